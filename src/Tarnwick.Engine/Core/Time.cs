@@ -1,0 +1,62 @@
+namespace Tarnwick.Engine;
+
+/// <summary>Frame clock. Scaled values stand still at time scale 0; unscaled ones follow the real frame time.</summary>
+public static class Time
+{
+    /// <summary>Scaled seconds of the current frame (or the fixed step inside a physics step).</summary>
+    public static float DeltaTime { get; internal set; }
+    public static float UnscaledDeltaTime { get; internal set; }
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public static float TimeSinceStart { get; internal set; }
+    public static float UnscaledTime { get; internal set; }
+    public static float FixedDeltaTime { get; set; } = 1f / 60f;
+    public static int FrameCount { get; internal set; }
+    /// <summary>How far the clock is between the last physics step and the next, 0..1 (for render interpolation).</summary>
+    public static float FixedAlpha { get; internal set; }
+    public static bool InFixedStep { get; internal set; }
+
+    static float timeScale = 1f;
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    internal static void Reset()
+    {
+        DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = 0f;
+        FixedDeltaTime = 1f / 60f; FrameCount = 0; FixedAlpha = 0f; timeScale = 1f; InFixedStep = false;
+        Application.TargetFrameRate = -1;
+    }
+}
+
+/// <summary>Application-wide settings and requests the host carries out.</summary>
+public static class Application
+{
+    /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+    public static bool IsHeadless { get; internal set; }
+    public static bool IsFocused { get; internal set; } = true;
+    internal static bool quitRequested;
+    public static bool QuitRequested => quitRequested;
+    public static void Quit() { quitRequested = true; Log.Info("Quit requested"); }
+    /// <summary>Folder beside the executable holding the shipped assets.</summary>
+    public static string AssetsPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>Writable per-user data folder (prefs, analytics, logs).</summary>
+    public static string DataPath { get; set; } = DefaultDataPath();
+
+    public static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("TARNWICK_DATA_DIR");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (OperatingSystem.IsWindows()) return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarnwick");
+            if (OperatingSystem.IsMacOS()) return System.IO.Path.Combine(home, "Library", "Application Support", "Tarnwick");
+            xdg = System.IO.Path.Combine(home, ".local", "share");
+        }
+        return System.IO.Path.Combine(xdg, "tarnwick");
+    }
+}

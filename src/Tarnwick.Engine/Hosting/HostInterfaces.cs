@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine;
+
+/// <summary>A service that draws in the window host. Lower RenderOrder draws first (3D world, then UI, then overlays).</summary>
+public interface IRenderPass
+{
+    int RenderOrder { get; }
+    void Draw();
+}
+
+/// <summary>Finds where an object sits on screen (for scripted clicks). The UI layer provides it.</summary>
+public interface IScreenLocator
+{
+    /// <summary>Centre of the object's on-screen rectangle in window pixels (origin top-left).</summary>
+    bool TryGetScreenPoint(GameObject go, out Vector2 windowPixel);
+}
+
+/// <summary>Adds fields to the automation report (the game fills in its own).</summary>
+public interface IReportContributor
+{
+    void Contribute(IDictionary<string, object> report);
+}
+
+public enum HostKind { Headless, Window }
+
+/// <summary>Options every host understands.</summary>
+public sealed class HostOptions
+{
+    public int Width = 1280, Height = 720;
+    public bool Fullscreen;
+    public int MaxFrames = -1;
+    public float MaxSeconds = -1f;
+    public bool VSync = true;
+    public string Title = "Tarnwick Off-Road";
+}

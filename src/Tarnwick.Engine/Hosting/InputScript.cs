@@ -1,0 +1,163 @@
+using System.Numerics;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Tarnwick.Engine;
+
+/// <summary>One timed step of an input script.</summary>
+public sealed class InputStep
+{
+    public float At;
+    public string Click;
+    public string Key;
+    public float Hold = 0.1f;
+    public string Drag;
+    public float Dx, Dy;
+    public float DragSeconds = 0.4f;
+}
+
+/// <summary>
+/// Plays a JSON list of timed steps into the input state:
+/// {"at": s, "click": "path/of/Button"}, {"at": s, "key": "W", "hold": s}, {"at": s, "drag": "path", "dx": px, "dy": px}.
+/// Times are seconds of unscaled run time, so scripts go on through pauses.
+/// </summary>
+public sealed class InputScript : IEngineService
+{
+    readonly List<InputStep> steps;
+    readonly List<Active> active = new();
+    int next;
+    public int Order => -1000;
+
+    sealed class Active
+    {
+        public InputStep Step;
+        public float Start;
+        public KeyboardKey Key;
+        public Vector2 From;
+        public int Phase;
+    }
+
+    public InputScript(IEnumerable<InputStep> steps)
+    {
+        this.steps = steps.OrderBy(s => s.At).ToList();
+    }
+
+    public IReadOnlyList<InputStep> Steps => steps;
+
+    /// <summary>Parses a script; throws FormatException with a clear message on bad input.</summary>
+    public static InputScript Parse(string json)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e) { throw new FormatException($"input script is not valid JSON: {e.Message}"); }
+        if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("input script must be a JSON list of steps");
+        var list = new List<InputStep>();
+        int i = 0;
+        foreach (var el in doc.RootElement.EnumerateArray())
+        {
+            if (el.ValueKind != JsonValueKind.Object) throw new FormatException($"step {i} is not an object");
+            var s = new InputStep();
+            if (!el.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Number)
+                throw new FormatException($"step {i} needs a numeric \"at\"");
+            s.At = (float)at.GetDouble();
+            if (el.TryGetProperty("click", out var c)) s.Click = c.GetString();
+            if (el.TryGetProperty("key", out var k))
+            {
+                s.Key = k.GetString();
+                if (ParseKey(s.Key) == KeyboardKey.Null) throw new FormatException($"step {i}: unknown key \"{s.Key}\"");
+            }
+            if (el.TryGetProperty("hold", out var h) && h.ValueKind == JsonValueKind.Number) s.Hold = (float)h.GetDouble();
+            if (el.TryGetProperty("drag", out var d)) s.Drag = d.GetString();
+            if (el.TryGetProperty("dx", out var dx) && dx.ValueKind == JsonValueKind.Number) s.Dx = (float)dx.GetDouble();
+            if (el.TryGetProperty("dy", out var dy) && dy.ValueKind == JsonValueKind.Number) s.Dy = (float)dy.GetDouble();
+            if (el.TryGetProperty("seconds", out var ds) && ds.ValueKind == JsonValueKind.Number) s.DragSeconds = (float)ds.GetDouble();
+            if (s.Click == null && s.Key == null && s.Drag == null) throw new FormatException($"step {i} has no click, key or drag");
+            list.Add(s);
+            i++;
+        }
+        return new InputScript(list);
+    }
+
+    public static KeyboardKey ParseKey(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return KeyboardKey.Null;
+        var n = name.Trim();
+        switch (n.ToLowerInvariant())
+        {
+            case "esc": case "escape": return KeyboardKey.Escape;
+            case "space": case " ": return KeyboardKey.Space;
+            case "return": case "enter": return KeyboardKey.Enter;
+            case "up": case "uparrow": return KeyboardKey.Up;
+            case "down": case "downarrow": return KeyboardKey.Down;
+            case "left": case "leftarrow": return KeyboardKey.Left;
+            case "right": case "rightarrow": return KeyboardKey.Right;
+            case "shift": return KeyboardKey.LeftShift;
+        }
+        if (n.Length == 1 && char.IsDigit(n[0])) return KeyboardKey.Zero + (n[0] - '0');
+        return Enum.TryParse<KeyboardKey>(n, true, out var k) ? k : KeyboardKey.Null;
+    }
+
+    public void Update() { }
+
+    /// <summary>Called by the host before the input state is updated each frame.</summary>
+    public void Feed()
+    {
+        float now = Time.UnscaledTime;
+        var st = Input.State;
+        while (next < steps.Count && steps[next].At <= now + 1e-4f)
+        {
+            var s = steps[next++];
+            var a = new Active { Step = s, Start = now };
+            if (s.Key != null)
+            {
+                a.Key = ParseKey(s.Key);
+                st.SetScriptKey(a.Key, true);
+            }
+            else
+            {
+                var target = ResolveTarget(s.Click ?? s.Drag);
+                if (target == null) { Log.Warning($"input script: no active object \"{s.Click ?? s.Drag}\" at {now:0.00}s"); continue; }
+                if (!TryScreenPoint(target, out a.From)) { Log.Warning($"input script: \"{s.Click ?? s.Drag}\" has no place on screen"); continue; }
+                st.SetScriptMouse(a.From, true);
+            }
+            active.Add(a);
+        }
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            var a = active[i];
+            var s = a.Step;
+            float t = now - a.Start;
+            if (s.Key != null)
+            {
+                if (t >= s.Hold - 1e-4f && t > 0f) { st.SetScriptKey(a.Key, false); active.RemoveAt(i); }
+            }
+            else if (s.Click != null)
+            {
+                // Down for one frame, then up.
+                if (a.Phase == 0) a.Phase = 1;
+                else { st.SetScriptMouse(a.From, false); active.RemoveAt(i); }
+            }
+            else
+            {
+                float dur = Math.Max(1f / 60f, s.DragSeconds);
+                float k = Math.Clamp(t / dur, 0f, 1f);
+                var p = a.From + new Vector2(s.Dx, s.Dy) * k;
+                if (a.Phase == 2) { st.SetScriptMouse(p, false); active.RemoveAt(i); }
+                else { st.SetScriptMouse(p, true); if (k >= 1f) a.Phase = 2; }
+            }
+        }
+    }
+
+    public bool Finished => next >= steps.Count && active.Count == 0;
+
+    /// <summary>A path from a scene root ("Canvas/Menu/PlayButton") or a bare name (first active one in hierarchy order).</summary>
+    public static GameObject ResolveTarget(string nameOrPath) => GameObject.Find(nameOrPath);
+
+    static bool TryScreenPoint(GameObject go, out Vector2 p)
+    {
+        foreach (var s in Engine.Current.Services)
+            if (s is IScreenLocator loc && loc.TryGetScreenPoint(go, out p)) return true;
+        p = default;
+        return false;
+    }
+}

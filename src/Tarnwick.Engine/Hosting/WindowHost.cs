@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Engine;
+
+/// <summary>Runs the frame loop in a native raylib window with real time, input devices and audio.</summary>
+public sealed class WindowHost
+{
+    readonly Engine engine;
+    readonly HostOptions options;
+    public event Action BeforeFrame, AfterDraw, AfterFrame;
+    public event Action<bool> FocusChanged;
+    public List<double> FrameMs { get; } = new();
+    static readonly KeyboardKey[] allKeys = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).ToArray();
+    static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
+    public static bool IsOpen { get; private set; }
+
+    public WindowHost(Engine engine, HostOptions options)
+    {
+        this.engine = engine; this.options = options;
+        Application.IsHeadless = false;
+    }
+
+    /// <summary>True when a display is there to open a window on.</summary>
+    public static bool DisplayAvailable =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public void Open()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // ESC belongs to the game
+        Raylib.SetWindowMinSize(640, 360);
+        if (options.Fullscreen) ToggleFullscreen();
+        Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+        IsOpen = true;
+    }
+
+    static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        Raylib.ToggleFullscreen();
+    }
+
+    public static void SetFullscreen(bool on)
+    {
+        if (!IsOpen || Raylib.IsWindowFullscreen() == on) return;
+        ToggleFullscreen();
+        if (!on) Raylib.SetWindowSize(1280, 720);
+    }
+
+    public static bool IsFullscreen => IsOpen && Raylib.IsWindowFullscreen();
+
+    public void Run()
+    {
+        if (!IsOpen) Open();
+        var sw = new System.Diagnostics.Stopwatch();
+        int appliedFps = -2;
+        bool focused = true;
+        while (!Application.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            if (options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames) break;
+            if (options.MaxSeconds >= 0 && Time.UnscaledTime >= options.MaxSeconds - 1e-4f) break;
+            sw.Restart();
+            if (appliedFps != Application.TargetFrameRate)
+            {
+                appliedFps = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 60);
+            }
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Application.IsFocused = focused;
+                FocusChanged?.Invoke(focused);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            PollInput();
+            BeforeFrame?.Invoke();
+            Input.State.Update();
+            float dt = Raylib.GetFrameTime();
+            if (Time.FrameCount == 0) dt = 1f / 60f;
+            engine.Tick(dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            DrawPasses();
+            Rlgl.DrawRenderBatchActive();
+            AfterDraw?.Invoke();
+            engine.EndFrameDrawn();
+            Raylib.EndDrawing();
+            engine.EndFrame();
+            AfterFrame?.Invoke();
+            FrameMs.Add(sw.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    readonly List<IRenderPass> passes = new();
+    void DrawPasses()
+    {
+        passes.Clear();
+        foreach (var s in engine.Services) if (s is IRenderPass p) passes.Add(p);
+        passes.Sort((a, b) => a.RenderOrder.CompareTo(b.RenderOrder));
+        foreach (var p in passes)
+        {
+            try { p.Draw(); }
+            catch (Exception e) { Log.Exception(e, $"drawing {p.GetType().Name}"); }
+        }
+    }
+
+    void PollInput()
+    {
+        var st = Input.State;
+        st.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var k in allKeys) st.SetDeviceKey(k, Raylib.IsKeyDown(k));
+        st.SetDeviceMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        st.MouseWheel = Raylib.GetMouseWheelMove();
+        st.GamepadAvailable = Raylib.IsGamepadAvailable(0);
+        if (st.GamepadAvailable)
+        {
+            for (int a = 0; a < 6; a++) st.GamepadAxes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
+            foreach (var b in allPadButtons) st.SetPadButton(b, Raylib.IsGamepadButtonDown(0, b));
+        }
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        engine.Shutdown();
+        Raylib.CloseWindow();
+        IsOpen = false;
+    }
+}

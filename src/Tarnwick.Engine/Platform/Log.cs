@@ -1,0 +1,58 @@
+namespace Tarnwick.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log: console, a log file in the data folder, and an in-memory record for reports and tests.</summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter file;
+    static readonly List<string> lines = new();
+    public static event Action<LogLevel, string> Written;
+    /// <summary>Console output can be silenced in tests; the record and the file still get everything.</summary>
+    public static bool ToConsole = true;
+    public static int MaxRecorded = 20000;
+
+    /// <summary>Every line written since start (or the last Clear), oldest first.</summary>
+    public static IReadOnlyList<string> Lines { get { lock (gate) return lines.ToArray(); } }
+
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            try
+            {
+                file?.Dispose();
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) { file = null; Console.Error.WriteLine($"[log] cannot open {path}: {e.Message}"); }
+        }
+    }
+
+    public static void CloseFile() { lock (gate) { file?.Dispose(); file = null; } }
+
+    public static void Clear() { lock (gate) lines.Clear(); }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception e, string where = null) =>
+        Write(LogLevel.Error, where == null ? e.ToString() : $"{where}: {e}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        message ??= "";
+        lock (gate)
+        {
+            if (lines.Count < MaxRecorded) lines.Add(message);
+            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}"); } catch { }
+            if (ToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(message);
+                else Console.WriteLine(message);
+            }
+        }
+        try { Written?.Invoke(level, message); } catch { }
+    }
+}
