@@ -1,0 +1,29 @@
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The game state shared by every scene for the whole run; never saved. Each flag is reset explicitly by the
+/// code that owns it (level-end buttons, the level bootstrap), not by scene loads.
+/// </summary>
+public static class Constants
+{
+    public static int levelNum = 1;
+    public static string levelObj = null;
+    public static bool isLevelComplete = false;
+    public static bool isLevelFail = false;
+    public static bool ignoreCollision = false;
+    public static string SceneToLoad = null;
+    public static bool isFromGamePlay = false;
+    public static string levelFailedText = "";
+    public static int starCount = 0;
+    public static bool isRewinding = false;
+    public static string continent = "Asia";
+    public static int nonPersonalizedAds = 1;
+
+    /// <summary>Back to the values of a fresh start (tests and the launcher use it).</summary>
+    public static void ResetToInitial()
+    {
+        levelNum = 1; levelObj = null; isLevelComplete = false; isLevelFail = false; ignoreCollision = false;
+        SceneToLoad = null; isFromGamePlay = false; levelFailedText = ""; starCount = 0; isRewinding = false;
+        continent = "Asia"; nonPersonalizedAds = 1;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Reflection;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>Marks a scene builder with the scene name it builds.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class GameSceneAttribute : Attribute
+{
+    public string Name { get; }
+    public GameSceneAttribute(string name) { Name = name; }
+}
+
+/// <summary>Registers every scene builder of the game, and the game's templates, with an engine.</summary>
+public static class SceneRegistry
+{
+    public static readonly string[] SceneNames = { "SplashScene", "MainMenu", "LoadingScene", "LevelSelection", "Level", "FreeMode" };
+
+    static List<(string name, Type type)> builders;
+    static List<Type> providers;
+
+    public static void RegisterAll(Engine engine)
+    {
+        var types = typeof(SceneRegistry).Assembly.GetTypes();
+        builders ??= types
+            .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && !t.IsAbstract && t.GetCustomAttribute<GameSceneAttribute>() != null)
+            .Select(t => (t.GetCustomAttribute<GameSceneAttribute>()!.Name, t))
+            .ToList();
+        providers ??= types.Where(t => typeof(ITemplateProvider).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface).ToList();
+        foreach (var (name, type) in builders)
+            engine.Scenes.Register(name, () => (ISceneBuilder)Activator.CreateInstance(type));
+        foreach (var p in providers)
+        {
+            try { ((ITemplateProvider)Activator.CreateInstance(p)).RegisterTemplates(); }
+            catch (Exception e) { Log.Exception(e, $"templates of {p.Name}"); }
+        }
+    }
+}
+
+/// <summary>Puts object templates into Resources ("Prefabs/Music", "Prefabs/AdsManager"); found and run at start.</summary>
+public interface ITemplateProvider
+{
+    void RegisterTemplates();
+}
