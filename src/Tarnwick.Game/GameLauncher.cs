@@ -1,7 +1,228 @@
+using System.CommandLine;
+using System.Globalization;
+using Tarnwick.Engine;
+
 namespace Tarnwick.Game;
 
-/// <summary>Placeholder until the launcher lands.</summary>
+/// <summary>Reads the command line, sets up the data folder, the engine and a host, and runs the game.</summary>
 public static class GameLauncher
 {
-    public static int Run(string[] args) => 0;
+    public const int BadUsage = 2;
+
+    sealed class Flags
+    {
+        public readonly Option<bool> Headless = new("--headless") { Description = "no window, no GL, no audio device; fixed frame time of 1/60 s" };
+        public readonly Option<bool> Windowed = new("--windowed") { Description = "run in a window" };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "run full screen" };
+        public readonly Option<string> Size = new("--size") { Description = "window size WxH, e.g. 1280x720" };
+        public readonly Option<string> DataDir = new("--data-dir") { Description = "data folder (prefs, analytics, logs)" };
+        public readonly Option<string> Scene = new("--scene") { Description = "start in this scene instead of SplashScene" };
+        public readonly Option<int?> Level = new("--level") { Description = "with --scene Level: the level number (1-10)" };
+        public readonly Option<int?> Car = new("--car") { Description = "the chosen vehicle (0-7) for this run" };
+        public readonly Option<bool> NoAds = new("--no-ads") { Description = "the house-ads network serves nothing" };
+        public readonly Option<int?> Frames = new("--frames") { Description = "quit after N frames" };
+        public readonly Option<double?> Seconds = new("--seconds") { Description = "quit after S seconds of game time" };
+        public readonly Option<bool> UntilLevelEnd = new("--until-level-end") { Description = "quit one second after a level-end screen opened" };
+        public readonly Option<bool> Autopilot = new("--autopilot") { Description = "a driver bot drives the current level" };
+        public readonly Option<string> InputScript = new("--input-script") { Description = "JSON list of timed input steps" };
+        public readonly Option<string[]> ScreenshotAt = new("--screenshot-at") { Description = "save the screen at game time S: S:FILE (repeatable)" };
+        public readonly Option<string> Report = new("--report") { Description = "write a JSON report at exit" };
+        public readonly Option<int?> Seed = new("--seed") { Description = "seed of every random draw" };
+
+        public RootCommand Root()
+        {
+            var root = new RootCommand("Tarnwick Off-Road");
+            foreach (var o in new Option[] { Headless, Windowed, Fullscreen, Size, DataDir, Scene, Level, Car, NoAds, Frames, Seconds,
+                         UntilLevelEnd, Autopilot, InputScript, ScreenshotAt, Report, Seed })
+                root.Options.Add(o);
+            return root;
+        }
+    }
+
+    /// <summary>Everything a run needs, checked; built from the command line.</summary>
+    public sealed class RunPlan
+    {
+        public bool Headless, Fullscreen;
+        public int Width = 1280, Height = 720;
+        public string DataDir, Scene = "SplashScene", InputScriptPath, ReportPath;
+        public int? Level, Car, Frames, Seed;
+        public float? Seconds;
+        public bool NoAds, UntilLevelEnd, Autopilot;
+        public List<ScheduledShot> Shots = new();
+        public InputScript Script;
+        public bool ShowHelp;
+    }
+
+    public static int Run(string[] args)
+    {
+        RunPlan plan;
+        try { plan = ParsePlan(args, out var help); if (help != null) { Console.WriteLine(help); return 0; } }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"tarnwick: {e.Message}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return BadUsage;
+        }
+        return Execute(plan);
+    }
+
+    sealed class UsageException : Exception { public UsageException(string m) : base(m) { } }
+
+    public static RunPlan ParsePlan(string[] args, out string helpText)
+    {
+        helpText = null;
+        var f = new Flags();
+        var root = f.Root();
+        if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
+        {
+            var sw = new StringWriter();
+            sw.WriteLine("Tarnwick Off-Road\n\nUsage: Tarnwick [options]\n\nOptions:");
+            foreach (var o in root.Options) if (o.Description != null) sw.WriteLine($"  {o.Name,-20} {o.Description}");
+            helpText = sw.ToString();
+            return null;
+        }
+        var r = root.Parse(args);
+        if (r.Errors.Count > 0) throw new UsageException(r.Errors[0].Message);
+
+        var p = new RunPlan
+        {
+            Headless = r.GetValue(f.Headless),
+            Fullscreen = r.GetValue(f.Fullscreen),
+            DataDir = r.GetValue(f.DataDir),
+            Level = r.GetValue(f.Level),
+            Car = r.GetValue(f.Car),
+            Frames = r.GetValue(f.Frames),
+            Seed = r.GetValue(f.Seed),
+            NoAds = r.GetValue(f.NoAds),
+            UntilLevelEnd = r.GetValue(f.UntilLevelEnd),
+            Autopilot = r.GetValue(f.Autopilot),
+            InputScriptPath = r.GetValue(f.InputScript),
+            ReportPath = r.GetValue(f.Report),
+        };
+        if (r.GetValue(f.Windowed) && p.Headless) throw new UsageException("--windowed and --headless exclude each other");
+        if (p.Fullscreen && p.Headless) throw new UsageException("--fullscreen and --headless exclude each other");
+        if (r.GetValue(f.Windowed) && p.Fullscreen) throw new UsageException("--windowed and --fullscreen exclude each other");
+        var scene = r.GetValue(f.Scene);
+        if (scene != null)
+        {
+            if (!SceneRegistry.SceneNames.Contains(scene))
+                throw new UsageException($"unknown scene \"{scene}\"; scenes are {string.Join(", ", SceneRegistry.SceneNames)}");
+            p.Scene = scene;
+        }
+        var size = r.GetValue(f.Size);
+        if (size != null)
+        {
+            var parts = size.ToLowerInvariant().Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out p.Width) || !int.TryParse(parts[1], out p.Height) ||
+                p.Width < 320 || p.Height < 200 || p.Width > 16384 || p.Height > 16384)
+                throw new UsageException($"--size wants WxH such as 1280x720, got \"{size}\"");
+        }
+        if (p.Level is < 1 or > 10) throw new UsageException($"--level must be 1 to 10, got {p.Level}");
+        if (p.Car is < 0 or > 7) throw new UsageException($"--car must be 0 to 7, got {p.Car}");
+        if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
+        var secs = r.GetValue(f.Seconds);
+        if (secs != null)
+        {
+            if (secs < 0 || !double.IsFinite(secs.Value)) throw new UsageException("--seconds must be a positive number");
+            p.Seconds = (float)secs.Value;
+        }
+        foreach (var s in r.GetValue(f.ScreenshotAt) ?? Array.Empty<string>())
+        {
+            try { p.Shots.Add(Automation.ParseShot(s)); }
+            catch (FormatException e) { throw new UsageException(e.Message); }
+        }
+        if (p.InputScriptPath != null)
+        {
+            string text;
+            try { text = File.ReadAllText(p.InputScriptPath); }
+            catch (Exception e) { throw new UsageException($"cannot read input script {p.InputScriptPath}: {e.Message}"); }
+            try { p.Script = InputScript.Parse(text); }
+            catch (FormatException e) { throw new UsageException(e.Message); }
+        }
+        if (p.Headless && p.Shots.Count > 0)
+            Console.Error.WriteLine("tarnwick: note: headless runs cannot take screenshots; --screenshot-at is ignored");
+        return p;
+    }
+
+    public static int Execute(RunPlan plan)
+    {
+        var dataDir = plan.DataDir ?? Application.DefaultDataPath();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) { Console.Error.WriteLine($"tarnwick: cannot use data folder {dataDir}: {e.Message}"); return 1; }
+        Application.DataPath = dataDir;
+        Log.OpenFile(System.IO.Path.Combine(dataDir, "tarnwick.log"));
+        CultureInfo.DefaultThreadCurrentCulture ??= CultureInfo.CurrentCulture;
+
+        if (!plan.Headless && !WindowHost.DisplayAvailable)
+        {
+            Console.Error.WriteLine("tarnwick: no display found (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            return 1;
+        }
+
+        LaunchOptions.Headless = plan.Headless;
+        LaunchOptions.NoAds = plan.NoAds;
+        LaunchOptions.Autopilot = plan.Autopilot;
+        LaunchOptions.UntilLevelEnd = plan.UntilLevelEnd;
+        LaunchOptions.Level = plan.Level;
+        LaunchOptions.Car = plan.Car;
+        LaunchOptions.Seed = plan.Seed;
+        if (plan.Seed is int seed) GameRandom.Seed(seed);
+
+        PreferenceStore.Open(dataDir);
+        if (plan.Car is int car) PreferenceStore.SetInt("Car", car);
+        if (plan.Level is int level) Constants.levelNum = level;
+
+        var engine = new Engine();
+        var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
+        automation.AddContributor(new GameReport());
+        automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;
+        GameHooks.Install(engine);
+        SceneRegistry.RegisterAll(engine);
+        Log.Info($"Tarnwick starting: scene {plan.Scene}, data {dataDir}{(plan.Headless ? ", headless" : "")}");
+        engine.Scenes.LoadScene(plan.Scene);
+
+        var options = new HostOptions
+        {
+            Width = plan.Width, Height = plan.Height, Fullscreen = plan.Fullscreen,
+            MaxFrames = plan.Frames ?? -1, MaxSeconds = plan.Seconds ?? -1f,
+        };
+        int code = 0;
+        try
+        {
+            // The first frame only loads the start scene.
+            engine.EndFrame();
+            if (plan.Headless)
+            {
+                var host = new HeadlessHost(engine, options);
+                host.BeforeFrame += automation.BeforeFrame;
+                host.AfterFrame += automation.AfterHeadlessFrame;
+                automation.FrameMs = host.FrameMs;
+                host.Run();
+            }
+            else
+            {
+                var host = new WindowHost(engine, options);
+                host.BeforeFrame += automation.BeforeFrame;
+                host.AfterDraw += automation.AfterDraw;
+                host.FocusChanged += GameHooks.OnFocusChanged;
+                automation.FrameMs = host.FrameMs;
+                host.Open();
+                host.Run();
+                automation.WriteReport();
+                host.Close();
+                Log.CloseFile();
+                return 0;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "fatal");
+            GameHooks.WriteCrash(e);
+            code = 1;
+        }
+        automation.WriteReport();
+        engine.Shutdown();
+        Log.CloseFile();
+        return code;
+    }
 }

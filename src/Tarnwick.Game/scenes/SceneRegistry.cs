@@ -8,6 +8,8 @@ namespace Tarnwick.Game;
 public sealed class GameSceneAttribute : Attribute
 {
     public string Name { get; }
+    /// <summary>A stand-in used only while no real builder of that scene exists.</summary>
+    public bool Placeholder { get; init; }
     public GameSceneAttribute(string name) { Name = name; }
 }
 
@@ -24,7 +26,8 @@ public static class SceneRegistry
         var types = typeof(SceneRegistry).Assembly.GetTypes();
         builders ??= types
             .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && !t.IsAbstract && t.GetCustomAttribute<GameSceneAttribute>() != null)
-            .Select(t => (t.GetCustomAttribute<GameSceneAttribute>()!.Name, t))
+            .GroupBy(t => t.GetCustomAttribute<GameSceneAttribute>()!.Name)
+            .Select(g => (g.Key, g.OrderBy(t => t.GetCustomAttribute<GameSceneAttribute>()!.Placeholder).First()))
             .ToList();
         providers ??= types.Where(t => typeof(ITemplateProvider).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface).ToList();
         foreach (var (name, type) in builders)

@@ -1,0 +1,136 @@
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Tarnwick.Engine;
+
+/// <summary>A screenshot wanted at a moment of run time.</summary>
+public readonly record struct ScheduledShot(float At, string File);
+
+/// <summary>
+/// Drives a run for tools and tests: input script, timed screenshots, a quit condition, frame figures and the
+/// JSON report written at exit. Times are seconds of unscaled run time.
+/// </summary>
+public sealed class Automation
+{
+    readonly List<ScheduledShot> shots;
+    int nextShot;
+    public InputScript Script { get; set; }
+    public string ReportPath { get; set; }
+    /// <summary>Asked once per frame; returning true ends the run.</summary>
+    public Func<bool> QuitWhen { get; set; }
+    readonly List<IReportContributor> contributors = new();
+    public List<double> FrameMs { get; set; } = new();
+
+    public Automation(IEnumerable<ScheduledShot> shots)
+    {
+        this.shots = shots.OrderBy(s => s.At).ToList();
+    }
+
+    public void AddContributor(IReportContributor c) => contributors.Add(c);
+
+    /// <summary>Parses "S:FILE" (seconds, then a file path that may itself contain colons).</summary>
+    public static ScheduledShot ParseShot(string text)
+    {
+        int colon = text?.IndexOf(':') ?? -1;
+        if (colon <= 0 || colon == text.Length - 1) throw new FormatException($"--screenshot-at wants S:FILE, got \"{text}\"");
+        if (!float.TryParse(text[..colon], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) || s < 0 || !float.IsFinite(s))
+            throw new FormatException($"--screenshot-at: \"{text[..colon]}\" is not a time in seconds");
+        return new ScheduledShot(s, text[(colon + 1)..]);
+    }
+
+    /// <summary>Before the input state updates: feed scripted input.</summary>
+    public void BeforeFrame()
+    {
+        Script?.Feed();
+        if (QuitWhen != null && QuitWhen()) Application.Quit();
+    }
+
+    /// <summary>In the window host, after drawing and before the buffers swap: take due screenshots.</summary>
+    public void AfterDraw()
+    {
+        while (nextShot < shots.Count && shots[nextShot].At <= Time.UnscaledTime + 1e-4f)
+        {
+            var shot = shots[nextShot++];
+            Capture(shot.File);
+        }
+    }
+
+    /// <summary>Headless runs cannot capture: say so once per shot that comes due.</summary>
+    public void AfterHeadlessFrame()
+    {
+        while (nextShot < shots.Count && shots[nextShot].At <= Time.UnscaledTime + 1e-4f)
+        {
+            var shot = shots[nextShot++];
+            Log.Warning($"Screenshot {shot.File} skipped: headless runs have no picture");
+        }
+    }
+
+    public static bool Capture(string file)
+    {
+        try
+        {
+            var full = System.IO.Path.GetFullPath(file);
+            var dir = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info($"Screenshot saved: {full}");
+            else Log.Error($"Screenshot not saved: {full}");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screenshot not saved: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Builds the report's fields (the game's contributors add theirs).</summary>
+    public Dictionary<string, object> BuildReport()
+    {
+        var r = new Dictionary<string, object>
+        {
+            ["scene"] = Engine.Current?.Scenes.ActiveSceneName,
+            ["gameTime"] = Math.Round(Time.UnscaledTime, 3),
+            ["log"] = Log.Lines,
+            ["prefs"] = PreferenceStore.Snapshot(),
+            ["timeScale"] = Time.TimeScale,
+            ["frames"] = Time.FrameCount,
+            ["frameMs"] = FrameFigures(FrameMs),
+        };
+        foreach (var c in contributors)
+        {
+            try { c.Contribute(r); }
+            catch (Exception e) { Log.Exception(e, "report"); }
+        }
+        return r;
+    }
+
+    public static Dictionary<string, double> FrameFigures(IReadOnlyList<double> ms)
+    {
+        if (ms.Count == 0) return new() { ["median"] = 0, ["p99"] = 0, ["max"] = 0 };
+        // The first frames load the scene and warm up the JIT: leave them out of the figures.
+        var sorted = ms.Skip(Math.Min(ms.Count - 1, 30)).OrderBy(x => x).ToArray();
+        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return new() { ["median"] = Math.Round(At(0.5), 3), ["p99"] = Math.Round(At(0.99), 3), ["max"] = Math.Round(sorted[^1], 3) };
+    }
+
+    public void WriteReport()
+    {
+        if (string.IsNullOrEmpty(ReportPath)) return;
+        try
+        {
+            var json = JsonSerializer.Serialize(BuildReport(), new JsonSerializerOptions { WriteIndented = true });
+            var full = System.IO.Path.GetFullPath(ReportPath);
+            var dir = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(full, json);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Report not written: {e.Message}");
+        }
+    }
+}

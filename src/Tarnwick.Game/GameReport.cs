@@ -1,0 +1,44 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>The game's fields of the automation report.</summary>
+public sealed class GameReport : IReportContributor
+{
+    public void Contribute(IDictionary<string, object> r)
+    {
+        r["levelNum"] = Constants.levelNum;
+        r["outcome"] = RunOutcome.Outcome;
+        r["failReason"] = RunOutcome.Outcome == "fail" ? Constants.levelFailedText : "";
+        r["stars"] = RunOutcome.Stars;
+        r["events"] = ReportSources.Events();
+        r["toasts"] = ReportSources.Toasts();
+        r["texts"] = ReportSources.Texts();
+        r["car"] = CarFigures();
+    }
+
+    static object CarFigures()
+    {
+        var car = GameObject.FindWithTag("Car");
+        if (car == null) return null;
+        var t = car.Transform;
+        float speed = ReportSources.CarSpeedKmh(car);
+        return new Dictionary<string, object>
+        {
+            ["position"] = new[] { Round(t.Position.X), Round(t.Position.Y), Round(t.Position.Z) },
+            ["eulerAngles"] = new[] { Round(t.EulerAngles.X), Round(t.EulerAngles.Y), Round(t.EulerAngles.Z) },
+            ["speedKmh"] = Round(speed),
+        };
+    }
+
+    static double Round(float v) => Math.Round(v, 3);
+}
+
+/// <summary>Where the report reads analytics events, toasts, UI texts and the car's speed from.</summary>
+public static class ReportSources
+{
+    public static Func<IReadOnlyList<string>> Events = () => Array.Empty<string>();
+    public static Func<IReadOnlyList<string>> Toasts = () => Array.Empty<string>();
+    public static Func<IDictionary<string, string>> Texts = () => new Dictionary<string, string>();
+    public static Func<GameObject, float> CarSpeedKmh = car => 0f;
+}
