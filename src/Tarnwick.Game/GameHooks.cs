@@ -8,7 +8,7 @@ public static class GameHooks
     /// <summary>Raised when the window loses (false) or regains (true) focus; the pause menu listens.</summary>
     public static event Action<bool> FocusChanged;
 
-    public static void Install(Engine engine)
+    public static void Install(Tarnwick.Engine.Engine engine)
     {
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;

@@ -172,7 +172,7 @@ public static class GameLauncher
         if (plan.Car is int car) PreferenceStore.SetInt("Car", car);
         if (plan.Level is int level) Constants.levelNum = level;
 
-        var engine = new Engine();
+        var engine = Engine.Create();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());
         automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;

@@ -17,7 +17,7 @@ public sealed class PlaceholderSplash : ISceneBuilder
 /// <summary>Draws a logo card straight with raylib (no UI layer needed).</summary>
 public sealed class PlaceholderSplashDraw : Component
 {
-    protected internal override void Start() => Engine.Current.AddService(new Pass());
+    protected override void Start() => Engine.Current.AddService(new Pass());
 
     sealed class Pass : IEngineService, IRenderPass
     {
