@@ -1,0 +1,116 @@
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Plays a clip on its object. The playing state is kept here (playing, paused, time, one-shot voices),
+/// so it is the same with or without a sound device; the audio service mirrors it onto the device.
+/// Sound time runs on real time (times pitch), not game time, like the game expects of audio.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip clip;
+    float vol = 1f, pit = 1f;
+    public bool loop;
+    public bool playOnAwake = true;
+    public bool mute;
+
+    public float volume { get => vol; set => vol = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : vol; }
+    /// <summary>Speed and pitch factor; negative values are treated as 0 (no reverse playback).</summary>
+    public float pitch { get => pit; set => pit = float.IsFinite(value) ? Math.Clamp(value, 0f, 3f) : pit; }
+
+    internal bool playing, paused;
+    internal float position;
+    /// <summary>Bumped on each Play so the device restarts the sound.</summary>
+    internal int playSerial;
+    internal readonly List<Voice> oneShots = new();
+
+    internal sealed class Voice
+    {
+        public AudioClip Clip;
+        public float Time, Gain;
+        public bool Started;
+    }
+
+    /// <summary>True while the main clip or a one-shot is playing (not while paused).</summary>
+    public bool IsPlaying => (playing && !paused) || oneShots.Count > 0 && !paused;
+
+    public bool IsPaused => paused;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time
+    {
+        get => position;
+        set => position = clip == null ? 0f : Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, clip.Length);
+    }
+
+    AudioService Service => Engine.Current?.Service<AudioService>();
+
+    protected internal override void OnEnable()
+    {
+        Service?.Add(this);
+        if (playOnAwake && clip != null && !playing) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        // A source that goes inactive stops, as the player expects of a hidden or removed object.
+        playing = paused = false;
+        oneShots.Clear();
+        Service?.Remove(this);
+    }
+
+    protected internal override void OnDestroy() => Service?.Remove(this);
+
+    public void Play()
+    {
+        if (clip == null) return;
+        playing = true;
+        paused = false;
+        position = 0f;
+        playSerial++;
+        if (IsActiveAndEnabled) Service?.Played(this, clip);
+    }
+
+    /// <summary>Plays a clip once over whatever is playing.</summary>
+    public void PlayOneShot(AudioClip c, float volumeScale = 1f)
+    {
+        if (c == null || !IsActiveAndEnabled) return;
+        oneShots.Add(new Voice { Clip = c, Gain = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f });
+        Service?.Played(this, c);
+    }
+
+    public void Stop()
+    {
+        playing = paused = false;
+        position = 0f;
+        oneShots.Clear();
+    }
+
+    public void Pause() { if (playing || oneShots.Count > 0) paused = true; }
+    public void UnPause() => paused = false;
+
+    /// <summary>Effective loudness of the main clip, master volume included.</summary>
+    public float EffectiveVolume => mute ? 0f : vol * AudioListener.Volume;
+
+    /// <summary>Advances the logical state by real seconds.</summary>
+    internal void Advance(float dt)
+    {
+        if (paused || AudioListener.Pause) return;
+        float step = dt * pit;
+        if (playing && clip != null)
+        {
+            position += step;
+            float len = clip.Length;
+            if (position >= len)
+            {
+                if (loop && len > 0) position %= len;
+                else { playing = false; position = 0f; }
+            }
+        }
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var v = oneShots[i];
+            v.Time += step;
+            if (v.Time >= v.Clip.Length) oneShots.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Net;
+
+namespace Tarnwick.Engine;
+
+public enum WebResult { InProgress, Success, ConnectionError, ProtocolError, DataError }
+
+/// <summary>What a finished GET brought back.</summary>
+public sealed class WebResponse
+{
+    public WebResult Result;
+    public bool Success => Result == WebResult.Success;
+    /// <summary>The request never got an answer: no network, refused, timed out, unreadable file.</summary>
+    public bool IsConnectionError => Result == WebResult.ConnectionError;
+    public bool TimedOut;
+    /// <summary>HTTP status; 200 for a file read from disk; 0 when there was no answer.</summary>
+    public int StatusCode;
+    public byte[] Bytes = Array.Empty<byte>();
+    public string Error;
+    string text;
+    public string Text => text ??= Bytes.Length == 0 ? "" : System.Text.Encoding.UTF8.GetString(Bytes);
+    public override string ToString() => Success ? $"{StatusCode} ({Bytes.Length} bytes)" : $"{Result}: {Error}";
+}
+
+/// <summary>A GET in flight; a routine can yield it to wait over frames until it has completed.</summary>
+public sealed class WebRequestOperation : YieldInstruction
+{
+    public string Url { get; internal set; }
+    /// <summary>Set on the main thread when the response is delivered.</summary>
+    public bool IsCompleted { get; internal set; }
+    public WebResponse Response { get; internal set; }
+    internal override bool IsDone => IsCompleted;
+}
+
+/// <summary>
+/// Asynchronous GET that never blocks the frame. http(s) goes through one shared HttpClient with a per-request
+/// time-out; "assets/..." reads below the assets folder and "file://" reads below the assets or data folder.
+/// The callback runs on the main thread (posted to the engine), or on the worker when no engine runs.
+/// </summary>
+public static class WebRequest
+{
+    public const float DefaultTimeoutSeconds = 10f;
+    static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    static WebRequest()
+    {
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("TarnwickOffRoad/1.0");
+    }
+
+    /// <summary>Largest body kept in memory; more is an error rather than an out-of-memory.</summary>
+    public const long MaxBytes = 32L * 1024 * 1024;
+
+    public static WebRequestOperation Get(string url, float timeoutSeconds = DefaultTimeoutSeconds, Action<WebResponse> callback = null)
+    {
+        var op = new WebRequestOperation { Url = url };
+        var engine = Engine.Current;
+        float timeout = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds;
+        Task.Run(async () =>
+        {
+            WebResponse r;
+            try { r = await Fetch(url, timeout).ConfigureAwait(false); }
+            catch (Exception e) { r = new WebResponse { Result = WebResult.ConnectionError, Error = e.Message }; }
+            void Deliver()
+            {
+                op.Response = r;
+                op.IsCompleted = true;
+                if (callback == null) return;
+                try { callback(r); }
+                catch (Exception e) { Log.Exception(e, $"web request callback {url}"); }
+            }
+            if (engine != null) engine.Post(Deliver); else Deliver();
+        });
+        return op;
+    }
+
+    static async Task<WebResponse> Fetch(string url, float timeout)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return Fail(WebResult.ConnectionError, "no address");
+        url = url.Trim();
+        if (url.StartsWith("assets/", StringComparison.Ordinal) || url.StartsWith("assets\\", StringComparison.Ordinal))
+            return await ReadFile(ResolveAssetPath(url["assets/".Length..]), timeout).ConfigureAwait(false);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return Fail(WebResult.ConnectionError, $"not an address: {url}");
+        if (uri.IsFile) return await ReadFile(ResolveFileUri(uri), timeout).ConfigureAwait(false);
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            return Fail(WebResult.ConnectionError, $"unsupported scheme {uri.Scheme}");
+
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
+        try
+        {
+            using var resp = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            if (resp.Content.Headers.ContentLength > MaxBytes) return Fail(WebResult.DataError, "reply too large", (int)resp.StatusCode);
+            var bytes = await ReadLimited(await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false), cts.Token).ConfigureAwait(false);
+            if (bytes == null) return Fail(WebResult.DataError, "reply too large", (int)resp.StatusCode);
+            var r = new WebResponse { StatusCode = (int)resp.StatusCode, Bytes = bytes };
+            if (resp.IsSuccessStatusCode) r.Result = WebResult.Success;
+            else { r.Result = WebResult.ProtocolError; r.Error = $"HTTP/1.1 {(int)resp.StatusCode} {resp.ReasonPhrase}"; }
+            return r;
+        }
+        catch (OperationCanceledException)
+        {
+            return new WebResponse { Result = WebResult.ConnectionError, TimedOut = true, Error = $"Request timeout after {timeout:0.##} s" };
+        }
+        catch (HttpRequestException e) { return Fail(WebResult.ConnectionError, e.Message); }
+    }
+
+    static async Task<byte[]> ReadLimited(Stream s, CancellationToken ct)
+    {
+        using var ms = new MemoryStream();
+        var buf = new byte[16384];
+        int n;
+        while ((n = await s.ReadAsync(buf, ct).ConfigureAwait(false)) > 0)
+        {
+            ms.Write(buf, 0, n);
+            if (ms.Length > MaxBytes) return null;
+        }
+        return ms.ToArray();
+    }
+
+    static async Task<WebResponse> ReadFile(string path, float timeout)
+    {
+        if (path == null) return Fail(WebResult.ConnectionError, "path outside the allowed folders");
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return Fail(WebResult.ConnectionError, $"file not found: {path}", 404);
+            if (info.Length > MaxBytes) return Fail(WebResult.DataError, "file too large");
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
+            var bytes = await File.ReadAllBytesAsync(path, cts.Token).ConfigureAwait(false);
+            return new WebResponse { Result = WebResult.Success, StatusCode = 200, Bytes = bytes };
+        }
+        catch (OperationCanceledException) { return new WebResponse { Result = WebResult.ConnectionError, TimedOut = true, Error = "read timed out" }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Fail(WebResult.ConnectionError, e.Message); }
+    }
+
+    static WebResponse Fail(WebResult r, string error, int status = 0) => new() { Result = r, Error = error, StatusCode = status };
+
+    /// <summary>A path below the assets folder, or null when the relative path would leave it.</summary>
+    public static string ResolveAssetPath(string relative) => SafePaths.Below(Application.AssetsPath, relative);
+
+    /// <summary>file:// is read only below the assets or the data folder.</summary>
+    static string ResolveFileUri(Uri uri)
+    {
+        string full;
+        try { full = Path.GetFullPath(uri.LocalPath); } catch { return null; }
+        return SafePaths.IsBelow(Application.AssetsPath, full) || SafePaths.IsBelow(Application.DataPath, full) ? full : null;
+    }
+}
+
+/// <summary>Keeps paths that come from data or the network inside a chosen folder.</summary>
+public static class SafePaths
+{
+    public static string Below(string root, string relative)
+    {
+        if (string.IsNullOrEmpty(root) || relative == null) return null;
+        if (relative.IndexOf('\0') >= 0) return null;
+        relative = Uri.UnescapeDataString(relative.Replace('\\', '/'));
+        if (Path.IsPathRooted(relative)) return null;
+        string full;
+        try { full = Path.GetFullPath(Path.Combine(root, relative)); } catch { return null; }
+        return IsBelow(root, full) ? full : null;
+    }
+
+    public static bool IsBelow(string root, string fullPath)
+    {
+        if (string.IsNullOrEmpty(root) || string.IsNullOrEmpty(fullPath)) return false;
+        string r;
+        try { r = Path.GetFullPath(root); } catch { return false; }
+        r = Path.TrimEndingDirectorySeparator(r) + Path.DirectorySeparatorChar;
+        var cmp = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return fullPath.StartsWith(r, cmp);
+    }
+}
