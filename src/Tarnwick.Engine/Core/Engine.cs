@@ -105,6 +105,7 @@ public sealed class Engine
     public void Tick(float dt)
     {
         Current = this;
+        Time.InFrame = true;
         dt = Math.Clamp(dt, 0f, 0.25f);
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTime += dt;
@@ -166,6 +167,7 @@ public sealed class Engine
         }
         Compact();
         Time.FrameCount++;
+        Time.InFrame = false;
     }
 
     /// <summary>The part of the frame's end that needs the drawn picture still in the back buffer (captures).</summary>

@@ -333,6 +333,7 @@ public sealed class GameObject
         root.Scene?.roots.Remove(root);
         root.SetSceneRecursive(target);
         target.roots.Add(root);
+        root.RefreshActive();
     }
 
     // A destroyed object compares equal to null, so "if (obj != null)" stays the natural check.

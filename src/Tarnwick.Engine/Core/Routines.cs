@@ -77,7 +77,7 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator e, string tag = null)
     {
         if (e == null) return null;
-        var r = new Routine { owner = owner, root = e, startedFrame = Time.FrameCount, tag = tag };
+        var r = new Routine { owner = owner, root = e, startedFrame = Time.CurrentFrameForWaits, tag = tag };
         r.stack.Push(e);
         if (owner != null && !owner.IsActiveAndEnabled && !(owner.GameObject?.ActiveInHierarchy ?? false))
         {
@@ -142,7 +142,7 @@ public sealed class RoutineRunner
     void Advance(Routine r)
     {
         r.waiting = null;
-        r.startedFrame = Time.FrameCount;
+        r.startedFrame = Time.CurrentFrameForWaits;
         while (r.stack.Count > 0)
         {
             var e = r.stack.Peek();

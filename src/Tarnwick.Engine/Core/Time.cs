@@ -14,6 +14,9 @@ public static class Time
     /// <summary>How far the clock is between the last physics step and the next, 0..1 (for render interpolation).</summary>
     public static float FixedAlpha { get; internal set; }
     public static bool InFixedStep { get; internal set; }
+    /// <summary>True between the start of a frame's steps and its end; routines started outside a frame resume in the next one.</summary>
+    internal static bool InFrame;
+    internal static int CurrentFrameForWaits => InFrame ? FrameCount : FrameCount - 1;
 
     static float timeScale = 1f;
     public static float TimeScale
@@ -25,7 +28,7 @@ public static class Time
     internal static void Reset()
     {
         DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = 0f;
-        FixedDeltaTime = 1f / 60f; FrameCount = 0; FixedAlpha = 0f; timeScale = 1f; InFixedStep = false;
+        FixedDeltaTime = 1f / 60f; FrameCount = 0; FixedAlpha = 0f; timeScale = 1f; InFixedStep = false; InFrame = false;
         Application.TargetFrameRate = -1;
     }
 }
