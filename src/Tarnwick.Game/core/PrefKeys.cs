@@ -1,0 +1,76 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Every persisted preference key of the game with its read default. Keys built with a number join the text and
+/// the number in decimal with no separator ("Level3Stars", "Car Unlocked2"). Nothing here ever deletes a key.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>0 = sound effects on, 1 = off.</summary>
+    public const string Sfx = "Sfx";
+    /// <summary>0 = music on, 1 = off.</summary>
+    public const string Mfx = "Mfx";
+    /// <summary>Coin balance. The level-complete screen reads it with 0, the garage with 100.</summary>
+    public const string Money = "Money";
+    /// <summary>Highest level the player may start; 11 once level 10 is done.</summary>
+    public const string UnlockedLevels = "Unlocked Levels";
+    /// <summary>Checkpoints passed over all completed runs.</summary>
+    public const string Medals = "Medals";
+    /// <summary>1 = on-screen buttons, 2 = steering wheel.</summary>
+    public const string Controls = "Controls";
+    /// <summary>0-based index of the chosen vehicle.</summary>
+    public const string Car = "Car";
+    /// <summary>1 once the player pressed Rate.</summary>
+    public const string DidRate = "DidRate";
+    /// <summary>Ads consent: 1 = non-personalised, 0 = personalised, -1 = never answered.</summary>
+    public const string Npa = "NPA";
+    /// <summary>Number of the next debug screenshot file.</summary>
+    public const string ImgNum = "Img Num";
+
+    public const int SfxDefault = 0;
+    public const int MfxDefault = 0;
+    public const int MoneyDefaultLevelEnd = 0;
+    public const int MoneyDefaultGarage = 100;
+    public const int UnlockedLevelsDefault = 1;
+    public const int MedalsDefault = 0;
+    public const int ControlsDefault = 1;
+    public const int CarDefault = 0;
+    public const int DidRateDefault = 0;
+    public const int NpaDefault = -1;
+    public const int ImgNumDefault = 1;
+    public const int LevelStarsDefault = 0;
+    public const int CarUnlockedDefault = 0;
+
+    // Built once: the keys are read by menus every time they open.
+    static readonly string[] levelStarKeys = BuildKeys("Level", "Stars", 10);
+    static readonly string[] carUnlockedKeys = BuildKeys("Car Unlocked", "", 8);
+
+    static string[] BuildKeys(string head, string tail, int count)
+    {
+        var keys = new string[count + 1];
+        for (int n = 1; n <= count; n++) keys[n] = head + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + tail;
+        return keys;
+    }
+
+    /// <summary>"Level" + n + "Stars": best rating of level n (1-based), 0 = never completed.</summary>
+    public static string LevelStars(int levelNum) =>
+        levelNum >= 1 && levelNum < levelStarKeys.Length
+            ? levelStarKeys[levelNum]
+            : "Level" + levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Stars";
+
+    /// <summary>"Car Unlocked" + n with n the 1-based car number: 1 = unlocked.</summary>
+    public static string CarUnlocked(int carNumber) =>
+        carNumber >= 1 && carNumber < carUnlockedKeys.Length
+            ? carUnlockedKeys[carNumber]
+            : "Car Unlocked" + carNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>True while sound effects are on ("Sfx" reads 0). Read at the moment of the call, never cached.</summary>
+    public static bool SfxOn => PreferenceStore.GetInt(Sfx, SfxDefault) == 0;
+
+    /// <summary>True while music is on ("Mfx" reads 0).</summary>
+    public static bool MfxOn => PreferenceStore.GetInt(Mfx, MfxDefault) == 0;
+
+    public static int UnlockedLevelCount => PreferenceStore.GetInt(UnlockedLevels, UnlockedLevelsDefault);
+}
