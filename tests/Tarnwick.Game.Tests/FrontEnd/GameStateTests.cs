@@ -62,7 +62,7 @@ public class GameStateTests
     [Fact]
     public void LevelsDataComponentSwitchesOnOnlyTheChosenLevel()
     {
-        var engine = new Engine();
+        var engine = Engine.Create();
         Constants.levelNum = 4;
         engine.Scenes.Register("T", _ =>
         {
