@@ -1,0 +1,85 @@
+using Tarnwick.Engine;
+using Xunit.Abstractions;
+
+namespace Tarnwick.Game.Tests.Launch;
+
+public class LauncherTests
+{
+    readonly ITestOutputHelper output;
+    public LauncherTests(ITestOutputHelper output) { this.output = output; Log.ToConsole = false; }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames abc")]
+    [InlineData("--size 12x")]
+    [InlineData("--scene Nowhere")]
+    [InlineData("--level 11")]
+    [InlineData("--car 8")]
+    [InlineData("--seconds -1")]
+    [InlineData("--screenshot-at later.png")]
+    [InlineData("--headless --windowed")]
+    [InlineData("--input-script /nonexistent/script.json")]
+    public void BadFlagsExitWithUsageCode(string args)
+    {
+        Assert.Equal(GameLauncher.BadUsage, GameLauncher.Run(args.Split(' ')));
+    }
+
+    [Fact]
+    public void GoodFlagsMakeAPlan()
+    {
+        var p = GameLauncher.ParsePlan(new[] { "--headless", "--scene", "FreeMode", "--car", "3", "--size", "1920x1080",
+            "--screenshot-at", "1.5:/tmp/a.png", "--screenshot-at", "3:/tmp/b.png", "--seed", "7", "--no-ads" }, out var help);
+        Assert.Null(help);
+        Assert.True(p.Headless);
+        Assert.Equal("FreeMode", p.Scene);
+        Assert.Equal(3, p.Car);
+        Assert.Equal((1920, 1080), (p.Width, p.Height));
+        Assert.Equal(2, p.Shots.Count);
+        Assert.True(p.NoAds);
+        Assert.Equal(7, p.Seed);
+    }
+
+    [Fact]
+    public void HeadlessRunWritesTheReport()
+    {
+        var dir = GameProcess.TempDir();
+        var report = Path.Combine(dir, "report.json");
+        var (code, text) = GameProcess.Run($"--headless --frames 30 --data-dir \"{dir}\" --report \"{report}\" --car 2");
+        output.WriteLine(text);
+        Assert.Equal(0, code);
+        var r = GameProcess.ReadReport(report);
+        foreach (var field in new[] { "scene", "levelNum", "outcome", "failReason", "gameTime", "stars", "events", "log", "toasts",
+                     "prefs", "texts", "timeScale", "car", "frames", "frameMs" })
+            Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
+        Assert.Equal(30, r.GetProperty("frames").GetInt32());
+        Assert.Equal(2, r.GetProperty("prefs").GetProperty("Car").GetInt32());
+        Assert.True(File.Exists(Path.Combine(dir, "tarnwick.log")));
+    }
+
+    [Fact]
+    public void WindowRunShowsAPicture()
+    {
+        if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
+        var dir = GameProcess.TempDir();
+        var shot = Path.Combine(dir, "start.png");
+        var (code, text) = GameProcess.Run($"--frames 60 --data-dir \"{dir}\" --screenshot-at 0.5:\"{shot}\"");
+        output.WriteLine(text);
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot), "no screenshot written");
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(img.Width >= 640 && img.Height >= 360);
+            // Not blank: the picture has many different colours.
+            var seen = new HashSet<int>();
+            for (int y = 0; y < img.Height; y += 24)
+                for (int x = 0; x < img.Width; x += 24)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(img, x, y);
+                    seen.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            Assert.True(seen.Count > 8, $"only {seen.Count} colours: blank picture");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+}
