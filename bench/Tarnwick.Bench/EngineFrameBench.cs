@@ -1,0 +1,50 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Bench;
+
+/// <summary>One headless frame of a busy scene: per-frame components, running routines and tweens.</summary>
+[MemoryDiagnoser]
+public class EngineFrameBench
+{
+    Engine engine;
+
+    sealed class Spinner : Component
+    {
+        float angle;
+        protected internal override void Update()
+        {
+            angle += 90f * Time.DeltaTime;
+            Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, angle * MathUtil.Deg2Rad);
+        }
+    }
+
+    sealed class Ticker : Component
+    {
+        static readonly WaitForSeconds wait = new(0.05f);
+        protected internal override void Start() => StartCoroutine(Loop());
+        IEnumerator Loop() { while (true) yield return wait; }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        engine = new Engine();
+        engine.Scenes.Register("Bench", _ =>
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                var go = new GameObject("Obj" + i);
+                go.AddComponent<Spinner>();
+                if (i < 200) go.AddComponent<Ticker>();
+            }
+        });
+        engine.Scenes.LoadScene("Bench");
+        engine.RunFrames(10);
+    }
+
+    [Benchmark]
+    public void Frame() => engine.Step(1f / 60f);
+}
