@@ -8,7 +8,7 @@ namespace Tarnwick.Bench;
 [MemoryDiagnoser]
 public class EngineFrameBench
 {
-    Engine engine;
+    Tarnwick.Engine.Engine engine;
 
     sealed class Spinner : Component
     {
@@ -31,7 +31,7 @@ public class EngineFrameBench
     public void Setup()
     {
         Log.ToConsole = false;
-        engine = new Engine();
+        engine = new Tarnwick.Engine.Engine();
         engine.Scenes.Register("Bench", _ =>
         {
             for (int i = 0; i < 2000; i++)
