@@ -37,7 +37,7 @@ public sealed class GameReport : IReportContributor
 /// <summary>Where the report reads analytics events, toasts, UI texts and the car's speed from.</summary>
 public static class ReportSources
 {
-    public static Func<IReadOnlyList<string>> Events = () => Array.Empty<string>();
+    public static Func<IReadOnlyList<string>> Events = () => Tarnwick.Engine.Analytics.AnalyticsLog.Events;
     public static Func<IReadOnlyList<string>> Toasts = () => Array.Empty<string>();
     public static Func<IDictionary<string, string>> Texts = () => new Dictionary<string, string>();
     public static Func<GameObject, float> CarSpeedKmh = car => 0f;
