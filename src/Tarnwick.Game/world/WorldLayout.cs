@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Tarnwick.Game.World;
+
+public enum PropKind { Pine, LeafTree, Bush, Rock }
+
+/// <summary>One loose prop: what it is, where it stands, how it is turned and sized.</summary>
+public readonly record struct PropPlacement(PropKind Kind, Vector3 Position, float Yaw, float Scale, int Variant);
+
+/// <summary>A building on a town lot: footprint centre on the ground, size, turn and look.</summary>
+public readonly record struct BuildingLot(Vector3 Base, Vector2 Footprint, float Height, float Yaw, int Style, int ColorIndex);
+
+/// <summary>
+/// A world planned from its data: the finished ground, the roads over it, the town's buildings and every prop.
+/// Pure data (no scene objects), so the plan can be checked without a window and rebuilt for any level.
+/// </summary>
+public sealed class WorldLayout
+{
+    public WorldSpec Spec { get; }
+    public TerrainShape Shape { get; }
+    public HeightGrid Ground { get; }
+    public IReadOnlyList<RoadPath> Roads { get; }
+    public IReadOnlyList<BuildingLot> Buildings { get; }
+    public IReadOnlyList<PropPlacement> Props { get; }
+    public Vector3 Spawn { get; }
+
+    WorldLayout(WorldSpec spec, TerrainShape shape, HeightGrid ground, List<RoadPath> roads, List<BuildingLot> buildings, List<PropPlacement> props)
+    {
+        Spec = spec; Shape = shape; Ground = ground; Roads = roads; Buildings = buildings; Props = props;
+        Spawn = new Vector3(spec.SpawnPoint.X, ground.HeightAt(spec.SpawnPoint.X, spec.SpawnPoint.Z), spec.SpawnPoint.Z);
+    }
+
+    /// <summary>Plans the whole world. Same data and seed, same world.</summary>
+    public static WorldLayout Plan(WorldSpec spec)
+    {
+        var rng = new Random(spec.Seed);
+        var allRoads = new List<RoadSpec>(spec.Roads);
+        var townGround = new List<FlatZone>();
+        foreach (var town in spec.Towns)
+        {
+            allRoads.AddRange(TownPlanner.Streets(town));
+            townGround.Add(TownPlanner.Ground(town, spec));
+        }
+        var shape = new TerrainShape(spec, townGround);
+        var roads = allRoads.Select(r => new RoadPath(r)).ToList();
+        var ground = shape.Build(roads);
+
+        var buildings = new List<BuildingLot>();
+        foreach (var town in spec.Towns) TownPlanner.PlaceBuildings(town, ground, rng, buildings);
+
+        var props = PropScatter.Scatter(spec, shape, ground, roads, rng);
+        return new WorldLayout(spec, shape, ground, roads, buildings, props);
+    }
+
+    /// <summary>Nearest distance from a ground point to any road's centre line, less that road's half width (negative on the road).</summary>
+    public float DistanceToRoadEdge(Vector2 p)
+    {
+        float best = float.MaxValue;
+        foreach (var r in Roads) best = MathF.Min(best, r.DistanceTo(p) - r.HalfWidth);
+        return best;
+    }
+}
