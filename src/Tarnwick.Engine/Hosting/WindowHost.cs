@@ -76,12 +76,22 @@ public sealed class WindowHost
                 appliedFps = Application.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 60);
             }
-            bool nowFocused = Raylib.IsWindowFocused();
+            bool nowFocused = Raylib.IsWindowFocused() || !PauseWhenUnfocused;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
                 Application.IsFocused = focused;
+                SuspendAudio(!focused);
                 FocusChanged?.Invoke(focused);
+            }
+            if (!focused)
+            {
+                // The game stands still while another window has the focus; keep the picture up.
+                Raylib.BeginDrawing();
+                DrawPasses();
+                DrawSuspendedOverlay();
+                Raylib.EndDrawing();
+                continue;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             PollInput();
@@ -102,6 +112,26 @@ public sealed class WindowHost
             AfterFrame?.Invoke();
             FrameMs.Add(sw.Elapsed.TotalMilliseconds);
         }
+    }
+
+    /// <summary>Freeze the game while the window is not focused.</summary>
+    public bool PauseWhenUnfocused = true;
+    bool audioSuspendedByHost;
+
+    void SuspendAudio(bool suspend)
+    {
+        if (suspend && !AudioListener.Pause) { AudioListener.Pause = true; audioSuspendedByHost = true; }
+        else if (!suspend && audioSuspendedByHost) { AudioListener.Pause = false; audioSuspendedByHost = false; }
+    }
+
+    static void DrawSuspendedOverlay()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 110));
+        const string text = "Paused";
+        int size = Math.Max(24, h / 14);
+        int tw = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (w - tw) / 2, (h - size) / 2, size, Color.RayWhite);
     }
 
     readonly List<IRenderPass> passes = new();
