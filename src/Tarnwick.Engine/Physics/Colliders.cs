@@ -77,8 +77,8 @@ public sealed class CapsuleCollider : Collider
 }
 
 /// <summary>
-/// A triangle mesh. On static scenery it collides triangle by triangle (triangles are one-sided: wind them
-/// counter-clockwise seen from the side they face, or set TwoSided); on a moving body it acts as the box around its vertices.
+/// A triangle mesh. On static scenery it collides triangle by triangle (one-sided: a triangle a, b, c faces along
+/// cross(b - a, c - a); set TwoSided for walls seen from both sides); on a moving body it acts as the box around its vertices.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -143,6 +143,7 @@ public sealed class TerrainCollider : Collider
             for (int z = 0; z < nz - 1; z++)
             {
                 int a = x * nz + z, b = (x + 1) * nz + z, c = x * nz + z + 1, d = (x + 1) * nz + z + 1;
+                // Faces up: cross(c - a, b - a) points along +Y.
                 idx[k++] = a; idx[k++] = c; idx[k++] = b;
                 idx[k++] = b; idx[k++] = c; idx[k++] = d;
             }
@@ -167,9 +168,9 @@ internal static class TriangleMeshBuilder
             var n = JVector.Cross(v[b] - v[a], v[c] - v[a]);
             if (n.LengthSquared() < 1e-12f) continue;
             if (mirrored) (b, c) = (c, b);
-            // Jitter's triangles face along cross(c - a, b - a) in this left-handed data: emit in that order.
-            list.Add(a); list.Add(c); list.Add(b);
-            if (twoSided) { list.Add(a); list.Add(b); list.Add(c); }
+            // A triangle faces along cross(b - a, c - a); rays and contacts from behind pass through.
+            list.Add(a); list.Add(b); list.Add(c);
+            if (twoSided) { list.Add(a); list.Add(c); list.Add(b); }
         }
         if (list.Count == 0) return;
         var mesh = new TriangleMesh(v, list.ToArray(), true);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using P = global::Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Tests.Physics;
+
+public class PhysicsWorldTests
+{
+    [Fact]
+    public void BoxFallsOntoTerrainAndRests()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); box = PhysicsFixture.Box("Box", new Vector3(0, 5, 0), Vector3.One); });
+        f.Run(3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void ChildCollidersAreShapesOfTheParentBody()
+    {
+        Rigidbody rb = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.Ground();
+            var root = new GameObject("Root");
+            root.Transform.Position = new Vector3(0, 3, 0);
+            var child = new GameObject("Child", root.Transform);
+            child.Transform.LocalPosition = new Vector3(0, -1, 0);
+            child.AddComponent<BoxCollider>();
+            rb = root.AddComponent<Rigidbody>();
+        });
+        f.Run(3f);
+        // The child's box rests on the ground, so the root hangs one unit above it.
+        Assert.InRange(rb.Transform.Position.Y, 1.45f, 1.55f);
+        Assert.Equal(1, PhysicsWorld.Current.StaticBodyCount);
+    }
+
+    [Fact]
+    public void WritingTheTransformTeleportsTheBody()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); box = PhysicsFixture.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One); });
+        f.Run(1f);
+        box.Transform.Position = new Vector3(10, 0.5f, 10);
+        f.Run(0.5f);
+        Assert.True(Vector3.Distance(box.Transform.Position, new Vector3(10, 0.5f, 10)) < 0.05f);
+    }
+
+    [Fact]
+    public void KinematicFreezesWhereItIsAndReleaseStartsFromRest()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); box = PhysicsFixture.Box("Box", new Vector3(0, 20, 0), Vector3.One); });
+        box.Velocity = new Vector3(8, 0, 0);
+        f.Run(0.5f);
+        box.IsKinematic = true;
+        var frozenAt = box.Transform.Position;
+        f.Run(2f);
+        Assert.Equal(frozenAt, box.Transform.Position);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+
+        // True then false at once (the blast) cancels the motion: the box drops straight down.
+        box.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        f.Run(0.5f);
+        Assert.InRange(box.Transform.Position.X, frozenAt.X - 0.01f, frozenAt.X + 0.01f);
+        Assert.True(box.Transform.Position.Y < frozenAt.Y - 0.5f);
+    }
+
+    [Fact]
+    public void CollisionEnterIsRaisedOncePerPairOfBodiesWithTheOtherSide()
+    {
+        CallbackCounter boxCounter = null, groundCounter = null;
+        var f = new PhysicsFixture(() =>
+        {
+            var g = PhysicsFixture.Ground();
+            g.GameObject.Tag = "City";
+            groundCounter = g.GameObject.AddComponent<CallbackCounter>();
+            // A box wider than a terrain cell touches several triangles at once.
+            var box = PhysicsFixture.Box("Box", new Vector3(0.3f, 3, 0.2f), new Vector3(8, 1, 8));
+            boxCounter = box.GameObject.AddComponent<CallbackCounter>();
+        });
+        f.Run(3f);
+        Assert.Equal(1, boxCounter.CollisionEnter);
+        Assert.Equal(1, groundCounter.CollisionEnter);
+        Assert.Equal("City", boxCounter.LastCollision.GameObject.Tag);
+        Assert.NotEmpty(boxCounter.LastCollision.Contacts);
+        Assert.Equal(0, boxCounter.CollisionExit);
+    }
+
+    [Fact]
+    public void IgnoredLayersPassThroughEachOther()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).GameObject.Layer = 8;
+            box = PhysicsFixture.Box("Box", new Vector3(0, 2, 0), Vector3.One);
+            box.GameObject.Layer = 9;
+            P.IgnoreLayerCollision(8, 9);
+        });
+        f.Run(1.5f);
+        Assert.True(box.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void SceneLoadStartsFromAnEmptyWorld()
+    {
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); PhysicsFixture.Box("Box", new Vector3(0, 2, 0), Vector3.One); });
+        f.Engine.Scenes.Register("Empty", _ => { });
+        f.Engine.Scenes.LoadScene("Empty");
+        f.Engine.Step();
+        Assert.Equal(0, PhysicsWorld.Current.StaticBodyCount);
+        Assert.Empty(PhysicsWorld.Current.DynamicBodies);
+        // Only Jitter's own null body is left.
+        Assert.True(PhysicsWorld.Current.World.RigidBodies.Count <= 1);
+    }
+}

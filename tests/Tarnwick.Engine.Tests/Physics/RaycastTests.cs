@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using P = global::Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    // A wall whose near face stands 20 units from the ray's origin.
+    static PhysicsFixture WallAt20() => new(() =>
+    {
+        PhysicsFixture.StaticBox("Wall", new Vector3(0, 1, 20.5f), new Vector3(10, 4, 1)).GameObject.Tag = "City";
+    });
+
+    [Theory]
+    [InlineData(21f, true)]   // long enough to reach the wall
+    [InlineData(19f, false)]  // stops one unit short
+    [InlineData(20.01f, true)]
+    public void MaxDistanceDecidesWhetherTheWallIsHit(float maxDistance, bool expectHit)
+    {
+        WallAt20();
+        bool hit = P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var info, maxDistance);
+        Assert.Equal(expectHit, hit);
+        if (hit)
+        {
+            Assert.InRange(info.Distance, 19.99f, 20.01f);
+            Assert.Equal("Wall", info.GameObject.Name);
+            Assert.Equal("Wall", info.Root.GameObject.Name);
+            Assert.True(Vector3.Dot(info.Normal, -Vector3.UnitZ) > 0.99f);
+        }
+    }
+
+    [Fact]
+    public void RayStartingInsideAColliderIgnoresItAndFindsTheNextOne()
+    {
+        WallAt20();
+        PhysicsFixture.StaticBox("Around", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        Assert.True(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var info, 30f));
+        Assert.Equal("Wall", info.GameObject.Name);
+    }
+
+    [Fact]
+    public void TriggersAndMaskedLayersAreSkipped()
+    {
+        WallAt20();
+        PhysicsFixture.StaticBox("Gate", new Vector3(0, 1, 5), new Vector3(4, 4, 1), trigger: true);
+        var masked = PhysicsFixture.StaticBox("Masked", new Vector3(0, 1, 10), new Vector3(4, 4, 1));
+        masked.GameObject.Layer = 5;
+        Assert.True(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var info, 30f, ~(1 << 5)));
+        Assert.Equal("Wall", info.GameObject.Name);
+        Assert.True(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out info, 30f));
+        Assert.Equal("Masked", info.GameObject.Name);
+    }
+
+    [Fact]
+    public void TerrainIsHitFromAboveAtItsHeight()
+    {
+        new PhysicsFixture(() => PhysicsFixture.Ground(slopeDeg: 15f));
+        Assert.True(P.Raycast(new Vector3(3, 50, 10), -Vector3.UnitY, out var info, 100f));
+        Assert.InRange(info.Point.Y, 10 * MathF.Tan(15 * MathUtil.Deg2Rad) - 0.01f, 10 * MathF.Tan(15 * MathUtil.Deg2Rad) + 0.01f);
+        Assert.True(info.Normal.Y > 0.9f);
+    }
+
+    [Fact]
+    public void BadArgumentsMissInsteadOfThrowing()
+    {
+        WallAt20();
+        Assert.False(P.Raycast(new Vector3(0, 1, 0), Vector3.Zero, out _, 30f));
+        Assert.False(P.Raycast(new Vector3(float.NaN, 1, 0), Vector3.UnitZ, out _, 30f));
+        Assert.False(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, -1f));
+    }
+}
