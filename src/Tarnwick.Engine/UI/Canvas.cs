@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine.UI;
+
+/// <summary>
+/// Root of a UI tree drawn over the 3D view. Laid out on the 1280 × 720 reference canvas and scaled to the
+/// window matching width and height half-and-half, so the canvas keeps its reference size on 16:9 and
+/// widens or heightens a little on other shapes. Canvases draw by SortingOrder (higher on top).
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 ReferenceSize = new(1280f, 720f);
+    /// <summary>0 matches the width, 1 the height; the game uses 0.5.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+    public int SortingOrder;
+    internal int registration;
+    RectTransform rect;
+
+    public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale => ScaleFor(Input.State.WindowSize, MatchWidthOrHeight);
+
+    /// <summary>The canvas size in canvas units for the current window.</summary>
+    public Vector2 Size => SizeFor(Input.State.WindowSize, MatchWidthOrHeight);
+
+    /// <summary>Scale of a half-and-half canvas for the current window.</summary>
+    public static float CurrentScale => ScaleFor(Input.State.WindowSize, 0.5f);
+
+    public static float ScaleFor(Vector2 window, float match = 0.5f)
+    {
+        float w = MathF.Max(1f, window.X) / ReferenceSize.X, h = MathF.Max(1f, window.Y) / ReferenceSize.Y;
+        // Blend in log space so halving one side and doubling the other keeps the scale.
+        return MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(w), MathF.Log2(h), Math.Clamp(match, 0f, 1f)));
+    }
+
+    public static Vector2 SizeFor(Vector2 window, float match = 0.5f)
+    {
+        float s = ScaleFor(window, match);
+        return new Vector2(MathF.Max(1f, window.X) / s, MathF.Max(1f, window.Y) / s);
+    }
+
+    /// <summary>Canvas point (+Y up) to window pixel (+Y down).</summary>
+    public static Vector2 CanvasToScreen(Vector2 p, float scale, Vector2 window) => new(p.X * scale, window.Y - p.Y * scale);
+
+    public static Vector2 ScreenToCanvas(Vector2 pixel, float scale, Vector2 window) => new(pixel.X / scale, (window.Y - pixel.Y) / scale);
+
+    public static Rect CanvasToScreenRect(Rect r, float scale, Vector2 window) =>
+        new(r.X * scale, window.Y - r.YMax * scale, r.Width * scale, r.Height * scale);
+
+    protected internal override void Awake()
+    {
+        var rt = RectTransform;
+        rt.canvas = this;
+        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero; rt.AnchoredPosition = Vector2.Zero;
+    }
+
+    protected internal override void OnEnable() => Engine.Current?.Service<UiSystem>().AddCanvas(this);
+    protected internal override void OnDisable() => Engine.Current?.TryService<UiSystem>()?.RemoveCanvas(this);
+
+    /// <summary>Creates a canvas object with the given sorting order.</summary>
+    public static Canvas Create(string name = "Canvas", int sortingOrder = 0, Transform parent = null)
+    {
+        var go = parent == null ? new GameObject(name) : new GameObject(name, parent);
+        RectTransform.Of(go);
+        var c = go.AddComponent<Canvas>();
+        c.SortingOrder = sortingOrder;
+        return c;
+    }
+}
+
+/// <summary>Fades and switches input for a whole subtree.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha = 1f;
+    /// <summary>When false, buttons and sliders below react to nothing (they still draw and block).</summary>
+    public bool Interactable = true;
+    /// <summary>When false, nothing below is hit by the pointer: clicks pass through to what lies behind.</summary>
+    public bool BlocksRaycasts = true;
+
+    protected internal override void Awake() => RectTransform.Of(GameObject).group = this;
+    protected internal override void OnDestroy()
+    {
+        var rt = GameObject.GetComponent<RectTransform>();
+        if (rt != null && rt.group == this) rt.group = null;
+    }
+}

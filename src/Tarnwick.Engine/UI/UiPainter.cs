@@ -1,0 +1,262 @@
+using RlTexture = Raylib_cs.Texture2D;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Engine.UI;
+
+/// <summary>Where a graphic draws this frame: its own space, the way to window pixels, the faded alpha.</summary>
+internal readonly struct UiDrawContext
+{
+    public readonly Matrix3x2 LocalToCanvas;
+    public readonly Matrix3x2 LocalToScreen;
+    public readonly Rect Local;
+    public readonly float Alpha;
+    public readonly float Scale;
+
+    public UiDrawContext(Matrix3x2 localToCanvas, Rect local, float alpha, float scale, Vector2 window)
+    {
+        LocalToCanvas = localToCanvas; Local = local; Alpha = alpha; Scale = scale;
+        LocalToScreen = localToCanvas * new Matrix3x2(scale, 0, 0, -scale, 0, window.Y);
+    }
+
+    /// <summary>No rotation: the rectangle stays axis-aligned on screen.</summary>
+    public bool AxisAligned => MathF.Abs(LocalToCanvas.M12) < 1e-5f && MathF.Abs(LocalToCanvas.M21) < 1e-5f;
+
+    public Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, LocalToScreen);
+
+    /// <summary>Screen rectangle of a local rectangle (axis-aligned case).</summary>
+    public Rectangle ScreenRect(Rect r)
+    {
+        var a = ToScreen(r.Min); var b = ToScreen(r.Max);
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    /// <summary>Uniform size factor from local units to pixels (for radii, outlines and fonts).</summary>
+    public float PixelScale => new Vector2(LocalToScreen.M11, LocalToScreen.M12).Length();
+
+    public float RotationDegrees => MathF.Atan2(LocalToCanvas.M12, LocalToCanvas.M11) * MathUtil.Rad2Deg;
+}
+
+/// <summary>Draws UI graphics with raylib (window only).</summary>
+internal static class UiPainter
+{
+    const int CornerSegments = 8;
+
+    public static void DrawImage(Image img, in UiDrawContext ctx)
+    {
+        var color = img.Tinted(ctx.Alpha);
+        if (color.A == 0) return;
+        var r = ctx.Local;
+        RlTexture tex = default;
+        bool hasTex = img.Sprite?.Texture != null && img.Sprite.Texture.TryGetHandle(out tex);
+        if (hasTex && img.PreserveAspect) r = FitAspect(r, img.Sprite.Aspect);
+
+        if (img.Type == ImageType.Filled && img.FillAmount < 1f)
+        {
+            DrawFilled(img, ctx, r, color, hasTex, tex);
+            return;
+        }
+        if (hasTex) { DrawTextureQuad(tex, img.Sprite.Rect, ctx, r, color, false); return; }
+
+        if (ctx.AxisAligned)
+        {
+            var sr = ctx.ScreenRect(r);
+            float radius = img.CornerRadius * ctx.PixelScale;
+            if (radius > 0.5f)
+            {
+                float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(sr.Width, sr.Height)), 0f, 1f);
+                Raylib.DrawRectangleRounded(sr, roundness, CornerSegments, color);
+                if (img.OutlineWidth > 0f)
+                    Raylib.DrawRectangleRoundedLinesEx(Inset(sr, img.OutlineWidth * ctx.PixelScale * 0.5f), roundness, CornerSegments,
+                        img.OutlineWidth * ctx.PixelScale, Graphic.Tint(img.OutlineColor, Vector4.One, ctx.Alpha * color.A / 255f));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(sr, color);
+                if (img.OutlineWidth > 0f)
+                    Raylib.DrawRectangleLinesEx(sr, img.OutlineWidth * ctx.PixelScale, Graphic.Tint(img.OutlineColor, Vector4.One, ctx.Alpha * color.A / 255f));
+            }
+        }
+        else
+        {
+            // Rotated plain panels: a rotated rectangle about the pivot.
+            var origin = ctx.ToScreen(Vector2.Zero);
+            float s = ctx.PixelScale;
+            var dest = new Rectangle(origin.X, origin.Y, r.Width * s, r.Height * s);
+            var pivot = new Vector2(-r.X * s, r.YMax * s);
+            Raylib.DrawRectanglePro(dest, pivot, -ctx.RotationDegrees, color);
+        }
+    }
+
+    static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
+
+    static Rect FitAspect(Rect r, float aspect)
+    {
+        if (aspect <= 0f || r.Height <= 0f) return r;
+        float ra = r.Width / r.Height;
+        if (ra > aspect) { float w = r.Height * aspect; return new Rect(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height); }
+        float h = r.Width / aspect;
+        return new Rect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    /// <summary>A texture region over a local rectangle (rotation and flips honoured).</summary>
+    static void DrawTextureQuad(RlTexture tex, Rect src, in UiDrawContext ctx, Rect r, Color color, bool flipY)
+    {
+        var source = new Rectangle(src.X, src.Y, src.Width, flipY ? -src.Height : src.Height);
+        if (ctx.AxisAligned)
+        {
+            var sr = ctx.ScreenRect(r);
+            // Mirrored scales flip the picture.
+            if (ctx.LocalToScreen.M11 < 0) source.Width = -source.Width;
+            if (ctx.LocalToScreen.M22 > 0) source.Height = -source.Height;
+            Raylib.DrawTexturePro(tex, source, sr, Vector2.Zero, 0f, color);
+        }
+        else
+        {
+            float s = ctx.PixelScale;
+            var origin = ctx.ToScreen(Vector2.Zero);
+            var dest = new Rectangle(origin.X, origin.Y, r.Width * s, r.Height * s);
+            var pivot = new Vector2(-r.X * s, r.YMax * s);
+            Raylib.DrawTexturePro(tex, source, dest, pivot, -ctx.RotationDegrees, color);
+        }
+    }
+
+    static void DrawFilled(Image img, in UiDrawContext ctx, Rect r, Color color, bool hasTex, RlTexture tex)
+    {
+        Span<Vector2> poly = stackalloc Vector2[FillGeometry.MaxPoints];
+        int n = FillGeometry.Compute(img.FillMethod, img.FillOrigin, img.FillAmount, img.FillClockwise, poly);
+        if (n < 3) return;
+        Span<Vector2> screen = stackalloc Vector2[FillGeometry.MaxPoints];
+        for (int i = 0; i < n; i++) screen[i] = ctx.ToScreen(new Vector2(r.X + poly[i].X * r.Width, r.Y + poly[i].Y * r.Height));
+        if (hasTex)
+        {
+            var src = img.Sprite.Rect;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int i = 1; i < n - 1; i++)
+            {
+                Vertex(tex, src, poly[0], screen[0]);
+                // Screen space flips y, so the fan's winding reverses: emit the last two swapped.
+                Vertex(tex, src, poly[i + 1], screen[i + 1]);
+                Vertex(tex, src, poly[i], screen[i]);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        else
+        {
+            for (int i = 1; i < n - 1; i++) Triangle(screen[0], screen[i], screen[i + 1], color);
+        }
+    }
+
+    static void Vertex(RlTexture tex, Rect src, Vector2 uv, Vector2 screen)
+    {
+        // uv is +Y up in the image; texture rows run top to bottom.
+        float u = (src.X + uv.X * src.Width) / MathF.Max(1, tex.Width);
+        float v = (src.Y + (1f - uv.Y) * src.Height) / MathF.Max(1, tex.Height);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    /// <summary>raylib culls clockwise triangles: order the corners counter-clockwise on screen.</summary>
+    static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (MathF.Abs(cross) < 1e-6f) return;
+        if (cross > 0) Raylib.DrawTriangle(a, b, c, color);
+        else Raylib.DrawTriangle(a, c, b, color);
+    }
+
+    public static void DrawRawImage(RawImage img, in UiDrawContext ctx)
+    {
+        var color = img.Tinted(ctx.Alpha);
+        if (color.A == 0 || img.Texture == null || !img.Texture.TryGetHandle(out var tex)) return;
+        var uv = img.UvRect;
+        var src = new Rect(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        DrawTextureQuad(tex, src, ctx, ctx.Local, color, img.FlipVertically);
+    }
+
+    public static void DrawText(Text t, in UiDrawContext ctx)
+    {
+        var color = t.Tinted(ctx.Alpha);
+        if (color.A == 0 || t.Value.Length == 0) return;
+        t.EnsureLayout();
+        var lay = t.layout;
+        float s = ctx.PixelScale;
+        float px = lay.FontSize * s;
+        if (px < 1f) return;
+        if (!FontLibrary.TryGetAtlas(px, t.Bold, out var font)) return;
+        var box = ctx.Local;
+        float lineH = lay.LineHeight;
+        float blockH = lay.LineCount * lineH;
+        // Vertical placement in canvas units (+Y up): top of the first line.
+        float top = t.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => box.YMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => box.Y + blockH,
+            _ => box.Y + (box.Height + blockH) * 0.5f,
+        };
+        int hAlign = (int)t.Alignment % 3;
+        float fade = color.A / 255f;
+        var outline = Graphic.Tint(t.OutlineColor, Vector4.One, fade);
+        var shadow = Graphic.Tint(t.ShadowColor, Vector4.One, fade);
+        float outlinePx = t.OutlineSize * s;
+        // Glyph boxes in raylib start at the line top; Roboto's em sits a little below a 1.2 line's top.
+        float glyphTopInset = (lineH - lay.FontSize * 1.17f) * 0.5f;
+        for (int li = 0; li < lay.Lines.Count; li++)
+        {
+            var (start, length, width) = lay.Lines[li];
+            float x = hAlign switch { 0 => box.X, 1 => box.X + (box.Width - width) * 0.5f, _ => box.XMax - width };
+            float y = top - li * lineH - glyphTopInset;
+            var p = ctx.ToScreen(new Vector2(x, y));
+            if (t.Shadow)
+                DrawRun(font, t, start, length, p + new Vector2(t.ShadowOffset.X, -t.ShadowOffset.Y) * s, px, lay.FontSize, s, shadow);
+            if (outlinePx > 0.25f)
+            {
+                float o = MathF.Max(1f, outlinePx);
+                float d = o * 0.7071f;
+                DrawRun(font, t, start, length, p + new Vector2(-o, 0), px, lay.FontSize, s, outline);
+                DrawRun(font, t, start, length, p + new Vector2(o, 0), px, lay.FontSize, s, outline);
+                DrawRun(font, t, start, length, p + new Vector2(0, -o), px, lay.FontSize, s, outline);
+                DrawRun(font, t, start, length, p + new Vector2(0, o), px, lay.FontSize, s, outline);
+                DrawRun(font, t, start, length, p + new Vector2(-d, -d), px, lay.FontSize, s, outline);
+                DrawRun(font, t, start, length, p + new Vector2(d, -d), px, lay.FontSize, s, outline);
+                DrawRun(font, t, start, length, p + new Vector2(-d, d), px, lay.FontSize, s, outline);
+                DrawRun(font, t, start, length, p + new Vector2(d, d), px, lay.FontSize, s, outline);
+            }
+            DrawRun(font, t, start, length, p, px, lay.FontSize, s, color);
+        }
+    }
+
+    static void DrawRun(Font font, Text t, int start, int length, Vector2 pos, float px, int fontSize, float s, Color color)
+    {
+        var str = t.Value;
+        float x = pos.X;
+        for (int i = start; i < start + length; i++)
+        {
+            char c = str[i];
+            if (c != ' ' && c != '\t' && c != '\r')
+                Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), MathF.Round(pos.Y)), px, color);
+            x += FontLibrary.Advance(c, fontSize, t.Bold) * s;
+        }
+    }
+
+    public static void DrawFocusRing(Selectable sel)
+    {
+        var rt = sel.RectTransform;
+        var r = rt.ScreenRect;
+        float scale = Canvas.CurrentScale;
+        float gap = UiTheme.FocusRingGap * scale, w = UiTheme.FocusRingWidth * scale;
+        var rect = new Rectangle(r.X - gap - w, r.Y - gap - w, r.Width + 2 * (gap + w), r.Height + 2 * (gap + w));
+        float radius = sel.FocusRingRadius >= 0f ? sel.FocusRingRadius
+            : sel.TargetGraphic is Image img ? img.CornerRadius : UiTheme.ButtonCornerRadius;
+        radius = (radius + UiTheme.FocusRingGap + UiTheme.FocusRingWidth) * scale;
+        float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+        float pulse = 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 6f);
+        var c = UiTheme.FocusRing;
+        c.A = (byte)(255 * pulse);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CornerSegments, w, c);
+    }
+}

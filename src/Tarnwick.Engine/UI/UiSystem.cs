@@ -1,0 +1,495 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Engine.UI;
+
+/// <summary>One laid-out UI object of the frame, in draw order.</summary>
+internal struct UiNode
+{
+    public RectTransform Rect;
+    public Matrix3x2 LocalToCanvas;
+    public Rect Local;
+    public float Alpha;
+    public bool Blocks;
+    public float Scale;
+}
+
+/// <summary>
+/// The UI layer's engine service: lays out every canvas, routes the pointer (mouse as one touch) and the
+/// keyboard / gamepad to widgets, steps widget visuals, draws the canvases (render order 100) and finds
+/// UI objects on screen for scripted clicks.
+/// Pointer rules: the topmost raycast target under the pointer in draw order gets the press, bubbling up to
+/// the nearest widget or handler; a click needs the release over the same one; inactive, disabled or
+/// non-interactable widgets get nothing.
+/// </summary>
+public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
+{
+    public int Order => -100;           // pointer and keys are handled before game updates read them
+    public int RenderOrder => 100;
+
+    readonly List<Canvas> canvases = new();
+    readonly List<Selectable> selectables = new();
+    internal readonly List<UiNode> nodes = new();
+    int registrations;
+    int nodesFrame = -1;
+
+    public bool PointerOverUI { get; private set; }
+    public Selectable Selected { get; private set; }
+    public bool NavigationEnabled = true;
+    public bool KeyboardMode { get; private set; }
+
+    // Current press.
+    bool pressActive;
+    Selectable pressSelectable;
+    GameObject pressObject, dragObject;
+    bool dragging;
+    Vector2 lastPointerCanvas;
+    readonly PointerEventData data = new();
+    /// <summary>Pointer travel in canvas units before a drag begins.</summary>
+    public float DragThreshold = 4f;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.registration = ++registrations;
+        canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void AddSelectable(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
+    internal void RemoveSelectable(Selectable s)
+    {
+        selectables.Remove(s);
+        if (pressSelectable == s) pressSelectable = null;
+    }
+
+    internal void Select(Selectable s, bool fromKeys)
+    {
+        Selected = s;
+        if (fromKeys) KeyboardMode = true;
+    }
+
+    // ---------------- Layout ----------------
+
+    /// <summary>Lays out every active canvas into the node list (draw order: canvases by sorting order, then hierarchy).</summary>
+    internal void BuildNodes()
+    {
+        nodes.Clear();
+        nodesFrame = Time.FrameCount;
+        SortCanvases();
+        var window = Input.State.WindowSize;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var rt = c.RectTransform;
+            if (rt.ParentRect != null) continue;    // nested canvases draw inside their parent tree
+            float scale = Canvas.ScaleFor(window, c.MatchWidthOrHeight);
+            var size = Canvas.SizeFor(window, c.MatchWidthOrHeight);
+            var node = new UiNode
+            {
+                Rect = rt, LocalToCanvas = Matrix3x2.Identity, Local = new Rect(0, 0, size.X, size.Y),
+                Alpha = 1f, Blocks = true, Scale = scale,
+            };
+            ApplyGroup(rt, ref node);
+            nodes.Add(node);
+            VisitChildren(rt, node);
+        }
+    }
+
+    void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+            for (int j = i; j > 0 && Before(canvases[j], canvases[j - 1]); j--)
+                (canvases[j], canvases[j - 1]) = (canvases[j - 1], canvases[j]);
+    }
+
+    static bool Before(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.registration < b.registration;
+
+    static void ApplyGroup(RectTransform rt, ref UiNode node)
+    {
+        var g = rt.group;
+        if (g != null && g.IsActiveAndEnabled)
+        {
+            node.Alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+            node.Blocks &= g.BlocksRaycasts;
+        }
+    }
+
+    void VisitChildren(RectTransform parent, in UiNode parentNode)
+    {
+        var kids = parent.Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var go = kids[i].GameObject;
+            if (!go.ActiveInHierarchy) continue;
+            var rt = go.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var pr = parentNode.Local;
+            var size = (rt.AnchorMax - rt.AnchorMin) * pr.Size + rt.SizeDelta;
+            var node = new UiNode
+            {
+                Rect = rt,
+                LocalToCanvas = rt.LocalMatrix(pr) * parentNode.LocalToCanvas,
+                Local = new Rect(-size.X * rt.Pivot.X, -size.Y * rt.Pivot.Y, size.X, size.Y),
+                Alpha = parentNode.Alpha, Blocks = parentNode.Blocks, Scale = parentNode.Scale,
+            };
+            ApplyGroup(rt, ref node);
+            nodes.Add(node);
+            VisitChildren(rt, node);
+        }
+    }
+
+    static bool Contains(in UiNode n, Vector2 windowPixel, Vector2 window)
+    {
+        var cp = Canvas.ScreenToCanvas(windowPixel, n.Scale, window);
+        if (!Matrix3x2.Invert(n.LocalToCanvas, out var inv)) return false;
+        return n.Local.Contains(Vector2.Transform(cp, inv));
+    }
+
+    /// <summary>Index of the topmost node under the pointer that catches it, or -1.</summary>
+    internal int Raycast(Vector2 windowPixel)
+    {
+        var window = Input.State.WindowSize;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.Blocks) continue;
+            var g = n.Rect.graphic;
+            if (g == null || !g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            if (Contains(n, windowPixel, window)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The topmost UI object under a window pixel that catches the pointer (null when none).</summary>
+    public GameObject RaycastObject(Vector2 windowPixel)
+    {
+        if (nodesFrame != Time.FrameCount) BuildNodes();
+        int i = Raycast(windowPixel);
+        return i < 0 ? null : nodes[i].Rect.GameObject;
+    }
+
+    /// <summary>From the hit object up to its canvas: the first enabled widget, or the first object with a pointer handler.</summary>
+    static GameObject Bubble(GameObject hit, out Selectable selectable)
+    {
+        selectable = null;
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            var rt = go.GetComponent<RectTransform>();
+            if (rt == null) break;
+            var s = rt.selectable;
+            if (s != null && s.IsActiveAndEnabled) { selectable = s; return go; }
+            if (HasHandler(go)) return go;
+            if (rt.canvas != null && rt.ParentRect == null) break;
+        }
+        return null;
+    }
+
+    static bool HasHandler(GameObject go)
+    {
+        var cs = go.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is IPointerDownHandler || c is IPointerUpHandler || c is IPointerClickHandler || c is IDragHandler || c is IBeginDragHandler)
+                return true;
+        }
+        return false;
+    }
+
+    static GameObject FindDragTarget(GameObject hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            var rt = go.GetComponent<RectTransform>();
+            if (rt == null) break;
+            var cs = go.Components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i].IsActiveAndEnabled && (cs[i] is IDragHandler || cs[i] is IBeginDragHandler)) return go;
+            if (rt.selectable != null && rt.selectable.IsActiveAndEnabled) return null;   // a widget takes the drag itself
+        }
+        return null;
+    }
+
+    // ---------------- Frame ----------------
+
+    public void AfterFixedSteps(float alpha)
+    {
+        BuildNodes();
+        HandlePointer();
+        HandleKeys();
+    }
+
+    void HandlePointer()
+    {
+        var st = Input.State;
+        var window = st.WindowSize;
+        var pos = st.MousePosition;
+        float scale = Canvas.CurrentScale;
+        var canvasPos = Canvas.ScreenToCanvas(pos, scale, window);
+        if (st.MouseDelta.LengthSquared() > 0.25f || st.MousePressed) KeyboardMode = false;
+
+        int hitIndex = Raycast(pos);
+        var hit = hitIndex >= 0 ? nodes[hitIndex].Rect.GameObject : null;
+        var target = Bubble(hit, out var hoverSel);
+
+        // Hover (no hover while another widget is held).
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            s.hovered = s == hoverSel && (!pressActive || pressSelectable == s) && s.IsInteractable();
+        }
+
+        data.PointerId = 0;
+        data.ScreenPosition = pos;
+        data.Position = canvasPos;
+
+        if (st.MousePressed && !pressActive && target != null)
+        {
+            pressActive = true;
+            pressObject = target;
+            pressSelectable = hoverSel;
+            dragObject = FindDragTarget(hit);
+            dragging = false;
+            data.PressPosition = canvasPos;
+            data.Delta = Vector2.Zero;
+            data.Dragging = false;
+            data.PressTarget = target;
+            lastPointerCanvas = canvasPos;
+            if (pressSelectable != null)
+            {
+                if (pressSelectable.IsInteractable())
+                {
+                    pressSelectable.pressed = true;
+                    pressSelectable.PointerPressed(data);
+                }
+                else pressSelectable = null;
+            }
+            else Send<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
+        }
+        else if (pressActive && st.MouseHeld)
+        {
+            data.Delta = canvasPos - lastPointerCanvas;
+            lastPointerCanvas = canvasPos;
+            // A widget hidden or disabled while held lets go (pointer up, no click).
+            if (pressSelectable != null && !pressSelectable.IsInteractable())
+            {
+                pressSelectable.CancelPress();
+                pressSelectable = null;
+            }
+            if (pressObject is not null && !pressObject.ActiveInHierarchy) { EndPress(false); }
+            else if (data.Delta != Vector2.Zero)
+            {
+                pressSelectable?.PointerDragged(data);
+                if (dragObject is not null && dragObject.ActiveInHierarchy)
+                {
+                    if (!dragging && (canvasPos - data.PressPosition).Length() >= DragThreshold)
+                    {
+                        dragging = true;
+                        data.Dragging = true;
+                        Send<IBeginDragHandler>(dragObject, static (h, e) => h.OnBeginDrag(e));
+                    }
+                    if (dragging) Send<IDragHandler>(dragObject, static (h, e) => h.OnDrag(e));
+                }
+            }
+        }
+        else if (pressActive && !st.MouseHeld)
+        {
+            data.Delta = canvasPos - lastPointerCanvas;
+            EndPress(target is not null && ReferenceEquals(target, pressObject));
+        }
+
+        PointerOverUI = hitIndex >= 0 || pressActive;
+    }
+
+    void EndPress(bool overSelf)
+    {
+        var sel = pressSelectable;
+        var obj = pressObject;
+        var drag = dragObject;
+        bool wasDragging = dragging;
+        pressActive = false; pressSelectable = null; pressObject = null; dragObject = null; dragging = false;
+        if (sel != null)
+        {
+            sel.pressed = false;
+            sel.PointerReleased(overSelf && sel.IsInteractable());
+        }
+        else if (obj is not null)
+        {
+            Send<IPointerUpHandler>(obj, static (h, e) => h.OnPointerUp(e));
+            if (overSelf && obj.ActiveInHierarchy) Send<IPointerClickHandler>(obj, static (h, e) => h.OnPointerClick(e));
+        }
+        if (wasDragging && drag is not null)
+        {
+            data.Dragging = false;
+            Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
+        }
+    }
+
+    void Send<T>(GameObject go, Action<T, PointerEventData> call) where T : class
+    {
+        var cs = go.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is T h && cs[i].IsActiveAndEnabled)
+            {
+                try { call(h, data); }
+                catch (Exception e) { Log.Exception(e, $"UI handler on {go.Name}"); }
+            }
+        }
+    }
+
+    void HandleKeys()
+    {
+        if (!NavigationEnabled) return;
+        var st = Input.State;
+        Vector2 dir = Vector2.Zero;
+        if (st.Pressed(KeyboardKey.Up) || st.PadPressed(GamepadButton.LeftFaceUp)) dir = new(0, 1);
+        else if (st.Pressed(KeyboardKey.Down) || st.PadPressed(GamepadButton.LeftFaceDown)) dir = new(0, -1);
+        else if (st.Pressed(KeyboardKey.Left) || st.PadPressed(GamepadButton.LeftFaceLeft)) dir = new(-1, 0);
+        else if (st.Pressed(KeyboardKey.Right) || st.PadPressed(GamepadButton.LeftFaceRight)) dir = new(1, 0);
+        bool submit = st.Pressed(KeyboardKey.Enter) || st.Pressed(KeyboardKey.KpEnter) || st.Pressed(KeyboardKey.Space)
+            || st.PadPressed(GamepadButton.RightFaceDown);
+        if (dir == Vector2.Zero && !submit) return;
+
+        bool wasKeyboard = KeyboardMode;
+        var cur = Selected;
+        bool curOk = cur != null && IsReachable(cur);
+        if (!curOk)
+        {
+            // First key on a screen: focus its default widget rather than acting.
+            var d = DefaultSelectable();
+            if (d != null) Select(d, true);
+            return;
+        }
+        KeyboardMode = true;
+        if (dir != Vector2.Zero)
+        {
+            // The first arrow after pointer use only shows where the focus is.
+            if (!wasKeyboard) return;
+            if (cur.Move(dir)) return;
+            var next = Navigate(cur, dir);
+            if (next != null) Selected = next;
+        }
+        else cur.Submit();
+    }
+
+    /// <summary>A widget the keys can reach: navigable, interactable and not covered by something that catches the pointer.</summary>
+    internal bool IsReachable(Selectable s)
+    {
+        if (s == null || !s.Navigable || !s.IsInteractable()) return false;
+        var r = s.RectTransform;
+        if (r.RootCanvas == null) return false;
+        var centre = r.ScreenRect.Center;
+        int hit = Raycast(centre);
+        if (hit < 0) return true;           // nothing catches the pointer there (a widget without a graphic)
+        Bubble(nodes[hit].Rect.GameObject, out var sel);
+        return sel == s;
+    }
+
+    /// <summary>The reachable widget nearest the top-left of the screen.</summary>
+    internal Selectable DefaultSelectable()
+    {
+        Selectable best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (!IsReachable(s)) continue;
+            var c = s.RectTransform.ScreenRect.Center;
+            float score = c.Y * 4f + c.X;   // rows first, then left to right
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    /// <summary>The reachable widget best placed in a direction (canvas directions, +Y up) from the current one.</summary>
+    internal Selectable Navigate(Selectable from, Vector2 dir)
+    {
+        var origin = ToCanvasDir(from.RectTransform.ScreenRect.Center);
+        Selectable best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s == from || !IsReachable(s)) continue;
+            var d = ToCanvasDir(s.RectTransform.ScreenRect.Center) - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    static Vector2 ToCanvasDir(Vector2 screen) => new(screen.X, -screen.Y);
+
+    public void LateUpdate()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            s.Refresh();
+            s.StepTint(dt);
+        }
+        if (Selected != null && (Selected.IsDestroyed || !Selected.IsActiveAndEnabled)) { if (Selected.IsDestroyed) Selected = null; }
+    }
+
+    // ---------------- Drawing ----------------
+
+    public void Draw()
+    {
+        if (Application.IsHeadless) return;
+        BuildNodes();
+        var window = Input.State.WindowSize;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            var g = n.Rect.graphic;
+            if (g == null || !g.IsActiveAndEnabled || n.Alpha <= 0.002f) continue;
+            var ctx = new UiDrawContext(n.LocalToCanvas, n.Local, n.Alpha, n.Scale, window);
+            try { g.Draw(ctx); }
+            catch (Exception e) { Log.Exception(e, $"drawing {g.GameObject.Name}"); }
+        }
+        if (KeyboardMode && Selected != null && Selected.IsActiveAndEnabled && IsReachable(Selected))
+            UiPainter.DrawFocusRing(Selected);
+    }
+
+    // ---------------- Scripted clicks ----------------
+
+    public bool TryGetScreenPoint(GameObject go, out Vector2 windowPixel)
+    {
+        windowPixel = default;
+        if (go is null || !go.ActiveInHierarchy) return false;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null || rt.RootCanvas == null) return false;
+        var r = rt.ScreenRect;
+        var w = Input.State.WindowSize;
+        windowPixel = new Vector2(Math.Clamp(r.Center.X, 0f, w.X - 1f), Math.Clamp(r.Center.Y, 0f, w.Y - 1f));
+        return true;
+    }
+
+    public void SceneUnloaded(Scene scene)
+    {
+        if (pressObject is not null && pressObject.IsDestroyed) { pressActive = false; pressObject = null; pressSelectable = null; dragObject = null; dragging = false; }
+        if (Selected != null && Selected.IsDestroyed) Selected = null;
+        canvases.RemoveAll(static c => c.IsDestroyed);
+        selectables.RemoveAll(static s => s.IsDestroyed);
+        PointerOverUI = false;
+    }
+
+    public void Shutdown()
+    {
+        canvases.Clear(); selectables.Clear(); nodes.Clear();
+        if (!Application.IsHeadless && WindowHost.IsOpen) FontLibrary.UnloadAtlases();
+    }
+}
