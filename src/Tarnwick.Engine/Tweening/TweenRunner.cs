@@ -67,6 +67,7 @@ public sealed class TweenRunner : IEngineService
     readonly List<int> finishing = new();
 
     public int ActiveCount => active.Count;
+    const float TimeEpsilon = 1e-5f;
 
     internal TweenHandle Create(TweenKind kind, GameObject owner, object target, float duration)
     {
@@ -117,14 +118,15 @@ public sealed class TweenRunner : IEngineService
         if (r.Delay > 0f)
         {
             r.Delay -= dt;
-            if (r.Delay > 0f) return;
+            if (r.Delay > TimeEpsilon) return;
             dt = -r.Delay;
             r.Delay = 0f;
         }
         if (!r.Started) Begin(r);
         if (!r.Alive) return;
         r.Elapsed += dt;
-        float t = r.Duration <= 0f ? 1f : Math.Min(1f, r.Elapsed / r.Duration);
+        // Frame times summed in floats fall a hair short: a 1 s tween must end on frame 60 at 60 FPS.
+        float t = r.Duration <= 0f || r.Elapsed >= r.Duration - TimeEpsilon ? 1f : r.Elapsed / r.Duration;
         float p = r.Backwards ? 1f - t : t;
         Apply(r, Easing.Evaluate(r.Ease, p), p);
         if (!r.Alive || t < 1f) return;
