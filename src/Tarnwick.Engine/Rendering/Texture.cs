@@ -10,4 +10,6 @@ public abstract class Texture
     public int Height { get; protected set; }
     /// <summary>The GPU texture, when a window (GL context) exists and the texture was uploaded.</summary>
     public abstract bool TryGetHandle(out Raylib_cs.Texture2D handle);
+    /// <summary>True when the GPU picture is stored bottom row first (render targets): draw it with a negative source height.</summary>
+    public virtual bool IsFlippedVertically => false;
 }

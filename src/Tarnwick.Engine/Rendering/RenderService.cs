@@ -1,0 +1,483 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Engine;
+
+/// <summary>What a renderer drawing itself needs to know about the camera.</summary>
+public readonly struct RenderContext
+{
+    public readonly Camera Camera;
+    public readonly Vector3 Eye, Right, Up, Forward;
+    public readonly bool Fog;
+
+    internal RenderContext(Camera cam, bool fog)
+    {
+        Camera = cam;
+        var t = cam.Transform;
+        Eye = t.Position; Right = t.Right; Up = t.Up; Forward = t.Forward;
+        Fog = fog;
+    }
+
+    /// <summary>Applies the scene's fog to a colour at a world position (for immediate-mode drawing).</summary>
+    public Color Fogged(Color c, Vector3 at)
+    {
+        if (!Fog) return c;
+        float k = RenderService.FogFactor(Vector3.Distance(at, Eye));
+        if (k >= 0.999f) return c;
+        var f = RenderSettings.FogColor;
+        return new Color((byte)(f.R + (c.R - f.R) * k), (byte)(f.G + (c.G - f.G) * k), (byte)(f.B + (c.B - f.B) * k), c.A);
+    }
+}
+
+/// <summary>Counts of the last drawn frame (all cameras together).</summary>
+public struct RenderStats
+{
+    public int Cameras, Visible, Culled, DrawCalls, InstancedDraws, Triangles;
+    public override readonly string ToString() =>
+        $"cameras {Cameras}, visible {Visible}, culled {Culled}, draw calls {DrawCalls} ({InstancedDraws} instanced), triangles {Triangles}";
+}
+
+/// <summary>
+/// Draws every enabled camera, lowest depth first, into its target texture or the screen:
+/// sky, opaque meshes (repeated small meshes instanced), blob shadows, then transparent things far to near.
+/// Renderers, cameras and lights add themselves when enabled, so no frame walks the scene.
+/// </summary>
+public sealed class RenderService : IEngineService, IRenderPass
+{
+    public static RenderService Instance => Engine.Current?.Service<RenderService>();
+
+    public int RenderOrder => 0;
+    /// <summary>Repeated meshes up to this many triangles are drawn instanced once there are InstanceMin of them.</summary>
+    public int InstanceMaxTriangles = 2000;
+    public int InstanceMin = 3;
+
+    readonly List<Renderer> renderers = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Light> lights = new();
+    readonly List<BlobShadow> shadows = new();
+    readonly List<Renderer> visible = new();
+    readonly Dictionary<(Mesh, Material), Batch> batches = new();
+    readonly List<Batch> activeBatches = new();
+    TransparentItem[] transparent = new TransparentItem[64];
+    int transparentCount;
+    Camera[] order = new Camera[4];
+    WorldShader lit, litInstanced;
+    bool shadersTried;
+    static readonly Material defaultMaterial = new(new Color(200, 200, 200, 255), "Default");
+    int drawnFrame = -1;
+    RenderStats stats;
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public RenderStats LastFrameStats => stats;
+    /// <summary>True once this frame's picture has been drawn (captures can read the screen).</summary>
+    public bool FrameDrawn => drawnFrame == Time.FrameCount;
+
+    sealed class Batch
+    {
+        public Mesh Mesh;
+        public Material Material;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+        public bool Active;
+    }
+
+    struct TransparentItem
+    {
+        public Renderer Renderer;
+        public float Distance;
+    }
+
+    // ---------------- Registration ----------------
+
+    internal void Add(Renderer r)
+    {
+        if (r.listIndex >= 0 && r.listIndex < renderers.Count && ReferenceEquals(renderers[r.listIndex], r)) return;
+        r.listIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        int i = r.listIndex;
+        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], r)) return;
+        var last = renderers[^1];
+        renderers[i] = last; last.listIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.listIndex = -1;
+    }
+
+    internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+    internal void AddLight(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void RemoveLight(Light l) => lights.Remove(l);
+    internal void AddShadow(BlobShadow s) { if (!shadows.Contains(s)) shadows.Add(s); }
+    internal void RemoveShadow(BlobShadow s) => shadows.Remove(s);
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
+    public Camera MainCamera
+    {
+        get
+        {
+            Camera first = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.GameObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The light that acts as the sun: the first enabled one.</summary>
+    public Light Sun
+    {
+        get
+        {
+            for (int i = 0; i < lights.Count; i++) if (lights[i].IsActiveAndEnabled) return lights[i];
+            return null;
+        }
+    }
+
+    // ---------------- Culling ----------------
+
+    /// <summary>Fills <paramref name="result"/> with the renderers the camera can see (layer, distance and frustum tests).</summary>
+    public void Cull(Camera cam, List<Renderer> result)
+    {
+        result.Clear();
+        var frustum = Frustum.FromMatrix(cam.ViewProjection);
+        var eye = cam.Transform.Position;
+        int mask = cam.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var b = r.WorldBounds;
+            float max = r.MaxDrawDistance;
+            if (max > 0f && b.SqrDistance(eye) > max * max) continue;
+            if (!frustum.Intersects(b)) continue;
+            result.Add(r);
+        }
+    }
+
+    internal static float FogFactor(float d)
+    {
+        switch (RenderSettings.Fog)
+        {
+            case FogMode.Linear:
+                return Math.Clamp((RenderSettings.FogEnd - d) / MathF.Max(0.001f, RenderSettings.FogEnd - RenderSettings.FogStart), 0f, 1f);
+            case FogMode.Exponential:
+                float k = RenderSettings.FogDensity * d;
+                return MathF.Exp(-k * k);
+            default: return 1f;
+        }
+    }
+
+    // ---------------- Frame hooks ----------------
+
+    public void SceneUnloaded(Scene scene)
+    {
+        RenderSettings.Reset();
+        batches.Clear();
+        activeBatches.Clear();
+    }
+
+    int endPhaseFrame = -1;
+    /// <summary>True from the end-of-frame hooks on, while the drawn picture is still in the back buffer.</summary>
+    internal bool InEndOfFramePhase => endPhaseFrame == Time.FrameCount;
+
+    public void EndOfFrame()
+    {
+        endPhaseFrame = Time.FrameCount;
+        if (WindowHost.IsOpen && Time.FrameCount % 300 == 299) GpuMeshCache.Sweep(Time.FrameCount);
+    }
+
+    public void Shutdown()
+    {
+        if (!WindowHost.IsOpen) return;
+        GpuMeshCache.Sweep(Time.FrameCount, all: true);
+        lit?.Unload(); litInstanced?.Unload();
+        lit = litInstanced = null;
+    }
+
+    // ---------------- Drawing ----------------
+
+    public void Draw()
+    {
+        if (!WindowHost.IsOpen) return;
+        drawnFrame = Time.FrameCount;
+        stats = default;
+        if (!shadersTried)
+        {
+            shadersTried = true;
+            lit = WorldShader.Load(false);
+            litInstanced = WorldShader.Load(true);
+        }
+        if (lit == null || !lit.Ok) return;
+
+        int n = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (n == order.Length) Array.Resize(ref order, n * 2);
+            // Insertion keeps registration order among equal depths.
+            int j = n++;
+            while (j > 0 && order[j - 1].Depth > c.Depth) { order[j] = order[j - 1]; j--; }
+            order[j] = c;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            try { RenderCamera(order[i]); }
+            catch (Exception e) { Log.Exception(e, $"drawing camera {order[i].Name}"); }
+            order[i] = null;
+        }
+    }
+
+    void RenderCamera(Camera cam)
+    {
+        RenderTexture2D rt = default;
+        bool toTexture = cam.TargetTexture != null;
+        if (toTexture && !cam.TargetTexture.TryGetTarget(out rt)) return;
+        stats.Cameras++;
+        int w = cam.PixelWidth, h = cam.PixelHeight;
+        if (toTexture) Raylib.BeginTextureMode(rt);
+        try
+        {
+            Clear(cam, w, h);
+            Cull(cam, visible);
+            stats.Visible += visible.Count;
+            stats.Culled += renderers.Count - visible.Count;
+            Begin3D(cam);
+            bool fog = cam.UseFog && RenderSettings.Fog != FogMode.Off;
+            SetLighting(cam, fog);
+            var ctx = new RenderContext(cam, fog);
+            DrawOpaque(ctx);
+            if (RenderSettings.Shadows) DrawShadows(ctx);
+            DrawTransparent(ctx);
+            End3D();
+        }
+        finally
+        {
+            if (toTexture) Raylib.EndTextureMode();
+        }
+    }
+
+    void Clear(Camera cam, int w, int h)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(cam.BackgroundColor);
+                break;
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(RenderSettings.SkyHorizon);
+                DrawSky(cam, w, h);
+                break;
+        }
+    }
+
+    /// <summary>A vertical gradient whose horizon follows the camera's pitch.</summary>
+    static void DrawSky(Camera cam, int w, int h)
+    {
+        var t = cam.Transform;
+        var fwd = t.Forward;
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        float horizon; // pixels from the top
+        if (flat.LengthSquared() < 1e-6f) horizon = fwd.Y > 0 ? h * 2f : -h;
+        else
+        {
+            var p = cam.WorldToViewportPoint(t.Position + Vector3.Normalize(flat) * cam.FarClip * 0.5f);
+            horizon = (1f - p.Y) * h;
+        }
+        var top = RenderSettings.SkyTop; var hor = RenderSettings.SkyHorizon;
+        float band = h * 0.85f;
+        int bandTop = (int)(horizon - band);
+        if (bandTop > 0) Raylib.DrawRectangle(0, 0, w, bandTop, top);
+        Raylib.DrawRectangleGradientV(0, bandTop, w, (int)band + 1, top, hor);
+        int below = (int)horizon;
+        if (below < h) Raylib.DrawRectangle(0, Math.Max(0, below), w, h - Math.Max(0, below), RenderSettings.FogColor);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static void Begin3D(Camera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // System.Numerics matrices are the transpose of raylib's.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.GlProjection(cam.Aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix * Camera.Flip));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // The view flip turns front faces clockwise on screen, so GL's "front" is our back.
+        Rlgl.SetCullFace(0);
+    }
+
+    static void End3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetLighting(Camera cam, bool fog)
+    {
+        var sun = Sun;
+        Vector3 dir, col;
+        if (sun != null)
+        {
+            dir = sun.Direction;
+            col = ToVec(sun.Color) * sun.Intensity;
+        }
+        else
+        {
+            dir = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+            col = new Vector3(0.9f, 0.88f, 0.82f);
+        }
+        var amb = ToVec(RenderSettings.AmbientColor);
+        var fogV = new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, fog ? (float)RenderSettings.Fog : 0f);
+        var fogC = ToVec(RenderSettings.FogColor);
+        var eye = cam.Transform.Position;
+        lit.SetFrame(dir, col, amb, eye, fogV, fogC);
+        if (litInstanced.Ok) litInstanced.SetFrame(dir, col, amb, eye, fogV, fogC);
+    }
+
+    static Vector3 ToVec(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    void DrawOpaque(in RenderContext ctx)
+    {
+        transparentCount = 0;
+        int frame = Time.FrameCount;
+        var eye = ctx.Eye;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            r.visibleFrame = frame;
+            if (r.DrawsItself) { AddTransparent(r, eye); continue; }
+            if (r is not MeshRenderer mr) continue;
+            var mesh = mr.Mesh;
+            if (mesh == null || mesh.TriangleCount == 0) continue;
+            var mat = r.SharedMaterial ?? defaultMaterial;
+            if (mat.IsTransparent) { AddTransparent(r, eye); continue; }
+            var b = BatchFor(r, mesh, mat);
+            if (!b.Active) { b.Active = true; b.Count = 0; activeBatches.Add(b); }
+            if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
+            b.Transforms[b.Count++] = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        }
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            DrawBatch(b);
+            b.Active = false; b.Count = 0;
+        }
+        activeBatches.Clear();
+    }
+
+    Batch BatchFor(Renderer r, Mesh mesh, Material mat)
+    {
+        if (r.batch is Batch cached && ReferenceEquals(r.batchMesh, mesh) && ReferenceEquals(r.batchMaterial, mat)) return cached;
+        if (!batches.TryGetValue((mesh, mat), out var b))
+        {
+            b = new Batch { Mesh = mesh, Material = mat };
+            batches[(mesh, mat)] = b;
+        }
+        r.batch = b; r.batchMesh = mesh; r.batchMaterial = mat;
+        return b;
+    }
+
+    void DrawBatch(Batch b)
+    {
+        if (!b.Mesh.TryGetGpu(out var gpu)) return;
+        b.Mesh.lastDrawnFrame = Time.FrameCount;
+        var mat = b.Material;
+        Raylib_cs.Texture2D tex = default;
+        bool hasTex = mat.MainTexture != null && mat.MainTexture.TryGetHandle(out tex);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        bool instanced = b.Count >= InstanceMin && b.Mesh.TriangleCount <= InstanceMaxTriangles && litInstanced.Ok;
+        if (instanced)
+        {
+            litInstanced.SetMaterial(mat, tex, hasTex);
+            Raylib.DrawMeshInstanced(gpu, litInstanced.Material, b.Transforms, b.Count);
+            stats.DrawCalls++; stats.InstancedDraws++;
+        }
+        else
+        {
+            lit.SetMaterial(mat, tex, hasTex);
+            for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(gpu, lit.Material, b.Transforms[i]);
+            stats.DrawCalls += b.Count;
+        }
+        stats.Triangles += b.Mesh.TriangleCount * b.Count;
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void AddTransparent(Renderer r, Vector3 eye)
+    {
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
+        transparent[transparentCount++] = new TransparentItem { Renderer = r, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye) };
+    }
+
+    static readonly Comparison<TransparentItem> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    void DrawTransparent(in RenderContext ctx)
+    {
+        if (transparentCount == 0) return;
+        new Span<TransparentItem>(transparent, 0, transparentCount).Sort(farFirst);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++)
+        {
+            var r = transparent[i].Renderer;
+            transparent[i].Renderer = null;
+            if (r.DrawsItself)
+            {
+                Rlgl.DisableBackfaceCulling();
+                r.DrawImmediate(ctx);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                continue;
+            }
+            var mr = (MeshRenderer)r;
+            var mesh = mr.Mesh;
+            if (!mesh.TryGetGpu(out var gpu)) continue;
+            mesh.lastDrawnFrame = Time.FrameCount;
+            var mat = r.SharedMaterial;
+            Raylib_cs.Texture2D tex = default;
+            bool hasTex = mat.MainTexture != null && mat.MainTexture.TryGetHandle(out tex);
+            if (mat.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+            lit.SetMaterial(mat, tex, hasTex);
+            Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            stats.DrawCalls++; stats.Triangles += mesh.TriangleCount;
+            if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+            if (mat.Additive) Raylib.EndBlendMode();
+        }
+        transparentCount = 0;
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawShadows(in RenderContext ctx)
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var eye = ctx.Eye;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.IsActiveAndEnabled) continue;
+            var p = s.Transform.Position;
+            if (Vector3.DistanceSquared(p, eye) > s.MaxDistance * s.MaxDistance) continue;
+            s.DrawBlob(ctx);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+}

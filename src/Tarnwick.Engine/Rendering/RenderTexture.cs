@@ -1,0 +1,59 @@
+using Raylib_cs;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// A picture cameras draw into, shown by UI raw images. In a window it is a GPU render target
+/// (made on first use); headless it keeps only its size.
+/// </summary>
+public sealed class RenderTexture : Texture, IDisposable
+{
+    RenderTexture2D target;
+    bool created;
+    public string Name;
+
+    public RenderTexture(int width, int height, string name = "RenderTexture")
+    {
+        Width = Math.Max(1, width); Height = Math.Max(1, height); Name = name;
+    }
+
+    public override bool IsFlippedVertically => true;
+
+    internal bool TryGetTarget(out RenderTexture2D rt)
+    {
+        rt = default;
+        if (!WindowHost.IsOpen) return false;
+        if (!created)
+        {
+            target = Raylib.LoadRenderTexture(Width, Height);
+            created = target.Id != 0;
+            if (!created) { Log.Error($"Render texture {Width}x{Height} could not be made"); return false; }
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+        rt = target;
+        return true;
+    }
+
+    public override bool TryGetHandle(out Raylib_cs.Texture2D handle)
+    {
+        handle = default;
+        if (!TryGetTarget(out var rt)) return false;
+        handle = rt.Texture;
+        return true;
+    }
+
+    /// <summary>Changes the size (the GPU target is made again).</summary>
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Dispose();
+        Width = width; Height = height;
+    }
+
+    public void Dispose()
+    {
+        if (created && WindowHost.IsOpen) Raylib.UnloadRenderTexture(target);
+        created = false;
+    }
+}
