@@ -1,0 +1,161 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Engine.Ads;
+
+/// <summary>Draws the house cards: rounded panel, picture block, headline, body, call-to-action and the "Ad" badge.</summary>
+internal static class AdCardPainter
+{
+    static readonly Color White = new(255, 255, 255, 255);
+    static readonly Color BadgeColor = new(250, 204, 60, 255);
+
+    public static void DrawBanner(BannerView b, Rectangle r)
+    {
+        var c = b.Creative;
+        float s = r.Height / Math.Max(1, b.Size.Height);
+        bool square = b.Size.Height > 90;
+        Raylib.DrawRectangleRounded(Grow(r, 0), 0.12f, 6, c.Background);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.12f, 6, 1.5f, Fade(c.Accent, 0.9f));
+        if (!square)
+        {
+            var icon = new Rectangle(r.X + 6 * s, r.Y + 6 * s, r.Height - 12 * s, r.Height - 12 * s);
+            DrawPicture(c, icon, true);
+            float tx = icon.X + icon.Width + 8 * s;
+            Text(c.Headline, tx, r.Y + 7 * s, 16 * s, true, White, r.X + r.Width - tx - 96 * s);
+            Text(c.Body, tx, r.Y + 27 * s, 12 * s, false, UiTheme.TextSecondary, r.X + r.Width - tx - 96 * s);
+            var cta = new Rectangle(r.X + r.Width - 88 * s, r.Y + 11 * s, 78 * s, 28 * s);
+            Button(cta, c.CallToAction, 12 * s, c.Accent);
+        }
+        else
+        {
+            var pic = new Rectangle(r.X + 8 * s, r.Y + 8 * s, r.Width - 16 * s, r.Height * 0.5f);
+            DrawPicture(c, pic, false);
+            Text(c.Headline, r.X + 12 * s, pic.Y + pic.Height + 6 * s, 18 * s, true, White, r.Width - 24 * s);
+            var cta = new Rectangle(r.X + 12 * s, r.Y + r.Height - 40 * s, r.Width - 24 * s, 30 * s);
+            Button(cta, c.CallToAction, 14 * s, c.Accent);
+        }
+        AdBadge(new Rectangle(r.X + 2 * s, r.Y + 2 * s, 22 * s, 13 * s), 10 * s);
+    }
+
+    public static void DrawCard(FullScreenAd ad, HouseAdsService.CardLayout L, Vector2 window, float t, bool closeAvailable, float rewardRemaining, bool rewardGiven)
+    {
+        var c = ad.Creative ?? new HouseAdCreative();
+        float s = L.Scale;
+        float fade = Math.Clamp(t / 0.2f, 0f, 1f);
+        Raylib.DrawRectangle(0, 0, (int)window.X + 1, (int)window.Y + 1, new Color(6, 9, 14, (int)(215 * fade)));
+        // Drop shadow, panel, border.
+        Raylib.DrawRectangleRounded(Offset(L.Panel, 0, 8 * s), 0.06f, 8, new Color(0, 0, 0, 110));
+        Raylib.DrawRectangleRounded(L.Panel, 0.06f, 8, c.Background);
+        Raylib.DrawRectangleRoundedLinesEx(L.Panel, 0.06f, 8, 2f * s, Fade(c.Accent, 0.55f));
+        DrawPicture(c, L.Picture, false);
+
+        float x = L.Panel.X + 40 * s, y = L.Picture.Y + L.Picture.Height + 22 * s;
+        Text(c.Headline, x, y, 40 * s, true, White, L.Panel.Width - 80 * s);
+        Text(c.Body, x, y + 54 * s, 22 * s, false, UiTheme.TextSecondary, L.Panel.Width - 80 * s);
+        Button(L.Cta, c.CallToAction, 26 * s, c.Accent);
+        AdBadge(L.Badge, 18 * s);
+
+        // Top-right: countdown ring while waiting, then the close button.
+        var cc = new Vector2(L.Close.X + L.Close.Width / 2, L.Close.Y + L.Close.Height / 2);
+        float rad = L.Close.Width / 2;
+        if (closeAvailable)
+        {
+            Raylib.DrawCircleV(cc, rad, new Color(0, 0, 0, 150));
+            Raylib.DrawCircleLinesV(cc, rad, Fade(White, 0.7f));
+            float k = rad * 0.42f, w = MathF.Max(2f, 3f * s);
+            Raylib.DrawLineEx(cc - new Vector2(k, k), cc + new Vector2(k, k), w, White);
+            Raylib.DrawLineEx(cc + new Vector2(-k, k), cc + new Vector2(k, -k), w, White);
+        }
+        else
+        {
+            float wait = MathF.Max(0f, HouseAds.CloseButtonDelay - t);
+            Raylib.DrawCircleV(cc, rad, new Color(0, 0, 0, 120));
+            Raylib.DrawRing(cc, rad - 4 * s, rad - 1 * s, -90, -90 + 360 * (1 - wait / HouseAds.CloseButtonDelay), 32, c.Accent);
+            CenteredText(((int)MathF.Ceiling(wait)).ToString(), cc, 18 * s, true, White);
+        }
+        if (ad.IsRewarded)
+        {
+            string line = rewardGiven ? "Reward earned!" : $"Reward in {(int)MathF.Ceiling(rewardRemaining)} s";
+            var pill = new Rectangle(L.Panel.X + L.Panel.Width - 250 * s, L.Panel.Y + 22 * s, 180 * s, 34 * s);
+            Raylib.DrawRectangleRounded(pill, 1f, 8, new Color(0, 0, 0, 150));
+            CenteredText(line, new Vector2(pill.X + pill.Width / 2, pill.Y + pill.Height / 2), 18 * s, true, rewardGiven ? UiTheme.Success : White);
+            float k = rewardGiven ? 1f : Math.Clamp(1f - rewardRemaining / HouseAds.RewardSeconds, 0f, 1f);
+            var bar = new Rectangle(L.Panel.X + 24 * s, L.Panel.Y + L.Panel.Height - 14 * s, (L.Panel.Width - 48 * s), 5 * s);
+            Raylib.DrawRectangleRounded(bar, 1f, 4, new Color(255, 255, 255, 40));
+            Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * k, bar.Height), 1f, 4, c.Accent);
+        }
+    }
+
+    /// <summary>The picture block: sky, hills, a sun and the creative's vehicle silhouette or badge text.</summary>
+    static void DrawPicture(HouseAdCreative c, Rectangle r, bool icon)
+    {
+        var top = Mix(c.Accent, new Color(255, 255, 255, 255), 0.35f);
+        var bottom = Mix(c.Accent, c.Background, 0.55f);
+        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top, bottom);
+        float u = MathF.Min(r.Width, r.Height * 2.2f) / 100f;
+        var sun = new Vector2(r.X + r.Width * 0.78f, r.Y + r.Height * 0.3f);
+        Raylib.DrawCircleV(sun, 9 * u, new Color(255, 236, 170, 220));
+        float ground = r.Y + r.Height * 0.72f;
+        // Two hill bands.
+        Raylib.DrawEllipse((int)(r.X + r.Width * 0.25f), (int)(ground + 4 * u), r.Width * 0.45f, r.Height * 0.28f, Mix(c.Background, c.Accent, 0.3f));
+        Raylib.DrawEllipse((int)(r.X + r.Width * 0.8f), (int)(ground + 6 * u), r.Width * 0.4f, r.Height * 0.22f, Mix(c.Background, c.Accent, 0.2f));
+        Raylib.DrawRectangle((int)r.X, (int)ground, (int)r.Width, (int)(r.Y + r.Height - ground) + 1, Mix(c.Background, new Color(0, 0, 0, 255), 0.25f));
+        if (!icon && !string.IsNullOrEmpty(c.Badge))
+            Text(c.Badge, r.X + 14 * u * 0.6f, r.Y + 8 * u * 0.6f, 11 * u, true, new Color(255, 255, 255, 230), r.Width * 0.6f);
+        // A jeep side view standing on the ground line.
+        float w = (icon ? 0.8f : 0.36f) * r.Width, h = w * 0.42f;
+        float x0 = icon ? r.X + (r.Width - w) / 2 : r.X + r.Width * 0.34f, yb = ground + h * 0.1f;
+        var body = new Rectangle(x0, yb - h * 0.62f, w, h * 0.38f);
+        var cab = new Rectangle(x0 + w * 0.18f, yb - h * 0.98f, w * 0.5f, h * 0.4f);
+        var dark = new Color(28, 30, 36, 255);
+        Raylib.DrawRectangleRounded(cab, 0.35f, 6, Mix(c.Accent, dark, 0.15f));
+        Raylib.DrawRectangleRounded(new Rectangle(cab.X + cab.Width * 0.1f, cab.Y + cab.Height * 0.18f, cab.Width * 0.8f, cab.Height * 0.55f), 0.3f, 4, new Color(170, 215, 240, 255));
+        Raylib.DrawRectangleRounded(body, 0.4f, 6, c.Accent);
+        float wr = h * 0.24f;
+        foreach (float fx in new[] { 0.2f, 0.8f })
+        {
+            var wc = new Vector2(x0 + w * fx, yb - wr * 0.6f);
+            Raylib.DrawCircleV(wc, wr, dark);
+            Raylib.DrawCircleV(wc, wr * 0.45f, new Color(190, 190, 196, 255));
+        }
+    }
+
+    static void AdBadge(Rectangle r, float size)
+    {
+        Raylib.DrawRectangleRounded(r, 0.35f, 4, BadgeColor);
+        CenteredText("Ad", new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), size, true, UiTheme.TextDark);
+    }
+
+    static void Button(Rectangle r, string label, float size, Color color)
+    {
+        Raylib.DrawRectangleRounded(Offset(r, 0, r.Height * 0.08f), 0.5f, 8, Mix(color, new Color(0, 0, 0, 255), 0.35f));
+        Raylib.DrawRectangleRounded(r, 0.5f, 8, color);
+        CenteredText(label, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), size, true, White);
+    }
+
+    static void CenteredText(string s, Vector2 centre, float size, bool bold, Color color)
+    {
+        float w = FontLibrary.MeasureWidth(s, size, bold);
+        Text(s, centre.X - w / 2, centre.Y - size * 0.6f, size, bold, color, float.MaxValue);
+    }
+
+    /// <summary>One line of text, cut with an ellipsis to fit maxWidth.</summary>
+    static void Text(string s, float x, float y, float size, bool bold, Color color, float maxWidth)
+    {
+        if (string.IsNullOrEmpty(s) || size < 1f) return;
+        if (FontLibrary.MeasureWidth(s, size, bold) > maxWidth)
+        {
+            while (s.Length > 1 && FontLibrary.MeasureWidth(s + "…", size, bold) > maxWidth) s = s[..^1];
+            s += "…";
+        }
+        if (FontLibrary.TryGetAtlas(size, bold, out var font))
+            Raylib.DrawTextEx(font, s, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+        else Raylib.DrawText(s, (int)x, (int)y, (int)size, color);
+    }
+
+    static Rectangle Offset(Rectangle r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
+    static Rectangle Grow(Rectangle r, float d) => new(r.X - d, r.Y - d, r.Width + 2 * d, r.Height + 2 * d);
+    static Color Fade(Color c, float a) => new(c.R, c.G, c.B, (byte)(c.A * a));
+    static Color Mix(Color a, Color b, float k) => new(
+        (byte)(a.R + (b.R - a.R) * k), (byte)(a.G + (b.G - a.G) * k), (byte)(a.B + (b.B - a.B) * k), (byte)(a.A + (b.A - a.A) * k));
+}

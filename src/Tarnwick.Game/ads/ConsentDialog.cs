@@ -1,0 +1,69 @@
+using System.Collections;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Asks players in Asia whether ads may be personalised; everyone else is recorded as allowing it without
+/// being asked. The answer goes to the "NPA" preference and into the game state.
+/// </summary>
+public sealed class ConsentDialog : Component
+{
+    public GameObject dialog;
+    public Country country;
+
+    public IEnumerator DetectCountry()
+    {
+        var op = WebRequest.Get(GameSettings.GeoIpServiceUrl, GameSettings.GeoIpTimeoutSeconds);
+        yield return op;
+        var reply = GeoReply.Read(op.Response);
+        if (reply == null) yield break;
+        country = reply;
+        if (country.continent == "Asia") ShowDialog();
+        else
+        {
+            PreferenceStore.SetInt("NPA", 0);
+            InitAds();
+        }
+    }
+
+    public void ShowDialog()
+    {
+        if (dialog != null) dialog.SetActive(true);
+    }
+
+    public void InitAds()
+    {
+        Constants.nonPersonalizedAds = PreferenceStore.GetInt("NPA", -1);
+        GameObject.SetActive(false);
+    }
+
+    public void AcceptClicked()
+    {
+        Time.TimeScale = 1f;
+        PreferenceStore.SetInt("NPA", 0);
+        InitAds();
+    }
+
+    public void NoClicked()
+    {
+        Time.TimeScale = 1f;
+        PreferenceStore.SetInt("NPA", 1);
+        InitAds();
+    }
+
+    public void PrivacyPolicyClicked()
+    {
+        if (!UrlOpener.Open(GameSettings.PrivacyPolicyUrl)) ShowToast.Show("This link cannot be opened.");
+    }
+}
+
+/// <summary>Starts the consent question on the first start (while "NPA" was never answered).</summary>
+public sealed class ConsentOffer : Component
+{
+    protected override void Start()
+    {
+        var consent = GetComponent<ConsentDialog>();
+        if (consent != null && PreferenceStore.GetInt("NPA", -1) == -1) consent.StartCoroutine(consent.DetectCountry());
+    }
+}
