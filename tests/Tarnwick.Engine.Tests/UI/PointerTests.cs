@@ -1,0 +1,170 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Engine.Tests.UI;
+
+public class PointerTests : UiFixture
+{
+    readonly List<string> clicks = new();
+
+    [Fact]
+    public void TopmostTargetWinsAndBlockingPanelsStopClicks()
+    {
+        var canvas = Canvas.Create();
+        MakeButton(canvas.Transform, "Under", new Vector2(0, 0), new Vector2(200, 100), clicks);
+        MakeButton(canvas.Transform, "Over", new Vector2(100, 0), new Vector2(200, 100), clicks);   // later sibling: on top
+        Click(700, 360);                 // overlap
+        Click(560, 360);                 // only Under
+        Assert.Equal(new[] { "Over", "Under" }, clicks);
+
+        // A panel drawn later covers both: nothing behind it gets the click, but the pointer is on the UI.
+        var panel = Image.Create(canvas.Transform, "Panel", UiTheme.Panel);
+        panel.RectTransform.StretchFill();
+        Pointer(560, 360, true);
+        Assert.True(EventSystem.IsPointerOverUI);
+        Pointer(560, 360, false);
+        Assert.Equal(2, clicks.Count);
+
+        // A group that lets the pointer through opens the way again.
+        panel.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Click(560, 360);
+        Assert.Equal("Under", clicks[^1]);
+        Pointer(20, 20, false);
+        Assert.False(EventSystem.IsPointerOverUI);
+    }
+
+    [Fact]
+    public void CanvasesDrawAndHitBySortingOrder()
+    {
+        var top = Canvas.Create("Top", sortingOrder: 5);
+        var bottom = Canvas.Create("Bottom", sortingOrder: 0);
+        MakeButton(top.Transform, "A", Vector2.Zero, new Vector2(200, 100), clicks);
+        MakeButton(bottom.Transform, "B", Vector2.Zero, new Vector2(200, 100), clicks);
+        Click(640, 360);
+        Assert.Equal(new[] { "A" }, clicks);
+    }
+
+    [Fact]
+    public void InactiveDisabledAndNonInteractableButtonsNeverClick()
+    {
+        var canvas = Canvas.Create();
+        var back = MakeButton(canvas.Transform, "Back", Vector2.Zero, new Vector2(300, 200), clicks);
+        var b = MakeButton(canvas.Transform, "B", Vector2.Zero, new Vector2(200, 100), clicks);
+
+        b.GameObject.SetActive(false);
+        Click(640, 360);
+        Assert.Equal(new[] { "Back" }, clicks);          // inactive: the click falls to what lies behind
+        b.GameObject.SetActive(true);
+
+        b.Interactable = false;
+        Click(640, 360);
+        Assert.Single(clicks);                           // not interactable: it still covers what is behind
+        b.Interactable = true;
+
+        canvas.GameObject.AddComponent<CanvasGroup>().Interactable = false;
+        Click(640, 360);
+        Assert.Single(clicks);
+        canvas.GameObject.GetComponent<CanvasGroup>().Interactable = true;
+
+        Click(640, 360);
+        Assert.Equal(new[] { "Back", "B" }, clicks);
+        _ = back;
+    }
+
+    [Fact]
+    public void ClickNeedsTheReleaseOverThePressedButton()
+    {
+        var canvas = Canvas.Create();
+        MakeButton(canvas.Transform, "A", new Vector2(-200, 0), new Vector2(150, 80), clicks);
+        MakeButton(canvas.Transform, "B", new Vector2(200, 0), new Vector2(150, 80), clicks);
+        Pointer(440, 360, true);
+        Pointer(840, 360, false);        // pressed A, released over B
+        Assert.Empty(clicks);
+        Pointer(440, 360, true);
+        Pointer(640, 360, true);         // wander off and come back
+        Pointer(440, 360, false);
+        Assert.Equal(new[] { "A" }, clicks);
+        // The label child (not a raycast target) and an icon child (a target) both lead to the button.
+        var icon = Image.Create(canvas.Transform.Find("A"), "Icon", UiTheme.Coin);
+        icon.RectTransform.Centered(new Vector2(30, 30));
+        Click(440, 360);
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
+    public void HoldButtonAlwaysGetsItsPointerUp()
+    {
+        var canvas = Canvas.Create();
+        var pedal = MakeButton(canvas.Transform, "Gas", Vector2.Zero, new Vector2(120, 120), clicks);
+        var log = new List<string>();
+        pedal.OnPointerDown.AddListener(() => log.Add("down"));
+        pedal.OnPointerUp.AddListener(() => log.Add("up"));
+        Pointer(640, 360, true);
+        Pointer(640, 360, true);
+        Assert.True(pedal.IsHeld);
+        Assert.Equal(new[] { "down" }, log);
+        pedal.GameObject.SetActive(false);           // the control layout is hidden while held
+        Pointer(640, 360, true);
+        Pointer(640, 360, false);
+        Assert.Equal(new[] { "down", "up" }, log);
+        Assert.Empty(clicks);
+        Assert.False(pedal.IsHeld);
+    }
+
+    sealed class Wheel : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Events = new();
+        public Vector2 Total;
+        public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
+        public void OnDrag(PointerEventData e) { Total += e.Delta; Events.Add("drag"); }
+        public void OnEndDrag(PointerEventData e) => Events.Add("end");
+    }
+
+    [Fact]
+    public void DragHandlersGetDeltasInCanvasUnits()
+    {
+        Input.State.WindowSize = new Vector2(2560, 1440);   // two pixels per canvas unit
+        var canvas = Canvas.Create();
+        var img = Image.Create(canvas.Transform, "Wheel", UiTheme.PanelLight);
+        img.RectTransform.Centered(new Vector2(200, 200));
+        var wheel = img.GameObject.AddComponent<Wheel>();
+        Pointer(1280, 720, true);
+        for (int i = 1; i <= 4; i++) Pointer(1280 + 10 * i, 720 - 5 * i, true);   // right and up on screen
+        Pointer(1320, 700, false);
+        Assert.Equal("begin", wheel.Events[0]);
+        Assert.Equal("end", wheel.Events[^1]);
+        Assert.True(MathF.Abs(wheel.Total.X - 20f) < 1e-3f && MathF.Abs(wheel.Total.Y - 10f) < 1e-3f, $"total {wheel.Total}");
+        Assert.Equal(1, wheel.Events.Count(e => e == "begin"));
+    }
+
+    [Fact]
+    public void ScriptedClicksFindButtonsByPath()
+    {
+        var canvas = Canvas.Create("Canvas");
+        var menu = new GameObject("Menu", canvas.Transform);
+        RectTransform.Of(menu).StretchFill();
+        MakeButton(menu.Transform, "PlayButton", new Vector2(300, -200), new Vector2(160, 60), clicks);
+        var script = InputScript.Parse("[{\"at\": 0.1, \"click\": \"Canvas/Menu/PlayButton\"}]");
+        for (int i = 0; i < 20; i++)
+        {
+            script.Feed();
+            Frame();
+        }
+        Assert.Equal(new[] { "PlayButton" }, clicks);
+        Assert.True(engine.Service<UiSystem>().TryGetScreenPoint(GameObject.Find("Canvas/Menu/PlayButton"), out var p));
+        Assert.Equal(new Vector2(940, 560), p);
+    }
+
+    [Fact]
+    public void AThrowingListenerDoesNotStopTheOthers()
+    {
+        var canvas = Canvas.Create();
+        var b = MakeButton(canvas.Transform, "B", Vector2.Zero, new Vector2(100, 100), clicks);
+        b.OnClick.AddListener(() => throw new InvalidOperationException("listener broke"));
+        b.OnClick.AddListener(() => clicks.Add("after"));
+        Click(640, 360);
+        Assert.Equal(new[] { "B", "after" }, clicks);
+        Assert.Contains(Log.Lines, l => l.Contains("listener broke"));
+    }
+}
