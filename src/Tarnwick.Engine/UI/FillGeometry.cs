@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Tarnwick.Engine.UI;
 
 /// <summary>
-/// The visible part of a filled image as a convex polygon in the unit square (0..1, +Y up).
+/// The visible part of a filled image as a polygon in the unit square (0..1, +Y up), drawn as a triangle
+/// fan from its first point (radial slices past half a turn are not convex, but every point sees the centre).
 /// Linear fills keep a strip from the origin side; radial fills keep a pie slice swept from the origin,
-/// clockwise or not, about the centre (360), an edge's midpoint (180) or a corner (90).
+/// clockwise or not, about the centre (360), an edge's midpoint (180) or a corner (90), in proportion to the angle.
 /// </summary>
 public static class FillGeometry
 {
