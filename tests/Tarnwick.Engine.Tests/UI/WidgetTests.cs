@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Image = Tarnwick.Engine.UI.Image;
+
+namespace Tarnwick.Engine.Tests.UI;
+
+public class WidgetTests : UiFixture
+{
+    readonly List<string> clicks = new();
+
+    [Fact]
+    public void ArrowsMoveTheFocusAndEnterOrSpaceActivates()
+    {
+        var canvas = Canvas.Create();
+        // A 2 x 2 grid plus a HUD button the keys must skip.
+        MakeButton(canvas.Transform, "TL", new Vector2(-150, 100), new Vector2(200, 80), clicks);
+        MakeButton(canvas.Transform, "TR", new Vector2(150, 100), new Vector2(200, 80), clicks);
+        MakeButton(canvas.Transform, "BL", new Vector2(-150, -100), new Vector2(200, 80), clicks);
+        MakeButton(canvas.Transform, "BR", new Vector2(150, -100), new Vector2(200, 80), clicks);
+        MakeButton(canvas.Transform, "Hud", new Vector2(450, 100), new Vector2(100, 80), clicks).Navigable = false;
+
+        Key(KeyboardKey.Down);                       // first key: focus the screen's first button, do nothing else
+        Assert.Equal("TL", EventSystem.SelectedGameObject?.Name);
+        Assert.True(EventSystem.ShowingFocus);
+        Key(KeyboardKey.Right);
+        Assert.Equal("TR", EventSystem.SelectedGameObject.Name);
+        Key(KeyboardKey.Right);                      // nothing reachable further right: stays
+        Assert.Equal("TR", EventSystem.SelectedGameObject.Name);
+        Key(KeyboardKey.Down);
+        Key(KeyboardKey.Left);
+        Assert.Equal("BL", EventSystem.SelectedGameObject.Name);
+        Key(KeyboardKey.Enter);
+        Key(KeyboardKey.Space);
+        Assert.Equal(new[] { "BL", "BL" }, clicks);
+    }
+
+    [Fact]
+    public void KeysOnlyReachWhatIsNotCoveredAndOffWhenNavigationIsOff()
+    {
+        var canvas = Canvas.Create();
+        var menu = MakeButton(canvas.Transform, "Menu", new Vector2(0, 200), new Vector2(200, 80), clicks);
+        EventSystem.SetSelected(menu);
+        // A modal dialog: a full-screen blocker with its own button.
+        var dim = Image.Create(canvas.Transform, "Dim", UiTheme.Backdrop);
+        dim.RectTransform.StretchFill();
+        MakeButton(dim.Transform, "Ok", new Vector2(0, -100), new Vector2(200, 80), clicks);
+        Key(KeyboardKey.Enter);                       // the covered menu button must not fire
+        Assert.Equal("Ok", EventSystem.SelectedGameObject.Name);
+        Key(KeyboardKey.Enter);
+        Assert.Equal(new[] { "Ok" }, clicks);
+
+        dim.GameObject.SetActive(false);
+        EventSystem.NavigationEnabled = false;        // driving: arrows steer, Space brakes
+        Key(KeyboardKey.Up);
+        Key(KeyboardKey.Space);
+        Assert.Single(clicks);
+        EventSystem.NavigationEnabled = true;
+    }
+
+    [Fact]
+    public void SliderClampsRoundsAndFollowsPointerAndKeys()
+    {
+        var canvas = Canvas.Create();
+        var s = Slider.Create(canvas.Transform, "Volume", new Vector2(400, 20), Vector2.Zero, 0f, 10f, 2f);
+        var seen = new List<float>();
+        s.OnValueChanged.AddListener(seen.Add);
+        s.Value = 42f;
+        s.Value = 10f;                                // unchanged: no event
+        s.Value = float.NaN;                          // ignored
+        Assert.Equal(new[] { 10f }, seen);
+
+        s.WholeNumbers = true;
+        Pointer(640 + 100, 360, true);                // three quarters along the 440..840 track
+        Assert.Equal(8f, s.Value);                    // 7.5 rounds to whole
+        Pointer(640 - 200, 360, true);                // drag to the left end
+        Pointer(640 - 200, 360, false);
+        Assert.Equal(0f, s.Value);
+        Assert.Equal(0f, s.HandleRect.AnchorMin.X);
+
+        EventSystem.SetSelected(s);
+        Key(KeyboardKey.Right);                       // shows the focus
+        Key(KeyboardKey.Right);
+        Key(KeyboardKey.Right);
+        Assert.Equal(2f, s.Value);
+        Assert.Equal(0.2f, s.FillRect.AnchorMax.X, 4);
+    }
+
+    [Fact]
+    public void ToggleFlipsOnClickAndKey()
+    {
+        var canvas = Canvas.Create();
+        var t = Toggle.Create(canvas.Transform, "Sound", "Sound", Vector2.Zero, on: true);
+        var seen = new List<bool>();
+        t.OnValueChanged.AddListener(seen.Add);
+        Click(640, 360);
+        Assert.False(t.IsOn);
+        Assert.False(t.Checkmark.GameObject.ActiveSelf);
+        EventSystem.SetSelected(t);
+        Key(KeyboardKey.Enter);
+        Assert.Equal(new[] { false, true }, seen);
+    }
+
+    [Fact]
+    public void TextWrapsAndBestFitShrinksToTheBox()
+    {
+        var canvas = Canvas.Create();
+        var t = Text.Create(canvas.Transform, "Label", "Collect every coin before the timer runs out", 24);
+        t.RectTransform.Centered(new Vector2(200, 200));
+        Assert.True(t.LineCount >= 3, $"{t.LineCount} lines");
+        Assert.True(t.PreferredSize.X <= 200f);
+
+        t.Wrap = false;
+        Assert.Equal(1, t.LineCount);
+        t.Value = "LEVEL 10\nTap to start";
+        Assert.Equal(2, t.LineCount);
+
+        t.Value = "Supercalifragilistic";              // one long word breaks inside when wrapping
+        t.Wrap = true;
+        t.RectTransform.SizeDelta = new Vector2(80, 400);
+        Assert.True(t.LineCount >= 2);
+
+        t.Value = "Not enough coins";
+        t.Wrap = false; t.BestFit = true; t.FontSize = 60; t.MinFontSize = 12;
+        t.RectTransform.SizeDelta = new Vector2(150, 40);
+        Assert.InRange(t.ResolvedFontSize, 12, 59);
+        Assert.True(t.PreferredSize.X <= 150.5f && t.PreferredSize.Y <= 40.5f);
+        t.Value = null;
+        Assert.Equal("", t.Value);
+    }
+}
