@@ -1,0 +1,153 @@
+using System.Diagnostics;
+
+namespace Tarnwick.Engine.Tests.Platform;
+
+public class WebRequestTests : IDisposable
+{
+    readonly Engine engine;
+    readonly string root = Path.Combine(Path.GetTempPath(), "tarnwick-web-" + Guid.NewGuid().ToString("N"));
+    readonly string oldAssets = Application.AssetsPath, oldData = Application.DataPath;
+
+    public WebRequestTests()
+    {
+        Log.ToConsole = false;
+        engine = new Engine();
+        Directory.CreateDirectory(Path.Combine(root, "assets", "sub"));
+        Directory.CreateDirectory(Path.Combine(root, "data"));
+        File.WriteAllText(Path.Combine(root, "assets", "sub", "hello.txt"), "hello");
+        File.WriteAllText(Path.Combine(root, "secret.txt"), "secret");
+        File.WriteAllText(Path.Combine(root, "data", "saved.json"), "{}");
+        Application.AssetsPath = Path.Combine(root, "assets");
+        Application.DataPath = Path.Combine(root, "data");
+    }
+
+    public void Dispose()
+    {
+        Application.AssetsPath = oldAssets;
+        Application.DataPath = oldData;
+        engine.Shutdown();
+        try { Directory.Delete(root, true); } catch { }
+    }
+
+    /// <summary>Steps frames until the request is delivered; returns the frames stepped.</summary>
+    int StepUntilDone(WebRequestOperation op, float maxSeconds = 10f)
+    {
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (!op.IsCompleted && sw.Elapsed.TotalSeconds < maxSeconds) { engine.Step(); frames++; Thread.Sleep(2); }
+        Assert.True(op.IsCompleted, "request did not complete");
+        return frames;
+    }
+
+    [Fact]
+    public void HttpRepliesArriveOnTheMainThreadWithStatusAndText()
+    {
+        using var server = new LocalHttpServer().Reply("ok", 200, "{\"a\":1}").Reply("gone", 500, "oops");
+        int thread = -1;
+        var ok = WebRequest.Get(server.Url("ok"), 5f, _ => thread = Environment.CurrentManagedThreadId);
+        var bad = WebRequest.Get(server.Url("gone"), 5f);
+        var missing = WebRequest.Get(server.Url("nothing-here"), 5f);
+        StepUntilDone(ok); StepUntilDone(bad); StepUntilDone(missing);
+
+        Assert.Equal(engine.MainThreadId, thread);
+        Assert.True(ok.Response.Success);
+        Assert.Equal(200, ok.Response.StatusCode);
+        Assert.Equal("{\"a\":1}", ok.Response.Text);
+        Assert.Equal(WebResult.ProtocolError, bad.Response.Result);
+        Assert.Equal(500, bad.Response.StatusCode);
+        Assert.False(bad.Response.IsConnectionError);
+        Assert.Equal(404, missing.Response.StatusCode);
+    }
+
+    [Fact]
+    public void ASilentServerTimesOutWithoutHoldingUpFrames()
+    {
+        using var server = new LocalHttpServer().Hang("slow");
+        var sw = Stopwatch.StartNew();
+        var op = WebRequest.Get(server.Url("slow"), 0.4f);
+        int frames = StepUntilDone(op);
+        Assert.True(op.Response.IsConnectionError);
+        Assert.True(op.Response.TimedOut);
+        Assert.InRange(sw.Elapsed.TotalSeconds, 0.35, 5);
+        Assert.True(frames > 10, $"only {frames} frames ran while waiting");
+    }
+
+    [Fact]
+    public void NoListenerIsAConnectionError()
+    {
+        var op = WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.FreePort()}/x", 3f);
+        StepUntilDone(op);
+        Assert.Equal(WebResult.ConnectionError, op.Response.Result);
+        Assert.False(op.Response.TimedOut);
+    }
+
+    [Theory]
+    [InlineData("assets/sub/hello.txt", true)]
+    [InlineData("assets/sub/../sub/hello.txt", true)]
+    [InlineData("assets/../secret.txt", false)]
+    [InlineData("assets/sub/../../secret.txt", false)]
+    [InlineData("assets/%2e%2e/secret.txt", false)]
+    [InlineData("assets/..\\secret.txt", false)]
+    [InlineData("assets//etc/passwd", false)]
+    [InlineData("assets/sub/missing.txt", false)]
+    public void AssetPathsStayInsideTheAssetsFolder(string url, bool readable)
+    {
+        var op = WebRequest.Get(url, 3f);
+        StepUntilDone(op);
+        Assert.Equal(readable, op.Response.Success);
+        if (readable) Assert.Equal("hello", op.Response.Text);
+        else Assert.DoesNotContain("secret", op.Response.Text);
+    }
+
+    [Fact]
+    public void FileAddressesReadOnlyBelowAssetsOrData()
+    {
+        var inData = WebRequest.Get(new Uri(Path.Combine(root, "data", "saved.json")).AbsoluteUri, 3f);
+        var outside = WebRequest.Get(new Uri(Path.Combine(root, "secret.txt")).AbsoluteUri, 3f);
+        var sneaky = WebRequest.Get("file://" + Path.Combine(root, "data") + "/../secret.txt", 3f);
+        StepUntilDone(inData); StepUntilDone(outside); StepUntilDone(sneaky);
+        Assert.True(inData.Response.Success);
+        Assert.False(outside.Response.Success);
+        Assert.False(sneaky.Response.Success);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a url")]
+    [InlineData("ftp://127.0.0.1/x")]
+    public void UnusableAddressesFailCleanly(string url)
+    {
+        var op = WebRequest.Get(url, 1f);
+        StepUntilDone(op);
+        Assert.Equal(WebResult.ConnectionError, op.Response.Result);
+        Assert.NotNull(op.Response.Error);
+    }
+
+    [Fact]
+    public void ARoutineCanWaitForTheRequest()
+    {
+        using var server = new LocalHttpServer().Reply("ok", 200, "done");
+        string seen = null;
+        engine.Scenes.Register("T", _ => new GameObject("A").AddComponent<Waiter>().url = server.Url("ok"));
+        engine.Scenes.LoadScene("T");
+        var sw = Stopwatch.StartNew();
+        while (seen == null && sw.Elapsed.TotalSeconds < 5)
+        {
+            engine.Step(); Thread.Sleep(2);
+            seen = GameObject.Find("A")?.GetComponent<Waiter>()?.text;
+        }
+        Assert.Equal("done", seen);
+    }
+
+    sealed class Waiter : Component
+    {
+        public string url, text;
+        protected internal override void Start() => StartCoroutine(Run());
+        System.Collections.IEnumerator Run()
+        {
+            var op = WebRequest.Get(url, 3f);
+            yield return op;
+            text = op.Response.Text;
+        }
+    }
+}
