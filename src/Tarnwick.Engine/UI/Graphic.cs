@@ -126,7 +126,7 @@ public sealed class RawImage : Graphic
 {
     public Texture Texture;
     public Rect UvRect = new(0, 0, 1, 1);
-    /// <summary>Render targets come out upside down in GL; set this for them.</summary>
+    /// <summary>Flips the picture upside down (render targets are already drawn the right way up).</summary>
     public bool FlipVertically;
 
     internal override void Draw(in UiDrawContext ctx) => UiPainter.DrawRawImage(this, ctx);

@@ -84,7 +84,7 @@ internal sealed class TextLayout
 
     public void Update(string s, Vector2 boxSize, int size, bool isBold, bool wrapOn, bool fit, int min, float lineSpacing)
     {
-        if (valid && ReferenceEquals(s, text) && boxSize == box && size == requestedSize && isBold == bold && wrapOn == wrap
+        if (valid && string.Equals(s, text, StringComparison.Ordinal) && boxSize == box && size == requestedSize && isBold == bold && wrapOn == wrap
             && fit == bestFit && min == minSize && lineSpacing == spacing) return;
         text = s; box = boxSize; requestedSize = size; bold = isBold; wrap = wrapOn; bestFit = fit; minSize = min; spacing = lineSpacing;
         valid = true;

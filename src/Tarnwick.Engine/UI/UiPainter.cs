@@ -57,7 +57,7 @@ internal static class UiPainter
             DrawFilled(img, ctx, r, color, hasTex, tex);
             return;
         }
-        if (hasTex) { DrawTextureQuad(tex, img.Sprite.Rect, ctx, r, color, false); return; }
+        if (hasTex) { DrawTextureQuad(tex, img.Sprite.Rect, ctx, r, color, img.Sprite.Texture.IsFlippedVertically); return; }
 
         if (ctx.AxisAligned)
         {
@@ -131,16 +131,20 @@ internal static class UiPainter
         for (int i = 0; i < n; i++) screen[i] = ctx.ToScreen(new Vector2(r.X + poly[i].X * r.Width, r.Y + poly[i].Y * r.Height));
         if (hasTex)
         {
+            // Quads like raylib's own texture drawing (a triangle is a quad with its last corner twice):
+            // switching the batch to triangles would drop the bound texture.
             var src = img.Sprite.Rect;
             Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             for (int i = 1; i < n - 1; i++)
             {
+                int b = i, c = i + 1;
+                if (!OnScreenCounterClockwise(screen[0], screen[b], screen[c])) (b, c) = (c, b);
                 Vertex(tex, src, poly[0], screen[0]);
-                // Screen space flips y, so the fan's winding reverses: emit the last two swapped.
-                Vertex(tex, src, poly[i + 1], screen[i + 1]);
-                Vertex(tex, src, poly[i], screen[i]);
+                Vertex(tex, src, poly[b], screen[b]);
+                Vertex(tex, src, poly[c], screen[c]);
+                Vertex(tex, src, poly[c], screen[c]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -160,12 +164,16 @@ internal static class UiPainter
         Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
-    /// <summary>raylib culls clockwise triangles: order the corners counter-clockwise on screen.</summary>
+    // With +Y down, corners that run counter-clockwise as seen have a negative cross product.
+    static bool OnScreenCounterClockwise(Vector2 a, Vector2 b, Vector2 c) =>
+        (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0f;
+
+    /// <summary>raylib culls triangles that run clockwise on screen: order the corners counter-clockwise.</summary>
     static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (MathF.Abs(cross) < 1e-6f) return;
-        if (cross > 0) Raylib.DrawTriangle(a, b, c, color);
+        if (cross < 0) Raylib.DrawTriangle(a, b, c, color);
         else Raylib.DrawTriangle(a, c, b, color);
     }
 
@@ -175,7 +183,7 @@ internal static class UiPainter
         if (color.A == 0 || img.Texture == null || !img.Texture.TryGetHandle(out var tex)) return;
         var uv = img.UvRect;
         var src = new Rect(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-        DrawTextureQuad(tex, src, ctx, ctx.Local, color, img.FlipVertically);
+        DrawTextureQuad(tex, src, ctx, ctx.Local, color, img.FlipVertically != img.Texture.IsFlippedVertically);
     }
 
     public static void DrawText(Text t, in UiDrawContext ctx)

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Xunit.Abstractions;
+using Image = Tarnwick.Engine.UI.Image;
+using Texture2D = Tarnwick.Engine.Texture2D;
+
+namespace Tarnwick.Engine.Tests.UI;
+
+/// <summary>Draws a sample screen in a real window and saves a picture of it. Returns early without a display.</summary>
+public class UiWindowTests
+{
+    readonly ITestOutputHelper output;
+    public UiWindowTests(ITestOutputHelper output) { this.output = output; Log.ToConsole = false; }
+
+    static string FindAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "src", "Tarnwick.Game", "assets");
+            if (Directory.Exists(p)) return p;
+        }
+        return Application.AssetsPath;
+    }
+
+    internal static void BuildSample()
+    {
+        var canvas = Canvas.Create("Canvas");
+        var bg = Image.Create(canvas.Transform, "Backdrop", new Color(58, 86, 70, 255));
+        bg.RectTransform.StretchFill();
+
+        var panel = Image.Create(canvas.Transform, "Panel", UiTheme.Panel, UiTheme.CornerRadius);
+        panel.OutlineWidth = 2f; panel.OutlineColor = UiTheme.PanelBorder;
+        panel.RectTransform.Centered(new Vector2(760, 520), new Vector2(-180, 0));
+        var title = Text.Create(panel.Transform, "Title", "LEVEL 4 – Bridge Bomb", UiTheme.TitleSize);
+        title.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -20), new Vector2(-40, 60));
+        title.Bold = true; title.OutlineSize = 2f; title.OutlineColor = UiTheme.TextOutline;
+        var body = Text.Create(panel.Transform, "Body",
+            "Cross the bridge before the bomb goes off, then park the bus on the marked spot. Ünïcödé ok: café, naïve, 100 €.",
+            UiTheme.BodySize, UiTheme.TextSecondary, TextAnchor.UpperLeft);
+        body.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -95), new Vector2(-60, 90));
+        body.Shadow = true;
+
+        var play = Button.Create(panel.Transform, "Play", "PLAY", new Vector2(220, 64), new Vector2(-230, -170));
+        Button.Create(panel.Transform, "Garage", "GARAGE", new Vector2(220, 64), new Vector2(0, -170), UiTheme.ButtonSecondary);
+        var locked = Button.Create(panel.Transform, "Locked", "LOCKED", new Vector2(220, 64), new Vector2(230, -170), UiTheme.Secondary);
+        locked.Interactable = false;
+        EventSystem.SetSelected(play);
+
+        var slider = Slider.Create(panel.Transform, "Volume", new Vector2(320, 14), new Vector2(-150, -60), 0, 1, 0.65f);
+        _ = slider;
+        Toggle.Create(panel.Transform, "Music", "Music", new Vector2(90, -60), on: true);
+
+        // Gauges.
+        var side = Image.Create(canvas.Transform, "Side", UiTheme.PanelLight, UiTheme.CornerRadius);
+        side.RectTransform.Centered(new Vector2(300, 520), new Vector2(400, 0));
+        var fuelBack = Image.Create(side.Transform, "FuelBack", UiTheme.SliderTrack, 8);
+        fuelBack.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -30), new Vector2(240, 28));
+        var fuel = Image.Create(fuelBack.Transform, "Fuel", UiTheme.Warning, 0);
+        fuel.RectTransform.StretchFill(3, 3, 3, 3);
+        fuel.Type = ImageType.Filled; fuel.FillMethod = FillMethod.Horizontal; fuel.FillAmount = 0.62f;
+
+        var tex = Gradient(64, 64);
+        var radial = Image.Create(side.Transform, "Timer", Color.White);
+        radial.Sprite = new Sprite(tex);
+        radial.RectTransform.Centered(new Vector2(120, 120), new Vector2(-65, 60));
+        radial.Type = ImageType.Filled; radial.FillMethod = FillMethod.Radial360; radial.FillOrigin = FillOrigin.EdgeTop; radial.FillAmount = 0.7f;
+        var half = Image.Create(side.Transform, "Speed", UiTheme.Danger);
+        half.RectTransform.Centered(new Vector2(120, 120), new Vector2(65, 60));
+        half.Type = ImageType.Filled; half.FillMethod = FillMethod.Radial180; half.FillAmount = 0.4f;
+        var corner = Image.Create(side.Transform, "Corner", UiTheme.Success);
+        corner.RectTransform.Centered(new Vector2(100, 100), new Vector2(-65, -110));
+        corner.Type = ImageType.Filled; corner.FillMethod = FillMethod.Radial90; corner.FillAmount = 0.6f;
+        var raw = side.GameObject; _ = raw;
+        var spin = Image.Create(side.Transform, "Spin", UiTheme.Accent, 10);
+        spin.RectTransform.Centered(new Vector2(70, 70), new Vector2(65, -110));
+        spin.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        var caption = Text.Create(side.Transform, "Caption", "Coins 1,250", UiTheme.HeadingSize, UiTheme.Coin);
+        caption.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 20), new Vector2(-20, 50));
+        caption.Bold = true; caption.OutlineSize = 2f;
+    }
+
+    static Texture2D Gradient(int w, int h)
+    {
+        var px = new Color[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                px[y * w + x] = new Color((byte)(60 + x * 3), (byte)(120 + y * 2), (byte)220, (byte)255);
+        return new Texture2D(w, h, px, "gradient");
+    }
+
+    [Fact]
+    public void SampleScreenDrawsPanelTextButtonsAndFills()
+    {
+        if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
+        var oldAssets = Application.AssetsPath;
+        Application.AssetsPath = FindAssets();
+        FontLibrary.ResetMetrics();
+        Input.State.ResetAll();
+        var engine = new Engine();
+        engine.Scenes.Register("Sample", _ => BuildSample());
+        engine.Scenes.LoadScene("Sample");
+        var host = new WindowHost(engine, new HostOptions { MaxFrames = 30, VSync = false });
+        var file = Path.Combine(Path.GetTempPath(), "tarnwick-ui-sample.png");
+        File.Delete(file);
+        Color panelPixel = default, buttonPixel = default;
+        host.AfterDraw += () =>
+        {
+            if (Time.FrameCount == 20)
+            {
+                // Show the focus ring as a keyboard player would see it.
+                Input.State.SetScriptKey(KeyboardKey.Right, false);
+            }
+            if (Time.FrameCount != 25) return;
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(img, file);
+            panelPixel = Raylib.GetImageColor(img, 300, 250);
+            buttonPixel = Raylib.GetImageColor(img, 150, 545);
+            Raylib.UnloadImage(img);
+        };
+        int frame = 0;
+        host.BeforeFrame += () =>
+        {
+            frame++;
+            Input.State.SetScriptKey(KeyboardKey.Down, frame == 10);
+        };
+        try { host.Run(); }
+        finally { host.Close(); Application.AssetsPath = oldAssets; FontLibrary.ResetMetrics(); }
+        output.WriteLine($"picture: {file}; panel {panelPixel.R},{panelPixel.G},{panelPixel.B}; button {buttonPixel.R},{buttonPixel.G},{buttonPixel.B}");
+        Assert.True(File.Exists(file));
+        Assert.True(Math.Abs(panelPixel.R - UiTheme.Panel.R) < 20 && Math.Abs(panelPixel.B - UiTheme.Panel.B) < 24, "panel colour");
+        Assert.True(buttonPixel.R > 200 && buttonPixel.G > 110, "play button in the accent colour");
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
+    }
+}
