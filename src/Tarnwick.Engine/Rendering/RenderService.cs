@@ -9,13 +9,16 @@ public readonly struct RenderContext
     public readonly Camera Camera;
     public readonly Vector3 Eye, Right, Up, Forward;
     public readonly bool Fog;
+    /// <summary>The way sunlight travels (unit vector).</summary>
+    public readonly Vector3 SunDirection;
 
-    internal RenderContext(Camera cam, bool fog)
+    internal RenderContext(Camera cam, bool fog, Vector3 sunDirection)
     {
         Camera = cam;
         var t = cam.Transform;
         Eye = t.Position; Right = t.Right; Up = t.Up; Forward = t.Forward;
         Fog = fog;
+        SunDirection = sunDirection;
     }
 
     /// <summary>Applies the scene's fog to a colour at a world position (for immediate-mode drawing).</summary>
@@ -252,8 +255,8 @@ public sealed class RenderService : IEngineService, IRenderPass
             stats.Culled += renderers.Count - visible.Count;
             Begin3D(cam);
             bool fog = cam.UseFog && RenderSettings.Fog != FogMode.Off;
-            SetLighting(cam, fog);
-            var ctx = new RenderContext(cam, fog);
+            var sunDir = SetLighting(cam, fog);
+            var ctx = new RenderContext(cam, fog, sunDir);
             DrawOpaque(ctx);
             if (RenderSettings.Shadows) DrawShadows(ctx);
             DrawTransparent(ctx);
@@ -327,7 +330,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    void SetLighting(Camera cam, bool fog)
+    Vector3 SetLighting(Camera cam, bool fog)
     {
         var sun = Sun;
         Vector3 dir, col;
@@ -347,6 +350,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         var eye = cam.Transform.Position;
         lit.SetFrame(dir, col, amb, eye, fogV, fogC);
         if (litInstanced.Ok) litInstanced.SetFrame(dir, col, amb, eye, fogV, fogC);
+        return dir;
     }
 
     static Vector3 ToVec(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

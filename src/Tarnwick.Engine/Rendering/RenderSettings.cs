@@ -26,7 +26,7 @@ public static class RenderSettings
 
     public static void Reset()
     {
-        AmbientColor = new Color(110, 118, 135, 255);
+        AmbientColor = new Color(135, 142, 160, 255);
         SkyTop = new Color(72, 132, 214, 255);
         SkyHorizon = new Color(196, 218, 236, 255);
         GroundColor = new Color(120, 128, 110, 255);
@@ -34,7 +34,7 @@ public static class RenderSettings
         FogColor = new Color(196, 212, 226, 255);
         FogStart = 60f; FogEnd = 260f; FogDensity = 0.006f;
         Shadows = true;
-        ShadowStrength = 0.45f;
+        ShadowStrength = 0.55f;
         GroundHeight = null;
     }
 

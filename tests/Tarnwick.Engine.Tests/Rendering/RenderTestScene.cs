@@ -16,7 +16,7 @@ internal static class RenderTestScene
     {
         RenderSettings.GroundHeight = Height;
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = MathUtil.FromEuler(50f, 30f, 0f);
+        sun.Transform.Rotation = MathUtil.FromEuler(45f, 150f, 0f);
 
         var chunks = Primitives.HeightFieldChunks(Height, new Vector2(-60, -30), new Vector2(120, 200), cellsPerSide, cellsPerSide, 4, 4,
             (c, n) => n.Y > 0.97f ? new Color(96, 160, 70, 255) : new Color(150, 130, 90, 255));
@@ -30,6 +30,19 @@ internal static class RenderTestScene
         Prop("Ball", Primitives.Sphere(1.2f, 12, 8, new Color(240, 200, 60, 255)), new Vector3(0, Height(0, 12) + 1.2f, 12));
         Prop("Pillar", Primitives.Cylinder(0.8f, 4f, 10, new Color(200, 200, 210, 255)), new Vector3(3, Height(3, 20) + 2, 20));
         Prop("Tree", Primitives.Cone(1.5f, 4f, 8, new Color(40, 110, 50, 255)), new Vector3(-3, Height(-3, 18) + 2, 18));
+
+        var fire = new GameObject("Fire");
+        fire.Transform.Position = new Vector3(-8, Height(-8, 14), 14);
+        ParticlePresets.Fire(fire);
+        var smoke = new GameObject("Smoke");
+        smoke.Transform.Position = fire.Transform.Position + new Vector3(0, 1.5f, 0);
+        ParticlePresets.Smoke(smoke);
+        var dust = new GameObject("Dust");
+        dust.Transform.Position = new Vector3(8, Height(8, 12), 12);
+        ParticlePresets.Dust(dust);
+        var sign = new GameObject("Sign").AddComponent<SpriteRenderer>();
+        sign.Color = new Color(250, 250, 250, 230); sign.Size = new Vector2(2f, 1f); sign.Mode = BillboardMode.Upright;
+        sign.Transform.Position = new Vector3(0, Height(0, 25) + 4f, 25);
 
         var rock = Primitives.Sphere(0.7f, 6, 4, new Color(120, 115, 110, 255));
         var rockMat = new Material("Rock");

@@ -48,7 +48,7 @@ public class RenderWindowTests
         if (NoDisplay()) return;
         var path = Path.Combine(Path.GetTempPath(), "tarnwick-render-test.png");
         File.Delete(path);
-        var shot = RunAndCapture(_ => RenderTestScene.Build(), 5, 30, path);
+        var shot = RunAndCapture(_ => RenderTestScene.Build(), 60, 70, path);
         Assert.NotNull(shot);
         Assert.Equal(1280, shot.Width);
         var px = shot.GetPixels();
