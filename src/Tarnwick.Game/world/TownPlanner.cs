@@ -31,7 +31,7 @@ public static class TownPlanner
     }
 
     static RoadSpec Street(string name, Vector2 a, Vector2 b, float width) =>
-        new() { Name = name, Points = { a, b }, Width = width, Shoulder = 4f };
+        new() { Name = name, Points = { a, b }, Width = width, Shoulder = 4f, Surface = RoadSurface.Paved };
 
     /// <summary>The level ground the town stands on, at the average height of the land around it.</summary>
     public static FlatZone Ground(TownSpec t, WorldSpec world)

@@ -32,6 +32,11 @@ public sealed class WorldSpec
     public Vector3 SpawnPoint;
     public float SpawnHeading;
 
+    /// <summary>Tag of every solid piece of scenery: surroundings the vehicle may touch without failing a level.</summary>
+    public string SceneryTag = "City";
+    /// <summary>Scenery further than this from the camera is not drawn (it is lost in the fog by then).</summary>
+    public float SceneryDrawDistance = 300f;
+
     public float Half => Size * 0.5f;
     public int Cells => Math.Max(1, (int)MathF.Round(Size / CellSize));
 }
@@ -59,7 +64,10 @@ public sealed class RoadSpec
     public float Width = 9f;
     /// <summary>Width of the ground on each side that blends from the road's level back to the land.</summary>
     public float Shoulder = 9f;
+    public RoadSurface Surface = RoadSurface.Dirt;
 }
+
+public enum RoadSurface { Dirt, Paved }
 
 /// <summary>Ground levelled to one height (town, spawn area), blending back to the land over Falloff.</summary>
 public sealed class FlatZone

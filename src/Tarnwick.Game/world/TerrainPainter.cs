@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Tarnwick.Game.World;
+
+/// <summary>
+/// Colours the ground face by face: grass in two greens with dry patches, rock on steep and high ground,
+/// sand on the lake shore, worn dirt beside the roads and paving in town, each face a shade apart from
+/// its neighbours for the faceted look.
+/// </summary>
+public sealed class TerrainPainter
+{
+    readonly WorldLayout layout;
+    readonly WorldPalette pal;
+    readonly ValueNoise patches, dryness, jitter;
+
+    public TerrainPainter(WorldLayout layout)
+    {
+        this.layout = layout;
+        pal = layout.Spec.Palette;
+        patches = new ValueNoise(layout.Spec.Seed + 501);
+        dryness = new ValueNoise(layout.Spec.Seed + 502);
+        jitter = new ValueNoise(layout.Spec.Seed + 503);
+    }
+
+    public Rgb FaceColor(Vector3 center, Vector3 normal)
+    {
+        float x = center.X, z = center.Z, h = center.Y;
+        var spec = layout.Spec;
+        var c = Rgb.Lerp(pal.GrassLight, pal.GrassDark, 0.5f + 0.9f * patches.Fractal(x / 55f, z / 55f, 3));
+        float dry = dryness.Fractal(x / 80f, z / 80f, 2);
+        c = Rgb.Lerp(c, pal.Dry, MathUtilW.SmoothStep(0.15f, 0.5f, dry) * 0.75f);
+
+        // Steep faces and the high border show rock.
+        float steep = MathUtilW.SmoothStep(0.1f, 0.28f, 1f - normal.Y);
+        float high = MathUtilW.SmoothStep(spec.Terrain.HillHeight + 6f, spec.Terrain.HillHeight + spec.Terrain.RimHeight * 0.7f, h);
+        c = Rgb.Lerp(c, pal.Rock, MathF.Max(steep, high * 0.7f));
+
+        if (spec.Lake != null)
+        {
+            float shore = layout.Shape.LakeShoreDistance(x, z);
+            if (h < spec.Lake.WaterLevel - 0.05f) c = pal.LakeBed;
+            else if (shore < spec.Lake.Shore * 1.2f) c = Rgb.Lerp(pal.Sand, c, MathUtilW.SmoothStep(spec.Lake.Shore * 0.7f, spec.Lake.Shore * 1.2f, shore));
+        }
+
+        foreach (var town in spec.Towns)
+            if (TerrainShape.RectDistance(new Vector2(x, z), town.Center, TownPlanner.Extent(town) * 0.5f) < 1f)
+                c = Rgb.Lerp(c, pal.Street.Scale(1.35f), 0.8f);
+
+        float road = layout.Ground.RoadWeightAt(x, z);
+        if (road > 0.3f) c = Rgb.Lerp(c, pal.Dirt, MathUtilW.SmoothStep(0.3f, 0.95f, road) * 0.85f);
+
+        float k = 0.94f + 0.12f * jitter.Hash01((int)MathF.Floor(x * 0.7f), (int)MathF.Floor(z * 0.7f));
+        return c.Scale(k);
+    }
+}

@@ -1,0 +1,348 @@
+using System.Numerics;
+using Color = Raylib_cs.Color;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.World;
+
+/// <summary>What the builder made, for the scene that asked for it.</summary>
+public sealed class BuiltWorld
+{
+    public GameObject Root;
+    public WorldLayout Layout;
+    /// <summary>Where and which way the player vehicle starts.</summary>
+    public Transform SpawnPoint;
+    public Light Sun;
+    public TerrainCollider Ground;
+    public int SceneryChunks;
+}
+
+/// <summary>
+/// Turns a planned world into scene objects: ground in chunks that are culled one by one, roads laid over
+/// it, water, the sun and the sky, and the props. Each chunk's scenery is merged into one mesh when the scene
+/// starts (<see cref="MeshCombineScript"/>); the solid parts of the scenery get their own static colliders,
+/// all tagged with the spec's scenery tag.
+/// </summary>
+public static class WorldBuilder
+{
+    const float RoadLift = 0.07f;
+
+    public static BuiltWorld Build(WorldSpec spec, Transform parent = null) => Build(WorldLayout.Plan(spec), parent);
+
+    public static BuiltWorld Build(WorldLayout layout, Transform parent = null)
+    {
+        var spec = layout.Spec;
+        var root = new GameObject("World", parent);
+        var built = new BuiltWorld { Root = root, Layout = layout };
+        var white = new Material("Scenery");
+
+        ApplyAtmosphere(spec);
+        RenderSettings.GroundHeight = layout.Ground.HeightAt;
+        var sun = new GameObject("Sun", root.Transform);
+        built.Sun = sun.AddComponent<Light>();
+        built.Sun.Color = PropMeshes.ToColor(spec.Atmosphere.SunColor);
+        sun.Transform.Forward = spec.Atmosphere.SunDirection;
+
+        built.Ground = BuildGround(layout, root.Transform, white);
+        BuildRoads(layout, root.Transform, white);
+        if (spec.Lake != null) BuildWater(spec, root.Transform);
+
+        var scenery = new SceneryChunks(layout, root.Transform, white);
+        var solids = new GameObject("Solids", root.Transform).Transform;
+        PlaceBuildings(layout, scenery, solids);
+        PlaceProps(layout, scenery, solids);
+        PlaceRamps(layout, scenery, solids);
+        PlaceFences(layout, scenery, solids);
+        BuildBorder(spec, solids);
+        built.SceneryChunks = scenery.Count;
+
+        var spawn = new GameObject("PlayerSpawn", root.Transform);
+        spawn.Transform.Position = layout.Spawn + new Vector3(0, 0.6f, 0);
+        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.SpawnHeading * MathUtil.Deg2Rad);
+        built.SpawnPoint = spawn.Transform;
+        return built;
+    }
+
+    static void ApplyAtmosphere(WorldSpec spec)
+    {
+        var a = spec.Atmosphere;
+        RenderSettings.AmbientColor = PropMeshes.ToColor(a.Ambient);
+        RenderSettings.SkyTop = PropMeshes.ToColor(a.SkyTop);
+        RenderSettings.SkyHorizon = PropMeshes.ToColor(a.SkyHorizon);
+        RenderSettings.GroundColor = PropMeshes.ToColor(spec.Palette.GrassDark);
+        RenderSettings.Fog = FogMode.Linear;
+        RenderSettings.FogColor = PropMeshes.ToColor(a.Fog);
+        RenderSettings.FogStart = a.FogStart;
+        RenderSettings.FogEnd = a.FogEnd;
+    }
+
+    // ---------------- ground ----------------
+
+    static TerrainCollider BuildGround(WorldLayout layout, Transform parent, Material material)
+    {
+        var g = layout.Ground;
+        var terrain = new GameObject("Terrain", parent) { Tag = layout.Spec.SceneryTag };
+        var heights = new float[g.Stride, g.Stride];
+        for (int z = 0; z < g.Stride; z++)
+            for (int x = 0; x < g.Stride; x++) heights[x, z] = g[x, z];
+        var col = terrain.AddComponent<TerrainCollider>();
+        col.SetHeights(heights, g.CellSize, new Vector3(g.Origin, 0f, g.Origin));
+
+        var painter = new TerrainPainter(layout);
+        int per = Math.Max(1, layout.Spec.ChunkCells);
+        int chunks = (g.Cells + per - 1) / per;
+        for (int cz = 0; cz < chunks; cz++)
+            for (int cx = 0; cx < chunks; cx++)
+            {
+                var mesh = GroundChunk(g, painter, cx * per, Math.Min(g.Cells, (cx + 1) * per), cz * per, Math.Min(g.Cells, (cz + 1) * per));
+                var chunk = new GameObject($"Ground {cx},{cz}", terrain.Transform);
+                var r = MeshRenderer.Attach(chunk, mesh, material);
+                r.CastShadows = false;
+            }
+        return col;
+    }
+
+    /// <summary>One chunk of ground, split into triangles exactly as the terrain collider splits its cells.</summary>
+    static Mesh GroundChunk(HeightGrid g, TerrainPainter painter, int x0, int x1, int z0, int z1)
+    {
+        var b = new MeshBuilder();
+        for (int z = z0; z < z1; z++)
+            for (int x = x0; x < x1; x++)
+            {
+                Vector3 a = g.Point(x, z), bb = g.Point(x + 1, z), c = g.Point(x, z + 1), d = g.Point(x + 1, z + 1);
+                Face(b, painter, a, c, bb);
+                Face(b, painter, bb, c, d);
+            }
+        return b.ToMesh($"Ground {x0 / Math.Max(1, x1 - x0)},{z0 / Math.Max(1, z1 - z0)}");
+    }
+
+    static void Face(MeshBuilder b, TerrainPainter painter, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+        if (n.Y < 0f) { (p1, p2) = (p2, p1); n = -n; }
+        b.Triangle(p0, p1, p2, PropMeshes.ToColor(painter.FaceColor((p0 + p1 + p2) / 3f, n)));
+    }
+
+    // ---------------- roads and water ----------------
+
+    static void BuildRoads(WorldLayout layout, Transform parent, Material material)
+    {
+        var roads = new GameObject("Roads", parent);
+        var pal = layout.Spec.Palette;
+        var g = layout.Ground;
+        const int samplesPerPiece = 16, stride = 2;   // pieces of about 64 m, a vertex row every 4 m
+        int piece = 0;
+        foreach (var road in layout.Roads)
+        {
+            var pts = road.Points;
+            bool paved = road.Spec.Surface == RoadSurface.Paved;
+            Rgb edge = paved ? pal.Street.Scale(1.1f) : pal.Dirt, middle = paved ? pal.Street : pal.DirtDark.Scale(1.08f);
+            for (int start = 0; start < pts.Length - 1; start += samplesPerPiece * stride)
+            {
+                var b = new MeshBuilder();
+                int end = Math.Min(pts.Length - 1, start + samplesPerPiece * stride);
+                int prev = start;
+                for (int i = Math.Min(end, start + stride); ; i = Math.Min(end, i + stride))
+                {
+                    AddRoadStrip(b, g, road, prev, i, edge, middle);
+                    prev = i;
+                    if (i >= end) break;
+                }
+                var go = new GameObject($"Road {++piece}", roads.Transform);
+                var r = MeshRenderer.Attach(go, b.ToMesh(road.Spec.Name), material);
+                r.CastShadows = false;
+                r.MaxDrawDistance = layout.Spec.SceneryDrawDistance;
+            }
+        }
+    }
+
+    /// <summary>One stretch of road surface between two samples: worn edges and a darker middle, draped on the ground.</summary>
+    static void AddRoadStrip(MeshBuilder b, HeightGrid g, RoadPath road, int i, int j, Rgb edge, Rgb middle)
+    {
+        float[] across = { -1f, -0.4f, 0.4f, 1f };
+        Span<Vector3> a = stackalloc Vector3[4], c = stackalloc Vector3[4];
+        Side(g, road, i, across, a);
+        Side(g, road, j, across, c);
+        // A faint change of shade from stretch to stretch keeps long roads from looking painted on.
+        float k = 0.95f + 0.1f * (((i * 2654435761u) >> 16) & 255) / 255f;
+        for (int s = 0; s < 3; s++)
+        {
+            var col = PropMeshes.ToColor((s == 1 ? middle : edge).Scale(k));
+            b.QuadFacing(a[s], a[s + 1], c[s + 1], c[s], Vector3.UnitY, col);
+        }
+    }
+
+    static void Side(HeightGrid g, RoadPath road, int i, float[] across, Span<Vector3> into)
+    {
+        var p = road.Points[i];
+        var d = road.Direction(i);
+        var side = new Vector2(-d.Y, d.X) * road.HalfWidth;
+        for (int k = 0; k < across.Length; k++)
+        {
+            var q = p + side * across[k];
+            into[k] = new Vector3(q.X, g.HeightAt(q.X, q.Y) + RoadLift, q.Y);
+        }
+    }
+
+    static void BuildWater(WorldSpec spec, Transform parent)
+    {
+        var water = new GameObject("Lake", parent);
+        var m = new Material(new Color(255, 255, 255, 225), "Water");
+        var r = MeshRenderer.Attach(water, PropMeshes.Water(spec.Lake, spec.Palette.Water), m);
+        r.CastShadows = false;
+    }
+
+    // ---------------- scenery ----------------
+
+    static void PlaceBuildings(WorldLayout layout, SceneryChunks scenery, Transform solids)
+    {
+        var parent = new GameObject("Buildings", solids).Transform;
+        int n = 0;
+        foreach (var lot in layout.Buildings)
+        {
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, lot.Yaw * MathUtil.Deg2Rad);
+            scenery.Add(lot.Base, "Building", PropMeshes.Building(lot), lot.Base, rot, Vector3.One);
+            var go = new GameObject($"Building {++n}", parent) { Tag = layout.Spec.SceneryTag };
+            go.Transform.Position = lot.Base;
+            go.Transform.Rotation = rot;
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(lot.Footprint.X, lot.Height + 0.6f, lot.Footprint.Y);
+            box.Center = new Vector3(0, lot.Height * 0.5f - 0.3f, 0);
+        }
+    }
+
+    static void PlaceProps(WorldLayout layout, SceneryChunks scenery, Transform solids)
+    {
+        var parent = new GameObject("Props", solids).Transform;
+        string tag = layout.Spec.SceneryTag;
+        foreach (var p in layout.Props)
+        {
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Yaw * MathUtil.Deg2Rad);
+            scenery.Add(p.Position, p.Kind.ToString(), PropMeshes.Get(p.Kind, p.Variant), p.Position, rot, new Vector3(p.Scale));
+            switch (p.Kind)
+            {
+                case PropKind.Pine:
+                case PropKind.LeafTree:
+                {
+                    var go = new GameObject("Tree trunk", parent) { Tag = tag };
+                    go.Transform.Position = p.Position;
+                    var cap = go.AddComponent<CapsuleCollider>();
+                    cap.Radius = 0.35f * p.Scale;
+                    cap.Height = 3f * p.Scale;
+                    cap.Center = new Vector3(0, 1.5f * p.Scale, 0);
+                    break;
+                }
+                case PropKind.Rock:
+                {
+                    var go = new GameObject("Rock", parent) { Tag = tag };
+                    go.Transform.Position = p.Position;
+                    var s = go.AddComponent<SphereCollider>();
+                    s.Radius = 0.95f * p.Scale;
+                    s.Center = new Vector3(0, 0.3f * p.Scale, 0);
+                    break;
+                }
+                // Bushes are soft: the vehicle drives through them.
+            }
+        }
+    }
+
+    static void PlaceRamps(WorldLayout layout, SceneryChunks scenery, Transform solids)
+    {
+        var parent = new GameObject("Ramps", solids).Transform;
+        int n = 0;
+        foreach (var ramp in layout.Spec.Ramps)
+        {
+            var mesh = PropMeshes.Ramp(ramp, layout.Ground.HeightAt, out var verts, out var tris);
+            var at = new Vector3(ramp.Position.X, 0, ramp.Position.Y);
+            scenery.Add(at, "Ramp", mesh, Vector3.Zero, Quaternion.Identity, Vector3.One);
+            var go = new GameObject($"Ramp {++n}", parent) { Tag = layout.Spec.SceneryTag };
+            go.AddComponent<MeshCollider>().SetMesh(verts, tris);
+        }
+    }
+
+    static void PlaceFences(WorldLayout layout, SceneryChunks scenery, Transform solids)
+    {
+        var parent = new GameObject("Fences", solids).Transform;
+        var g = layout.Ground;
+        foreach (var fence in layout.Spec.Fences)
+        {
+            if (fence.Points.Count < 2) continue;
+            var mid = fence.Points[fence.Points.Count / 2];
+            scenery.Add(new Vector3(mid.X, 0, mid.Y), "Fence", PropMeshes.Fence(fence, g.HeightAt), Vector3.Zero, Quaternion.Identity, Vector3.One);
+            for (int i = 1; i < fence.Points.Count; i++)
+            {
+                Vector2 a = fence.Points[i - 1], b = fence.Points[i];
+                var c = (a + b) * 0.5f;
+                var go = new GameObject("Fence rail", parent) { Tag = layout.Spec.SceneryTag };
+                go.Transform.Position = new Vector3(c.X, g.HeightAt(c.X, c.Y), c.Y);
+                go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(b.X - a.X, b.Y - a.Y));
+                var box = go.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.3f, fence.Height + 1f, Vector2.Distance(a, b));
+                box.Center = new Vector3(0, fence.Height * 0.5f, 0);
+            }
+        }
+    }
+
+    /// <summary>Invisible walls just inside the border ridge, so nothing leaves the world.</summary>
+    static void BuildBorder(WorldSpec spec, Transform solids)
+    {
+        var parent = new GameObject("Border", solids).Transform;
+        float h = spec.Half, tall = spec.Terrain.RimHeight + spec.Terrain.HillHeight + 40f;
+        var sides = new (Vector3 pos, Vector3 size)[]
+        {
+            (new(0, tall * 0.5f, h - 4f), new(spec.Size, tall + 40f, 2f)),
+            (new(0, tall * 0.5f, -h + 4f), new(spec.Size, tall + 40f, 2f)),
+            (new(h - 4f, tall * 0.5f, 0), new(2f, tall + 40f, spec.Size)),
+            (new(-h + 4f, tall * 0.5f, 0), new(2f, tall + 40f, spec.Size)),
+        };
+        foreach (var (pos, size) in sides)
+        {
+            var go = new GameObject("Border wall", parent) { Tag = spec.SceneryTag };
+            go.Transform.Position = pos;
+            go.AddComponent<BoxCollider>().Size = size;
+        }
+    }
+
+    /// <summary>
+    /// One merging object per ground chunk, at the origin as the merge needs; scenery pieces are put under the
+    /// chunk they stand in, so each chunk's scenery is one mesh that is culled with its chunk.
+    /// </summary>
+    sealed class SceneryChunks
+    {
+        readonly Dictionary<(int, int), Transform> chunks = new();
+        readonly Transform parent;
+        readonly Material material;
+        readonly float origin, size, drawDistance;
+        readonly int count;
+
+        public SceneryChunks(WorldLayout layout, Transform root, Material material)
+        {
+            parent = new GameObject("Scenery", root).Transform;
+            this.material = material;
+            origin = layout.Ground.Origin;
+            size = layout.Spec.ChunkCells * layout.Ground.CellSize;
+            count = Math.Max(1, (int)MathF.Ceiling(layout.Ground.Size / size));
+            drawDistance = layout.Spec.SceneryDrawDistance;
+        }
+
+        public int Count => chunks.Count;
+
+        public void Add(Vector3 at, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale)
+        {
+            int cx = Math.Clamp((int)((at.X - origin) / size), 0, count - 1), cz = Math.Clamp((int)((at.Z - origin) / size), 0, count - 1);
+            if (!chunks.TryGetValue((cx, cz), out var chunk))
+            {
+                var go = new GameObject($"Scenery {cx},{cz}", parent);
+                go.AddComponent<MeshCombineScript>()._material = material;
+                go.AddComponent<MeshFilter>();
+                var r = go.AddComponent<MeshRenderer>();
+                r.MaxDrawDistance = drawDistance;
+                chunks[(cx, cz)] = chunk = go.Transform;
+            }
+            var piece = new GameObject(name, chunk);
+            piece.Transform.LocalPosition = position;
+            piece.Transform.LocalRotation = rotation;
+            piece.Transform.LocalScale = scale;
+            piece.AddComponent<MeshFilter>().SharedMesh = mesh;
+        }
+    }
+}
