@@ -16,7 +16,14 @@ public sealed class Canvas : Component
     internal int registration;
     RectTransform rect;
 
-    public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (rect == null) { rect = RectTransform.Of(GameObject); rect.canvas = this; }
+            return rect;
+        }
+    }
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale => ScaleFor(Input.State.WindowSize, MatchWidthOrHeight);
@@ -52,7 +59,7 @@ public sealed class Canvas : Component
     {
         var rt = RectTransform;
         rt.canvas = this;
-        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.Pivot = Vector2.Zero;
+        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = Vector2.Zero; rt.AnchoredPosition = Vector2.Zero;
     }
 

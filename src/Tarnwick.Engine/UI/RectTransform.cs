@@ -14,8 +14,10 @@ public enum AnchorPreset
 /// <summary>
 /// Place and size of a UI object inside its parent's rectangle, in canvas units (1280 × 720 reference,
 /// +Y up). The anchors are fractions of the parent's rectangle; the pivot is a fraction of this one.
-/// The object's Transform adds its local scale, its z rotation (about the pivot) and its local x/y position
-/// as an extra offset, so transform tweens work on UI objects too.
+/// The object's Transform adds its local scale and its z rotation (about the pivot). Its local position is
+/// kept equal to the pivot's place relative to the parent's pivot (the anchors' reference point plus
+/// AnchoredPosition), both ways: moving the Transform (a local-position tween) moves AnchoredPosition.
+/// A canvas's own pivot is its centre, so local position (0, 0) there is the middle of the screen.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -29,13 +31,15 @@ public sealed class RectTransform : Component
     internal CanvasGroup group;
     internal Selectable selectable;
     internal Canvas canvas;     // set when this object is a canvas
+    Vector2 syncedLocal;        // the local x/y last written or read by the layout
+    bool synced;
 
     /// <summary>The rectangle in this object's own space, relative to its pivot.</summary>
     public Rect Rect
     {
         get
         {
-            if (IsRootCanvas) { var cs = canvas.Size; return new Rect(0, 0, cs.X, cs.Y); }
+            if (IsRootCanvas) { var cs = canvas.Size; return new Rect(-cs.X * 0.5f, -cs.Y * 0.5f, cs.X, cs.Y); }
             var size = ComputeSize(ParentSize());
             return new Rect(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
         }
@@ -86,17 +90,15 @@ public sealed class RectTransform : Component
     /// <summary>From this object's space (relative to its pivot) to its parent's space (relative to the parent's pivot).</summary>
     public Matrix3x2 LocalMatrix(Rect parentRect)
     {
-        if (IsRootCanvas) return Matrix3x2.Identity;
-        // The pivot sits at the anchors' reference point (spread by the pivot) plus the anchored position.
-        var anchorMinPt = parentRect.Min + parentRect.Size * AnchorMin;
-        var anchorMaxPt = parentRect.Min + parentRect.Size * AnchorMax;
-        var pivotPos = anchorMinPt + (anchorMaxPt - anchorMinPt) * Pivot + AnchoredPosition;
-        var lp = Transform.LocalPosition;
-        pivotPos += new Vector2(lp.X, lp.Y);
+        if (IsRootCanvas) return RootCanvasMatrix();
+        var pivotPos = SyncLocalPosition(parentRect);
         var s = Transform.LocalScale;
-        float z = Transform.LocalEulerAngles.Z;
         var m = Matrix3x2.CreateScale(s.X, s.Y);
-        if (MathF.Abs(z) > 1e-4f && MathF.Abs(z - 360f) > 1e-4f) m *= Matrix3x2.CreateRotation(z * MathUtil.Deg2Rad);
+        if (Transform.LocalRotation != Quaternion.Identity)
+        {
+            float z = Transform.LocalEulerAngles.Z;
+            if (MathF.Abs(z) > 1e-4f && MathF.Abs(z - 360f) > 1e-4f) m *= Matrix3x2.CreateRotation(z * MathUtil.Deg2Rad);
+        }
         m *= Matrix3x2.CreateTranslation(pivotPos);
         return m;
     }
@@ -107,13 +109,35 @@ public sealed class RectTransform : Component
         get
         {
             var p = ParentRect;
-            if (p == null) return IsRootCanvas ? RootCanvasMatrix() : LocalMatrix(new Rect(0, 0, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y));
+            if (p == null) return IsRootCanvas ? RootCanvasMatrix() : LocalMatrix(new Rect(-Canvas.ReferenceSize.X * 0.5f, -Canvas.ReferenceSize.Y * 0.5f, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y));
             var pr = p.Rect;
             return LocalMatrix(pr) * p.LocalToCanvas;
         }
     }
 
-    Matrix3x2 RootCanvasMatrix() => Matrix3x2.Identity;
+    // Canvas space has its origin at the bottom-left corner; the canvas's own space at its centre.
+    Matrix3x2 RootCanvasMatrix() { var cs = canvas.Size; return Matrix3x2.CreateTranslation(cs.X * 0.5f, cs.Y * 0.5f); }
+
+    /// <summary>Where the anchors put the pivot before AnchoredPosition, in the parent's space.</summary>
+    public Vector2 AnchorReference(Rect parentRect) => parentRect.Min + parentRect.Size * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
+
+    /// <summary>
+    /// Takes a move of the Transform's local x/y into AnchoredPosition, then writes the resulting pivot
+    /// place back to the Transform. Returns the pivot's place in the parent's space.
+    /// </summary>
+    Vector2 SyncLocalPosition(Rect parentRect)
+    {
+        var reference = AnchorReference(parentRect);
+        var lp = Transform.LocalPosition;
+        var cur = new Vector2(lp.X, lp.Y);
+        bool moved = synced ? cur != syncedLocal : cur != Vector2.Zero;
+        if (moved) AnchoredPosition = cur - reference;
+        var want = AnchoredPosition + reference;
+        if (want != cur) Transform.LocalPosition = new Vector3(want, lp.Z);
+        syncedLocal = want;
+        synced = true;
+        return want;
+    }
 
     /// <summary>The four corners in canvas space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)

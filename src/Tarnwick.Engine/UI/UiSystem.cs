@@ -90,7 +90,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             var size = Canvas.SizeFor(window, c.MatchWidthOrHeight);
             var node = new UiNode
             {
-                Rect = rt, LocalToCanvas = Matrix3x2.Identity, Local = new Rect(0, 0, size.X, size.Y),
+                Rect = rt, LocalToCanvas = Matrix3x2.CreateTranslation(size.X * 0.5f, size.Y * 0.5f),
+                Local = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y),
                 Alpha = 1f, Blocks = true, Scale = scale,
             };
             ApplyGroup(rt, ref node);

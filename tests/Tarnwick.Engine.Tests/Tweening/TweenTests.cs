@@ -11,6 +11,7 @@ public class TweenTests
     public TweenTests()
     {
         Log.ToConsole = false;
+        Log.Clear();
         engine = new Engine();
         engine.Scenes.Register("T", _ => { });
         engine.Scenes.LoadScene("T");

@@ -57,6 +57,31 @@ public class RectLayoutTests : UiFixture
     }
 
     [Fact]
+    public void LocalPositionAndAnchoredPositionAreOnePlace()
+    {
+        var canvas = Canvas.Create();
+        var dialog = RectTransform.Of(new GameObject("Dialog", canvas.Transform)).Centered(new Vector2(600, 400));
+        dialog.AnchoredPosition = new Vector2(0, -650);
+        AssertRect(new Rect(340, -650 + 160, 600, 400), dialog.CanvasRect);
+        Assert.Equal(new Vector3(0, -650, 0), dialog.Transform.LocalPosition);
+
+        // A local-position move (a slide-in tween) lands in the middle of the screen.
+        Tween.MoveLocal(dialog.GameObject, Vector3.Zero, 0.5f).SetEase(Ease.OutExpo);
+        engine.RunSeconds(0.55f);
+        Assert.Equal(Vector2.Zero, dialog.AnchoredPosition);
+        AssertRect(new Rect(340, 160, 600, 400), dialog.CanvasRect);
+
+        // An anchored slide afterwards moves the local position with it; a corner-anchored child too.
+        Tween.MoveAnchoredY(dialog, 15f, 0.2f);
+        engine.RunSeconds(0.25f);
+        Assert.Equal(15f, dialog.Transform.LocalPosition.Y, 3);
+        var corner = RectTransform.Of(new GameObject("Close", dialog.Transform)).Anchor(AnchorPreset.TopRight, new Vector2(-10, -10), new Vector2(40, 40));
+        corner.Transform.LocalPosition = new Vector3(100, 0, 0);         // set straight on the transform
+        AssertRect(new Rect(640 + 100 - 40, 375 - 40, 40, 40), corner.CanvasRect);
+        Assert.Equal(new Vector2(100 - 300, 0 - 200), corner.AnchoredPosition);
+    }
+
+    [Fact]
     public void CanvasScaleBlendsWidthAndHeightHalfAndHalf()
     {
         Assert.Equal(1f, Canvas.ScaleFor(new Vector2(1280, 720)), 4);

@@ -13,6 +13,7 @@ public abstract class UiFixture
     protected UiFixture()
     {
         Log.ToConsole = false;
+        Log.Clear();
         Input.State.ResetAll();
         Input.State.WindowSize = new Vector2(1280, 720);
         engine = new Engine();

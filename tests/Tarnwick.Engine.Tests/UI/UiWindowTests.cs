@@ -12,7 +12,7 @@ namespace Tarnwick.Engine.Tests.UI;
 public class UiWindowTests
 {
     readonly ITestOutputHelper output;
-    public UiWindowTests(ITestOutputHelper output) { this.output = output; Log.ToConsole = false; }
+    public UiWindowTests(ITestOutputHelper output) { this.output = output; Log.ToConsole = false; Log.Clear(); }
 
     static string FindAssets()
     {
