@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Color = Raylib_cs.Color;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The free-drive dashboard: speed in km/h with a bar, and the gear ("R" in reverse), in the bottom-right
+/// corner; a small title with the way back to the menu in the top-left. Reads the vehicle tagged "Car"
+/// (or the one wired in) and touches its texts only when a shown value changes.
+/// </summary>
+public sealed class FreeDriveHud : Component
+{
+    public VehicleController vehicle;
+    public Text speedText, gearText;
+    public Image speedBar;
+    /// <summary>Speed at which the bar is full.</summary>
+    public float barFullKmh = 160f;
+
+    int shownSpeed = -1, shownGear = int.MinValue;
+    float nextLookup;
+
+    const int MaxShownSpeed = 399;
+    static readonly string[] speedStrings = BuildNumbers(MaxShownSpeed);
+    static readonly string[] gearStrings = BuildNumbers(12);
+
+    static string[] BuildNumbers(int max)
+    {
+        var s = new string[max + 1];
+        for (int i = 0; i <= max; i++) s[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s;
+    }
+
+    public static string GearLabel(int gear) => gear < 0 ? "R" : gear == 0 ? "N" : gear < gearStrings.Length ? gearStrings[gear] : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string SpeedLabel(float kmh) => speedStrings[Math.Clamp((int)MathF.Round(float.IsFinite(kmh) ? kmh : 0f), 0, MaxShownSpeed)];
+
+    protected override void Update()
+    {
+        if (vehicle == null)
+        {
+            // Look the vehicle up a few times a second at most, never every frame.
+            if (Time.UnscaledTime < nextLookup) return;
+            nextLookup = Time.UnscaledTime + 0.25f;
+            vehicle = GameObject.FindWithTag("Car")?.GetComponent<VehicleController>();
+            if (vehicle == null) return;
+        }
+        int speed = Math.Clamp((int)MathF.Round(vehicle.SpeedKmh), 0, MaxShownSpeed);
+        if (speed != shownSpeed)
+        {
+            shownSpeed = speed;
+            if (speedText != null) speedText.Value = speedStrings[speed];
+            if (speedBar != null) speedBar.FillAmount = speed / barFullKmh;
+        }
+        int gear = vehicle.CurrentGear;
+        if (gear != shownGear)
+        {
+            shownGear = gear;
+            if (gearText != null) gearText.Value = GearLabel(gear);
+        }
+    }
+
+    /// <summary>Builds the dashboard on its own canvas.</summary>
+    public static FreeDriveHud Create(Transform parent = null)
+    {
+        var canvas = Canvas.Create("FreeDriveHud", 10, parent);
+        var root = canvas.Transform;
+        var hud = canvas.GameObject.AddComponent<FreeDriveHud>();
+
+        var panel = Image.Create(root, "SpeedPanel", UiTheme.Panel, 18f);
+        panel.OutlineWidth = 2f;
+        panel.OutlineColor = UiTheme.PanelBorder;
+        panel.RaycastTarget = false;
+        panel.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-28f, 28f), new Vector2(300f, 132f));
+
+        var gearBox = Image.Create(panel.Transform, "GearBox", UiTheme.Accent, 12f);
+        gearBox.RaycastTarget = false;
+        gearBox.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(16f, 6f), new Vector2(76f, 84f));
+        hud.gearText = Text.Create(gearBox.Transform, "GearText", "1", 56, UiTheme.TextDark);
+        hud.gearText.Bold = true;
+        hud.gearText.RectTransform.StretchFill();
+        var gearCaption = Text.Create(panel.Transform, "GearCaption", "GEAR", 16, UiTheme.TextSecondary);
+        gearCaption.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(16f, 6f), new Vector2(76f, 20f));
+
+        hud.speedText = Text.Create(panel.Transform, "SpeedText", "0", 72, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        hud.speedText.Bold = true;
+        hud.speedText.Shadow = true;
+        hud.speedText.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-78f, -8f), new Vector2(180f, 84f));
+        var unit = Text.Create(panel.Transform, "SpeedUnit", "km/h", 22, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        unit.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-14f, -40f), new Vector2(60f, 30f));
+
+        var track = Image.Create(panel.Transform, "SpeedTrack", UiTheme.SliderTrack, 5f);
+        track.RaycastTarget = false;
+        track.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-16f, 18f), new Vector2(184f, 10f));
+        hud.speedBar = Image.Create(track.Transform, "SpeedBar", UiTheme.Accent, 5f);
+        hud.speedBar.RaycastTarget = false;
+        hud.speedBar.Type = ImageType.Filled;
+        hud.speedBar.FillMethod = FillMethod.Horizontal;
+        hud.speedBar.FillAmount = 0f;
+        hud.speedBar.RectTransform.StretchFill();
+
+        var title = Text.Create(root, "ModeTitle", "FREE DRIVE", 30, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
+        title.Bold = true;
+        title.OutlineSize = 2f;
+        title.OutlineColor = UiTheme.TextOutline;
+        title.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -22f), new Vector2(400f, 40f));
+        var hint = Text.Create(root, "MenuHint", "Esc  Main menu", 18, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        hint.OutlineSize = 1.5f;
+        hint.OutlineColor = UiTheme.TextOutline;
+        hint.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30f, -60f), new Vector2(400f, 26f));
+        return hud;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Game.Scenes.FreeMode;
+
+namespace Tarnwick.Game.Tests.World;
+
+public class FreeModeSceneTests
+{
+    readonly Tarnwick.Engine.Engine engine;
+
+    public FreeModeSceneTests()
+    {
+        Log.ToConsole = false;
+        PreferenceStore.Open(null);
+        Input.State.ResetAll();
+        engine = new Tarnwick.Engine.Engine();
+        engine.Scenes.Register("FreeMode", () => new FreeModeScene());
+        engine.Scenes.Register("MainMenu", _ => new GameObject("Menu"));
+    }
+
+    GameObject Load(int car = 0)
+    {
+        PreferenceStore.SetInt("Car", car);
+        engine.Scenes.LoadScene("FreeMode");
+        engine.Step();
+        return GameObject.FindWithTag("Car");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]      // the long bus
+    public void VehicleStandsOnTheGroundAndDrivesOffWithTheThrottleHeld(int carIndex)
+    {
+        var car = Load(carIndex);
+        Assert.NotNull(car);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
+
+        engine.RunSeconds(2f);
+        var ground = FreeModeScene.Layout.Ground;
+        var p = car.Transform.Position;
+        Assert.InRange(p.Y - ground.HeightAt(p.X, p.Z), -0.3f, 1.2f);
+        Assert.True(car.Transform.Up.Y > 0.95f, $"tilted: up {car.Transform.Up}");
+        Assert.True(car.GetComponent<Rigidbody>().Velocity.Length() < 0.5f, "still moving after settling");
+
+        var start = car.Transform.Position;
+        Input.State.SetScriptKey(KeyboardKey.W, true);
+        Input.State.Update();
+        engine.RunSeconds(5f);
+        Input.State.SetScriptKey(KeyboardKey.W, false);
+        Input.State.Update();
+        float moved = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(car.Transform.Position.X, car.Transform.Position.Z));
+        Assert.True(moved > 30f, $"moved only {moved:0.0} m in 5 s");
+        Assert.True(car.Transform.Up.Y > 0.8f, "rolled over on the way");
+    }
+
+    [Fact]
+    public void SceneHoldsTheWorldTheDashboardAndTheEngineSound()
+    {
+        var car = Load();
+        engine.Step();
+        Assert.NotEmpty(GameObject.FindGameObjectsWithTag("City"));
+        Assert.True(GameObject.FindGameObjectsWithTag("City").Length >= 20);
+        Assert.NotNull(GameObject.Find("FreeDriveHud/SpeedPanel/SpeedText"));
+        Assert.Equal("1", GameObject.Find("GearText").GetComponent<Tarnwick.Engine.UI.Text>().Value);
+        var sound = car.GetComponent<SoundScript>();
+        Assert.NotNull(sound);
+        Assert.NotNull(sound.onSound);
+        Assert.True(sound.onSound.IsPlaying);
+        Assert.NotNull(Camera.Main);
+        // Scenery chunks have merged into single meshes.
+        var merged = GameObject.FindObjectsOfType<MeshCombineScript>();
+        Assert.NotEmpty(merged);
+        Assert.All(merged, m => Assert.True(m.IsStatic));
+    }
+
+    [Fact]
+    public void EscapeGoesBackToTheMainMenu()
+    {
+        Load();
+        engine.Step();
+        Input.State.SetScriptKey(KeyboardKey.Escape, true);
+        Input.State.Update();
+        engine.Step();
+        Input.State.SetScriptKey(KeyboardKey.Escape, false);
+        Input.State.Update();
+        engine.Step();
+        Assert.Equal("MainMenu", engine.Scenes.ActiveSceneName);
+    }
+}
