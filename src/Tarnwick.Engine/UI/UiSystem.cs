@@ -458,8 +458,23 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             var g = n.Rect.graphic;
             if (g == null || !g.IsActiveAndEnabled || n.Alpha <= 0.002f) continue;
             var ctx = new UiDrawContext(n.LocalToCanvas, n.Local, n.Alpha, n.Scale, window);
+            bool turned = !ctx.AxisAligned;
+            if (turned)
+            {
+                // Turned elements draw upright about their pivot under a rotated matrix, so rounded
+                // corners, sprites and text turn with them.
+                var pivot = ctx.ToScreen(Vector2.Zero);
+                float deg = ctx.RotationDegrees;
+                var m = n.LocalToCanvas;
+                float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+                ctx = new UiDrawContext(Matrix3x2.CreateScale(sx, sy), n.Local, n.Alpha, n.Scale, new Vector2(window.X, 0f));
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+                Rlgl.Rotatef(-deg, 0f, 0f, 1f);
+            }
             try { g.Draw(ctx); }
             catch (Exception e) { Log.Exception(e, $"drawing {g.GameObject.Name}"); }
+            finally { if (turned) Rlgl.PopMatrix(); }
         }
         if (KeyboardMode && Selected != null && Selected.IsActiveAndEnabled && IsReachable(Selected))
             UiPainter.DrawFocusRing(Selected);
