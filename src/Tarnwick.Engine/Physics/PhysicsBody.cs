@@ -35,6 +35,8 @@ internal sealed class PhysicsBody
 
     /// <summary>Offset from the transform origin to the body origin (the centre of mass), in the transform's axes.</summary>
     public Vector3 ComOffset => Component is null ? Vector3.Zero : Component.CenterOfMass;
+    /// <summary>The offset the Jitter body was last placed with (the component's value may have changed since).</summary>
+    public Vector3 AppliedCom;
 }
 
 /// <summary>Reads and writes world poses without relying on nested quaternion products.</summary>

@@ -184,6 +184,7 @@ public sealed class PhysicsWorld : IEngineService
     void PlaceBody(PhysicsBody pb, Vector3 pos, Quaternion rot)
     {
         var com = pb.ComOffset;
+        pb.AppliedCom = com;
         pb.Body.Position = pos + Vector3.Transform(com, rot);
         pb.Body.Orientation = rot;
         pb.LastPos = pos; pb.LastRot = rot;
@@ -196,6 +197,15 @@ public sealed class PhysicsWorld : IEngineService
     {
         pb.ShapesDirty = false;
         var body = pb.Body;
+        if (!pb.IsStatic && pb.AppliedCom != pb.ComOffset)
+        {
+            // The centre of mass moved: shift the body so the transform origin stays where it is.
+            Quaternion q = body.Orientation;
+            var shift = Vector3.Transform(pb.ComOffset - pb.AppliedCom, q);
+            body.Position = (Vector3)body.Position + shift;
+            pb.CurPos += shift; pb.PrevPos += shift;
+            pb.AppliedCom = pb.ComOffset;
+        }
         foreach (var c in pb.Colliders) DropShapes(c);
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         // Body frame: the transform's pose moved to the centre of mass, no scale.
@@ -318,7 +328,7 @@ public sealed class PhysicsWorld : IEngineService
     void WritePose(PhysicsBody pb, Vector3 bodyPos, Quaternion rot)
     {
         if (!float.IsFinite(bodyPos.X + bodyPos.Y + bodyPos.Z)) return;
-        var pos = bodyPos - Vector3.Transform(pb.ComOffset, rot);
+        var pos = bodyPos - Vector3.Transform(pb.AppliedCom, rot);
         Pose.Set(pb.Transform, pos, rot);
         pb.LastPos = pos; pb.LastRot = rot;
     }

@@ -114,7 +114,7 @@ public class Rigidbody : Component
         {
             if (!InWorld) return Transform.Position;
             Quaternion q = Jitter.Orientation;
-            return (Vector3)Jitter.Position - Vector3.Transform(centerOfMass, q);
+            return (Vector3)Jitter.Position - Vector3.Transform(body.AppliedCom, q);
         }
         set => MovePosition(value);
     }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Color = Raylib_cs.Color;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Builds a drivable vehicle: the root tagged "Car" with its body, controller and colliders, the named children
+/// other parts of the game look for ("COM", "Sounds", "Skid Sound AudioSource", "LevelFailedCameraPos", "Busbody",
+/// "MapTransform"), four wheels, a hinged side door and the procedural model.
+/// </summary>
+public static class VehicleFactory
+{
+    public const string CarTag = "Car";
+
+    /// <summary>Builds vehicle number index (0-based, clamped) in the current scene.</summary>
+    public static GameObject Build(int index, bool active = true, Transform parent = null)
+    {
+        var spec = VehicleCatalog.Get(index);
+        var root = new GameObject(spec.Name, parent);
+        // Built inactive so every part exists before anything wakes up.
+        root.SetActive(false);
+        root.Tag = CarTag;
+
+        var p = spec.Profile;
+        float r = p.WheelRadius, travel = p.SuspensionTravel;
+        float bodyBottom = spec.GroundClearance, bodyTop = bodyBottom + spec.BodyHeight;
+
+        // Solid shape: the chassis, and the cabin on top so a rolled vehicle lands on its roof.
+        var chassis = root.AddComponent<BoxCollider>();
+        chassis.Center = new Vector3(0, (bodyBottom + bodyTop) * 0.5f, 0);
+        chassis.Size = new Vector3(spec.Width, spec.BodyHeight, spec.Length);
+        var cabin = root.AddComponent<BoxCollider>();
+        cabin.Center = new Vector3(0, bodyTop + spec.CabinHeight * 0.5f, spec.CabinOffset);
+        cabin.Size = new Vector3(spec.Width * 0.9f, spec.CabinHeight, spec.CabinLength);
+
+        root.AddComponent<Rigidbody>();
+        var wheels = new WheelCollider[4];
+        string[] names = { "FL", "FR", "RL", "RR" };
+        var models = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1 : 1) * spec.Track * 0.5f;
+            float z = (i < 2 ? 1 : -1) * spec.WheelBase * 0.5f;
+            var mount = new GameObject("Wheel " + names[i], root.Transform);
+            mount.Transform.LocalPosition = new Vector3(x, r + travel * 0.65f, z);
+            wheels[i] = mount.AddComponent<WheelCollider>();
+            var model = new GameObject("WheelModel " + names[i], root.Transform);
+            model.Transform.LocalPosition = new Vector3(x, r, z);
+            models[i] = model.Transform;
+            wheels[i].Model = model.Transform;
+        }
+
+        var controller = root.AddComponent<VehicleController>();
+        controller.Profile = p;
+        controller.Wheels = wheels;
+
+        var com = new GameObject("COM", root.Transform);
+        com.Transform.LocalPosition = new Vector3(0, bodyTop, 0);
+        new GameObject("Sounds", root.Transform);
+        new GameObject("Skid Sound AudioSource", root.Transform);
+        var failCam = new GameObject("LevelFailedCameraPos", root.Transform);
+        failCam.Transform.LocalPosition = new Vector3(spec.Width * 2.2f, bodyTop + 3.5f, -spec.Length * 1.6f);
+        failCam.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, bodyTop, 0) - failCam.Transform.LocalPosition, Vector3.UnitY);
+        new GameObject("MapTransform", root.Transform);
+
+        var parts = root.AddComponent<VehicleParts>();
+        parts.Index = spec.Index; parts.Spec = spec; parts.Controller = controller; parts.Wheels = wheels;
+        VehicleModel.Build(root, spec, models, parts);
+
+        if (active) root.SetActive(true);
+        return root;
+    }
+}

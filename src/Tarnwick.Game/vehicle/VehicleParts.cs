@@ -1,0 +1,16 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>Handles to the parts of a built vehicle that levels and screens reach for (door, glass, paint, siren).</summary>
+public sealed class VehicleParts : Component
+{
+    public int Index;
+    public VehicleSpec Spec;
+    public VehicleController Controller;
+    public Transform Door;
+    public Material BodyMaterial, GlassMaterial, LightMaterial;
+    public WheelCollider[] Wheels;
+    /// <summary>Siren lamps of the police cruiser (null on other vehicles).</summary>
+    public GameObject SirenRed, SirenBlue;
+}

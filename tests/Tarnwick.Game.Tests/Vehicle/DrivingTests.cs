@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game;
+
+namespace Tarnwick.Game.Tests.Vehicle;
+
+/// <summary>A flat or sloped test ground with one vehicle on it, stepped headless.</summary>
+internal sealed class DriveRig
+{
+    public readonly Tarnwick.Engine.Engine Engine;
+    public GameObject Car;
+    public VehicleController Controller => Car.GetComponent<VehicleController>();
+    public Rigidbody Body => Car.GetComponent<Rigidbody>();
+
+    public DriveRig(int vehicle, float slopeDeg = 0f, float size = 1600f, Vector3? start = null, float yaw = 0f)
+    {
+        Log.ToConsole = false;
+        Input.State.ResetAll();
+        Engine = new Tarnwick.Engine.Engine();
+        Engine.Scenes.Register("Drive", _ =>
+        {
+            var ground = new GameObject("Ground");
+            var t = ground.AddComponent<TerrainCollider>();
+            int n = 41;
+            var h = new float[n, n];
+            float cell = size / (n - 1), tan = MathF.Tan(slopeDeg * MathUtil.Deg2Rad);
+            for (int x = 0; x < n; x++) for (int z = 0; z < n; z++) h[x, z] = (z * cell - size / 2) * tan;
+            t.SetHeights(h, cell, new Vector3(-size / 2, 0, -size / 2));
+            Car = VehicleFactory.Build(vehicle, active: false);
+            var p = start ?? Vector3.Zero;
+            p.Y += p.Z * tan + 0.05f;
+            Car.Transform.Position = p;
+            // Stand on the slope: pitch the nose up the hill.
+            Car.Transform.Rotation = MathUtil.FromEuler(-slopeDeg, yaw, 0);
+            Car.SetActive(true);
+        });
+        Engine.Scenes.LoadScene("Drive");
+        Engine.Step();
+    }
+
+    public void Run(float seconds) => Engine.RunSeconds(seconds);
+
+    /// <summary>Runs until the condition holds or the time runs out; returns the seconds taken (or -1).</summary>
+    public float RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds * 60; i++)
+        {
+            Engine.Step();
+            if (done()) return (i + 1) / 60f;
+        }
+        return -1f;
+    }
+}
+
+public class DrivingTests
+{
+    [Fact]
+    public void SettlesOnFlatGroundAndStaysPut()
+    {
+        var rig = new DriveRig(0);
+        rig.Run(3f);
+        var at = rig.Car.Transform.Position;
+        rig.Run(3f);
+        Assert.True(Vector3.Distance(at, rig.Car.Transform.Position) < 0.01f, $"moved {Vector3.Distance(at, rig.Car.Transform.Position)}");
+        Assert.All(rig.Controller.Wheels, w => Assert.True(w.IsGrounded));
+        // Resting on its wheels, the body clear of the ground.
+        Assert.InRange(rig.Car.Transform.Position.Y, -0.15f, 0.2f);
+        Assert.True(rig.Car.Transform.Up.Y > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void HoldsStillOnA15DegreeSlope(int vehicle)
+    {
+        var rig = new DriveRig(vehicle, slopeDeg: 15f);
+        rig.Run(3f);
+        var at = rig.Car.Transform.Position;
+        rig.Run(4f);
+        float crept = Vector3.Distance(at, rig.Car.Transform.Position);
+        Assert.True(crept < 0.05f, $"crept {crept:0.000} m");
+    }
+
+    public static IEnumerable<object[]> AllVehicles() => Enumerable.Range(0, VehicleCatalog.Count).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void ReachesItsTopSpeedBandAndBrakesToRest(int vehicle)
+    {
+        var rig = new DriveRig(vehicle, start: new Vector3(0, 0, -700));
+        rig.Run(0.5f);
+        float top = rig.Controller.Profile.TopSpeedKmh;
+        int gearChanges = 0;
+        rig.Controller.GearChanged += _ => gearChanges++;
+        rig.Controller.Input.Throttle = 1f;
+        float t = rig.RunUntil(() => rig.Controller.SpeedKmh >= top * 0.9f, 60f);
+        Assert.True(t > 0, $"{VehicleCatalog.Get(vehicle).Name} reached only {rig.Controller.SpeedKmh:0} of {top} km/h");
+        rig.Run(4f);
+        Assert.InRange(rig.Controller.SpeedKmh, top * 0.9f, top * 1.03f);
+        Assert.True(gearChanges >= 3, $"{gearChanges} gear changes");
+        Assert.True(rig.Car.Transform.Up.Y > 0.95f);
+
+        rig.Controller.Input.Throttle = 0f;
+        rig.Controller.Input.Brake = 1f;
+        float stop = rig.RunUntil(() => rig.Controller.SpeedKmh < 0.5f, 15f);
+        Assert.True(stop > 0, $"still at {rig.Controller.SpeedKmh:0} km/h");
+        rig.Controller.Input.Brake = 0f;
+        rig.Run(2f);
+        Assert.True(rig.Controller.SpeedKmh < 0.5f);
+    }
+}
