@@ -82,7 +82,7 @@ internal static class Cloner
         {
             if (c.destroyed) continue;
             var cc = (Component)memberwise.Invoke(c, null);
-            cc.awoken = cc.started = cc.destroyed = cc.enabledCalled = false;
+            cc.awoken = cc.started = cc.destroyed = cc.enabledCalled = cc.listed = false;
             map[c] = cc;
             pairs.Add((c, cc));
             dst.AttachComponent(cc);
