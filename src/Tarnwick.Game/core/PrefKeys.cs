@@ -29,6 +29,10 @@ public static class PrefKeys
     /// <summary>Number of the next debug screenshot file.</summary>
     public const string ImgNum = "Img Num";
 
+    /// <summary>Desktop settings: master volume in percent, and 1 = fullscreen.</summary>
+    public const string MasterVolume = "Master Volume";
+    public const string Fullscreen = "Fullscreen";
+
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
     public const int MoneyDefaultLevelEnd = 0;
@@ -40,6 +44,8 @@ public static class PrefKeys
     public const int DidRateDefault = 0;
     public const int NpaDefault = -1;
     public const int ImgNumDefault = 1;
+    public const int MasterVolumeDefault = 100;
+    public const int FullscreenDefault = 0;
     public const int LevelStarsDefault = 0;
     public const int CarUnlockedDefault = 0;
 

@@ -28,12 +28,13 @@ public static class FrontEndAds
     public static void LogEvent(string name)
     {
         events.Add(name);
-        Log.Info($"Analytics event: {name}");
+        AdsManager.LogEvent(name);
     }
 
     public static void ShowAdmobInterstitial()
     {
         InterstitialRequests++;
+        AdsManager.ShowAdmobInterstitial();
     }
 
     /// <summary>Rewarded video; onSuccess runs once after a video watched to the end, never otherwise.</summary>
@@ -41,12 +42,13 @@ public static class FrontEndAds
     {
         VideoRequests++;
         PendingReward = onSuccess;
+        AdsManager.ShowVideoNetworkAd(onSuccess, isRewarded);
     }
 
     /// <summary>Creates the surviving "AdsManager" object from its template when none exists.</summary>
     public static void EnsureAdsManager(GameObject template)
     {
-        if (GameObject.Find("AdsManager") != null) return;
+        if (GameObject.FindObjectOfType<AdsManager>() != null) return;
         if (template == null) return;
         var go = GameObject.Instantiate(template);
         GameObject.DontDestroyOnLoad(go);
@@ -54,23 +56,21 @@ public static class FrontEndAds
     }
 }
 
-/// <summary>The outward links of the menus; the ids are settings with these defaults.</summary>
+/// <summary>The outward links of the menus, built from the game's settings.</summary>
 public static class FrontEndLinks
 {
-    public static string StoreAppId => Settings.Current.GetString("StoreAppId", "com.tarnwick.offroad");
-    public static string SocialPageId => Settings.Current.GetString("SocialPageId", "tarnwickgames");
-    public static string MoreAppsUrl => Settings.Current.GetString("MoreAppsUrl", "https://play.google.com/store/apps/dev?id=5700313618786177705");
+    public static string StoreLink => "market://details?id=" + GameSettings.StoreAppId;
+    public static string SocialLink => "fb://page/" + GameSettings.SocialPageId;
+    public static string MoreAppsUrl => GameSettings.MoreAppsUrl;
 
-    public static string StoreLink => "market://details?id=" + StoreAppId;
-    public static string SocialLink => "fb://page/" + SocialPageId;
+    public const string CannotOpen = "This link cannot be opened.";
 
-    /// <summary>Hands a link to the system opener; one that cannot be opened is logged, never thrown.</summary>
+    /// <summary>Hands a link to the system opener; one that cannot be opened gets a toast, never an exception.</summary>
     public static void Open(string url)
     {
-        try
-        {
-            if (!UrlOpener.Open(url)) Log.Warning($"Link could not be opened: {url}");
-        }
-        catch (Exception e) { Log.Exception(e, "opening a link"); }
+        bool ok;
+        try { ok = UrlOpener.Open(url); }
+        catch (Exception e) { Log.Exception(e, "opening a link"); ok = false; }
+        if (!ok) ShowToast.Show(CannotOpen);
     }
 }

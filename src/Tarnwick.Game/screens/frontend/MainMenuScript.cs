@@ -25,6 +25,9 @@ public sealed class MainMenuScript : Component
 
     /// <summary>The menu's own panel and the two screens it hands over to (scene wiring).</summary>
     public GameObject menuPanel, garageScreen, modeScreen;
+    /// <summary>The garage's 3D showroom and the slideshow that covers it while the garage is closed.</summary>
+    public GameObject showroom;
+    public CanvasGroup backdrop;
 
     protected override void Awake()
     {
@@ -105,7 +108,13 @@ public sealed class MainMenuScript : Component
         PreferenceStore.SetInt(PrefKeys.Controls, num == 1 ? 1 : 2);
     }
 
-    public void GarageClicked() => SwitchTo(garageScreen);
+    public void GarageClicked()
+    {
+        showroom?.SetActive(true);
+        if (backdrop != null) backdrop.Alpha = 0f;
+        SwitchTo(garageScreen);
+    }
+
     public void ModesClicked() => SwitchTo(modeScreen);
 
     /// <summary>Back from the garage or the mode selection to the menu itself.</summary>
@@ -114,6 +123,8 @@ public sealed class MainMenuScript : Component
         sfx?.PlayButtonSound();
         garageScreen?.SetActive(false);
         modeScreen?.SetActive(false);
+        showroom?.SetActive(false);
+        if (backdrop != null) backdrop.Alpha = 1f;
         menuPanel?.SetActive(true);
     }
 

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Color = Raylib_cs.Color;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// "MainMenu": the slideshow backdrop with the animated logo and the menu buttons; the settings panel, the garage
+/// (car selection over a 3D showroom), the mode selection, the rate dialog and the cover sheet.
+/// </summary>
+[GameScene("MainMenu")]
+public sealed class MainMenuSceneBuilder : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        SettingsPanelScript.ApplyStored();
+        var sfx = DialogBuilders.SoundManager(true);
+        var (showroom, cars, _) = ShowroomBuilder.Build();
+        showroom.SetActive(false);
+
+        var canvas = FrontEndUi.MakeCanvas();
+        var backdrop = Slideshow(canvas.Transform);
+
+        var controller = new GameObject("Scene Manager");
+        var menu = controller.AddComponent<MainMenuScript>();
+        menu.sfx = sfx;
+        menu.showroom = showroom;
+        menu.backdrop = backdrop.GameObject.AddComponent<CanvasGroup>();
+        menu.adsManager = Resources.IsRegistered("Prefabs/AdsManager") ? Resources.Load("Prefabs/AdsManager") : null;
+
+        var menuPanel = FrontEndUi.Group(canvas.Transform, "Menu");
+        menu.menuPanel = menuPanel.GameObject;
+        BuildMenu(menuPanel.Transform, menu, sfx);
+
+        var garage = GarageBuilder.Build(canvas.Transform, cars, sfx, menu);
+        menu.garageScreen = garage.GameObject;
+        garage.GameObject.SetActive(false);
+
+        menu.modeScreen = BuildModes(canvas.Transform, menu);
+        menu.modeScreen.SetActive(false);
+
+        menu.settingsDialog = BuildSettings(canvas.Transform, menu, sfx);
+        menu.rateDialog = DialogBuilders.RateDialog(canvas.Transform, sfx).GameObject;
+
+        BuildConsent(canvas.Transform);
+
+        var sheet = Image.Create(canvas.Transform, "Sheet", new Color(18, 24, 34, 255));
+        sheet.RectTransform.StretchFill(-40, -40, -40, -40);
+        sheet.RaycastTarget = false;
+        sheet.GameObject.AddComponent<SheetFade>();
+        sheet.GameObject.SetActive(false);
+        menu.sheet = sheet.GameObject;
+    }
+
+    /// <summary>The ads consent question, asked on the first start where the region needs it.</summary>
+    static void BuildConsent(Transform parent)
+    {
+        var root = FrontEndUi.Group(parent, "ConsentDialog");
+        var consent = root.GameObject.AddComponent<ConsentDialog>();
+        root.GameObject.AddComponent<ConsentOffer>();
+        var (dialog, panel, _) = FrontEndUi.Dialog(root.Transform, "ConsentPanel", "YOUR PRIVACY",
+            "We show ads to keep the game free. May we use your data to show you ads that suit you better?", new Vector2(700, 420), 0f, "heart");
+        var yes = FrontEndUi.WideButton(panel.Transform, "AcceptButton", "check", "YES, FINE", new Vector2(250, 72), new Vector2(-140, -110), UiTheme.Success);
+        var no = FrontEndUi.WideButton(panel.Transform, "NoButton", "close", "NO, THANKS", new Vector2(250, 72), new Vector2(140, -110), UiTheme.ButtonSecondary);
+        var policy = FrontEndUi.Label(panel.Transform, "PrivacyText", "Privacy policy", UiTheme.SmallSize, new Vector2(200, 30), new Vector2(0, -180), UiTheme.Secondary);
+        var policyButton = policy.GameObject.AddComponent<Button>();
+        policy.RaycastTarget = true;
+        policy.GameObject.Name = "PrivacyButton";
+        yes.OnClick.AddListener(consent.AcceptClicked);
+        no.OnClick.AddListener(consent.NoClicked);
+        policyButton.OnClick.AddListener(consent.PrivacyPolicyClicked);
+        dialog.AddComponent<FocusOnEnable>().target = yes;
+        consent.dialog = dialog;
+    }
+
+    /// <summary>The pan-and-fade slideshow of the painted backdrops (two layers that take turns).</summary>
+    public static RectTransform Slideshow(Transform parent)
+    {
+        var group = FrontEndUi.Group(parent, "Background");
+        var sprites = FrontEndUi.Backdrops;
+        var anim = group.GameObject.AddComponent<BGAnimationScript>();
+        anim.bgImages = sprites;
+        anim.positionXMovement = 56f;
+        anim.positionYMovement = 30f;
+        anim.speed = 9f;
+        for (int i = 0; i < 2; i++)
+        {
+            // Layer 0 behind ("Bg2"), layer 1 in front with the first picture.
+            var layer = FrontEndUi.Backdrop(group.Transform, i == 0 ? "Bg2" : "Bg1", sprites[i == 0 ? 1 : 0], 130f, 80f);
+            layer.GameObject.AddComponent<BgFadeLayer>();
+        }
+        return group;
+    }
+
+    static void BuildMenu(Transform parent, MainMenuScript menu, Sfx sfx)
+    {
+        FrontEndUi.BottomShade(parent, 320f);
+
+        // Centred pivot: the logo's resting local position (0, 0) is the middle of its holder.
+        var logoHolder = new GameObject("Logo", parent);
+        var holderRect = RectTransform.Of(logoHolder).Anchor(AnchorPreset.TopCenter, Vector2.Zero, new Vector2(600, 200));
+        holderRect.Pivot = new Vector2(0.5f, 0.5f);
+        holderRect.AnchoredPosition = new Vector2(0, -172);
+        var logo = Image.Create(logoHolder.Transform, "LogoImage", Color.White);
+        logo.Sprite = LogoPainter.Logo();
+        logo.PreserveAspect = true;
+        logo.RaycastTarget = false;
+        logo.Type = ImageType.Filled;
+        logo.FillMethod = FillMethod.Horizontal;
+        logo.FillOrigin = FillOrigin.Left;
+        logo.RectTransform.StretchFill();
+        logoHolder.AddComponent<LogoAnimationScript>().text = logo.GameObject;
+
+        var play = FrontEndUi.WideButton(parent, "PlayButton", "play", "PLAY", new Vector2(340, 104), Vector2.Zero, UiTheme.Accent, 44);
+        play.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 150), new Vector2(340, 104));
+        play.OnClick.AddListener(menu.PlayClicked);
+        play.GameObject.AddComponent<ButtonAnimationScript>().delay = 2f;
+
+        var garage = FrontEndUi.WideButton(parent, "GarageButton", "car", "GARAGE", new Vector2(250, 84), Vector2.Zero, UiTheme.Secondary, 32);
+        garage.Anchor(AnchorPreset.BottomCenter, new Vector2(-330, 160), new Vector2(250, 84));
+        garage.OnClick.AddListener(menu.GarageClicked);
+        var modes = FrontEndUi.WideButton(parent, "ModesButton", "flag", "MODES", new Vector2(250, 84), Vector2.Zero, UiTheme.Success, 32);
+        modes.Anchor(AnchorPreset.BottomCenter, new Vector2(330, 160), new Vector2(250, 84));
+        modes.OnClick.AddListener(menu.ModesClicked);
+
+        // Corner buttons: settings and the outward links bottom-left, sound and music top-right.
+        var corner = new (string name, string icon, Action act)[]
+        {
+            ("SettingsButton", "gear", menu.ShowSettings), ("RateButton", "star", menu.RateUsClicked),
+            ("MoreAppsButton", "apps", menu.MoreAppsClicked), ("LikeButton", "heart", menu.FBLikedClicked),
+        };
+        for (int i = 0; i < corner.Length; i++)
+        {
+            var b = FrontEndUi.RoundButton(parent, corner[i].name, corner[i].icon, 68, Vector2.Zero);
+            b.Anchor(AnchorPreset.BottomLeft, new Vector2(34 + i * 84, 34), new Vector2(68, 68));
+            b.OnClick.AddListener(corner[i].act);
+        }
+        var sound = FrontEndUi.RoundButton(parent, "SoundButton", "speaker", 64, Vector2.Zero);
+        sound.Anchor(AnchorPreset.TopRight, new Vector2(-112, -30), new Vector2(64, 64));
+        sound.OnClick.AddListener(sfx.SfxClicked);
+        var music = FrontEndUi.RoundButton(parent, "MusicButton", "music", 64, Vector2.Zero);
+        music.Anchor(AnchorPreset.TopRight, new Vector2(-30, -30), new Vector2(64, 64));
+        music.OnClick.AddListener(sfx.MfxClicked);
+        sfx.sfxBtn = sound.Transform.Find("Icon").GameObject.GetComponent<Image>();
+        sfx.sfxEnabled = IconPainter.Get("speaker");
+        sfx.sfxDisabled = IconPainter.Get("speaker-off");
+        sfx.mfxBtn = music.Transform.Find("Icon").GameObject.GetComponent<Image>();
+        sfx.mfxEnabled = IconPainter.Get("music");
+        sfx.mfxDisabled = IconPainter.Get("music-off");
+
+        var version = FrontEndUi.Label(parent, "Version", "v1.0", UiTheme.SmallSize, new Vector2(120, 30), Vector2.Zero, UiTheme.TextSecondary, TextAnchor.MiddleRight);
+        version.Anchor(AnchorPreset.BottomRight, new Vector2(-24, 18), new Vector2(120, 30));
+
+        parent.GameObject.AddComponent<FocusOnEnable>().target = play;
+    }
+
+    static GameObject BuildModes(Transform parent, MainMenuScript menu)
+    {
+        var screen = FrontEndUi.Group(parent, "Modes");
+        FrontEndUi.Dim(screen.Transform, "Dim", new Color(8, 12, 18, 150));
+        var script = screen.GameObject.AddComponent<ModeSelectionScript>();
+        script.buttonSound = DialogBuilders.ClickSource(screen.GameObject);
+
+        var title = FrontEndUi.Label(screen.Transform, "Title", "SELECT MODE", UiTheme.TitleSize, new Vector2(600, 60), Vector2.Zero, bold: true);
+        title.Anchor(AnchorPreset.TopCenter, new Vector2(0, -50), new Vector2(600, 60));
+        title.OutlineSize = 2f;
+
+        var levels = ModeCard(screen.Transform, "LevelsButton", "road", "CAREER", "Ten levels, coins and stars", new Vector2(-230, -10), UiTheme.Accent);
+        levels.OnClick.AddListener(script.LevelsClicked);
+        var free = ModeCard(screen.Transform, "FreeModeButton", "flag", "FREE DRIVE", "An open world, no rules", new Vector2(230, -10), UiTheme.Secondary);
+        free.OnClick.AddListener(script.FreeModeClicked);
+        var lockBadge = Image.Create(free.Transform, "LockBadge", new Color(10, 14, 20, 220), 18f);
+        lockBadge.RaycastTarget = false;
+        lockBadge.RectTransform.Centered(new Vector2(300, 54), new Vector2(0, -98));
+        FrontEndUi.Icon(lockBadge.Transform, "Lock", "lock", 30, new Vector2(-118, 0), UiTheme.Warning);
+        FrontEndUi.Label(lockBadge.Transform, "LockText", "Finish 5 levels to unlock", UiTheme.SmallSize, new Vector2(230, 40), new Vector2(18, 0), UiTheme.Warning);
+        lockBadge.GameObject.AddComponent<FreeModeBadge>();
+
+        var back = FrontEndUi.RoundButton(screen.Transform, "BackButton", "back", 72, Vector2.Zero);
+        back.Anchor(AnchorPreset.TopLeft, new Vector2(36, -30), new Vector2(72, 72));
+        back.OnClick.AddListener(script.BackClicked);
+
+        var (dialog, panel, _) = FrontEndUi.Dialog(screen.Transform, "ModeLockedDialog", "FREE DRIVE IS LOCKED",
+            "Complete the first five levels to open the free-drive world.", new Vector2(620, 380), 0f, "lock");
+        var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(220, 72), new Vector2(0, -120));
+        ok.OnClick.AddListener(script.OkClicked);
+        dialog.AddComponent<FocusOnEnable>().target = ok;
+        script.modeLockedDialog = dialog;
+        screen.GameObject.AddComponent<FocusOnEnable>().target = levels;
+        return screen.GameObject;
+    }
+
+    static Button ModeCard(Transform parent, string name, string icon, string title, string line, Vector2 pos, Color color)
+    {
+        var size = new Vector2(400, 300);
+        var b = Button.Create(parent, name, null, size, pos, UiTheme.Panel);
+        var img = b.GetComponent<Image>();
+        img.CornerRadius = 28f;
+        img.OutlineWidth = 4f;
+        img.OutlineColor = color;
+        var disc = Image.Create(b.Transform, "Disc", color, 60f);
+        disc.RaycastTarget = false;
+        disc.RectTransform.Centered(new Vector2(120, 120), new Vector2(0, 56));
+        FrontEndUi.Icon(disc.Transform, "Icon", icon, 70, Vector2.Zero);
+        FrontEndUi.Label(b.Transform, "Title", title, UiTheme.HeadingSize, new Vector2(360, 44), new Vector2(0, -38), bold: true);
+        FrontEndUi.Label(b.Transform, "Line", line, UiTheme.SmallSize + 2, new Vector2(360, 30), new Vector2(0, -76), UiTheme.TextSecondary);
+        return b;
+    }
+
+    static GameObject BuildSettings(Transform parent, MainMenuScript menu, Sfx sfx)
+    {
+        var (root, panel, msg) = FrontEndUi.Dialog(parent, "SettingsPanel", "SETTINGS", "", new Vector2(700, 560), 0f, "gear");
+        msg.GameObject.SetActive(false);
+        FrontEndUi.Label(panel.Transform, "ControlsLabel", "CONTROLS", UiTheme.SmallSize + 2, new Vector2(600, 30), new Vector2(0, 80), UiTheme.TextSecondary, bold: true);
+        bool buttons = PreferenceStore.GetInt(PrefKeys.Controls, PrefKeys.ControlsDefault) != 2;
+        var radioOn = IconPainter.Get("radio-on");
+        var radioOff = IconPainter.Get("radio-off");
+        var pad = ControlChoice(panel.Transform, "ButtonsControlButton", "pad", "BUTTONS", new Vector2(-150, 20), buttons ? radioOn : radioOff, out var padRadio);
+        pad.OnClick.AddListener(() => menu.ControlsClicked(1));
+        var wheel = ControlChoice(panel.Transform, "SteeringControlButton", "wheel", "STEERING WHEEL", new Vector2(150, 20), buttons ? radioOff : radioOn, out var wheelRadio);
+        wheel.OnClick.AddListener(() => menu.ControlsClicked(2));
+        menu.btnControls = padRadio;
+        menu.steeringControls = wheelRadio;
+        menu.btnControlsEnabled = menu.steeringControlsEnabled = radioOn;
+        menu.btnControlsDisabled = menu.steeringControlsDisabled = radioOff;
+
+        FrontEndUi.Label(panel.Transform, "VolumeLabel", "MASTER VOLUME", UiTheme.SmallSize + 2, new Vector2(260, 30), new Vector2(-170, -62), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
+        var slider = Slider.Create(panel.Transform, "VolumeSlider", new Vector2(300, 16), new Vector2(90, -62), 0, 100, 100);
+        slider.WholeNumbers = true;
+        slider.KeyStep = 5;
+        var volText = FrontEndUi.Label(panel.Transform, "VolumeValue", "100%", UiTheme.SmallSize + 2, new Vector2(80, 30), new Vector2(290, -62), UiTheme.TextPrimary, TextAnchor.MiddleRight, true);
+        var full = Toggle.Create(panel.Transform, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-290, -122));
+        var settings = root.AddComponent<SettingsPanelScript>();
+        settings.volume = slider;
+        settings.volumeValue = volText;
+        settings.fullscreen = full;
+        settings.sfx = sfx;
+
+        var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 72), new Vector2(0, -210));
+        close.OnClick.AddListener(menu.HideSettings);
+        root.AddComponent<FocusOnEnable>().target = pad;
+        return root;
+    }
+
+    static Button ControlChoice(Transform parent, string name, string icon, string label, Vector2 pos, Sprite radio, out Image radioImage)
+    {
+        var b = Button.Create(parent, name, null, new Vector2(270, 100), pos, UiTheme.PanelLight);
+        b.GetComponent<Image>().CornerRadius = 18f;
+        FrontEndUi.Icon(b.Transform, "Icon", icon, 54, new Vector2(-92, 0));
+        FrontEndUi.Label(b.Transform, "Text", label, UiTheme.SmallSize + 2, new Vector2(150, 40), new Vector2(8, 0), bold: true).BestFit = true;
+        radioImage = FrontEndUi.Icon(b.Transform, "Choice", "radio-off", 30, new Vector2(110, 0), UiTheme.Accent);
+        radioImage.Sprite = radio;
+        return b;
+    }
+}
+
+/// <summary>Shows the free-drive lock badge only while free drive is still locked.</summary>
+public sealed class FreeModeBadge : Component
+{
+    protected override void Start() { if (ModeSelectionScript.FreeModeUnlocked) GameObject.SetActive(false); }
+}

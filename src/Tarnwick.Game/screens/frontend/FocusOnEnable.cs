@@ -1,0 +1,41 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>Gives keyboard and gamepad focus to a screen's main button whenever the screen opens.</summary>
+public sealed class FocusOnEnable : Component
+{
+    public Selectable target;
+
+    protected override void OnEnable()
+    {
+        if (target != null) EventSystem.SetSelected(target);
+    }
+}
+
+/// <summary>The cover sheet of the menu: fades out as the menu appears, then gets out of the way.</summary>
+public sealed class SheetFade : Component
+{
+    public float seconds = 0.6f;
+
+    protected override void OnEnable()
+    {
+        var g = GetComponent<Graphic>();
+        if (g == null) return;
+        g.Alpha = 1f;
+        Tween.Alpha(g, 0f, seconds).SetEase(Ease.OutSine).OnComplete(() => GameObject.SetActive(false));
+    }
+}
+
+/// <summary>Display names of the ten levels.</summary>
+public static class LevelNames
+{
+    public static readonly string[] Names =
+    {
+        "Training Ground", "Canyon Run", "Gold Rush", "Bridge Bomb", "Hill Climb",
+        "Police Escort", "Crate Smash", "Prison Transfer", "Gangster Alley", "Final Sprint",
+    };
+
+    public static string Of(int levelNum) => levelNum >= 1 && levelNum <= Names.Length ? Names[levelNum - 1] : "Level " + levelNum;
+}
