@@ -18,6 +18,8 @@ public sealed class AdsManager : Component
     // Raised once by the analytics worker and read by the main thread: an atomic flag.
     int analyticsReady;
     public bool analyticsInitialized => Volatile.Read(ref analyticsReady) != 0;
+    /// <summary>The dependency check and its continuation (tests wait for it).</summary>
+    internal Task dependencyCheck;
 
     public static AdsManager adsManagerInstance;
 
@@ -54,7 +56,7 @@ public sealed class AdsManager : Component
     {
         Log.Info("aaa gya je");
         var self = this;
-        AnalyticsApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        dependencyCheck = AnalyticsApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             Log.Info("STARETEEEED");
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
