@@ -86,38 +86,47 @@ internal static class AdCardPainter
         }
     }
 
-    /// <summary>The picture block: sky, hills, a sun and the creative's vehicle silhouette or badge text.</summary>
+    /// <summary>The picture block: sky, sun, rolling hills, a dirt track and a jeep side view; the creative's badge text on top.</summary>
     static void DrawPicture(HouseAdCreative c, Rectangle r, bool icon)
     {
-        var top = Mix(c.Accent, new Color(255, 255, 255, 255), 0.35f);
-        var bottom = Mix(c.Accent, c.Background, 0.55f);
-        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top, bottom);
-        float u = MathF.Min(r.Width, r.Height * 2.2f) / 100f;
-        var sun = new Vector2(r.X + r.Width * 0.78f, r.Y + r.Height * 0.3f);
-        Raylib.DrawCircleV(sun, 9 * u, new Color(255, 236, 170, 220));
-        float ground = r.Y + r.Height * 0.72f;
-        // Two hill bands.
-        Raylib.DrawEllipse((int)(r.X + r.Width * 0.25f), (int)(ground + 4 * u), r.Width * 0.45f, r.Height * 0.28f, Mix(c.Background, c.Accent, 0.3f));
-        Raylib.DrawEllipse((int)(r.X + r.Width * 0.8f), (int)(ground + 6 * u), r.Width * 0.4f, r.Height * 0.22f, Mix(c.Background, c.Accent, 0.2f));
-        Raylib.DrawRectangle((int)r.X, (int)ground, (int)r.Width, (int)(r.Y + r.Height - ground) + 1, Mix(c.Background, new Color(0, 0, 0, 255), 0.25f));
-        if (!icon && !string.IsNullOrEmpty(c.Badge))
-            Text(c.Badge, r.X + 14 * u * 0.6f, r.Y + 8 * u * 0.6f, 11 * u, true, new Color(255, 255, 255, 230), r.Width * 0.6f);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var top = Mix(c.Accent, new Color(255, 255, 255, 255), 0.45f);
+        var bottom = Mix(c.Accent, new Color(255, 255, 255, 255), 0.1f);
+        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), top, bottom);
+        float ground = r.Y + r.Height * 0.74f;
+        var sun = new Vector2(r.X + r.Width * 0.8f, r.Y + r.Height * 0.3f);
+        Raylib.DrawCircleV(sun, r.Height * 0.16f, new Color(255, 240, 190, 230));
+        var far = Mix(c.Background, c.Accent, 0.45f);
+        var near = Mix(c.Background, c.Accent, 0.25f);
+        Raylib.DrawEllipse((int)(r.X + r.Width * 0.2f), (int)ground, r.Width * 0.32f, r.Height * 0.32f, far);
+        Raylib.DrawEllipse((int)(r.X + r.Width * 0.72f), (int)ground, r.Width * 0.38f, r.Height * 0.24f, far);
+        Raylib.DrawEllipse((int)(r.X + r.Width * 0.5f), (int)(ground + r.Height * 0.06f), r.Width * 0.45f, r.Height * 0.16f, near);
+        var soil = Mix(c.Background, new Color(120, 86, 52, 255), 0.55f);
+        Raylib.DrawRectangle((int)r.X, (int)ground, (int)MathF.Ceiling(r.Width), (int)(r.Y + r.Height - ground) + 1, soil);
+        Raylib.DrawRectangle((int)r.X, (int)(ground + r.Height * 0.05f), (int)MathF.Ceiling(r.Width), (int)MathF.Max(2, r.Height * 0.03f), Mix(soil, new Color(255, 255, 255, 255), 0.15f));
+
         // A jeep side view standing on the ground line.
-        float w = (icon ? 0.8f : 0.36f) * r.Width, h = w * 0.42f;
-        float x0 = icon ? r.X + (r.Width - w) / 2 : r.X + r.Width * 0.34f, yb = ground + h * 0.1f;
-        var body = new Rectangle(x0, yb - h * 0.62f, w, h * 0.38f);
-        var cab = new Rectangle(x0 + w * 0.18f, yb - h * 0.98f, w * 0.5f, h * 0.4f);
-        var dark = new Color(28, 30, 36, 255);
-        Raylib.DrawRectangleRounded(cab, 0.35f, 6, Mix(c.Accent, dark, 0.15f));
-        Raylib.DrawRectangleRounded(new Rectangle(cab.X + cab.Width * 0.1f, cab.Y + cab.Height * 0.18f, cab.Width * 0.8f, cab.Height * 0.55f), 0.3f, 4, new Color(170, 215, 240, 255));
-        Raylib.DrawRectangleRounded(body, 0.4f, 6, c.Accent);
+        float w = (icon ? 0.86f : 0.34f) * r.Width, h = w * 0.42f;
+        if (!icon) { h = MathF.Min(h, r.Height * 0.5f); w = h / 0.42f; }
+        float x0 = icon ? r.X + (r.Width - w) / 2 : r.X + r.Width * 0.36f, yb = ground + h * 0.08f;
         float wr = h * 0.24f;
+        var body = new Rectangle(x0, yb - wr * 0.6f - h * 0.42f, w, h * 0.42f);
+        var cab = new Rectangle(x0 + w * 0.2f, body.Y - h * 0.34f, w * 0.48f, h * 0.4f);
+        var dark = new Color(28, 30, 36, 255);
+        Raylib.DrawRectangleRounded(new Rectangle(x0 + w * 0.08f, yb - wr * 0.2f, w * 0.84f, wr * 0.35f), 1f, 4, new Color(0, 0, 0, 60));
+        Raylib.DrawRectangleRounded(cab, 0.35f, 6, Mix(c.Accent, dark, 0.25f));
+        Raylib.DrawRectangleRounded(new Rectangle(cab.X + cab.Width * 0.1f, cab.Y + cab.Height * 0.18f, cab.Width * 0.8f, cab.Height * 0.55f), 0.3f, 4, new Color(170, 215, 240, 255));
+        Raylib.DrawRectangleRounded(body, 0.4f, 6, Mix(c.Accent, dark, 0.1f));
+        Raylib.DrawRectangle((int)(x0 + w * 0.05f), (int)(body.Y + body.Height * 0.42f), (int)(w * 0.9f), (int)MathF.Max(1, body.Height * 0.1f), Mix(c.Accent, new Color(255, 255, 255, 255), 0.4f));
         foreach (float fx in new[] { 0.2f, 0.8f })
         {
             var wc = new Vector2(x0 + w * fx, yb - wr * 0.6f);
             Raylib.DrawCircleV(wc, wr, dark);
             Raylib.DrawCircleV(wc, wr * 0.45f, new Color(190, 190, 196, 255));
         }
+        if (!icon && !string.IsNullOrEmpty(c.Badge))
+            Text(c.Badge, r.X + r.Height * 0.09f, r.Y + r.Height * 0.26f, r.Height * 0.16f, true, new Color(255, 255, 255, 235), r.Width * 0.32f);
+        Raylib.EndScissorMode();
     }
 
     static void AdBadge(Rectangle r, float size)
