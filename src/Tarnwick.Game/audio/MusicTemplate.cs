@@ -3,8 +3,8 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Audio;
 
 /// <summary>
-/// "Prefabs/Music": the background-music object shared by the front-end scenes. It does not start by itself;
-/// the sound manager starts or stops it by the "Mfx" setting.
+/// "Prefabs/Music": the background-music object shared by the front-end scenes. It starts on creation while
+/// music is on ("Mfx" 0); a sound manager then starts or stops it for its scene.
 /// </summary>
 public sealed class MusicTemplate : ITemplateProvider
 {
@@ -22,6 +22,7 @@ public sealed class MusicTemplate : ITemplateProvider
         src.loop = true;
         src.playOnAwake = false;
         src.volume = MusicVolume;
+        go.AddComponent<MusicAutoStart>();
         return go;
     }
 
@@ -35,5 +36,15 @@ public sealed class MusicTemplate : ITemplateProvider
         GameObject.DontDestroyOnLoad(music);
         music.Name = MusicName;
         return music;
+    }
+}
+
+/// <summary>Starts the music object's loop when it is created, unless music is switched off.</summary>
+public sealed class MusicAutoStart : Component
+{
+    protected override void Awake()
+    {
+        var src = GetComponent<AudioSource>();
+        if (src != null && PrefKeys.MfxOn && !src.IsPlaying) src.Play();
     }
 }

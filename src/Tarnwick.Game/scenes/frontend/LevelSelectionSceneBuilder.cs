@@ -11,7 +11,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var sfx = DialogBuilders.SoundManager(true);
+        // No sound manager here: the level grid makes the music object itself, and only while effects are on.
         var canvas = FrontEndUi.MakeCanvas();
         MainMenuSceneBuilder.Slideshow(canvas.Transform);
         FrontEndUi.Dim(canvas.Transform, "Dim", new Color(8, 12, 18, 110)).RaycastTarget = false;
@@ -45,7 +45,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
             new Vector2(700, 30), Vector2.Zero, UiTheme.TextSecondary);
         hint.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 40), new Vector2(700, 30));
 
-        script.rateDialog = DialogBuilders.RateDialog(canvas.Transform, sfx).GameObject;
+        script.rateDialog = DialogBuilders.RateDialog(canvas.Transform, null).GameObject;
     }
 
     static Button LevelButton(Transform parent, int levelNum, Vector2 pos)

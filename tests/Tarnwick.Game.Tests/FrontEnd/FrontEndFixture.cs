@@ -1,0 +1,60 @@
+using System.Globalization;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game;
+
+namespace Tarnwick.Game.Tests.FrontEnd;
+
+/// <summary>A fresh engine with every game scene registered, in-memory preferences and a fresh game state.</summary>
+public abstract class FrontEndFixture : IDisposable
+{
+    protected readonly Tarnwick.Engine.Engine engine;
+    readonly CultureInfo culture = CultureInfo.CurrentCulture;
+
+    protected FrontEndFixture()
+    {
+        Log.ToConsole = false;
+        PreferenceStore.Open(null);
+        Constants.ResetToInitial();
+        FrontEndAds.ResetRecord();
+        UrlOpener.RecordOnly = true;
+        GameRandom.Seed(7);
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        engine = Engine.Create();
+        Time.TimeScale = 1f;
+        SceneRegistry.RegisterAll(engine);
+    }
+
+    public void Dispose()
+    {
+        CultureInfo.CurrentCulture = culture;
+        Time.TimeScale = 1f;
+        engine.Shutdown();
+    }
+
+    protected string SceneName => engine.Scenes.ActiveScene.Name;
+
+    protected void Load(string scene)
+    {
+        engine.Scenes.LoadScene(scene);
+        engine.Step();
+        engine.Step(); // first frame of the new scene: starts run
+    }
+
+    /// <summary>Clicks a button by path or name as a player would (ignored when it is not interactable).</summary>
+    protected void Click(string nameOrPath)
+    {
+        var go = GameObject.Find(nameOrPath);
+        Assert.True(go != null, $"no active object {nameOrPath}");
+        var b = go.GetComponent<Button>();
+        Assert.True(b != null, $"{nameOrPath} is not a button");
+        b.Click();
+        engine.Step();
+    }
+
+    protected static GameObject Find(string nameOrPath) => GameObject.Find(nameOrPath);
+
+    protected static bool Active(string nameOrPath) => GameObject.Find(nameOrPath) != null;
+
+    protected static string TextOf(string nameOrPath) => GameObject.Find(nameOrPath).GetComponent<Text>().Value;
+}

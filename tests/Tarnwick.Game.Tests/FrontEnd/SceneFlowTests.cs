@@ -1,0 +1,115 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game;
+
+namespace Tarnwick.Game.Tests.FrontEnd;
+
+public class SceneFlowTests : FrontEndFixture
+{
+    [Fact]
+    public void SplashAsksForSixtyFpsAndOpensTheMenuAfterFifteenHundredths()
+    {
+        Load("SplashScene");
+        Assert.Equal(60, Application.TargetFrameRate);
+        engine.RunSeconds(0.1f);
+        Assert.Equal("SplashScene", SceneName);
+        engine.RunSeconds(0.1f);
+        Assert.Equal("MainMenu", SceneName);
+    }
+
+    [Fact]
+    public void PlayReachesTheLevelGridThroughFourSecondsOfLoading()
+    {
+        Load("MainMenu");
+        Click("PlayButton");
+        Assert.Equal("LoadingScene", SceneName);
+        Assert.Equal("LevelSelection", Constants.SceneToLoad);
+        engine.RunSeconds(3.9f);
+        Assert.Equal("LoadingScene", SceneName);
+        engine.RunSeconds(0.2f);
+        Assert.Equal("LevelSelection", SceneName);
+        Assert.Equal(new[] { "PlayClicked", "LevelSelection" }, FrontEndAds.Events);
+    }
+
+    [Fact]
+    public void LoadingScreenKeepsItsTargetAndFallsBackToTheMenuWithoutOne()
+    {
+        Constants.SceneToLoad = "Level";
+        for (int visit = 0; visit < 2; visit++)
+        {
+            Load("LoadingScene");
+            engine.RunSeconds(4.05f);
+            Assert.Equal("Level", SceneName);
+        }
+        // Started straight into the loading screen (no target): the menu, not a dead screen.
+        Constants.SceneToLoad = null;
+        Load("LoadingScene");
+        engine.RunSeconds(4.05f);
+        Assert.Equal("MainMenu", SceneName);
+    }
+
+    [Fact]
+    public void LoadingScreenWaitsOnGameTime()
+    {
+        Constants.SceneToLoad = "Level";
+        Load("LoadingScene");
+        Time.TimeScale = 0f;
+        engine.RunSeconds(5f);
+        Assert.Equal("LoadingScene", SceneName);
+        Time.TimeScale = 1f;
+        engine.RunSeconds(4.05f);
+        Assert.Equal("Level", SceneName);
+    }
+
+    [Fact]
+    public void ReturningFromALevelShowsTheMenuRateDialogAfterThreeSecondsOnce()
+    {
+        PreferenceStore.SetInt(PrefKeys.DidRate, 1); // shown even to a player who rated
+        Constants.isFromGamePlay = true;
+        Load("MainMenu");
+        Assert.False(Constants.isFromGamePlay);
+        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        engine.RunSeconds(2.9f);
+        Assert.False(Active("RateDialog"));
+        engine.RunSeconds(0.2f);
+        Assert.True(Active("RateDialog"));
+
+        // Leaving and coming back: neither again, and the surviving ads manager is reused.
+        Load("MainMenu");
+        engine.RunSeconds(3.5f);
+        Assert.False(Active("RateDialog"));
+        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        Assert.Single(GameObject.FindObjectsOfType<AdsManager>());
+    }
+
+    [Fact]
+    public void ControlsChoiceStoresOneOrTwoAndFlipsBothIcons()
+    {
+        Load("MainMenu");
+        Click("SettingsButton");
+        var pad = Find("ButtonsControlButton").Transform.Find("Choice").GameObject.GetComponent<Image>();
+        var wheel = Find("SteeringControlButton").Transform.Find("Choice").GameObject.GetComponent<Image>();
+        Click("SteeringControlButton");
+        Assert.Equal(2, PreferenceStore.GetInt(PrefKeys.Controls, 1));
+        Assert.Equal("radio-off", pad.Sprite.Name);
+        Assert.Equal("radio-on", wheel.Sprite.Name);
+        Click("ButtonsControlButton");
+        Assert.Equal(1, PreferenceStore.GetInt(PrefKeys.Controls, 1));
+        Assert.Equal("radio-on", pad.Sprite.Name);
+        Assert.Equal("radio-off", wheel.Sprite.Name);
+        Click("CloseButton");
+        Assert.False(Active("SettingsPanel"));
+    }
+
+    [Theory]
+    [InlineData("LikeButton", "FBLikeClicked")]
+    [InlineData("RateButton", "RateUsMMClicked")]
+    [InlineData("MoreAppsButton", "MoreApps Clicked")]
+    public void OutwardButtonsLogTheirEvent(string button, string evt)
+    {
+        Load("MainMenu");
+        Click(button);
+        Assert.Equal(new[] { evt }, FrontEndAds.Events);
+        Assert.Equal("MainMenu", SceneName);
+    }
+}
