@@ -14,7 +14,7 @@ public static class FontLibrary
 {
     public const string RegularFile = "Roboto-Regular.ttf";
     public const string BoldFile = "Roboto-Bold.ttf";
-    const int MetricSize = 64;
+    const int MetricSize = 160;   // advances are whole pixels at this size: big enough for sub-pixel layout
     const float FallbackAdvance = 0.55f;
     static readonly int[] buckets = { 16, 24, 32, 48, 64, 96, 128 };
 

@@ -94,6 +94,10 @@ public class Image : Graphic
     /// <summary>An outline drawn inside the edge (plain-colour images); 0 for none.</summary>
     public float OutlineWidth;
     public Color OutlineColor = new(255, 255, 255, 60);
+    /// <summary>A soft shadow under plain-colour panels and buttons: offset in canvas units (+Y up), 0 size for none.</summary>
+    public float ShadowSize;
+    public Vector2 ShadowOffset = new(0f, -4f);
+    public Color ShadowColor = new(0, 0, 0, 90);
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
     public int FillOrigin;

@@ -153,6 +153,7 @@ public sealed class Button : Selectable
         var img = go.AddComponent<Image>();
         img.Color = color ?? UiTheme.Button;
         img.CornerRadius = UiTheme.ButtonCornerRadius;
+        img.ShadowSize = 4f;
         var b = go.AddComponent<Button>();
         b.TargetGraphic = img;
         if (label != null)

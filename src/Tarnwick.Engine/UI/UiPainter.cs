@@ -59,33 +59,41 @@ internal static class UiPainter
         }
         if (hasTex) { DrawTextureQuad(tex, img.Sprite.Rect, ctx, r, color, img.Sprite.Texture.IsFlippedVertically); return; }
 
-        if (ctx.AxisAligned)
+        // Turned elements arrive here upright (the UI system rotates the matrix), so rectangles stay axis-aligned.
+        var sr = ctx.ScreenRect(r);
+        float radius = img.CornerRadius * ctx.PixelScale;
+        float fade = ctx.Alpha * img.Color.A / 255f;
+        if (img.ShadowSize > 0f) DrawShadow(img, ctx, sr, radius, fade);
+        var outline = Graphic.Tint(img.OutlineColor, Vector4.One, fade);
+        float outlinePx = img.OutlineWidth * ctx.PixelScale;
+        if (radius > 0.5f)
         {
-            var sr = ctx.ScreenRect(r);
-            float radius = img.CornerRadius * ctx.PixelScale;
-            if (radius > 0.5f)
-            {
-                float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(sr.Width, sr.Height)), 0f, 1f);
-                Raylib.DrawRectangleRounded(sr, roundness, CornerSegments, color);
-                if (img.OutlineWidth > 0f)
-                    Raylib.DrawRectangleRoundedLinesEx(Inset(sr, img.OutlineWidth * ctx.PixelScale * 0.5f), roundness, CornerSegments,
-                        img.OutlineWidth * ctx.PixelScale, Graphic.Tint(img.OutlineColor, Vector4.One, ctx.Alpha * color.A / 255f));
-            }
-            else
-            {
-                Raylib.DrawRectangleRec(sr, color);
-                if (img.OutlineWidth > 0f)
-                    Raylib.DrawRectangleLinesEx(sr, img.OutlineWidth * ctx.PixelScale, Graphic.Tint(img.OutlineColor, Vector4.One, ctx.Alpha * color.A / 255f));
-            }
+            float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(sr.Width, sr.Height)), 0f, 1f);
+            Raylib.DrawRectangleRounded(sr, roundness, CornerSegments, color);
+            if (outlinePx > 0f) Raylib.DrawRectangleRoundedLinesEx(Inset(sr, outlinePx * 0.5f), roundness, CornerSegments, outlinePx, outline);
         }
         else
         {
-            // Rotated plain panels: a rotated rectangle about the pivot.
-            var origin = ctx.ToScreen(Vector2.Zero);
-            float s = ctx.PixelScale;
-            var dest = new Rectangle(origin.X, origin.Y, r.Width * s, r.Height * s);
-            var pivot = new Vector2(-r.X * s, r.YMax * s);
-            Raylib.DrawRectanglePro(dest, pivot, -ctx.RotationDegrees, color);
+            Raylib.DrawRectangleRec(sr, color);
+            if (outlinePx > 0f) Raylib.DrawRectangleLinesEx(sr, outlinePx, outline);
+        }
+    }
+
+    // Layers of growing, fading rounded rectangles: a cheap soft edge.
+    static void DrawShadow(Image img, in UiDrawContext ctx, Rectangle sr, float radius, float fade)
+    {
+        float s = ctx.PixelScale;
+        var off = new Vector2(img.ShadowOffset.X * s, -img.ShadowOffset.Y * s);
+        const int layers = 4;
+        for (int i = layers; i >= 1; i--)
+        {
+            float grow = img.ShadowSize * s * i / layers;
+            var r = new Rectangle(sr.X + off.X - grow, sr.Y + off.Y - grow, sr.Width + 2 * grow, sr.Height + 2 * grow);
+            float rad = radius + grow;
+            float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+            var c = img.ShadowColor;
+            c.A = (byte)Math.Clamp((int)(c.A * fade / layers * 1.6f), 0, 255);
+            Raylib.DrawRectangleRounded(r, roundness, CornerSegments, c);
         }
     }
 
@@ -104,22 +112,11 @@ internal static class UiPainter
     static void DrawTextureQuad(RlTexture tex, Rect src, in UiDrawContext ctx, Rect r, Color color, bool flipY)
     {
         var source = new Rectangle(src.X, src.Y, src.Width, flipY ? -src.Height : src.Height);
-        if (ctx.AxisAligned)
-        {
-            var sr = ctx.ScreenRect(r);
-            // Mirrored scales flip the picture.
-            if (ctx.LocalToScreen.M11 < 0) source.Width = -source.Width;
-            if (ctx.LocalToScreen.M22 > 0) source.Height = -source.Height;
-            Raylib.DrawTexturePro(tex, source, sr, Vector2.Zero, 0f, color);
-        }
-        else
-        {
-            float s = ctx.PixelScale;
-            var origin = ctx.ToScreen(Vector2.Zero);
-            var dest = new Rectangle(origin.X, origin.Y, r.Width * s, r.Height * s);
-            var pivot = new Vector2(-r.X * s, r.YMax * s);
-            Raylib.DrawTexturePro(tex, source, dest, pivot, -ctx.RotationDegrees, color);
-        }
+        var sr = ctx.ScreenRect(r);
+        // Mirrored scales flip the picture.
+        if (ctx.LocalToScreen.M11 < 0) source.Width = -source.Width;
+        if (ctx.LocalToScreen.M22 > 0) source.Height = -source.Height;
+        Raylib.DrawTexturePro(tex, source, sr, Vector2.Zero, 0f, color);
     }
 
     static void DrawFilled(Image img, in UiDrawContext ctx, Rect r, Color color, bool hasTex, RlTexture tex)
@@ -211,8 +208,9 @@ internal static class UiPainter
         var outline = Graphic.Tint(t.OutlineColor, Vector4.One, fade);
         var shadow = Graphic.Tint(t.ShadowColor, Vector4.One, fade);
         float outlinePx = t.OutlineSize * s;
-        // Glyph boxes in raylib start at the line top; Roboto's em sits a little below a 1.2 line's top.
-        float glyphTopInset = (lineH - lay.FontSize * 1.17f) * 0.5f;
+        // raylib sizes a font by its ascent-to-descent height and draws glyph boxes from the top of it:
+        // centre that box in the line.
+        float glyphTopInset = (lineH - lay.FontSize) * 0.5f;
         for (int li = 0; li < lay.Lines.Count; li++)
         {
             var (start, length, width) = lay.Lines[li];
@@ -262,7 +260,7 @@ internal static class UiPainter
             : sel.TargetGraphic is Image img ? img.CornerRadius : UiTheme.ButtonCornerRadius;
         radius = (radius + UiTheme.FocusRingGap + UiTheme.FocusRingWidth) * scale;
         float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
-        float pulse = 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 6f);
+        float pulse = 0.85f + 0.15f * MathF.Sin(Time.UnscaledTime * 6f);
         var c = UiTheme.FocusRing;
         c.A = (byte)(255 * pulse);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CornerSegments, w, c);

@@ -347,15 +347,32 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         }
     }
 
+    // Held arrows, D-pad or stick repeat like a keyboard: first step at once, then after a pause, then steadily.
+    Vector2 heldDir;
+    float repeatTimer;
+    const float RepeatDelay = 0.45f, RepeatInterval = 0.12f, StickThreshold = 0.6f;
+
+    static Vector2 HeldDirection(InputState st)
+    {
+        if (st.Held(KeyboardKey.Up) || st.PadHeld(GamepadButton.LeftFaceUp) || (st.GamepadAvailable && st.GamepadAxes[1] < -StickThreshold)) return new(0, 1);
+        if (st.Held(KeyboardKey.Down) || st.PadHeld(GamepadButton.LeftFaceDown) || (st.GamepadAvailable && st.GamepadAxes[1] > StickThreshold)) return new(0, -1);
+        if (st.Held(KeyboardKey.Left) || st.PadHeld(GamepadButton.LeftFaceLeft) || (st.GamepadAvailable && st.GamepadAxes[0] < -StickThreshold)) return new(-1, 0);
+        if (st.Held(KeyboardKey.Right) || st.PadHeld(GamepadButton.LeftFaceRight) || (st.GamepadAvailable && st.GamepadAxes[0] > StickThreshold)) return new(1, 0);
+        return Vector2.Zero;
+    }
+
     void HandleKeys()
     {
-        if (!NavigationEnabled) return;
         var st = Input.State;
+        var held = HeldDirection(st);
         Vector2 dir = Vector2.Zero;
-        if (st.Pressed(KeyboardKey.Up) || st.PadPressed(GamepadButton.LeftFaceUp)) dir = new(0, 1);
-        else if (st.Pressed(KeyboardKey.Down) || st.PadPressed(GamepadButton.LeftFaceDown)) dir = new(0, -1);
-        else if (st.Pressed(KeyboardKey.Left) || st.PadPressed(GamepadButton.LeftFaceLeft)) dir = new(-1, 0);
-        else if (st.Pressed(KeyboardKey.Right) || st.PadPressed(GamepadButton.LeftFaceRight)) dir = new(1, 0);
+        if (held != heldDir) { heldDir = held; dir = held; repeatTimer = RepeatDelay; }
+        else if (held != Vector2.Zero)
+        {
+            repeatTimer -= Time.UnscaledDeltaTime;
+            if (repeatTimer <= 0f) { dir = held; repeatTimer = RepeatInterval; }
+        }
+        if (!NavigationEnabled) return;
         bool submit = st.Pressed(KeyboardKey.Enter) || st.Pressed(KeyboardKey.KpEnter) || st.Pressed(KeyboardKey.Space)
             || st.PadPressed(GamepadButton.RightFaceDown);
         if (dir == Vector2.Zero && !submit) return;

@@ -37,7 +37,7 @@ public static class UiTheme
     // Measures (canvas units)
     public const float CornerRadius = 14f;
     public const float ButtonCornerRadius = 12f;
-    public const float FocusRingWidth = 3f;
+    public const float FocusRingWidth = 4f;
     public const float FocusRingGap = 4f;
     public const int TitleSize = 44;
     public const int HeadingSize = 32;

@@ -32,6 +32,7 @@ public class UiWindowTests
 
         var panel = Image.Create(canvas.Transform, "Panel", UiTheme.Panel, UiTheme.CornerRadius);
         panel.OutlineWidth = 2f; panel.OutlineColor = UiTheme.PanelBorder;
+        panel.ShadowSize = 12f; panel.ShadowOffset = new Vector2(0, -6);
         panel.RectTransform.Centered(new Vector2(760, 520), new Vector2(-180, 0));
         var title = Text.Create(panel.Transform, "Title", "LEVEL 4 – Bridge Bomb", UiTheme.TitleSize);
         title.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -20), new Vector2(-40, 60));
