@@ -8,6 +8,11 @@ internal static class AdCardPainter
 {
     static readonly Color White = new(255, 255, 255, 255);
     static readonly Color BadgeColor = new(250, 204, 60, 255);
+    static readonly float[] WheelSpots = { 0.2f, 0.8f };
+    static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+    // Fitted (ellipsised) lines and countdown texts are drawn every frame: keep them instead of rebuilding.
+    static readonly Dictionary<(string, int, int, bool), string> fitted = new();
+    static readonly Dictionary<int, string> rewardLines = new();
 
     public static void DrawBanner(BannerView b, Rectangle r)
     {
@@ -71,11 +76,13 @@ internal static class AdCardPainter
             float wait = MathF.Max(0f, HouseAds.CloseButtonDelay - t);
             Raylib.DrawCircleV(cc, rad, new Color(0, 0, 0, 120));
             Raylib.DrawRing(cc, rad - 4 * s, rad - 1 * s, -90, -90 + 360 * (1 - wait / HouseAds.CloseButtonDelay), 32, c.Accent);
-            CenteredText(((int)MathF.Ceiling(wait)).ToString(), cc, 18 * s, true, White);
+            CenteredText(Digits[Math.Clamp((int)MathF.Ceiling(wait), 0, 9)], cc, 18 * s, true, White);
         }
         if (ad.IsRewarded)
         {
-            string line = rewardGiven ? "Reward earned!" : $"Reward in {(int)MathF.Ceiling(rewardRemaining)} s";
+            int left = (int)MathF.Ceiling(rewardRemaining);
+            if (!rewardLines.TryGetValue(left, out var countdown)) rewardLines[left] = countdown = $"Reward in {left} s";
+            string line = rewardGiven ? "Reward earned!" : countdown;
             var pill = new Rectangle(L.Panel.X + L.Panel.Width - 250 * s, L.Panel.Y + 22 * s, 180 * s, 34 * s);
             Raylib.DrawRectangleRounded(pill, 1f, 8, new Color(0, 0, 0, 150));
             CenteredText(line, new Vector2(pill.X + pill.Width / 2, pill.Y + pill.Height / 2), 18 * s, true, rewardGiven ? UiTheme.Success : White);
@@ -118,7 +125,7 @@ internal static class AdCardPainter
         Raylib.DrawRectangleRounded(new Rectangle(cab.X + cab.Width * 0.1f, cab.Y + cab.Height * 0.18f, cab.Width * 0.8f, cab.Height * 0.55f), 0.3f, 4, new Color(170, 215, 240, 255));
         Raylib.DrawRectangleRounded(body, 0.4f, 6, Mix(c.Accent, dark, 0.1f));
         Raylib.DrawRectangle((int)(x0 + w * 0.05f), (int)(body.Y + body.Height * 0.42f), (int)(w * 0.9f), (int)MathF.Max(1, body.Height * 0.1f), Mix(c.Accent, new Color(255, 255, 255, 255), 0.4f));
-        foreach (float fx in new[] { 0.2f, 0.8f })
+        foreach (float fx in WheelSpots)
         {
             var wc = new Vector2(x0 + w * fx, yb - wr * 0.6f);
             Raylib.DrawCircleV(wc, wr, dark);
@@ -152,10 +159,18 @@ internal static class AdCardPainter
     static void Text(string s, float x, float y, float size, bool bold, Color color, float maxWidth)
     {
         if (string.IsNullOrEmpty(s) || size < 1f) return;
-        if (FontLibrary.MeasureWidth(s, size, bold) > maxWidth)
+        if (maxWidth < float.MaxValue && FontLibrary.MeasureWidth(s, size, bold) > maxWidth)
         {
-            while (s.Length > 1 && FontLibrary.MeasureWidth(s + "…", size, bold) > maxWidth) s = s[..^1];
-            s += "…";
+            var key = (s, (int)(size * 4), (int)maxWidth, bold);
+            if (!fitted.TryGetValue(key, out var cut))
+            {
+                cut = s;
+                while (cut.Length > 1 && FontLibrary.MeasureWidth(cut + "…", size, bold) > maxWidth) cut = cut[..^1];
+                cut += "…";
+                if (fitted.Count > 256) fitted.Clear();
+                fitted[key] = cut;
+            }
+            s = cut;
         }
         if (FontLibrary.TryGetAtlas(size, bold, out var font))
             Raylib.DrawTextEx(font, s, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);

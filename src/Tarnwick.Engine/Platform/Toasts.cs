@@ -18,6 +18,10 @@ public sealed class Toasts : IEngineService, IRenderPass
     static readonly object gate = new();
     string current;
     float startedAt;
+    // The current toast's wrapped lines, kept while its text and size stay the same.
+    List<string> wrapped;
+    string wrappedText;
+    float wrappedSize, wrappedWidth;
 
     /// <summary>Raised on the main thread when a toast appears (its text).</summary>
     public event Action<string> Displayed;
@@ -67,7 +71,12 @@ public sealed class Toasts : IEngineService, IRenderPass
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float s = MathF.Max(0.1f, MathF.Min(window.X / 1280f, window.Y / 720f));
         float size = 22 * s, padX = 26 * s, padY = 14 * s, maxW = MathF.Min(window.X * 0.8f, 900 * s);
-        var lines = Wrap(current, size, maxW - 2 * padX);
+        if (!ReferenceEquals(wrappedText, current) || wrappedSize != size || wrappedWidth != maxW)
+        {
+            wrapped = Wrap(current, size, maxW - 2 * padX);
+            wrappedText = current; wrappedSize = size; wrappedWidth = maxW;
+        }
+        var lines = wrapped;
         float textW = 0;
         foreach (var l in lines) textW = MathF.Max(textW, FontLibrary.MeasureWidth(l, size, false));
         float lh = FontLibrary.LineHeight(size);
