@@ -63,7 +63,11 @@ public abstract class Selectable : Component
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => Engine.Current?.Service<UiSystem>().AddSelectable(this);
+    protected internal override void OnEnable()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();    // a graphic added after the widget
+        Engine.Current?.Service<UiSystem>().AddSelectable(this);
+    }
 
     protected internal override void OnDisable()
     {

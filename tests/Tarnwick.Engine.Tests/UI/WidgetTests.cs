@@ -37,6 +37,22 @@ public class WidgetTests : UiFixture
     }
 
     [Fact]
+    public void HeldArrowRepeatsAfterAPause()
+    {
+        var canvas = Canvas.Create();
+        for (int i = 0; i < 8; i++) MakeButton(canvas.Transform, "Row" + i, new Vector2(0, 300 - i * 80), new Vector2(200, 60), clicks);
+        Key(KeyboardKey.Down);                        // focus Row0
+        Input.State.SetScriptKey(KeyboardKey.Down, true);
+        Frame();                                      // one step at once
+        Assert.Equal("Row1", EventSystem.SelectedGameObject.Name);
+        engine.RunSeconds(0.4f);                      // still inside the pause (frames without fresh input keep the key held)
+        for (int i = 0; i < 24; i++) Frame();         // 0.4 s more: 0.45 s pause, then every 0.12 s
+        Input.State.SetScriptKey(KeyboardKey.Down, false);
+        Frame();
+        Assert.Equal("Row4", EventSystem.SelectedGameObject.Name);
+    }
+
+    [Fact]
     public void KeysOnlyReachWhatIsNotCoveredAndOffWhenNavigationIsOff()
     {
         var canvas = Canvas.Create();
