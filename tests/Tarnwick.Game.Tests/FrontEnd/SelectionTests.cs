@@ -1,0 +1,138 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game;
+
+namespace Tarnwick.Game.Tests.FrontEnd;
+
+public class SelectionTests : FrontEndFixture
+{
+    [Theory]
+    [InlineData(null, 1, 0)]   // fresh install reads 1
+    [InlineData(6, 6, 5)]
+    [InlineData(11, 10, 10)]
+    public void LevelGridOpensUnlockedLevelsAndStarsCompletedOnes(int? stored, int open, int starred)
+    {
+        if (stored is int u) PreferenceStore.SetInt(PrefKeys.UnlockedLevels, u);
+        Load("LevelSelection");
+        var levels = Find("Levels").Transform.Children;
+        Assert.Equal(10, levels.Count);
+        for (int i = 0; i < 10; i++)
+        {
+            var button = levels[i];
+            Assert.Equal(i >= open, button.Find("disabled").GameObject.ActiveSelf);
+            Assert.Equal(i < starred, button.Find("Star").GameObject.ActiveSelf);
+            Assert.Equal(i < open, button.GameObject.GetComponent<Button>().IsInteractable());
+        }
+    }
+
+    [Fact]
+    public void LevelButtonStartsThatLevelThroughTheLoadingScreen()
+    {
+        PreferenceStore.SetInt(PrefKeys.UnlockedLevels, 5);
+        Load("LevelSelection");
+        Click("LevelButton4");
+        Assert.Equal(4, Constants.levelNum);
+        Assert.True(Constants.isFromGamePlay);
+        Assert.Equal("Level", Constants.SceneToLoad);
+        Assert.Equal("LoadingScene", SceneName);
+        Assert.Equal(new[] { "LevelSelection", "Level 4 Clicked" }, FrontEndAds.Events);
+        engine.RunSeconds(4.05f);
+        Assert.Equal("Level", SceneName);
+        Assert.Equal("LEVEL 4", TextOf("LevelText"));
+        Click("LevelsButton");
+        Assert.Equal("LevelSelection", SceneName);
+    }
+
+    [Fact]
+    public void LockedLevelCannotBeStartedByAnyInput()
+    {
+        Load("LevelSelection");
+        var script = GameObject.FindObjectOfType<LevelSelectionScript>();
+        Click("LevelButton2");              // pointer or keyboard reach the button: it is not interactable
+        script.LevelClicked(2);             // and the handler itself refuses
+        engine.Step();
+        Assert.Equal("LevelSelection", SceneName);
+        Assert.Equal(1, Constants.levelNum);
+        Assert.DoesNotContain("Level 2 Clicked", FrontEndAds.Events);
+    }
+
+    [Fact]
+    public void LevelGridAfterALevelRequestsAnInterstitialAndRatesAfterHalfASecond()
+    {
+        Constants.isFromGamePlay = true;
+        Load("LevelSelection");
+        Assert.False(Constants.isFromGamePlay);
+        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        engine.RunSeconds(0.4f);
+        Assert.False(Active("RateDialog"));
+        engine.RunSeconds(0.15f);
+        Assert.True(Active("RateDialog"));
+
+        Click("BackButton");
+        Assert.Equal("MainMenu", SceneName);
+        Load("LevelSelection");
+        engine.RunSeconds(1f);
+        Assert.False(Active("RateDialog"));
+        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void LevelGridMakesTheMusicObjectOnlyWhileEffectsAreOn(int sfx, bool expectMusic)
+    {
+        PreferenceStore.SetInt(PrefKeys.Sfx, sfx);
+        Load("LevelSelection");
+        var music = GameObject.FindWithTag("Music");
+        Assert.Equal(expectMusic, music != null);
+        if (expectMusic) Assert.True(music.GetComponent<AudioSource>().IsPlaying);
+        // With effects off the level grid's clicks are silent too.
+        var click = GameObject.FindObjectOfType<LevelSelectionScript>().buttonSound;
+        GameObject.FindObjectOfType<LevelSelectionScript>().CancelClicked();
+        Assert.Equal(sfx == 0, click.IsPlaying);
+    }
+
+    [Fact]
+    public void LockedFreeDriveStopsTimeUntilOk()
+    {
+        Load("MainMenu");
+        Click("ModesButton");
+        Assert.Equal(new[] { "ModeSelection" }, FrontEndAds.Events);
+        Click("FreeModeButton");
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Active("ModeLockedDialog"));
+        Assert.Equal("MainMenu", SceneName);
+        Click("OkButton");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Active("ModeLockedDialog"));
+        Assert.Equal(new[] { "ModeSelection", "Free Mode Clicked" }, FrontEndAds.Events);
+    }
+
+    [Fact]
+    public void OpenFreeDriveGoesThroughTheLoadingScreenAndLevelsGoStraight()
+    {
+        PreferenceStore.SetInt(PrefKeys.UnlockedLevels, 6);
+        Load("MainMenu");
+        Click("ModesButton");
+        Click("FreeModeButton");
+        Assert.Equal("LoadingScene", SceneName);
+        Assert.Equal("FreeMode", Constants.SceneToLoad);
+        Assert.Equal(1f, Time.TimeScale);
+
+        Load("MainMenu");
+        Click("ModesButton");
+        Click("LevelsButton");
+        Assert.Equal("LevelSelection", SceneName);
+        Assert.Contains("Level Selection Clicked", FrontEndAds.Events);
+    }
+
+    [Fact]
+    public void ModeScreenBackReloadsTheMenu()
+    {
+        Load("MainMenu");
+        Click("ModesButton");
+        Click("BackButton");
+        Assert.Equal("MainMenu", SceneName);
+        Assert.True(Active("PlayButton"));
+    }
+}
