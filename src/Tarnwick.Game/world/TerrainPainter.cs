@@ -47,7 +47,7 @@ public sealed class TerrainPainter
                 c = Rgb.Lerp(c, pal.Street.Scale(1.35f), 0.8f);
 
         float road = layout.Ground.RoadWeightAt(x, z);
-        if (road > 0.3f) c = Rgb.Lerp(c, pal.Dirt, MathUtilW.SmoothStep(0.3f, 0.95f, road) * 0.85f);
+        if (road > 0.55f) c = Rgb.Lerp(c, pal.Dirt, MathUtilW.SmoothStep(0.55f, 1f, road) * 0.7f);
 
         float k = 0.94f + 0.12f * jitter.Hash01((int)MathF.Floor(x * 0.7f), (int)MathF.Floor(z * 0.7f));
         return c.Scale(k);

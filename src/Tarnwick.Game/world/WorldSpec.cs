@@ -35,7 +35,7 @@ public sealed class WorldSpec
     /// <summary>Tag of every solid piece of scenery: surroundings the vehicle may touch without failing a level.</summary>
     public string SceneryTag = "City";
     /// <summary>Scenery further than this from the camera is not drawn (it is lost in the fog by then).</summary>
-    public float SceneryDrawDistance = 300f;
+    public float SceneryDrawDistance = 235f;
 
     public float Half => Size * 0.5f;
     public int Cells => Math.Max(1, (int)MathF.Round(Size / CellSize));
@@ -137,7 +137,7 @@ public sealed class AtmosphereSpec
     public Rgb SkyTop = new(86, 146, 214);
     public Rgb SkyHorizon = new(196, 216, 232);
     public Rgb Fog = new(190, 208, 222);
-    public float FogStart = 90f, FogEnd = 260f;
+    public float FogStart = 70f, FogEnd = 230f;
 }
 
 /// <summary>The colours of the land; every ground colour is picked from here.</summary>

@@ -27,7 +27,7 @@ public sealed class FreeModeScene : ISceneBuilder
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FarClip = world.Layout.Spec.Atmosphere.FogEnd + 60f;
+        camera.FarClip = world.Layout.Spec.Atmosphere.FogEnd + 20f;
         cam.Transform.Position = car.Transform.TransformPoint(new System.Numerics.Vector3(0, 3.5f, -8f));
         cam.Transform.LookAt(car.Transform.Position + new System.Numerics.Vector3(0, 1f, 0));
 
