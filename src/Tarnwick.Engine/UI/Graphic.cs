@@ -14,6 +14,8 @@ public abstract class Graphic : Component
     RectTransform rect;
     // Multiplied in when drawn: buttons tint their target by state without touching Color (which tweens own).
     internal Vector4 stateTint = Vector4.One;
+    // 0..1: a widget under the pointer brightens its graphic additively (visible on any colour).
+    internal float highlight;
 
     public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
 

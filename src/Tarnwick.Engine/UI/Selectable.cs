@@ -113,7 +113,12 @@ public abstract class Selectable : Component
         var target = TargetTint();
         float k = TintFadeSeconds <= 0f ? 1f : Math.Clamp(dt / TintFadeSeconds, 0f, 1f);
         currentTint = Vector4.Lerp(currentTint, target, k);
-        if (TargetGraphic != null) TargetGraphic.stateTint = currentTint;
+        if (TargetGraphic != null)
+        {
+            TargetGraphic.stateTint = currentTint;
+            float glow = hovered && !pressed && pressFlash <= 0f && IsInteractable() ? 1f : 0f;
+            TargetGraphic.highlight = MathUtil.MoveTowards(TargetGraphic.highlight, glow, TintFadeSeconds <= 0f ? 1f : dt / TintFadeSeconds);
+        }
     }
 }
 

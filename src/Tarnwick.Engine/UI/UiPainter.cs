@@ -45,7 +45,19 @@ internal static class UiPainter
 
     public static void DrawImage(Image img, in UiDrawContext ctx)
     {
-        var color = img.Tinted(ctx.Alpha);
+        DrawImageBody(img, ctx, img.Tinted(ctx.Alpha), false);
+        if (img.highlight > 0.01f)
+        {
+            // Hover: the same shape again, added on top.
+            byte k = (byte)(32f * img.highlight);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawImageBody(img, ctx, new Color(k, k, k, (byte)(255f * Math.Clamp(ctx.Alpha * img.Color.A / 255f, 0f, 1f))), true);
+            Raylib.EndBlendMode();
+        }
+    }
+
+    static void DrawImageBody(Image img, in UiDrawContext ctx, Color color, bool overlay)
+    {
         if (color.A == 0) return;
         var r = ctx.Local;
         RlTexture tex = default;
@@ -63,19 +75,19 @@ internal static class UiPainter
         var sr = ctx.ScreenRect(r);
         float radius = img.CornerRadius * ctx.PixelScale;
         float fade = ctx.Alpha * img.Color.A / 255f;
-        if (img.ShadowSize > 0f) DrawShadow(img, ctx, sr, radius, fade);
+        if (img.ShadowSize > 0f && !overlay) DrawShadow(img, ctx, sr, radius, fade);
         var outline = Graphic.Tint(img.OutlineColor, Vector4.One, fade);
         float outlinePx = img.OutlineWidth * ctx.PixelScale;
         if (radius > 0.5f)
         {
             float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(sr.Width, sr.Height)), 0f, 1f);
             Raylib.DrawRectangleRounded(sr, roundness, CornerSegments, color);
-            if (outlinePx > 0f) Raylib.DrawRectangleRoundedLinesEx(Inset(sr, outlinePx * 0.5f), roundness, CornerSegments, outlinePx, outline);
+            if (outlinePx > 0f && !overlay) Raylib.DrawRectangleRoundedLinesEx(Inset(sr, outlinePx * 0.5f), roundness, CornerSegments, outlinePx, outline);
         }
         else
         {
             Raylib.DrawRectangleRec(sr, color);
-            if (outlinePx > 0f) Raylib.DrawRectangleLinesEx(sr, outlinePx, outline);
+            if (outlinePx > 0f && !overlay) Raylib.DrawRectangleLinesEx(sr, outlinePx, outline);
         }
     }
 

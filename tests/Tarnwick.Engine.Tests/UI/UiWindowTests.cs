@@ -105,7 +105,7 @@ public class UiWindowTests
         var host = new WindowHost(engine, new HostOptions { MaxFrames = 30, VSync = false });
         var file = Path.Combine(Path.GetTempPath(), "tarnwick-ui-sample.png");
         File.Delete(file);
-        Color panelPixel = default, buttonPixel = default;
+        Color panelPixel = default, buttonPixel = default, hoverPixel = default;
         host.AfterDraw += () =>
         {
             if (Time.FrameCount == 20)
@@ -119,6 +119,7 @@ public class UiWindowTests
             Raylib.ExportImage(img, file);
             panelPixel = Raylib.GetImageColor(img, 300, 250);
             buttonPixel = Raylib.GetImageColor(img, 150, 545);
+            hoverPixel = Raylib.GetImageColor(img, 380, 545);
             Raylib.UnloadImage(img);
         };
         int frame = 0;
@@ -126,6 +127,7 @@ public class UiWindowTests
         {
             frame++;
             Input.State.SetScriptKey(KeyboardKey.Down, frame == 10);
+            if (frame >= 12) Input.State.SetScriptMouse(new Vector2(640 - 180, 360 + 170), false);   // hover Garage
         };
         try { host.Run(); }
         finally { host.Close(); Application.AssetsPath = oldAssets; FontLibrary.ResetMetrics(); }
@@ -133,6 +135,8 @@ public class UiWindowTests
         Assert.True(File.Exists(file));
         Assert.True(Math.Abs(panelPixel.R - UiTheme.Panel.R) < 20 && Math.Abs(panelPixel.B - UiTheme.Panel.B) < 24, "panel colour");
         Assert.True(buttonPixel.R > 200 && buttonPixel.G > 110, "play button in the accent colour");
+        // The hovered button is brighter than its normal colour.
+        Assert.True(hoverPixel.R > UiTheme.ButtonSecondary.R + 15 && hoverPixel.B > UiTheme.ButtonSecondary.B + 15, $"hover {hoverPixel.R},{hoverPixel.G},{hoverPixel.B}");
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
     }
 }
