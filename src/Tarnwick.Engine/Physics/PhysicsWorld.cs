@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : IEngineService
     public static PhysicsWorld Current => Engine.Current?.Service<PhysicsWorld>();
 
     public World World { get; private set; }
+    /// <summary>Gravity as a plain vector (cached for per-sub-step code).</summary>
+    public Vector3 Gravity { get; private set; } = new(0, -9.81f, 0);
     public int Substeps { get => World.SubstepCount; set => World.SubstepCount = Math.Max(1, value); }
     /// <summary>Step on worker threads. Off by default so runs with the same input repeat exactly.</summary>
     public bool MultiThreaded;
@@ -60,7 +62,11 @@ public sealed class PhysicsWorld : IEngineService
         return w;
     }
 
-    void OnPreSubStep(TimeStep ts) => SubStep?.Invoke(ts.SubstepDt);
+    void OnPreSubStep(TimeStep ts)
+    {
+        Gravity = World.Gravity;
+        SubStep?.Invoke(ts.SubstepDt);
+    }
 
     internal Collider ColliderOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwner.TryGetValue(s, out var c) ? c : null;

@@ -132,7 +132,14 @@ public class Rigidbody : Component
 
     public bool IsSleeping => InWorld && !Jitter.IsActive;
     public void WakeUp() { if (InWorld && !isKinematic) Jitter.SetActivationState(true); }
-    public void Sleep() { if (InWorld && !isKinematic) Jitter.SetActivationState(false); }
+    /// <summary>Puts the body to rest now (its velocity is dropped); touching bodies are only asked to follow.</summary>
+    public void Sleep()
+    {
+        if (!InWorld || isKinematic) return;
+        var jb = Jitter;
+        if (jb.Contacts.Count == 0 && jb.Connections.Count == 0 && jb.Island != null) jb.World.ForceSleepIsland(jb.Island);
+        else jb.SetActivationState(false);
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

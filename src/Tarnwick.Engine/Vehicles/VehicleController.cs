@@ -38,7 +38,7 @@ public sealed class VehicleController : Component
     Rigidbody rb;
     Action<float> subStep;
     bool subscribed;
-    float kbSteer, steerAngle, shiftTimer, shiftCooldown;
+    float kbSteer, steerAngle, shiftTimer, shiftCooldown, parkedTime;
     bool[] front = Array.Empty<bool>(), driven = Array.Empty<bool>();
     int frontLeft = -1, frontRight = -1, rearLeft = -1, rearRight = -1;
 
@@ -161,9 +161,7 @@ public sealed class VehicleController : Component
         if (!float.IsFinite(brk)) brk = 0f;
         SteerInput = steer;
 
-        var fwd = rb.Transform.Forward;
-        Pose.Get(rb.Transform, out _, out var rot);
-        fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
         ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
         float speed = ForwardSpeed;
         if (thr > 0.01f || brk > 0.01f || MathF.Abs(steer) > 0.01f || hand) rb.WakeUp();
@@ -231,6 +229,17 @@ public sealed class VehicleController : Component
         }
         IsGrounded = grounded;
         MaxSlip = slip;
+
+        // Parked: let the body sleep so it stands exactly still (contacts, teleports and input wake it).
+        bool allDown = true;
+        foreach (var w in Wheels) allDown &= w.IsGrounded;
+        var jb = rb.Jitter;
+        if (idle && !hand && allDown && jb.IsActive && ((Vector3)jb.Velocity).Length() < 0.05f && ((Vector3)jb.AngularVelocity).Length() < 0.05f)
+        {
+            parkedTime += dt;
+            if (parkedTime > 0.75f) { rb.Sleep(); parkedTime = 0f; }
+        }
+        else parkedTime = 0f;
     }
 
     void ChangeGear(int gear)

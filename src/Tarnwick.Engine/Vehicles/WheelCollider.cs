@@ -144,19 +144,23 @@ public sealed class WheelCollider : Collider
         if (Vector3.Dot(side, Vector3.Transform(Vector3.UnitX, wheelRot)) < 0) side = -side;
 
         Vector3 contact = hit.Point;
-        Vector3 cv = v + Vector3.Cross(w, contact - com);
+        // Include this sub-step's gravity so a parked vehicle does not creep down a slope by one step's worth each step.
+        Vector3 cv = v + Vector3.Cross(w, contact - com) + world.Gravity * dt;
         float vLong = Vector3.Dot(cv, fwd), vLat = Vector3.Dot(cv, side);
         float load = springF;
 
         // Sideways: cancel the sliding speed within the sub-step, limited by grip that fades past the slip peak.
         float slipAngle = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 0.5f));
-        float curve = slipAngle < 0.14f ? 1f : MathF.Max(0.7f, 1f - (slipAngle - 0.14f) * 0.6f);
+        float curve = slipAngle < 0.14f ? 1f : MathF.Max(0.85f, 1f - (slipAngle - 0.14f) * 0.5f);
         float latMax = SidewaysGrip * GripScale * curve * load;
-        float latF = -vLat * massShare / dt;
+        // Kill impulses use the mass the tyre actually feels at the contact (the body also turns), shared by the wheels.
+        Vector3 app = Vector3.Lerp(mount, contact, Math.Clamp(RollInfluence, 0f, 1f));
+        float frac = massShare * jb.Data.InverseMassVector.X;
+        float latF = -vLat * EffectiveMass(jb, contact - com, app - com, side) * frac / dt;
 
         // Along: drive, brakes and rolling resistance.
         float driveF = Radius > 0 ? MotorTorque / Radius : 0f;
-        float stopF = -vLong * massShare / dt;
+        float stopF = -vLong * EffectiveMass(jb, contact - com, app - com, fwd) * frac / dt;
         float brakeMax = Radius > 0 ? BrakeTorque / Radius : 0f;
         float brakeF = Math.Clamp(stopF, -brakeMax, brakeMax);
         float rollF = -vLong * massShare * 0.02f;
@@ -185,12 +189,21 @@ public sealed class WheelCollider : Collider
         angularVelocity = spin;
         Rpm = angularVelocity * 60f / (2f * MathF.PI);
 
-        // Forces act between the ground and the mount: lower points roll the body more.
-        Vector3 app = Vector3.Lerp(mount, contact, Math.Clamp(RollInfluence, 0f, 1f));
         // Applied by the vehicle once every wheel has looked at the same velocities.
         pendingSuspension = up * (springF * dt); pendingTyre = (fwd * longF + side * latF) * dt;
         pendingMount = mount; pendingApp = app;
         hasPending = true;
+    }
+
+    /// <summary>Mass seen along d by an impulse at rApp when measuring velocity at rMeasure (both from the centre of mass).</summary>
+    static float EffectiveMass(Jitter2.Dynamics.RigidBody jb, Vector3 rMeasure, Vector3 rApp, Vector3 d)
+    {
+        ref var data = ref jb.Data;
+        float invMass = data.InverseMassVector.X;
+        JVector a = Vector3.Cross(rApp, d);
+        var ia = JVector.Transform(a, data.InverseInertiaWorld);
+        float k = invMass + Vector3.Dot(Vector3.Cross(rMeasure, d), ia);
+        return k > 1e-9f ? 1f / k : 0f;
     }
 
     void Airborne(float dt)

@@ -12,7 +12,8 @@ internal sealed class DriveRig
     public VehicleController Controller => Car.GetComponent<VehicleController>();
     public Rigidbody Body => Car.GetComponent<Rigidbody>();
 
-    public DriveRig(int vehicle, float slopeDeg = 0f, float size = 1600f, Vector3? start = null, float yaw = 0f)
+    /// <summary>slopeDeg tilts the ground up along +Z; crossSlopeDeg tilts it up along +X (to the vehicle's right).</summary>
+    public DriveRig(int vehicle, float slopeDeg = 0f, float size = 1600f, Vector3? start = null, float yaw = 0f, float crossSlopeDeg = 0f)
     {
         Log.ToConsole = false;
         Input.State.ResetAll();
@@ -23,15 +24,15 @@ internal sealed class DriveRig
             var t = ground.AddComponent<TerrainCollider>();
             int n = 41;
             var h = new float[n, n];
-            float cell = size / (n - 1), tan = MathF.Tan(slopeDeg * MathUtil.Deg2Rad);
-            for (int x = 0; x < n; x++) for (int z = 0; z < n; z++) h[x, z] = (z * cell - size / 2) * tan;
+            float cell = size / (n - 1), tan = MathF.Tan(slopeDeg * MathUtil.Deg2Rad), tanX = MathF.Tan(crossSlopeDeg * MathUtil.Deg2Rad);
+            for (int x = 0; x < n; x++) for (int z = 0; z < n; z++) h[x, z] = (z * cell - size / 2) * tan + (x * cell - size / 2) * tanX;
             t.SetHeights(h, cell, new Vector3(-size / 2, 0, -size / 2));
             Car = VehicleFactory.Build(vehicle, active: false);
             var p = start ?? Vector3.Zero;
-            p.Y += p.Z * tan + 0.05f;
+            p.Y += p.Z * tan + p.X * tanX + 0.05f;
             Car.Transform.Position = p;
             // Stand on the slope: pitch the nose up the hill.
-            Car.Transform.Rotation = MathUtil.FromEuler(-slopeDeg, yaw, 0);
+            Car.Transform.Rotation = MathUtil.FromEuler(-slopeDeg, yaw, crossSlopeDeg);
             Car.SetActive(true);
         });
         Engine.Scenes.LoadScene("Drive");
@@ -107,5 +108,28 @@ public class DrivingTests
         rig.Controller.Input.Brake = 0f;
         rig.Run(2f);
         Assert.True(rig.Controller.SpeedKmh < 0.5f);
+    }
+
+    /// <summary>Full throttle to speed, then full lock for four seconds; returns the lowest the roof's up axis got.</summary>
+    static float LowestUpDuringHardTurn(int vehicle, float crossSlope)
+    {
+        var rig = new DriveRig(vehicle, crossSlopeDeg: crossSlope, start: new Vector3(0, 0, -600));
+        rig.Controller.Input.Throttle = 1f;
+        rig.RunUntil(() => rig.Controller.SpeedKmh > 90f, 40f);
+        rig.Controller.Input.Steer = 1f; // towards the uphill side, so the slide goes downhill
+        float minUp = 1f;
+        for (int i = 0; i < 240; i++) { rig.Engine.Step(); minUp = MathF.Min(minUp, rig.Car.Transform.Up.Y); }
+        return minUp;
+    }
+
+    [Theory]
+    [InlineData(3, 0f, true)]    // the buggy is light and tippy: a hard turn at speed rolls it
+    [InlineData(0, 0f, false)]   // the forgiving jeep slides instead
+    [InlineData(4, 0f, false)]   // the low cruiser holds the road
+    public void HardTurnAtSpeedRollsOnlyTheTippyOnes(int vehicle, float crossSlope, bool rolls)
+    {
+        float minUp = LowestUpDuringHardTurn(vehicle, crossSlope);
+        if (rolls) Assert.True(minUp < 0.2f, $"stayed upright (up.y >= {minUp:0.00})");
+        else Assert.True(minUp > 0.8f, $"tipped to up.y {minUp:0.00}");
     }
 }
