@@ -17,6 +17,7 @@ public abstract class FrontEndFixture : IDisposable
         PreferenceStore.Open(null);
         Constants.ResetToInitial();
         FrontEndAds.ResetRecord();
+        AdsManager.adsManagerInstance = null; // a manager left by another test would show real ad cards
         UrlOpener.RecordOnly = true;
         GameRandom.Seed(7);
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

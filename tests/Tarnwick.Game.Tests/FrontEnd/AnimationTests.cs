@@ -1,0 +1,184 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game;
+
+namespace Tarnwick.Game.Tests.FrontEnd;
+
+public class AnimationTests : FrontEndFixture
+{
+    T Build<T>(Action<GameObject, T> setUp = null, string withImage = null) where T : Component, new()
+    {
+        T comp = null;
+        engine.Scenes.Register("Anim", _ =>
+        {
+            var canvas = Canvas.Create();
+            var holder = new GameObject("Holder", canvas.Transform);
+            RectTransform.Of(holder).Centered(new Vector2(600, 200));
+            comp = holder.AddComponent<T>();
+            setUp?.Invoke(holder, comp);
+        });
+        Load("Anim");
+        return comp;
+    }
+
+    static GameObject Logo(GameObject holder)
+    {
+        var img = Image.Create(holder.Transform, "LogoImage", Raylib_cs.Color.White);
+        img.Type = ImageType.Filled;
+        img.RectTransform.StretchFill();
+        return img.GameObject;
+    }
+
+    [Fact]
+    public void LogoSlidesInFromTheRightInThreeSeconds()
+    {
+        GameObject logo = null;
+        Build<LogoAnimationScript>((h, c) => c.text = logo = Logo(h));
+        // Placed at 457 on the first frame; the slide has already taken its first frame's step.
+        Assert.InRange(logo.Transform.LocalPosition.X, 457f - 457f / 180f - 0.01f, 457f);
+        engine.RunSeconds(1.5f);
+        Assert.InRange(logo.Transform.LocalPosition.X, 200f, 260f);   // linear: halfway at half time
+        engine.RunSeconds(1.5f);
+        Assert.Equal(0f, logo.Transform.LocalPosition.X, 1);
+    }
+
+    [Fact]
+    public void BlinkRunTakesThreeAndAHalfSeconds()
+    {
+        GameObject logo = null;
+        var anim = Build<LogoAnimationScript>((h, c) => c.text = logo = Logo(h));
+        engine.RunSeconds(3.1f);            // slid in; whatever was drawn, start a known run
+        anim.StopAllCoroutines();
+        Tween.Cancel(logo);
+        Tween.Cancel(anim.GameObject);
+        GameRandom.Seed(123);
+        anim.StartCoroutine(anim.Blink(2f));
+        var hidden = new List<float>();
+        float t = 0f;
+        bool wasActive = true;
+        while (t < 3.55f)
+        {
+            engine.Step();
+            t += 1f / 60f;
+            if (wasActive && !logo.ActiveSelf) hidden.Add(t);
+            wasActive = logo.ActiveSelf;
+        }
+        Assert.Equal(3, hidden.Count);
+        Assert.InRange(hidden[0], 1.98f, 2.05f);
+        Assert.InRange(hidden[1] - hidden[0], 0.58f, 0.63f);
+        Assert.True(logo.ActiveSelf);
+        Assert.Equal(0, anim.blinkCount);    // the run ended in SelectAnim and reset its count
+    }
+
+    [Fact]
+    public void FillRunEndsWithTheLogoFullyShownAfterFourFills()
+    {
+        GameObject logo = null;
+        var anim = Build<LogoAnimationScript>((h, c) => c.text = logo = Logo(h));
+        engine.RunSeconds(3.1f);
+        anim.StopAllCoroutines();
+        Tween.Cancel(anim.GameObject);
+        var img = logo.GetComponent<Image>();
+        img.FillMethod = FillMethod.Horizontal;
+        anim.StartCoroutine(anim.Fill(2f, true));
+        engine.RunSeconds(2.1f);
+        Assert.Equal(0f, img.FillAmount, 2);
+        var origins = new HashSet<int>();
+        float t = 2.1f;
+        while (anim.fillCount < 3 && t < 10f) { engine.Step(); t += 1f / 60f; origins.Add(img.FillOrigin); }
+        Assert.Equal(FillMethod.Vertical, img.FillMethod);
+        Assert.Equal(2, origins.Count);      // refills from alternating ends
+        engine.RunSeconds(1f);
+        Assert.Equal(0, anim.fillCount);
+        Assert.Equal(1f, img.FillAmount);
+    }
+
+    [Fact]
+    public void ButtonWigglesEveryThreePointEightSecondsAndRestsStraight()
+    {
+        var wiggle = Build<ButtonAnimationScript>((h, c) => c.delay = 2f);
+        var tr = wiggle.Transform;
+        engine.RunSeconds(1.95f);
+        Assert.Equal(0f, Angle(tr), 2);
+        engine.RunSeconds(0.2f);
+        Assert.True(Angle(tr) < -1f, "the first wiggle tilts left 2 s after the first frame");
+        Assert.True(tr.LocalScale.X > 1.01f);
+        engine.RunSeconds(1.8f);             // 3.95 s: series over, resting
+        Assert.Equal(0f, Angle(tr), 2);
+        Assert.Equal(1f, tr.LocalScale.X, 3);
+        engine.RunSeconds(1.9f);             // 5.85 s: still resting (next series at 5.8 + a frame)
+        engine.RunSeconds(0.15f);            // 6.0 s: the second series has begun
+        Assert.True(Angle(tr) < -1f);
+    }
+
+    static float Angle(Transform t)
+    {
+        float z = t.LocalEulerAngles.Z;
+        return z > 180f ? z - 360f : z;
+    }
+
+    [Fact]
+    public void SlideshowFirstPansUpAfterOneSecondAndNeverRepeatsAPicture()
+    {
+        var sprites = new Sprite[3];
+        for (int i = 0; i < 3; i++) sprites[i] = new Sprite(new Texture2D(4, 4, "pic" + i), "pic" + i);
+        GameObject front = null, back = null;
+        var show = Build<BGAnimationScript>((h, c) =>
+        {
+            c.bgImages = sprites;
+            c.positionXMovement = 20f;
+            c.positionYMovement = 10f;
+            c.speed = 20f;
+            back = FrontEndUi.Backdrop(h.Transform, "Bg2", sprites[1]).GameObject;
+            front = FrontEndUi.Backdrop(h.Transform, "Bg1", sprites[0]).GameObject;
+            back.AddComponent<BgFadeLayer>();
+            front.AddComponent<BgFadeLayer>();
+        });
+        engine.RunSeconds(0.95f);
+        Assert.Equal(Vector3.Zero, front.Transform.LocalPosition);
+        engine.RunSeconds(0.3f);
+        Assert.True(front.Transform.LocalPosition.Y > 0f && front.Transform.LocalPosition.X == 0f);
+
+        var seen = new List<int>();
+        int last = show.bgNum;
+        for (int f = 0; f < 60 * 30; f++)
+        {
+            engine.Step();
+            if (show.bgNum != last) { seen.Add(show.bgNum); last = show.bgNum; }
+        }
+        Assert.True(seen.Count >= 4);
+        Assert.NotEqual(0, seen[0]);
+        for (int i = 1; i < seen.Count; i++) Assert.NotEqual(seen[i - 1], seen[i]);
+    }
+
+    [Fact]
+    public void BgChangeStepsAndWrapsWithOneSharedPosition()
+    {
+        var sprites = new[] { new Sprite(null, "a"), new Sprite(null, "b"), new Sprite(null, "c") };
+        GameObject[] objs = null;
+        var change = Build<BgChange>((h, c) =>
+        {
+            h.AddComponent<Image>();
+            c.bgs = sprites;
+            objs = new GameObject[3];
+            for (int i = 0; i < 3; i++) { objs[i] = new GameObject("o" + i, h.Transform); objs[i].SetActive(i == 0); }
+            c.bgs1 = objs;
+        });
+        var img = change.GetComponent<Image>();
+        var shown = new List<string>();
+        for (int i = 0; i < 4; i++) { change.ChangeBg(); shown.Add(img.Sprite.Name); }
+        Assert.Equal(new[] { "b", "c", "a", "b" }, shown);
+
+        change.num = 0;
+        var active = new List<int>();
+        for (int i = 0; i < 3; i++) { change.ChangeBg1(); active.Add(Array.FindIndex(objs, o => o.ActiveSelf)); }
+        Assert.Equal(new[] { 1, 2, 0 }, active);
+        Assert.Single(objs, o => o.ActiveSelf);
+
+        change.num = 0;
+        change.ChangeBg();
+        change.ChangeBg1();
+        Assert.Equal(2, change.num);
+    }
+}
