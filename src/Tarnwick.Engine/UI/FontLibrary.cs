@@ -41,6 +41,11 @@ public static class FontLibrary
     /// <summary>Horizontal advance of one character in canvas units.</summary>
     public static float Advance(char c, float fontSize, bool bold)
     {
+        if (c < ' ')
+        {
+            // Control characters take no room; a tab is four spaces.
+            return c == '\t' ? 4f * Advance(' ', fontSize, bold) : 0f;
+        }
         EnsureMetrics();
         var table = bold ? boldAdvance : regularAdvance;
         if (table != null && indexOf.TryGetValue(c, out int i)) return table[i] * fontSize;

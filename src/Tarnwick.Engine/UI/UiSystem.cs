@@ -497,6 +497,35 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             UiPainter.DrawFocusRing(Selected);
     }
 
+    // ---------------- Reports ----------------
+
+    /// <summary>
+    /// Path → string of every active, enabled text on an active canvas (for automation reports). A second
+    /// text at the same path gets "#2" after its path, and so on.
+    /// </summary>
+    public Dictionary<string, string> ActiveTexts()
+    {
+        var result = new Dictionary<string, string>();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || c.RectTransform.ParentRect != null) continue;
+            foreach (var t in c.GetComponentsInChildren<Text>())
+            {
+                if (!t.IsActiveAndEnabled) continue;
+                var path = t.Transform.Path;
+                var key = path;
+                for (int n = 2; result.ContainsKey(key); n++) key = path + "#" + n;
+                result[key] = t.Value;
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The same for the running engine (empty when no UI exists).</summary>
+    public static Dictionary<string, string> CollectActiveTexts() =>
+        Engine.Current?.TryService<UiSystem>()?.ActiveTexts() ?? new Dictionary<string, string>();
+
     // ---------------- Scripted clicks ----------------
 
     public bool TryGetScreenPoint(GameObject go, out Vector2 windowPixel)
