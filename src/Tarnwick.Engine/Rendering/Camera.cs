@@ -28,6 +28,13 @@ public sealed class Camera : Component
     /// <summary>Fog applies in this camera's picture (off for maps and previews).</summary>
     public bool UseFog = true;
 
+    /// <summary>Off: the camera draws only after <see cref="RequestRender"/> (maps drawn once, previews).</summary>
+    public bool RenderEveryFrame = true;
+    internal bool renderRequested;
+
+    /// <summary>Draws this camera in the next frame (for cameras that do not draw every frame).</summary>
+    public void RequestRender() => renderRequested = true;
+
     internal int listIndex = -1;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one, else null.</summary>

@@ -106,24 +106,35 @@ public static class Primitives
     /// over neighbouring rectangles meet without seams.
     /// </summary>
     public static Mesh HeightField(Func<float, float, float> height, Vector2 origin, Vector2 size, int cellsX, int cellsZ,
-        Func<Vector3, Vector3, Color> color = null, string name = "Terrain")
+        Func<Vector3, Vector3, Color> color = null, string name = "Terrain", bool flat = true)
     {
         cellsX = Math.Max(1, cellsX); cellsZ = Math.Max(1, cellsZ);
-        return HeightFieldPart(height, origin, size, cellsX, cellsZ, 0, cellsX, 0, cellsZ, color, name);
+        return flat
+            ? HeightFieldPart(height, origin, size, cellsX, cellsZ, 0, cellsX, 0, cellsZ, color, name)
+            : SmoothHeightFieldPart(height, origin, size, cellsX, cellsZ, 0, cellsX, 0, cellsZ, color, name);
     }
 
     /// <summary>Terrain split into chunksX × chunksZ meshes (row by row, X first) so each can be culled.</summary>
+    /// <remarks>
+    /// Flat chunks give every face its own colour and light (three vertices per triangle). With
+    /// <paramref name="flat"/> false, vertices are shared and lit smoothly: about a sixth of the vertex work,
+    /// for large or distant ground where the budget is tight.
+    /// </remarks>
     public static Mesh[] HeightFieldChunks(Func<float, float, float> height, Vector2 origin, Vector2 size, int cellsX, int cellsZ,
-        int chunksX, int chunksZ, Func<Vector3, Vector3, Color> color = null)
+        int chunksX, int chunksZ, Func<Vector3, Vector3, Color> color = null, bool flat = true)
     {
         cellsX = Math.Max(1, cellsX); cellsZ = Math.Max(1, cellsZ);
         chunksX = Math.Clamp(chunksX, 1, cellsX); chunksZ = Math.Clamp(chunksZ, 1, cellsZ);
         var result = new Mesh[chunksX * chunksZ];
         for (int cz = 0; cz < chunksZ; cz++)
             for (int cx = 0; cx < chunksX; cx++)
-                result[cz * chunksX + cx] = HeightFieldPart(height, origin, size, cellsX, cellsZ,
-                    cellsX * cx / chunksX, cellsX * (cx + 1) / chunksX, cellsZ * cz / chunksZ, cellsZ * (cz + 1) / chunksZ,
-                    color, $"Terrain {cx},{cz}");
+            {
+                int i0 = cellsX * cx / chunksX, i1 = cellsX * (cx + 1) / chunksX, j0 = cellsZ * cz / chunksZ, j1 = cellsZ * (cz + 1) / chunksZ;
+                var name = $"Terrain {cx},{cz}";
+                result[cz * chunksX + cx] = flat
+                    ? HeightFieldPart(height, origin, size, cellsX, cellsZ, i0, i1, j0, j1, color, name)
+                    : SmoothHeightFieldPart(height, origin, size, cellsX, cellsZ, i0, i1, j0, j1, color, name);
+            }
         return result;
     }
 
@@ -154,6 +165,32 @@ public static class Primitives
     {
         var b = new MeshBuilder();
         for (int i = 0; i < parts.Count; i++) b.AddMesh(parts[i].Mesh, parts[i].Transform, parts[i].Color.A == 0 && parts[i].Color.R == 0 ? Color.White : parts[i].Color);
+        return b.ToMesh(name);
+    }
+
+    static Mesh SmoothHeightFieldPart(Func<float, float, float> height, Vector2 origin, Vector2 size, int cellsX, int cellsZ,
+        int i0, int i1, int j0, int j1, Func<Vector3, Vector3, Color> color, string name)
+    {
+        var b = new MeshBuilder();
+        int w = i1 - i0 + 1;
+        float dx = size.X / cellsX, dz = size.Y / cellsZ;
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
+            {
+                float x = GridX(origin, size, cellsX, i), z = GridZ(origin, size, cellsZ, j);
+                var p = new Vector3(x, height(x, z), z);
+                // Normal from the height function itself, so chunk edges light the same on both sides.
+                var n = Vector3.Normalize(new Vector3((height(x - dx, z) - height(x + dx, z)) / (2f * dx), 1f, (height(x, z - dz) - height(x, z + dz)) / (2f * dz)));
+                b.Vertex(p, n, color == null ? Color.White : color(p, n), new Vector2(x, z));
+            }
+        for (int j = 0; j < j1 - j0; j++)
+            for (int i = 0; i < i1 - i0; i++)
+            {
+                int a = j * w + i, r = a + 1, u = a + w, ur = u + 1;
+                // Faces up: Cross(b - a, c - a) has positive Y for (a, u, ur) and (a, ur, r).
+                if (((i + i0 + j + j0) & 1) == 0) { b.Index(a, u, ur); b.Index(a, ur, r); }
+                else { b.Index(a, u, r); b.Index(r, u, ur); }
+            }
         return b.ToMesh(name);
     }
 

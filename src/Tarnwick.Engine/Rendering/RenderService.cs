@@ -224,7 +224,8 @@ public sealed class RenderService : IEngineService, IRenderPass
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !(c.RenderEveryFrame || c.renderRequested)) continue;
+            c.renderRequested = false;
             if (n == order.Length) Array.Resize(ref order, n * 2);
             // Insertion keeps registration order among equal depths.
             int j = n++;

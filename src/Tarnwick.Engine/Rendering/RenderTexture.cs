@@ -42,6 +42,24 @@ public sealed class RenderTexture : Texture, IDisposable
         return true;
     }
 
+    /// <summary>Reads the picture back (top row first). False headless or before anything was drawn into it.</summary>
+    public unsafe bool TryReadPixels(out Color[] pixels)
+    {
+        pixels = null;
+        if (!created || !WindowHost.IsOpen) return false;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (img.Data == null) return false;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref img); // GL keeps the bottom row first
+            pixels = new ReadOnlySpan<Color>(img.Data, img.Width * img.Height).ToArray();
+            return true;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     /// <summary>Changes the size (the GPU target is made again).</summary>
     public void Resize(int width, int height)
     {

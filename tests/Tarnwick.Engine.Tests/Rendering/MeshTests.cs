@@ -97,6 +97,25 @@ public class MeshTests
         // Every chunk vertex is bit-identical to a vertex of the whole field.
         var all = whole.Vertices.ToHashSet();
         foreach (var c in chunks) Assert.All(c.Vertices, p => Assert.Contains(p, all));
+
+        // Smooth chunks share vertices, face up, and agree on position and normal along their seams.
+        var smooth = Primitives.HeightFieldChunks(H, new Vector2(-10, -5), new Vector2(20, 10), 10, 6, 2, 1, flat: false);
+        Assert.Equal(6 * 7, smooth[0].VertexCount);
+        Assert.Equal(whole.TriangleCount, smooth.Sum(c => c.TriangleCount));
+        foreach (var c in smooth)
+            for (int i = 0; i < c.Indices.Length; i += 3)
+            {
+                var v = c.Vertices; var ix = c.Indices;
+                Assert.True(Vector3.Cross(v[ix[i + 1]] - v[ix[i]], v[ix[i + 2]] - v[ix[i]]).Y > 0f);
+            }
+        var seam = smooth[1].Vertices.Select((p, k) => (p, n: smooth[1].Normals[k])).Where(x => x.p.X == 0f).ToArray();
+        Assert.Equal(7, seam.Length);
+        foreach (var (p, n) in seam)
+        {
+            int k = Array.IndexOf(smooth[0].Vertices, p);
+            Assert.True(k >= 0, $"seam vertex {p} missing from the neighbour");
+            Assert.Equal(n, smooth[0].Normals[k]);
+        }
     }
 
     [Fact]

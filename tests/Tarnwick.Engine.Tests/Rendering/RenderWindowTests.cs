@@ -19,7 +19,8 @@ public class RenderWindowTests
     }
 
     /// <summary>Runs a scene in a window for some frames and returns a picture taken at the given frame.</summary>
-    static Texture2D RunAndCapture(Action<Scene> build, int captureFrame, int frames, string savePath = null, List<double> frameMs = null)
+    static Texture2D RunAndCapture(Action<Scene> build, int captureFrame, int frames, string savePath = null, List<double> frameMs = null,
+        Action<RenderStats> perFrame = null, Action afterCapture = null)
     {
         var engine = new Engine();
         engine.Scenes.Register("R", build);
@@ -30,10 +31,11 @@ public class RenderWindowTests
         {
             if (Time.FrameCount == captureFrame)
             {
-                ScreenCapture.CaptureToTexture(t => shot = t);
+                ScreenCapture.CaptureToTexture(t => { shot = t; afterCapture?.Invoke(); });
                 if (savePath != null) ScreenCapture.CaptureToFile(savePath);
             }
         };
+        if (perFrame != null) host.AfterFrame += () => perFrame(RenderService.Instance.LastFrameStats);
         Application.TargetFrameRate = 1000;
         host.Open();
         try { host.Run(); }
@@ -48,7 +50,27 @@ public class RenderWindowTests
         if (NoDisplay()) return;
         var path = Path.Combine(Path.GetTempPath(), "tarnwick-render-test.png");
         File.Delete(path);
-        var shot = RunAndCapture(_ => RenderTestScene.Build(), 60, 70, path);
+        RenderTexture map = null;
+        Color[] mapPixels = null;
+        var shot = RunAndCapture(_ =>
+        {
+            RenderTestScene.Build();
+            // A top-down map camera drawn once into a texture, as the minimap does.
+            var mapCam = new GameObject("MapCam").AddComponent<Camera>();
+            mapCam.Orthographic = true; mapCam.OrthographicSize = 30f; mapCam.UseFog = false;
+            mapCam.ClearFlags = CameraClearFlags.SolidColor; mapCam.BackgroundColor = Color.Black;
+            mapCam.TargetTexture = map = new RenderTexture(128, 128);
+            mapCam.Depth = -1; mapCam.RenderEveryFrame = false; mapCam.RequestRender();
+            mapCam.Transform.Position = new Vector3(0, 60, 10);
+            mapCam.Transform.LookAt(new Vector3(0, 0, 10), Vector3.UnitZ);
+        }, 60, 70, path, afterCapture: () => map.TryReadPixels(out mapPixels));
+        Assert.NotNull(mapPixels);
+        Assert.Equal(128 * 128, mapPixels.Length);
+        // Terrain green fills the map; the red box (x = +6) lies right of the blue one (x = -6) there too.
+        Assert.True(mapPixels.Count(c => c.G > 120 && c.R < 140) > 128 * 128 / 2, "map is not showing the terrain");
+        double mapRed = MeanX(mapPixels, 128, c => c.R > 140 && c.G < 90 && c.B < 90, 10);
+        double mapBlue = MeanX(mapPixels, 128, c => c.B > 140 && c.R < 90 && c.G < 120, 10);
+        Assert.True(mapRed > 64 && mapBlue < 64, $"map red at {mapRed:0}, blue at {mapBlue:0}");
         Assert.NotNull(shot);
         Assert.Equal(1280, shot.Width);
         var px = shot.GetPixels();
@@ -70,11 +92,44 @@ public class RenderWindowTests
         Assert.True(SpinWait.SpinUntil(() => File.Exists(path), 5000), "screenshot file not written");
     }
 
-    static double MeanX(Color[] px, int width, Func<Color, bool> match)
+    [Fact]
+    public void Budget_sized_scene_instances_repeated_props_and_reports_frame_times()
+    {
+        if (NoDisplay()) return;
+        var ms = new List<double>();
+        var stats = new List<RenderStats>();
+        RunAndCapture(_ =>
+        {
+            var cam = RenderTestScene.Build(cellsPerSide: int.Parse(Environment.GetEnvironmentVariable("PROBE_CELLS") ?? "100"), props: int.Parse(Environment.GetEnvironmentVariable("PROBE_PROPS") ?? "400"));
+            // Drive forward so culling and the fog range see changing views.
+            cam.GameObject.AddComponent<Mover>();
+        }, -1, 360, frameMs: ms, perFrame: stats.Add);
+
+        var last = stats[^1];
+        var steady = ms.Skip(60).OrderBy(x => x).ToArray();
+        double median = steady[steady.Length / 2], p99 = steady[(int)(steady.Length * 0.99)];
+        double meanTris = stats.Skip(60).Average(s => s.Triangles);
+        var line = $"frame ms over {steady.Length} frames: median {median:0.00}, p99 {p99:0.00}, max {steady[^1]:0.00}; mean triangles drawn {meanTris:0}";
+        output.WriteLine(line);
+        output.WriteLine($"last frame: {last}");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "tarnwick-render-frametime.txt"), line + "\n" + last + "\n");
+
+        Assert.True(last.InstancedDraws >= 1, "repeated rocks were not instanced");
+        Assert.True(last.DrawCalls < 60, $"{last.DrawCalls} draw calls");
+        Assert.InRange(last.Triangles, 15000, 35000);
+        Assert.True(last.Culled > 0, "nothing was culled");
+    }
+
+    sealed class Mover : Component
+    {
+        protected internal override void Update() => Transform.Position += new Vector3(0, 0, 0.15f);
+    }
+
+    static double MeanX(Color[] px, int width, Func<Color, bool> match, int minPixels = 50)
     {
         long sum = 0; int n = 0;
         for (int i = 0; i < px.Length; i++) if (match(px[i])) { sum += i % width; n++; }
-        Assert.True(n > 50, "marker colour not found in the picture");
+        Assert.True(n >= minPixels, "marker colour not found in the picture");
         return (double)sum / n;
     }
 }
