@@ -23,6 +23,8 @@ public abstract class FrontEndFixture : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         engine = Engine.Create();
         Time.TimeScale = 1f;
+        AudioListener.Pause = false;   // another test may have paused all sound
+        AudioListener.Volume = 1f;
         SceneRegistry.RegisterAll(engine);
     }
 
