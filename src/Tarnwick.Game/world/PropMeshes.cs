@@ -321,8 +321,7 @@ public static class PropMeshes
         for (int i = 0; i < sides; i++)
         {
             var p0 = c + RingPoint(r, i, sides, 0f); var p1 = c + RingPoint(r, i + 1, sides, 0f);
-            var shade = color.Scale(0.97f + 0.06f * ((i * 7) % 5) / 4f);
-            b.TriangleFacing(c, p0, p1, Vector3.UnitY, ToColor(shade));
+            b.TriangleFacing(c, p0, p1, Vector3.UnitY, ToColor(color));
         }
         return b.ToMesh("Water");
     }

@@ -42,12 +42,12 @@ public sealed class TerrainPainter
             else if (shore < spec.Lake.Shore * 1.2f) c = Rgb.Lerp(pal.Sand, c, MathUtilW.SmoothStep(spec.Lake.Shore * 0.7f, spec.Lake.Shore * 1.2f, shore));
         }
 
-        foreach (var town in spec.Towns)
-            if (TerrainShape.RectDistance(new Vector2(x, z), town.Center, TownPlanner.Extent(town) * 0.5f) < 1f)
-                c = Rgb.Lerp(c, pal.Street.Scale(1.35f), 0.8f);
-
         float road = layout.Ground.RoadWeightAt(x, z);
-        if (road > 0.55f) c = Rgb.Lerp(c, pal.Dirt, MathUtilW.SmoothStep(0.55f, 1f, road) * 0.7f);
+        bool inTown = false;
+        foreach (var town in spec.Towns)
+            inTown |= TerrainShape.RectDistance(new Vector2(x, z), town.Center, TownPlanner.Extent(town) * 0.5f) < 1f;
+        if (inTown) c = Rgb.Lerp(c, pal.Street.Scale(1.35f), 0.8f);                 // paving between the streets
+        else if (road > 0.55f) c = Rgb.Lerp(c, pal.Dirt, MathUtilW.SmoothStep(0.55f, 1f, road) * 0.7f);
 
         float k = 0.94f + 0.12f * jitter.Hash01((int)MathF.Floor(x * 0.7f), (int)MathF.Floor(z * 0.7f));
         return c.Scale(k);

@@ -88,31 +88,73 @@ public static class WorldBuilder
         col.SetHeights(heights, g.CellSize, new Vector3(g.Origin, 0f, g.Origin));
 
         var painter = new TerrainPainter(layout);
-        int per = Math.Max(1, layout.Spec.ChunkCells);
+        int per = Math.Max(2, layout.Spec.ChunkCells);
         int chunks = (g.Cells + per - 1) / per;
+        var lod = terrain.AddComponent<GroundLod>();
+        var filters = new List<MeshFilter>();
+        var fine = new List<Mesh>();
+        var rough = new List<Mesh>();
+        var centers = new List<Vector2>();
         for (int cz = 0; cz < chunks; cz++)
             for (int cx = 0; cx < chunks; cx++)
             {
-                var mesh = GroundChunk(g, painter, cx * per, Math.Min(g.Cells, (cx + 1) * per), cz * per, Math.Min(g.Cells, (cz + 1) * per));
+                int x0 = cx * per, x1 = Math.Min(g.Cells, (cx + 1) * per), z0 = cz * per, z1 = Math.Min(g.Cells, (cz + 1) * per);
+                var mesh = GroundChunk(g, painter, x0, x1, z0, z1, 1);
                 var chunk = new GameObject($"Ground {cx},{cz}", terrain.Transform);
                 var r = MeshRenderer.Attach(chunk, mesh, material);
                 r.CastShadows = false;
+                filters.Add(chunk.GetComponent<MeshFilter>());
+                fine.Add(mesh);
+                rough.Add(GroundChunk(g, painter, x0, x1, z0, z1, 2));
+                centers.Add(new Vector2(g.Origin + (x0 + x1) * 0.5f * g.CellSize, g.Origin + (z0 + z1) * 0.5f * g.CellSize));
             }
+        lod.chunks = filters.ToArray();
+        lod.detailed = fine.ToArray();
+        lod.coarse = rough.ToArray();
+        lod.centers = centers.ToArray();
         return col;
     }
 
-    /// <summary>One chunk of ground, split into triangles exactly as the terrain collider splits its cells.</summary>
-    static Mesh GroundChunk(HeightGrid g, TerrainPainter painter, int x0, int x1, int z0, int z1)
+    /// <summary>
+    /// One chunk of ground from every step-th grid point, split into triangles as the terrain collider splits its
+    /// cells. Coarse chunks (step above 1) get a skirt down from their edges to hide seams with detailed ones.
+    /// </summary>
+    static Mesh GroundChunk(HeightGrid g, TerrainPainter painter, int x0, int x1, int z0, int z1, int step)
     {
         var b = new MeshBuilder();
-        for (int z = z0; z < z1; z++)
-            for (int x = x0; x < x1; x++)
+        for (int z = z0; z < z1; z += step)
+            for (int x = x0; x < x1; x += step)
             {
-                Vector3 a = g.Point(x, z), bb = g.Point(x + 1, z), c = g.Point(x, z + 1), d = g.Point(x + 1, z + 1);
+                int xs = Math.Min(x1, x + step), zs = Math.Min(z1, z + step);
+                Vector3 a = g.Point(x, z), bb = g.Point(xs, z), c = g.Point(x, zs), d = g.Point(xs, zs);
                 Face(b, painter, a, c, bb);
                 Face(b, painter, bb, c, d);
             }
-        return b.ToMesh($"Ground {x0 / Math.Max(1, x1 - x0)},{z0 / Math.Max(1, z1 - z0)}");
+        if (step > 1)
+        {
+            const float drop = 1.5f;
+            for (int x = x0; x < x1; x += step)
+            {
+                int xs = Math.Min(x1, x + step);
+                Skirt(b, painter, g.Point(x, z0), g.Point(xs, z0), drop);
+                Skirt(b, painter, g.Point(xs, z1), g.Point(x, z1), drop);
+            }
+            for (int z = z0; z < z1; z += step)
+            {
+                int zs = Math.Min(z1, z + step);
+                Skirt(b, painter, g.Point(x0, zs), g.Point(x0, z), drop);
+                Skirt(b, painter, g.Point(x1, z), g.Point(x1, zs), drop);
+            }
+        }
+        return b.ToMesh($"Ground {x0},{z0} /{step}");
+    }
+
+    static void Skirt(MeshBuilder b, TerrainPainter painter, Vector3 p, Vector3 q, float drop)
+    {
+        var col = PropMeshes.ToColor(painter.FaceColor((p + q) * 0.5f, Vector3.UnitY).Scale(0.9f));
+        var down = new Vector3(0, drop, 0);
+        // Faces out of the chunk, towards the detailed ground nearer the camera where a gap could show.
+        b.Quad(p, q, q - down, p - down, col);
     }
 
     static void Face(MeshBuilder b, TerrainPainter painter, Vector3 p0, Vector3 p1, Vector3 p2)

@@ -75,6 +75,30 @@ public class FreeModeSceneTests
     }
 
     [Fact]
+    public void FarGroundIsDrawnCoarseAndNearGroundInDetail()
+    {
+        Load();
+        engine.RunFrames(10);
+        var lod = GameObject.FindObjectOfType<Tarnwick.Game.World.GroundLod>();
+        var eye = Camera.Main.Transform.Position;
+        int near = 0, far = 0;
+        for (int i = 0; i < lod.chunks.Length; i++)
+        {
+            float d = Vector2.Distance(new Vector2(eye.X, eye.Z), lod.centers[i]);
+            var shown = lod.chunks[i].SharedMesh;
+            if (d < lod.detailDistance - 20f) { Assert.Same(lod.detailed[i], shown); near++; }
+            if (d > lod.detailDistance + 20f) { Assert.Same(lod.coarse[i], shown); far++; }
+            Assert.True(lod.coarse[i].TriangleCount < lod.detailed[i].TriangleCount * 0.6f);
+        }
+        Assert.True(near > 0 && far > 0);
+        // Moved far away, the ground under the old spot turns coarse.
+        Camera.Main.Transform.Position = new Vector3(250f, 60f, 250f);
+        engine.RunFrames(10);
+        for (int i = 0; i < lod.chunks.Length; i++)
+            if (Vector2.Distance(new Vector2(eye.X, eye.Z), lod.centers[i]) < 40f) Assert.Same(lod.coarse[i], lod.chunks[i].SharedMesh);
+    }
+
+    [Fact]
     public void EscapeGoesBackToTheMainMenu()
     {
         Load();

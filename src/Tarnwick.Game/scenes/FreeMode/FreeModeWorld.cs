@@ -11,7 +11,7 @@ public static class FreeModeWorld
         Seed = 4127,
         Size = 600f,
         CellSize = 4f,
-        ChunkCells = 15,
+        ChunkCells = 16,
         Terrain = new TerrainSpec { HillHeight = 16f, HillScale = 130f, DetailHeight = 1.1f, DetailScale = 16f, RimHeight = 40f, RimWidth = 60f },
         SpawnPoint = new Vector3(0f, 0f, -32f),
         SpawnHeading = 124f,
