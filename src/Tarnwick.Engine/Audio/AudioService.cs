@@ -33,6 +33,7 @@ public sealed class AudioService : IEngineService
     readonly List<AudioSource.Voice> liveShots = new();
     readonly List<AudioSource> removing = new();
     float appliedMaster = -1f;
+    int syncStamp;
 
     sealed class DeviceClip
     {
@@ -106,6 +107,7 @@ public sealed class AudioService : IEngineService
 
     void SyncDevice()
     {
+        syncStamp++;
         float master = AudioListener.Volume;
         if (master != appliedMaster) { Raylib.SetMasterVolume(master); appliedMaster = master; }
         bool globalPause = AudioListener.Pause;
@@ -115,20 +117,13 @@ public sealed class AudioService : IEngineService
             SyncMain(s, globalPause);
             SyncShots(s, globalPause);
         }
-        // One-shot sounds whose voice ended.
+        // One-shot voices no source lists any more have ended (or were stopped): free their sounds.
         for (int i = liveShots.Count - 1; i >= 0; i--)
         {
             var v = liveShots[i];
-            if (oneShotSounds.TryGetValue(v, out var snd) && (v.Time >= v.Clip.Length || !Raylib.IsSoundPlaying(snd) && v.Started && !globalPause))
-            {
-                bool stillListed = false;
-                foreach (var s in sources) if (s.oneShots.Contains(v)) { stillListed = true; break; }
-                if (stillListed && Raylib.IsSoundPlaying(snd)) continue;
-                Raylib.StopSound(snd);
-                Raylib.UnloadSoundAlias(snd);
-                oneShotSounds.Remove(v);
-                liveShots.RemoveAt(i);
-            }
+            if (v.Seen == syncStamp) continue;
+            if (oneShotSounds.Remove(v, out var snd)) { Raylib.StopSound(snd); Raylib.UnloadSoundAlias(snd); }
+            liveShots.RemoveAt(i);
         }
     }
 
@@ -172,6 +167,7 @@ public sealed class AudioService : IEngineService
         for (int i = 0; i < list.Count; i++)
         {
             var voice = list[i];
+            voice.Seen = syncStamp;
             if (!oneShotSounds.TryGetValue(voice, out var snd))
             {
                 var dc = DeviceClipFor(voice.Clip);

@@ -28,6 +28,8 @@ public sealed class AudioSource : Component
         public AudioClip Clip;
         public float Time, Gain;
         public bool Started;
+        /// <summary>Last device sync that found the voice still playing (the service's frame stamp).</summary>
+        public int Seen;
     }
 
     /// <summary>True while the main clip or a one-shot is playing (not while paused).</summary>
