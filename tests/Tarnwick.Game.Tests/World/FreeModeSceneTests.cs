@@ -52,6 +52,8 @@ public class FreeModeSceneTests
         float moved = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(car.Transform.Position.X, car.Transform.Position.Z));
         Assert.True(moved > 30f, $"moved only {moved:0.0} m in 5 s");
         Assert.True(car.Transform.Up.Y > 0.8f, "rolled over on the way");
+        // The camera came along.
+        Assert.InRange(Vector3.Distance(Camera.Main.Transform.Position, car.Transform.Position), 4f, 20f);
     }
 
     [Fact]
@@ -92,6 +94,7 @@ public class FreeModeSceneTests
         }
         Assert.True(near > 0 && far > 0);
         // Moved far away, the ground under the old spot turns coarse.
+        Camera.Main.GetComponent<CamSmoothFollowScript>().EnableCamera(false);
         Camera.Main.Transform.Position = new Vector3(250f, 60f, 250f);
         engine.RunFrames(10);
         for (int i = 0; i < lod.chunks.Length; i++)

@@ -25,20 +25,36 @@ public sealed class FreeModeScene : ISceneBuilder
         EngineSoundsController.Install(car);
         car.SetActive(true);
 
+        world.SpawnPoint.GameObject.AddComponent<PlayerCarSpawnerScript>();
+
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FarClip = world.Layout.Spec.Atmosphere.FogEnd + 20f;
-        cam.Transform.Position = car.Transform.TransformPoint(new System.Numerics.Vector3(0, 3.5f, -8f));
+        cam.Transform.Position = car.Transform.TransformPoint(new System.Numerics.Vector3(0, 5f, -10f));
         cam.Transform.LookAt(car.Transform.Position + new System.Numerics.Vector3(0, 1f, 0));
+        var follow = cam.AddComponent<CamSmoothFollowScript>();
 
         FreeDriveHud.Create();
-        new GameObject("Scene Manager").AddComponent<FreeModeExit>();
+        var director = new GameObject("Scene Manager").AddComponent<FreeModeDirector>();
+        director.follow = follow;
     }
 }
 
-/// <summary>Escape leaves free drive for the main menu.</summary>
-public sealed class FreeModeExit : Component
+/// <summary>Starts the follow camera once the scene is up; Escape leaves free drive for the main menu.</summary>
+public sealed class FreeModeDirector : Component
 {
+    public CamSmoothFollowScript follow;
+
+    protected override void Start() => StartCoroutine(StartCamera());
+
+    System.Collections.IEnumerator StartCamera()
+    {
+        yield return null;   // the camera finds its target on its first frame
+        if (follow == null) yield break;
+        follow.ResetSmoothFollow();
+        follow.EnableCamera(true);
+    }
+
     protected override void Update()
     {
         if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape)) Engine.Current.Scenes.LoadScene("MainMenu");
