@@ -27,6 +27,8 @@ internal static class Billboard
         }
     }
 
+    internal static void Release() { softDot?.Dispose(); }
+
     /// <summary>Starts a run of quads with a texture (null: plain colour).</summary>
     public static void Begin(Texture texture)
     {

@@ -8,7 +8,7 @@ namespace Tarnwick.Engine;
 /// Front faces have their outward normal along Cross(b - a, c - a).
 /// The GPU copy is made on first draw when a window exists; headless runs never touch GL.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : IGpuResource
 {
     public string Name;
     Vector3[] vertices = Array.Empty<Vector3>();
@@ -24,6 +24,7 @@ public sealed class Mesh
     int uploadedVersion = -1;
     int version;
     internal int lastDrawnFrame;
+    int IGpuResource.LastUsedFrame => lastDrawnFrame;
 
     public Mesh(string name = "Mesh") { Name = name; }
 
@@ -114,12 +115,13 @@ public sealed class Mesh
         }
         Raylib.UploadMesh(ref g, false);
         gpu = g; uploaded = true; uploadedVersion = version;
-        GpuMeshCache.Track(this);
+        lastDrawnFrame = Time.FrameCount;
+        GpuCache.Track(this);
         m = gpu;
         return true;
     }
 
-    internal bool IsUploaded => uploaded;
+    public bool IsUploaded => uploaded;
 
     /// <summary>Frees the GPU copy (it is made again if the mesh is drawn later).</summary>
     public void ReleaseGpu()
@@ -133,28 +135,38 @@ public sealed class Mesh
     public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";
 }
 
-/// <summary>
-/// Keeps track of uploaded meshes and frees the GPU copies of those not drawn for a while,
-/// so scene reloads that build fresh meshes do not pile up GPU memory.
-/// </summary>
-internal static class GpuMeshCache
+/// <summary>Something with a GPU copy that can be dropped and made again from CPU data.</summary>
+internal interface IGpuResource
 {
-    static readonly List<Mesh> live = new();
-    public const int IdleFrames = 600;
+    bool IsUploaded { get; }
+    int LastUsedFrame { get; }
+    void ReleaseGpu();
+}
 
-    public static void Track(Mesh m) { if (!live.Contains(m)) live.Add(m); }
+/// <summary>
+/// Keeps track of uploaded meshes and textures and frees the GPU copies of those not used for a while,
+/// so scene reloads that build fresh ones do not pile up GPU memory. They are uploaded again if used later.
+/// </summary>
+internal static class GpuCache
+{
+    static readonly List<IGpuResource> live = new();
+    static readonly HashSet<IGpuResource> known = new(ReferenceEqualityComparer.Instance);
+    internal static int IdleFrames = 600, SweepInterval = 300;
+
+    public static void Track(IGpuResource r) { if (known.Add(r)) live.Add(r); }
 
     public static int Count => live.Count;
 
-    /// <summary>Frees meshes idle for longer than IdleFrames; cheap enough to call every few seconds.</summary>
+    /// <summary>Frees resources idle for longer than IdleFrames (or all); cheap enough to call every few seconds.</summary>
     public static void Sweep(int frame, bool all = false)
     {
         for (int i = live.Count - 1; i >= 0; i--)
         {
-            var m = live[i];
-            if (!m.IsUploaded || all || frame - m.lastDrawnFrame > IdleFrames)
+            var r = live[i];
+            if (!r.IsUploaded || all || frame - r.LastUsedFrame > IdleFrames)
             {
-                m.ReleaseGpu();
+                r.ReleaseGpu();
+                known.Remove(r);
                 live[i] = live[^1];
                 live.RemoveAt(live.Count - 1);
             }

@@ -49,6 +49,9 @@ public sealed class RenderService : IEngineService, IRenderPass
 {
     public static RenderService Instance => Engine.Current?.Service<RenderService>();
 
+    /// <summary>Makes sure the service runs (it frees idle GPU copies) even in scenes without cameras.</summary>
+    internal static void EnsureSweeper() => _ = Instance;
+
     public int RenderOrder => 0;
     /// <summary>Repeated meshes up to this many triangles are drawn instanced once there are InstanceMin of them.</summary>
     public int InstanceMaxTriangles = 2000;
@@ -194,13 +197,14 @@ public sealed class RenderService : IEngineService, IRenderPass
     public void EndOfFrame()
     {
         endPhaseFrame = Time.FrameCount;
-        if (WindowHost.IsOpen && Time.FrameCount % 300 == 299) GpuMeshCache.Sweep(Time.FrameCount);
+        if (WindowHost.IsOpen && Time.FrameCount % GpuCache.SweepInterval == GpuCache.SweepInterval - 1) GpuCache.Sweep(Time.FrameCount);
     }
 
     public void Shutdown()
     {
         if (!WindowHost.IsOpen) return;
-        GpuMeshCache.Sweep(Time.FrameCount, all: true);
+        GpuCache.Sweep(Time.FrameCount, all: true);
+        Billboard.Release();
         lit?.Unload(); litInstanced?.Unload();
         lit = litInstanced = null;
     }

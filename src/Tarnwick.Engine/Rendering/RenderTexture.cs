@@ -4,10 +4,16 @@ namespace Tarnwick.Engine;
 
 /// <summary>
 /// A picture cameras draw into, shown by UI raw images. In a window it is a GPU render target
-/// (made on first use); headless it keeps only its size.
+/// (made on first use); headless it keeps only its size. A target nobody drew or showed for about
+/// ten seconds is freed (and made again, blank, if used later).
 /// </summary>
-public sealed class RenderTexture : Texture, IDisposable
+public sealed class RenderTexture : Texture, IDisposable, IGpuResource
 {
+    int lastUsed;
+    int IGpuResource.LastUsedFrame => lastUsed;
+    bool IGpuResource.IsUploaded => created;
+    void IGpuResource.ReleaseGpu() => Dispose();
+
     RenderTexture2D target;
     bool created;
     public string Name;
@@ -23,12 +29,15 @@ public sealed class RenderTexture : Texture, IDisposable
     {
         rt = default;
         if (!WindowHost.IsOpen) return false;
+        lastUsed = Time.FrameCount;
         if (!created)
         {
             target = Raylib.LoadRenderTexture(Width, Height);
             created = target.Id != 0;
             if (!created) { Log.Error($"Render texture {Width}x{Height} could not be made"); return false; }
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            GpuCache.Track(this);
+            RenderService.EnsureSweeper();
         }
         rt = target;
         return true;

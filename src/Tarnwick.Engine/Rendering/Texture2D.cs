@@ -6,7 +6,7 @@ namespace Tarnwick.Engine;
 /// A picture from a file or from pixels. Pixels stay on the CPU; the GPU copy is made on first draw in a window.
 /// A file that is missing or unreadable gives a magenta placeholder and an error log line, never an exception.
 /// </summary>
-public sealed class Texture2D : Texture, IDisposable
+public sealed class Texture2D : Texture, IDisposable, IGpuResource
 {
     Color[] pixels;
     Raylib_cs.Texture2D gpu;
@@ -104,10 +104,16 @@ public sealed class Texture2D : Texture, IDisposable
 
     internal Color[] PixelsNoCopy => pixels;
 
+    int lastUsed;
+    int IGpuResource.LastUsedFrame => lastUsed;
+    bool IGpuResource.IsUploaded => uploaded;
+    void IGpuResource.ReleaseGpu() => Dispose();
+
     public override unsafe bool TryGetHandle(out Raylib_cs.Texture2D handle)
     {
         handle = default;
         if (!WindowHost.IsOpen) return false;
+        lastUsed = Time.FrameCount;
         if (!uploaded)
         {
             fixed (Color* p = pixels)
@@ -118,6 +124,7 @@ public sealed class Texture2D : Texture, IDisposable
             Raylib.SetTextureFilter(gpu, Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
             uploaded = gpu.Id != 0; dirty = false;
+            if (uploaded) { GpuCache.Track(this); RenderService.EnsureSweeper(); }
         }
         else if (dirty)
         {
@@ -128,10 +135,12 @@ public sealed class Texture2D : Texture, IDisposable
         return uploaded;
     }
 
+    /// <summary>Frees the GPU copy now (it is made again if the texture is drawn later).</summary>
     public void Dispose()
     {
         if (uploaded && WindowHost.IsOpen) Raylib.UnloadTexture(gpu);
         uploaded = false;
+        dirty = true;
     }
 
     public override string ToString() => $"Texture2D '{Name}' {Width}x{Height}";

@@ -120,6 +120,43 @@ public class RenderWindowTests
         Assert.True(last.Culled > 0, "nothing was culled");
     }
 
+    [Fact]
+    public void Gpu_copies_of_unused_meshes_and_textures_are_freed_and_made_again_when_needed()
+    {
+        if (NoDisplay()) return;
+        int idle = GpuCache.IdleFrames, every = GpuCache.SweepInterval;
+        GpuCache.IdleFrames = 5; GpuCache.SweepInterval = 10;
+        try
+        {
+            Mesh mesh = null; Texture2D tex = null; MeshRenderer r = null;
+            bool uploadedWhileShown = false, freedWhileHidden = false, backAgain = false;
+            var engine = new Engine();
+            engine.Scenes.Register("G", _ =>
+            {
+                var cam = new GameObject("Cam").AddComponent<Camera>();
+                cam.Transform.Position = new Vector3(0, 0, -5);
+                mesh = Primitives.Box(Vector3.One);
+                tex = new Texture2D(4, 4, Enumerable.Repeat(Color.Orange, 16).ToArray());
+                r = MeshRenderer.Attach(new GameObject("Box"), mesh, new Material { MainTexture = tex });
+            });
+            engine.Scenes.LoadScene("G");
+            var host = new WindowHost(engine, new HostOptions { Width = 320, Height = 240, MaxFrames = 80, VSync = false });
+            host.AfterFrame += () =>
+            {
+                int f = Time.FrameCount;
+                if (f == 10) { uploadedWhileShown = mesh.IsUploaded; r.GameObject.SetActive(false); }
+                if (f == 45) { freedWhileHidden = !mesh.IsUploaded && !((IGpuResource)tex).IsUploaded; r.GameObject.SetActive(true); }
+                if (f == 50) backAgain = mesh.IsUploaded && ((IGpuResource)tex).IsUploaded;
+            };
+            host.Open();
+            try { host.Run(); } finally { host.Close(); }
+            Assert.True(uploadedWhileShown, "mesh was never uploaded");
+            Assert.True(freedWhileHidden, "idle GPU copies were kept");
+            Assert.True(backAgain, "GPU copies were not made again");
+        }
+        finally { GpuCache.IdleFrames = idle; GpuCache.SweepInterval = every; }
+    }
+
     sealed class Mover : Component
     {
         protected internal override void Update() => Transform.Position += new Vector3(0, 0, 0.15f);
