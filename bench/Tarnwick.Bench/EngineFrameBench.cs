@@ -4,7 +4,7 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Bench;
 
-/// <summary>One headless frame of a busy scene: per-frame components, running routines and tweens.</summary>
+/// <summary>One headless frame of a busy scene: 2,000 per-frame components, 200 running routines, 200 tweens.</summary>
 [MemoryDiagnoser]
 public class EngineFrameBench
 {
@@ -42,6 +42,10 @@ public class EngineFrameBench
             }
         });
         engine.Scenes.LoadScene("Bench");
+        engine.RunFrames(2);
+        // 200 endless tweens, as busy menus and HUDs have.
+        for (int i = 0; i < 200; i++)
+            Tween.MoveLocalY(GameObject.Find("Obj" + i), 5f, 1f + i * 0.01f).SetLoopPingPong();
         engine.RunFrames(10);
     }
 
