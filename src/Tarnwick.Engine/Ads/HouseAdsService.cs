@@ -49,6 +49,13 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     public void After(float seconds, Action a)
     {
         if (a == null) return;
+        var engine = Engine.Current;
+        if (engine != null && Environment.CurrentManagedThreadId != engine.MainThreadId)
+        {
+            // Callers on a worker are moved to the main thread first; the list is the main thread's.
+            engine.Post(() => After(seconds, a));
+            return;
+        }
         pending.Add((Time.UnscaledTime + Math.Max(0f, seconds), ++serial, a));
     }
 

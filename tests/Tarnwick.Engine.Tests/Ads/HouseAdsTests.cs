@@ -56,6 +56,16 @@ public class HouseAdsTests : IDisposable
         Assert.True(MobileAds.IsInitialized);
     }
 
+    [Fact]
+    public void WorkFromAWorkerRunsOnTheMainThread()
+    {
+        int thread = -1;
+        Task.Run(() => MobileAds.RunOnMainThread(() => thread = Environment.CurrentManagedThreadId)).Wait();
+        engine.Step();
+        engine.Step();
+        Assert.Equal(engine.MainThreadId, thread);
+    }
+
     [Theory]
     [InlineData(FillMode.Always, false, true)]
     [InlineData(FillMode.Never, false, false)]
