@@ -96,7 +96,7 @@ internal static class UiPainter
     {
         float s = ctx.PixelScale;
         var off = new Vector2(img.ShadowOffset.X * s, -img.ShadowOffset.Y * s);
-        const int layers = 4;
+        const int layers = 2;   // each layer blends its whole area: keep them few
         for (int i = layers; i >= 1; i--)
         {
             float grow = img.ShadowSize * s * i / layers;
@@ -104,7 +104,7 @@ internal static class UiPainter
             float rad = radius + grow;
             float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
             var c = img.ShadowColor;
-            c.A = (byte)Math.Clamp((int)(c.A * fade / layers * 1.6f), 0, 255);
+            c.A = (byte)Math.Clamp((int)(c.A * fade / layers * 1.4f), 0, 255);
             Raylib.DrawRectangleRounded(r, roundness, CornerSegments, c);
         }
     }
@@ -233,16 +233,21 @@ internal static class UiPainter
                 DrawRun(font, t, start, length, p + new Vector2(t.ShadowOffset.X, -t.ShadowOffset.Y) * s, px, lay.FontSize, s, shadow);
             if (outlinePx > 0.25f)
             {
+                // Four diagonal copies make a thin outline; thick ones need the four straight ones too.
+                // (Each copy costs a full pass of glyph quads, which the software renderer feels.)
                 float o = MathF.Max(1f, outlinePx);
-                float d = o * 0.7071f;
-                DrawRun(font, t, start, length, p + new Vector2(-o, 0), px, lay.FontSize, s, outline);
-                DrawRun(font, t, start, length, p + new Vector2(o, 0), px, lay.FontSize, s, outline);
-                DrawRun(font, t, start, length, p + new Vector2(0, -o), px, lay.FontSize, s, outline);
-                DrawRun(font, t, start, length, p + new Vector2(0, o), px, lay.FontSize, s, outline);
+                float d = outlinePx < 2.5f ? o : o * 0.7071f;
                 DrawRun(font, t, start, length, p + new Vector2(-d, -d), px, lay.FontSize, s, outline);
                 DrawRun(font, t, start, length, p + new Vector2(d, -d), px, lay.FontSize, s, outline);
                 DrawRun(font, t, start, length, p + new Vector2(-d, d), px, lay.FontSize, s, outline);
                 DrawRun(font, t, start, length, p + new Vector2(d, d), px, lay.FontSize, s, outline);
+                if (outlinePx >= 2.5f)
+                {
+                    DrawRun(font, t, start, length, p + new Vector2(-o, 0), px, lay.FontSize, s, outline);
+                    DrawRun(font, t, start, length, p + new Vector2(o, 0), px, lay.FontSize, s, outline);
+                    DrawRun(font, t, start, length, p + new Vector2(0, -o), px, lay.FontSize, s, outline);
+                    DrawRun(font, t, start, length, p + new Vector2(0, o), px, lay.FontSize, s, outline);
+                }
             }
             DrawRun(font, t, start, length, p, px, lay.FontSize, s, color);
         }
