@@ -63,6 +63,14 @@ public static class Physics
         return w != null && w.Raycast(origin, direction, maxDistance, layerMask, hitTriggers, null, out hit);
     }
 
+    /// <summary>Ray cast that looks through one body's own colliders (a camera or probe attached to a vehicle).</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody ignore)
+    {
+        hit = default;
+        var w = PhysicsWorld.Current;
+        return w != null && w.Raycast(origin, direction, maxDistance, layerMask, false, ignore?.Jitter, out hit);
+    }
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 

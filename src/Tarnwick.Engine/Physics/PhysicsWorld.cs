@@ -389,6 +389,21 @@ public sealed class PhysicsWorld : IEngineService
         JVector o = origin, d = direction / len;
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
         bool found = World.DynamicTree.RayCast(o, d, max, q.Pre, q.Post, out var proxy, out var normal, out var lambda);
+        if (!found)
+        {
+            // A ray exactly along the shared edge of two triangles slips between them: look again a hair to the side.
+            // The nudge is skewed so it does not run along grid lines either.
+            Vector3 dv = d;
+            var side = Vector3.Cross(dv, Vector3.Normalize(new Vector3(0.57f, 0.31f, 0.76f)));
+            if (side.LengthSquared() < 1e-6f) side = Vector3.Cross(dv, Vector3.UnitX);
+            side = Vector3.Normalize(side);
+            var side2 = Vector3.Cross(dv, side);
+            for (int k = 0; k < 2 && !found; k++)
+            {
+                JVector o2 = origin + (k == 0 ? side : side2) * 1e-3f;
+                found = World.DynamicTree.RayCast(o2, d, max, q.Pre, q.Post, out proxy, out normal, out lambda);
+            }
+        }
         q.IgnoreBody = null;
         if (!found || lambda > max) return false;
         var c = ColliderOf(proxy);

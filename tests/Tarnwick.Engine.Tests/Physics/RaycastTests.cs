@@ -62,6 +62,15 @@ public class RaycastTests
     }
 
     [Fact]
+    public void RayAlongASharedTriangleEdgeStillHits()
+    {
+        // Ground of 60 units in 12 cells: (0, 0) lies on a grid corner and on a cell diagonal.
+        new PhysicsFixture(() => PhysicsFixture.Ground());
+        foreach (var at in new[] { new Vector3(0, 5, 0), new Vector3(2.5f, 5, 2.5f), new Vector3(5, 5, 0) })
+            Assert.True(P.Raycast(at, -Vector3.UnitY, out var info, 10f) && MathF.Abs(info.Point.Y) < 0.01f, $"missed at {at}");
+    }
+
+    [Fact]
     public void BadArgumentsMissInsteadOfThrowing()
     {
         WallAt20();

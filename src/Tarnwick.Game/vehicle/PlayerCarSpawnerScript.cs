@@ -1,0 +1,24 @@
+using System.Collections;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>Puts the active vehicle on this object's position and heading shortly after the level starts, then retires.</summary>
+public class PlayerCarSpawnerScript : Component
+{
+    protected override void Awake() => StartCoroutine(SetCar());
+
+    IEnumerator SetCar()
+    {
+        // Lets the level bootstrap activate the chosen vehicle first.
+        yield return new WaitForSeconds(0.05f);
+        var car = GameObject.FindWithTag("Car");
+        if (car != null)
+        {
+            car.Transform.Position = Transform.Position;
+            WorldPose.SetRotation(car.Transform, WorldPose.Rotation(Transform));
+        }
+        else Log.Warning("PlayerCarSpawnerScript: no active object tagged Car");
+        GameObject.SetActive(false);
+    }
+}
