@@ -259,7 +259,8 @@ public static class WorldBuilder
         foreach (var p in layout.Props)
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Yaw * MathUtil.Deg2Rad);
-            scenery.Add(p.Position, p.Kind.ToString(), PropMeshes.Get(p.Kind, p.Variant), p.Position, rot, new Vector3(p.Scale));
+            bool small = p.Kind is PropKind.Bush or PropKind.Rock;
+            scenery.Add(p.Position, p.Kind.ToString(), PropMeshes.Get(p.Kind, p.Variant), p.Position, rot, new Vector3(p.Scale), small);
             switch (p.Kind)
             {
                 case PropKind.Pine:
@@ -345,16 +346,18 @@ public static class WorldBuilder
     }
 
     /// <summary>
-    /// One merging object per ground chunk, at the origin as the merge needs; scenery pieces are put under the
-    /// chunk they stand in, so each chunk's scenery is one mesh that is culled with its chunk.
+    /// Merging objects per ground chunk, at the origin as the merge needs; scenery pieces are put under the
+    /// chunk they stand in, so each chunk's scenery is one mesh that is culled with its chunk. Small pieces
+    /// (bushes, rocks) get a merge of their own that stops being drawn sooner.
     /// </summary>
     sealed class SceneryChunks
     {
-        readonly Dictionary<(int, int), Transform> chunks = new();
+        readonly Dictionary<(int, int, bool), Transform> chunks = new();
         readonly Transform parent;
         readonly Material material;
         readonly float origin, size, drawDistance;
         readonly int count;
+        const float SmallDrawDistance = 130f;
 
         public SceneryChunks(WorldLayout layout, Transform root, Material material)
         {
@@ -368,17 +371,16 @@ public static class WorldBuilder
 
         public int Count => chunks.Count;
 
-        public void Add(Vector3 at, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale)
+        public void Add(Vector3 at, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, bool small = false)
         {
             int cx = Math.Clamp((int)((at.X - origin) / size), 0, count - 1), cz = Math.Clamp((int)((at.Z - origin) / size), 0, count - 1);
-            if (!chunks.TryGetValue((cx, cz), out var chunk))
+            if (!chunks.TryGetValue((cx, cz, small), out var chunk))
             {
-                var go = new GameObject($"Scenery {cx},{cz}", parent);
+                var go = new GameObject(small ? $"Small scenery {cx},{cz}" : $"Scenery {cx},{cz}", parent);
                 go.AddComponent<MeshCombineScript>()._material = material;
-                go.AddComponent<MeshFilter>();
                 var r = go.AddComponent<MeshRenderer>();
-                r.MaxDrawDistance = drawDistance;
-                chunks[(cx, cz)] = chunk = go.Transform;
+                r.MaxDrawDistance = small ? MathF.Min(SmallDrawDistance, drawDistance) : drawDistance;
+                chunks[(cx, cz, small)] = chunk = go.Transform;
             }
             var piece = new GameObject(name, chunk);
             piece.Transform.LocalPosition = position;

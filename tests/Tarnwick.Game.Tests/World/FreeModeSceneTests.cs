@@ -77,6 +77,28 @@ public class FreeModeSceneTests
     }
 
     [Fact]
+    public void RampsAndBuildingsAreSolidFromAbove()
+    {
+        Load();
+        engine.Step();
+        var layout = FreeModeScene.Layout;
+        foreach (var ramp in layout.Spec.Ramps)
+        {
+            // Three quarters up the slope the surface is well above the ground.
+            float a = ramp.Heading * MathUtil.Deg2Rad;
+            var at = new Vector3(ramp.Position.X + MathF.Sin(a) * ramp.Length * 0.25f, 80f, ramp.Position.Y + MathF.Cos(a) * ramp.Length * 0.25f);
+            Assert.True(Physics.Raycast(at, -Vector3.UnitY, out var hit, 200f), $"nothing under the ramp at {at}");
+            Assert.IsType<MeshCollider>(hit.Collider);
+            Assert.Equal("City", hit.GameObject.Tag);
+            Assert.InRange(hit.Point.Y - layout.Ground.HeightAt(at.X, at.Z), ramp.Height * 0.5f, ramp.Height * 1.1f);
+        }
+        var lot = layout.Buildings[0];
+        Assert.True(Physics.Raycast(lot.Base + new Vector3(0, 80f, 0), -Vector3.UnitY, out var roof, 200f));
+        Assert.Equal("City", roof.GameObject.Tag);
+        Assert.InRange(roof.Point.Y, lot.Base.Y + lot.Height - 0.5f, lot.Base.Y + lot.Height + 0.5f);
+    }
+
+    [Fact]
     public void FarGroundIsDrawnCoarseAndNearGroundInDetail()
     {
         Load();
