@@ -62,6 +62,11 @@ public class PointerTests : UiFixture
         Assert.Single(clicks);                           // not interactable: it still covers what is behind
         b.Interactable = true;
 
+        b.Enabled = false;                               // the button component switched off, its image still there
+        Click(640, 360);
+        Assert.Single(clicks);
+        b.Enabled = true;
+
         canvas.GameObject.AddComponent<CanvasGroup>().Interactable = false;
         Click(640, 360);
         Assert.Single(clicks);
