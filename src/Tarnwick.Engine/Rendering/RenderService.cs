@@ -282,13 +282,13 @@ public sealed class RenderService : IEngineService, IRenderPass
                 break;
             case CameraClearFlags.Sky:
                 Raylib.ClearBackground(RenderSettings.SkyHorizon);
-                DrawSky(cam, w, h);
+                DrawSky(cam, w, h, Sun);
                 break;
         }
     }
 
     /// <summary>A vertical gradient whose horizon follows the camera's pitch.</summary>
-    static void DrawSky(Camera cam, int w, int h)
+    static void DrawSky(Camera cam, int w, int h, Light sun)
     {
         var t = cam.Transform;
         var fwd = t.Forward;
@@ -307,6 +307,18 @@ public sealed class RenderService : IEngineService, IRenderPass
         Raylib.DrawRectangleGradientV(0, bandTop, w, (int)band + 1, top, hor);
         int below = (int)horizon;
         if (below < h) Raylib.DrawRectangle(0, Math.Max(0, below), w, h - Math.Max(0, below), RenderSettings.FogColor);
+        // A soft glow where the sun stands (behind everything drawn later).
+        if (sun != null && sun.Direction.Y < 0f)
+        {
+            var sp = cam.WorldToViewportPoint(t.Position - sun.Direction * cam.FarClip * 0.5f);
+            if (sp.Z > 0f)
+            {
+                float r = h * 0.09f;
+                var c = sun.Color;
+                Raylib.DrawCircleGradient((int)(sp.X * w), (int)((1f - sp.Y) * h), r * 2.5f, new Color(c.R, c.G, c.B, (byte)70), new Color(c.R, c.G, c.B, (byte)0));
+                Raylib.DrawCircleGradient((int)(sp.X * w), (int)((1f - sp.Y) * h), r * 0.45f, new Color((byte)255, (byte)252, (byte)240, (byte)255), new Color(c.R, c.G, c.B, (byte)140));
+            }
+        }
         Rlgl.DrawRenderBatchActive();
     }
 

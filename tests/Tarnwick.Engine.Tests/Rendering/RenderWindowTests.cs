@@ -103,7 +103,7 @@ public class RenderWindowTests
             var cam = RenderTestScene.Build(cellsPerSide: int.Parse(Environment.GetEnvironmentVariable("PROBE_CELLS") ?? "100"), props: int.Parse(Environment.GetEnvironmentVariable("PROBE_PROPS") ?? "400"));
             // Drive forward so culling and the fog range see changing views.
             cam.GameObject.AddComponent<Mover>();
-        }, -1, 360, frameMs: ms, perFrame: stats.Add);
+        }, 120, 360, Path.Combine(Path.GetTempPath(), "tarnwick-render-budget.png"), ms, stats.Add);
 
         var last = stats[^1];
         var steady = ms.Skip(60).OrderBy(x => x).ToArray();
@@ -128,7 +128,8 @@ public class RenderWindowTests
         GpuCache.IdleFrames = 5; GpuCache.SweepInterval = 10;
         try
         {
-            Mesh mesh = null; Texture2D tex = null; MeshRenderer r = null;
+            Mesh mesh = null, big = null; Texture2D tex = null; MeshRenderer r = null;
+            bool bigDrawn = false;
             bool uploadedWhileShown = false, freedWhileHidden = false, backAgain = false;
             var engine = new Engine();
             engine.Scenes.Register("G", _ =>
@@ -138,12 +139,16 @@ public class RenderWindowTests
                 mesh = Primitives.Box(Vector3.One);
                 tex = new Texture2D(4, 4, Enumerable.Repeat(Color.Orange, 16).ToArray());
                 r = MeshRenderer.Attach(new GameObject("Box"), mesh, new Material { MainTexture = tex });
+                // Too many vertices for 16-bit indices: drawn unindexed.
+                big = Primitives.HeightField((x, z) => -2f, new Vector2(-20, -5), new Vector2(40, 40), 120, 120);
+                MeshRenderer.Attach(new GameObject("Big"), big, new Material());
             });
             engine.Scenes.LoadScene("G");
             var host = new WindowHost(engine, new HostOptions { Width = 320, Height = 240, MaxFrames = 80, VSync = false });
             host.AfterFrame += () =>
             {
                 int f = Time.FrameCount;
+                if (f == 10) bigDrawn = big.VertexCount > ushort.MaxValue && big.IsUploaded && RenderService.Instance.LastFrameStats.Triangles >= big.TriangleCount;
                 if (f == 10) { uploadedWhileShown = mesh.IsUploaded; r.GameObject.SetActive(false); }
                 if (f == 45) { freedWhileHidden = !mesh.IsUploaded && !((IGpuResource)tex).IsUploaded; r.GameObject.SetActive(true); }
                 if (f == 50) backAgain = mesh.IsUploaded && ((IGpuResource)tex).IsUploaded;
@@ -151,6 +156,7 @@ public class RenderWindowTests
             host.Open();
             try { host.Run(); } finally { host.Close(); }
             Assert.True(uploadedWhileShown, "mesh was never uploaded");
+            Assert.True(bigDrawn, "a mesh beyond 16-bit indices was not drawn");
             Assert.True(freedWhileHidden, "idle GPU copies were kept");
             Assert.True(backAgain, "GPU copies were not made again");
         }
