@@ -80,6 +80,13 @@ public abstract class Selectable : Component
         if (rect != null && rect.selectable == this) rect.selectable = null;
     }
 
+    protected internal override void OnCloned(Component original)
+    {
+        hovered = pressed = false;
+        pressFlash = 0f;
+        rect = null;
+    }
+
     /// <summary>Ends a press without a click (object hidden or made non-interactable while held).</summary>
     internal void CancelPress()
     {
@@ -129,9 +136,16 @@ public abstract class Selectable : Component
 /// </summary>
 public sealed class Button : Selectable
 {
-    public readonly UiEvent OnClick = new();
-    public readonly UiEvent OnPointerDown = new();
-    public readonly UiEvent OnPointerUp = new();
+    public UiEvent OnClick { get; private set; } = new();
+    public UiEvent OnPointerDown { get; private set; } = new();
+    public UiEvent OnPointerUp { get; private set; } = new();
+
+    // A copy of a template button keeps the template's listeners but gets events of its own.
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        OnClick = OnClick.Copy(); OnPointerDown = OnPointerDown.Copy(); OnPointerUp = OnPointerUp.Copy();
+    }
 
     /// <summary>True while a pointer holds the button down.</summary>
     public bool IsHeld => pressed;
@@ -188,11 +202,17 @@ public sealed class Slider : Selectable
     public float MaxValue = 1f;
     bool wholeNumbers;
     float value;
-    public readonly UiEvent<float> OnValueChanged = new();
+    public UiEvent<float> OnValueChanged { get; private set; } = new();
     public RectTransform FillRect;
     public RectTransform HandleRect;
     /// <summary>Step for keys; 0 means a tenth of the range (one for whole numbers).</summary>
     public float KeyStep;
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        OnValueChanged = OnValueChanged.Copy();
+    }
 
     public bool WholeNumbers
     {
@@ -294,7 +314,13 @@ public sealed class Toggle : Selectable
 {
     bool isOn;
     public Graphic Checkmark;
-    public readonly UiEvent<bool> OnValueChanged = new();
+    public UiEvent<bool> OnValueChanged { get; private set; } = new();
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        OnValueChanged = OnValueChanged.Copy();
+    }
 
     public bool IsOn
     {

@@ -32,9 +32,15 @@ public sealed class Text : Graphic
     public Color ShadowColor = new(0, 0, 0, 140);
     public Vector2 ShadowOffset = new(2f, -2f);
 
-    internal readonly TextLayout layout = new();
+    internal TextLayout layout = new();
 
     public Text() { RaycastTarget = false; }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        layout = new TextLayout();   // a copy lays itself out
+    }
 
     /// <summary>The string shown. Null shows nothing.</summary>
     public string Value
@@ -81,6 +87,8 @@ internal sealed class TextLayout
     public int LineCount => Lines.Count;
     public Vector2 Extent;
     public float LineHeight;
+    /// <summary>A word too long for a line was split inside.</summary>
+    public bool BrokeWord;
 
     public void Update(string s, Vector2 boxSize, int size, bool isBold, bool wrapOn, bool fit, int min, float lineSpacing)
     {
@@ -93,7 +101,8 @@ internal sealed class TextLayout
         if (fit)
         {
             int lo = Math.Max(1, Math.Min(min, fs));
-            while (fs > lo && (Extent.X > box.X + 0.5f || Extent.Y > box.Y + 0.5f))
+            // Shrink until it fits without splitting a word.
+            while (fs > lo && (Extent.X > box.X + 0.5f || Extent.Y > box.Y + 0.5f || BrokeWord))
             {
                 fs--;
                 Layout(fs);
@@ -104,6 +113,7 @@ internal sealed class TextLayout
     void Layout(int fs)
     {
         FontSize = fs;
+        BrokeWord = false;
         Lines.Clear();
         LineHeight = FontLibrary.LineHeight(fs) * spacing;
         float maxWidth = wrap ? box.X : float.PositiveInfinity;
@@ -145,6 +155,7 @@ internal sealed class TextLayout
             if (w + adv > maxWidth && i > start)
             {
                 if (lastSpace > start) { width = widthAtSpace; return lastSpace; }
+                BrokeWord = true;
                 width = w; return i;
             }
             w += adv;

@@ -9,6 +9,14 @@ public sealed class UiEvent
     public void RemoveListener(Action a) => listeners.Remove(a);
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <summary>A separate event with the same listeners (for copies of a widget).</summary>
+    public UiEvent Copy()
+    {
+        var e = new UiEvent();
+        e.listeners.AddRange(listeners);
+        return e;
+    }
+
     public void Invoke()
     {
         // By index: a listener may add or remove listeners (a screen closing itself).
@@ -28,6 +36,13 @@ public sealed class UiEvent<T>
     public void AddListener(Action<T> a) { if (a != null) listeners.Add(a); }
     public void RemoveListener(Action<T> a) => listeners.Remove(a);
     public void RemoveAllListeners() => listeners.Clear();
+
+    public UiEvent<T> Copy()
+    {
+        var e = new UiEvent<T>();
+        e.listeners.AddRange(listeners);
+        return e;
+    }
 
     public void Invoke(T value)
     {

@@ -162,6 +162,27 @@ public class PointerTests : UiFixture
     }
 
     [Fact]
+    public void CopiesOfATemplateButtonHaveTheirOwnListeners()
+    {
+        var canvas = Canvas.Create();
+        var template = MakeButton(canvas.Transform, "LevelButton", new Vector2(-300, 0), new Vector2(100, 60), clicks);
+        var a = GameObject.Instantiate(template.GameObject, canvas.Transform).GetComponent<Button>();
+        var b = GameObject.Instantiate(template.GameObject, canvas.Transform).GetComponent<Button>();
+        a.RectTransform.AnchoredPosition = new Vector2(0, 0);
+        b.RectTransform.AnchoredPosition = new Vector2(300, 0);
+        a.OnClick.AddListener(() => clicks.Add("level 1"));
+        b.OnClick.AddListener(() => clicks.Add("level 2"));
+        Click(640, 360);
+        Assert.Equal(new[] { "LevelButton", "level 1" }, clicks);
+        clicks.Clear();
+        Click(940, 360);
+        Click(340, 360);
+        Assert.Equal(new[] { "LevelButton", "level 2", "LevelButton" }, clicks);
+        // The copied label lays itself out.
+        Assert.Equal(1, a.GetComponentInChildren<Text>().LineCount);
+    }
+
+    [Fact]
     public void AThrowingListenerDoesNotStopTheOthers()
     {
         var canvas = Canvas.Create();

@@ -142,6 +142,11 @@ public class WidgetTests : UiFixture
         t.RectTransform.SizeDelta = new Vector2(150, 40);
         Assert.InRange(t.ResolvedFontSize, 12, 59);
         Assert.True(t.PreferredSize.X <= 150.5f && t.PreferredSize.Y <= 40.5f);
+        // With wrapping on, best fit shrinks a label rather than split a word across lines.
+        t.Value = "LevelButton"; t.Wrap = true; t.FontSize = 24;
+        t.RectTransform.SizeDelta = new Vector2(84, 52);
+        Assert.Equal(1, t.LineCount);
+
         t.Value = null;
         Assert.Equal("", t.Value);
     }
