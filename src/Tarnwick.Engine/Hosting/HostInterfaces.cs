@@ -32,5 +32,6 @@ public sealed class HostOptions
     public int MaxFrames = -1;
     public float MaxSeconds = -1f;
     public bool VSync = true;
+    public bool Msaa = Environment.GetEnvironmentVariable("TARNWICK_MSAA") == "1";
     public string Title = "Tarnwick Off-Road";
 }
