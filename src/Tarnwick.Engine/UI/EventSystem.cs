@@ -8,7 +8,10 @@ public static class EventSystem
 {
     static UiSystem Ui => Engine.Current?.TryService<UiSystem>();
 
-    /// <summary>True when the pointer is over a UI element that catches it, or a press that began on the UI is held.</summary>
+    /// <summary>
+    /// True when the pointer is over a UI element that catches it. While the pointer is held (and on the frame
+    /// it is let go) it tells where the press began, so a world drag crossing a button stays a world drag.
+    /// </summary>
     public static bool IsPointerOverUI => Ui?.PointerOverUI ?? false;
 
     /// <summary>The widget with keyboard / gamepad focus (null when none).</summary>

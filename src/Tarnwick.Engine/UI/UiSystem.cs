@@ -241,12 +241,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         var hit = hitIndex >= 0 ? nodes[hitIndex].Rect.GameObject : null;
         var target = Bubble(hit, out var hoverSel);
 
-        // Hover (no hover while another widget is held).
-        for (int i = 0; i < selectables.Count; i++)
-        {
-            var s = selectables[i];
-            s.hovered = s == hoverSel && (!pressActive || pressSelectable == s) && s.IsInteractable();
-        }
 
         data.PointerId = 0;
         data.ScreenPosition = pos;
@@ -307,8 +301,20 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             EndPress(target is not null && ReferenceEquals(target, pressObject));
         }
 
-        PointerOverUI = hitIndex >= 0 || pressActive;
+        // A drag belongs to where it began: one that starts on the UI stays "on the UI" wherever it goes,
+        // and one that starts in the world (a camera orbit) is not taken over by the buttons it crosses.
+        // Hover: not while another widget is held, nor while a world drag passes over.
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            s.hovered = s == hoverSel && (pressActive ? pressSelectable == s : !st.MouseHeld) && s.IsInteractable();
+        }
+
+        if (st.MousePressed) pressBeganOnUI = hitIndex >= 0;
+        PointerOverUI = st.MouseHeld || st.MouseReleased ? pressBeganOnUI : hitIndex >= 0;
     }
+
+    bool pressBeganOnUI;
 
     void EndPress(bool overSelf)
     {

@@ -35,6 +35,25 @@ public class PointerTests : UiFixture
     }
 
     [Fact]
+    public void DragsBelongToWhereTheyBegan()
+    {
+        var canvas = Canvas.Create();
+        MakeButton(canvas.Transform, "B", Vector2.Zero, new Vector2(200, 100), clicks);
+        Pointer(100, 100, true);                     // a camera drag starts in the world...
+        Pointer(640, 360, true);                     // ...and crosses the button
+        Assert.False(EventSystem.IsPointerOverUI);
+        Pointer(640, 360, false);
+        Assert.False(EventSystem.IsPointerOverUI);
+        Assert.Empty(clicks);
+        Pointer(640, 360, true);                     // a press on the button dragged out stays on the UI
+        Pointer(100, 100, true);
+        Assert.True(EventSystem.IsPointerOverUI);
+        Pointer(100, 100, false);
+        Pointer(100, 100, false);
+        Assert.False(EventSystem.IsPointerOverUI);
+    }
+
+    [Fact]
     public void CanvasesDrawAndHitBySortingOrder()
     {
         var top = Canvas.Create("Top", sortingOrder: 5);
