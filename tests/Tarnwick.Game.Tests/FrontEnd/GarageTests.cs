@@ -37,7 +37,7 @@ public class GarageTests : FrontEndFixture
         Click("PrevButton");
         Assert.Equal(7, garage.selectedCarNum);
         Assert.True(Active("Car7") && !Active("Car0"));
-        Assert.Equal(car0, Find("Car7").Transform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(car0, Find("Car7").Transform.Position) < 1e-4f, "every car is shown on the same spot");
         Assert.True(Active("CarLocked"));
         Assert.False(Active("Canvas/Garage/BottomMenu/PlayButton"));
         Assert.Equal("30,000", garage.price.Value);

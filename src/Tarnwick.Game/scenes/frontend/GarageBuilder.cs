@@ -33,7 +33,7 @@ public static class GarageBuilder
         money.BestFit = true;
 
         var plate = new GameObject("NamePlate", screen.Transform);
-        RectTransform.Of(plate).Anchor(AnchorPreset.TopCenter, new Vector2(0, -26), new Vector2(600, 120));
+        RectTransform.Of(plate).Anchor(AnchorPreset.TopCenter, new Vector2(0, -62), new Vector2(600, 120)); // below the top banner
         var carName = FrontEndUi.Label(plate.Transform, "CarName", "", UiTheme.TitleSize, new Vector2(600, 56), new Vector2(0, 26), bold: true);
         carName.OutlineSize = 2f;
         var carInfo = FrontEndUi.Label(plate.Transform, "CarInfo", "", UiTheme.BodySize, new Vector2(600, 32), new Vector2(0, -18), UiTheme.TextSecondary);

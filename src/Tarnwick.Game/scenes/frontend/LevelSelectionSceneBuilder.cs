@@ -25,7 +25,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         back.Anchor(AnchorPreset.TopLeft, new Vector2(36, -30), new Vector2(72, 72));
         back.OnClick.AddListener(script.BackClicked);
         var title = FrontEndUi.Label(top.Transform, "Title", "SELECT LEVEL", UiTheme.TitleSize, new Vector2(600, 60), Vector2.Zero, bold: true);
-        title.Anchor(AnchorPreset.TopCenter, new Vector2(0, -36), new Vector2(600, 60));
+        title.Anchor(AnchorPreset.TopCenter, new Vector2(0, -66), new Vector2(600, 60)); // below the top banner
         title.OutlineSize = 2f;
 
         var levels = FrontEndUi.Group(canvas.Transform, "Levels");
@@ -33,7 +33,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         for (int i = 0; i < LevelsData.LevelCount; i++)
         {
             int levelNum = i + 1;
-            var pos = new Vector2((i % 5 - 2) * 226f, i < 5 ? 110f : -130f);
+            var pos = new Vector2((i % 5 - 2) * 226f, i < 5 ? 88f : -148f);
             var b = LevelButton(levels.Transform, levelNum, pos);
             b.OnClick.AddListener(() => script.LevelClicked(levelNum));
             first ??= b;
@@ -69,7 +69,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var star = FrontEndUi.Icon(b.Transform, "Star", "star", 62, new Vector2(74, 80), FrontEndUi.Gold);
         star.GameObject.SetActive(false);
 
-        var locked = Image.Create(b.Transform, "disabled", new Color(10, 14, 20, 205), 24f);
+        var locked = Image.Create(b.Transform, "disabled", new Color(14, 18, 26, 242), 24f);
         locked.RectTransform.StretchFill();
         FrontEndUi.Icon(locked.Transform, "Lock", "lock", 64, new Vector2(0, 14), UiTheme.TextSecondary);
         FrontEndUi.Label(locked.Transform, "LockedText", "LOCKED", UiTheme.SmallSize, new Vector2(180, 30), new Vector2(0, -56), UiTheme.TextSecondary, bold: true);

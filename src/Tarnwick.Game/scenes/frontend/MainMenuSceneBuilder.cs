@@ -172,7 +172,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         free.OnClick.AddListener(script.FreeModeClicked);
         var lockBadge = Image.Create(free.Transform, "LockBadge", new Color(10, 14, 20, 220), 18f);
         lockBadge.RaycastTarget = false;
-        lockBadge.RectTransform.Centered(new Vector2(300, 54), new Vector2(0, -98));
+        lockBadge.RectTransform.Centered(new Vector2(300, 40), new Vector2(0, -122));
         FrontEndUi.Icon(lockBadge.Transform, "Lock", "lock", 30, new Vector2(-118, 0), UiTheme.Warning);
         FrontEndUi.Label(lockBadge.Transform, "LockText", "Finish 5 levels to unlock", UiTheme.SmallSize, new Vector2(230, 40), new Vector2(18, 0), UiTheme.Warning);
         lockBadge.GameObject.AddComponent<FreeModeBadge>();

@@ -39,7 +39,7 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
         logo.Sprite = LogoPainter.Logo();
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
-        logo.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -40), new Vector2(540, 180));
+        logo.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -70), new Vector2(540, 180)); // below the top banner
 
         var panel = FrontEndUi.Panel(canvas.Transform, "LoadingPanel", new Vector2(760, 170), Vector2.Zero, new Color(20, 28, 40, 225), 24f);
         panel.RectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 70), new Vector2(760, 170));

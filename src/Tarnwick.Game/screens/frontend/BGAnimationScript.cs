@@ -63,6 +63,19 @@ public sealed class BGAnimationScript : Component
         }
     }
 
+    // The front picture always covers the screen; the one behind only needs drawing while the front one fades.
+    // Skipping it halves the slideshow's fill cost on a software renderer.
+    protected override void LateUpdate()
+    {
+        var kids = Transform.Children;
+        if (kids.Count < 2) return;
+        var front = kids[kids.Count - 1].GameObject.GetComponent<Graphic>();
+        var back = kids[0].GameObject.GetComponent<Graphic>();
+        if (front == null || back == null) return;
+        bool frontOpaque = front.IsActiveAndEnabled && front.Alpha >= 0.999f;
+        if (back.Enabled == frontOpaque) back.Enabled = !frontOpaque;
+    }
+
     public void Fade()
     {
         SetFade(selectedBg, true);

@@ -16,13 +16,21 @@ public sealed class ButtonAnimationScript : Component
 
     protected override void Start() => StartCoroutine(ButtonAnimation(delay));
 
+    Action<float> setAngle;
+    Action<float> SetAngle => setAngle ??= z =>
+    {
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(e.X, e.Y, z);
+    };
+
     IEnumerator ButtonAnimation(float d)
     {
         yield return new WaitForSeconds(d);
         if (animCount == 3) Tween.Scale(GameObject, new Vector3(1.05f), 0.15f).SetEase(Ease.Linear);
-        Tween.RotateZ(GameObject, -3.5f, 0.15f).SetEase(Ease.Linear);
-        Tween.RotateZ(GameObject, 3.5f, 0.3f).SetDelay(0.15f).SetEase(Ease.Linear);
-        Tween.RotateZ(GameObject, 0f, 0.15f).SetDelay(0.45f).SetEase(Ease.Linear);
+        // Signed angles: a turn read back as 0..360 would make the tilt from -3.5 to 3.5 spin the long way.
+        Tween.Value(GameObject, 0f, -3.5f, 0.15f, SetAngle).SetEase(Ease.Linear);
+        Tween.Value(GameObject, -3.5f, 3.5f, 0.3f, SetAngle).SetDelay(0.15f).SetEase(Ease.Linear);
+        Tween.Value(GameObject, 3.5f, 0f, 0.15f, SetAngle).SetDelay(0.45f).SetEase(Ease.Linear);
         animCount--;
         float next = 0.6f;
         if (animCount < 1)

@@ -29,6 +29,12 @@ public sealed class GaragePlate : Component
         if (garage != null) garage.CarShown += Show;
     }
 
+    // The garage may announce its first car before this plate has woken, so the plate also reads it on opening.
+    protected override void OnEnable()
+    {
+        if (garage != null) Show(garage.selectedCarNum);
+    }
+
     protected override void OnDestroy()
     {
         if (garage != null) garage.CarShown -= Show;

@@ -95,7 +95,7 @@ public static class LogoPainter
         p.Fill(Box(new Vector2(Width / 2f, 232), new Vector2(230, 44), 22), new Color(28, 36, 50, 245));
         p.Fill(Subtract(Box(new Vector2(Width / 2f, 232), new Vector2(230, 44), 22), Box(new Vector2(Width / 2f, 232), new Vector2(225, 39), 18)),
             UiTheme.Accent);
-        DrawText(p, "TARNWICK", Width / 2f, 22, 23f, 24f, 8f, new Color(255, 232, 120, 255), new Color(244, 118, 26, 255));
+        DrawText(p, "TARNWICK", Width / 2f, 26, 21f, 22f, 8f, new Color(255, 232, 120, 255), new Color(244, 118, 26, 255));
         DrawText(p, "OFF-ROAD", Width / 2f, 208, 8.2f, 9f, 0f, new Color(250, 250, 252, 255), new Color(200, 214, 230, 255));
         cached = new Sprite(new Texture2D(Width, Height, p.ToPixels(), "logo"), "logo");
         return cached;
