@@ -59,6 +59,10 @@ public static class ImageEncoding
         });
     }
 
+    /// <summary>Encodes a texture's pixels and writes them on a worker thread (see the pixel overload).</summary>
+    public static void WriteFileAsync(Texture2D texture, string path, ImageFormatKind format, int quality = 90, Action<bool> done = null) =>
+        WriteFileAsync(texture.PixelsNoCopy, texture.Width, texture.Height, path, format, quality, done);
+
     /// <summary>Encodes and writes a file now; false (with an error log) when it cannot be written.</summary>
     public static bool WriteFile(Color[] pixels, int width, int height, string path, ImageFormatKind format, int quality = 90)
     {
