@@ -258,16 +258,19 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             data.Dragging = false;
             data.PressTarget = target;
             lastPointerCanvas = canvasPos;
-            if (pressSelectable != null)
+            // A non-interactable widget swallows the press: neither it nor its object's handlers react.
+            pressAllowed = pressSelectable == null || pressSelectable.IsInteractable();
+            if (!pressAllowed) pressSelectable = null;
+            else
             {
-                if (pressSelectable.IsInteractable())
+                if (pressSelectable != null)
                 {
                     pressSelectable.pressed = true;
                     pressSelectable.PointerPressed(data);
                 }
-                else pressSelectable = null;
+                // Other components on the pressed object (sounds, little animations) hear it too.
+                Send<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
             }
-            else Send<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
         }
         else if (pressActive && st.MouseHeld)
         {
@@ -278,6 +281,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             {
                 pressSelectable.CancelPress();
                 pressSelectable = null;
+                pressAllowed = false;
             }
             if (pressObject is not null && !pressObject.ActiveInHierarchy) { EndPress(false); }
             else if (data.Delta != Vector2.Zero)
@@ -301,8 +305,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             EndPress(target is not null && ReferenceEquals(target, pressObject));
         }
 
-        // A drag belongs to where it began: one that starts on the UI stays "on the UI" wherever it goes,
-        // and one that starts in the world (a camera orbit) is not taken over by the buttons it crosses.
         // Hover: not while another widget is held, nor while a world drag passes over.
         for (int i = 0; i < selectables.Count; i++)
         {
@@ -310,11 +312,13 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             s.hovered = s == hoverSel && (pressActive ? pressSelectable == s : !st.MouseHeld) && s.IsInteractable();
         }
 
+        // A drag belongs to where it began: one that starts on the UI stays "on the UI" wherever it goes,
+        // and one that starts in the world (a camera orbit) is not taken over by the buttons it crosses.
         if (st.MousePressed) pressBeganOnUI = hitIndex >= 0;
         PointerOverUI = st.MouseHeld || st.MouseReleased ? pressBeganOnUI : hitIndex >= 0;
     }
 
-    bool pressBeganOnUI;
+    bool pressBeganOnUI, pressAllowed;
 
     void EndPress(bool overSelf)
     {
@@ -323,12 +327,14 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         var drag = dragObject;
         bool wasDragging = dragging;
         pressActive = false; pressSelectable = null; pressObject = null; dragObject = null; dragging = false;
+        bool allowed = pressAllowed;
+        pressAllowed = false;
         if (sel != null)
         {
             sel.pressed = false;
             sel.PointerReleased(overSelf && sel.IsInteractable());
         }
-        else if (obj is not null)
+        if (allowed && obj is not null)
         {
             Send<IPointerUpHandler>(obj, static (h, e) => h.OnPointerUp(e));
             if (overSelf && obj.ActiveInHierarchy) Send<IPointerClickHandler>(obj, static (h, e) => h.OnPointerClick(e));

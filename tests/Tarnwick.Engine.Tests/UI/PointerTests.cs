@@ -145,6 +145,35 @@ public class PointerTests : UiFixture
         public void OnEndDrag(PointerEventData e) => Events.Add("end");
     }
 
+    sealed class Listener : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> Events = new();
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+        public void OnPointerClick(PointerEventData e) => Events.Add("click");
+    }
+
+    [Fact]
+    public void HandlerComponentsHearPressesOnTheirObject()
+    {
+        var canvas = Canvas.Create();
+        var button = MakeButton(canvas.Transform, "B", new Vector2(-200, 0), new Vector2(100, 100), clicks);
+        var onButton = button.GameObject.AddComponent<Listener>();
+        var card = Image.Create(canvas.Transform, "Card", UiTheme.Panel);
+        card.RectTransform.Centered(new Vector2(100, 100), new Vector2(200, 0));
+        var onCard = card.GameObject.AddComponent<Listener>();
+        Click(440, 360);
+        Click(840, 360);
+        Pointer(840, 360, true);
+        Pointer(440, 360, false);                    // released elsewhere: up, no click
+        Assert.Equal(new[] { "down", "up", "click" }, onButton.Events);
+        Assert.Equal(new[] { "down", "up", "click", "down", "up" }, onCard.Events);
+        button.Interactable = false;                 // a disabled widget's object hears nothing
+        Click(440, 360);
+        Assert.Equal(3, onButton.Events.Count);
+        Assert.Equal(new[] { "B" }, clicks);
+    }
+
     [Fact]
     public void DragHandlersGetDeltasInCanvasUnits()
     {
