@@ -87,11 +87,36 @@ public static class WorldBuilder
         var col = terrain.AddComponent<TerrainCollider>();
         col.SetHeights(heights, g.CellSize, new Vector3(g.Origin, 0f, g.Origin));
 
+        var meshes = GroundMeshesOf(layout);
+        var lod = terrain.AddComponent<GroundLod>();
+        var filters = new MeshFilter[meshes.Detailed.Length];
+        for (int i = 0; i < filters.Length; i++)
+        {
+            var chunk = new GameObject($"Ground chunk {i}", terrain.Transform);
+            var r = MeshRenderer.Attach(chunk, meshes.Detailed[i], material);
+            r.CastShadows = false;
+            filters[i] = chunk.GetComponent<MeshFilter>();
+        }
+        lod.chunks = filters;
+        lod.detailed = meshes.Detailed;
+        lod.coarse = meshes.Coarse;
+        lod.centers = meshes.Centers;
+        return col;
+    }
+
+    /// <summary>The ground's meshes, detailed and coarse, per chunk.</summary>
+    sealed record GroundMeshes(Mesh[] Detailed, Mesh[] Coarse, Vector2[] Centers);
+
+    // Ground meshes depend only on the plan, so a scene that is loaded again reuses them.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WorldLayout, GroundMeshes> groundCache = new();
+
+    static GroundMeshes GroundMeshesOf(WorldLayout layout)
+    {
+        if (groundCache.TryGetValue(layout, out var cached)) return cached;
+        var g = layout.Ground;
         var painter = new TerrainPainter(layout);
         int per = Math.Max(2, layout.Spec.ChunkCells);
         int chunks = (g.Cells + per - 1) / per;
-        var lod = terrain.AddComponent<GroundLod>();
-        var filters = new List<MeshFilter>();
         var fine = new List<Mesh>();
         var rough = new List<Mesh>();
         var centers = new List<Vector2>();
@@ -99,20 +124,13 @@ public static class WorldBuilder
             for (int cx = 0; cx < chunks; cx++)
             {
                 int x0 = cx * per, x1 = Math.Min(g.Cells, (cx + 1) * per), z0 = cz * per, z1 = Math.Min(g.Cells, (cz + 1) * per);
-                var mesh = GroundChunk(g, painter, x0, x1, z0, z1, 1);
-                var chunk = new GameObject($"Ground {cx},{cz}", terrain.Transform);
-                var r = MeshRenderer.Attach(chunk, mesh, material);
-                r.CastShadows = false;
-                filters.Add(chunk.GetComponent<MeshFilter>());
-                fine.Add(mesh);
+                fine.Add(GroundChunk(g, painter, x0, x1, z0, z1, 1));
                 rough.Add(GroundChunk(g, painter, x0, x1, z0, z1, 2));
                 centers.Add(new Vector2(g.Origin + (x0 + x1) * 0.5f * g.CellSize, g.Origin + (z0 + z1) * 0.5f * g.CellSize));
             }
-        lod.chunks = filters.ToArray();
-        lod.detailed = fine.ToArray();
-        lod.coarse = rough.ToArray();
-        lod.centers = centers.ToArray();
-        return col;
+        var made = new GroundMeshes(fine.ToArray(), rough.ToArray(), centers.ToArray());
+        groundCache.AddOrUpdate(layout, made);
+        return made;
     }
 
     /// <summary>
