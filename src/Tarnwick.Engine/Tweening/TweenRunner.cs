@@ -102,7 +102,8 @@ public sealed class TweenRunner : IEngineService
             var r = records[slot];
             if (!r.Alive) continue;
             if (r.Owner is not null && r.Owner.IsDestroyed) { Kill(r); continue; }
-            Step(r, r.IgnoreTimeScale ? unscaled : scaled);
+            try { Step(r, r.IgnoreTimeScale ? unscaled : scaled); }
+            catch (Exception e) { Log.Exception(e, "tween"); Kill(r); }
         }
         // Return dead records to the pool.
         for (int i = active.Count - 1; i >= 0; i--)

@@ -223,9 +223,14 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
 
     public void AfterFixedSteps(float alpha)
     {
-        BuildNodes();
-        HandlePointer();
-        HandleKeys();
+        // A fault in the UI must not stop the frame: log it and carry on next frame.
+        try
+        {
+            BuildNodes();
+            HandlePointer();
+            HandleKeys();
+        }
+        catch (Exception e) { Log.Exception(e, "UI input"); }
     }
 
     void HandlePointer()
@@ -468,8 +473,12 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            s.Refresh();
-            s.StepTint(dt);
+            try
+            {
+                s.Refresh();
+                s.StepTint(dt);
+            }
+            catch (Exception e) { Log.Exception(e, $"UI widget {s.GameObject?.Name}"); }
         }
         if (Selected != null && (Selected.IsDestroyed || !Selected.IsActiveAndEnabled)) { if (Selected.IsDestroyed) Selected = null; }
     }
@@ -479,7 +488,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     public void Draw()
     {
         if (Application.IsHeadless) return;
-        BuildNodes();
+        try { BuildNodes(); }
+        catch (Exception e) { Log.Exception(e, "UI layout"); return; }
         var window = Input.State.WindowSize;
         for (int i = 0; i < nodes.Count; i++)
         {
