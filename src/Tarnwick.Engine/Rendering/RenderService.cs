@@ -260,7 +260,7 @@ public sealed class RenderService : IEngineService, IRenderPass
             stats.Culled += renderers.Count - visible.Count;
             Begin3D(cam);
             bool fog = cam.UseFog && RenderSettings.Fog != FogMode.Off;
-            var sunDir = SetLighting(cam, fog);
+            var sunDir = SetLighting(cam, fog, h);
             var ctx = new RenderContext(cam, fog, sunDir);
             DrawOpaque(ctx);
             if (RenderSettings.Shadows) DrawShadows(ctx);
@@ -287,21 +287,27 @@ public sealed class RenderService : IEngineService, IRenderPass
         }
     }
 
-    /// <summary>A vertical gradient whose horizon follows the camera's pitch.</summary>
-    static void DrawSky(Camera cam, int w, int h, Light sun)
+    /// <summary>Where the horizon crosses the picture, in pixels from the top (off-screen when looking straight up or down).</summary>
+    internal static float HorizonFromTop(Camera cam, int h)
     {
         var t = cam.Transform;
         var fwd = t.Forward;
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
-        float horizon; // pixels from the top
-        if (flat.LengthSquared() < 1e-6f) horizon = fwd.Y > 0 ? h * 2f : -h;
-        else
-        {
-            var p = cam.WorldToViewportPoint(t.Position + Vector3.Normalize(flat) * cam.FarClip * 0.5f);
-            horizon = (1f - p.Y) * h;
-        }
+        if (flat.LengthSquared() < 1e-6f) return fwd.Y > 0 ? h * 2f : -h;
+        var p = cam.WorldToViewportPoint(t.Position + Vector3.Normalize(flat) * cam.FarClip * 0.5f);
+        return (1f - p.Y) * h;
+    }
+
+    /// <summary>Height of the sky's gradient band above the horizon, in pixels.</summary>
+    internal static float SkyBand(int h) => h * 0.85f;
+
+    /// <summary>A vertical gradient whose horizon follows the camera's pitch.</summary>
+    static void DrawSky(Camera cam, int w, int h, Light sun)
+    {
+        var t = cam.Transform;
+        float horizon = HorizonFromTop(cam, h);
         var top = RenderSettings.SkyTop; var hor = RenderSettings.SkyHorizon;
-        float band = h * 0.85f;
+        float band = SkyBand(h);
         int bandTop = (int)(horizon - band);
         if (bandTop > 0) Raylib.DrawRectangle(0, 0, w, bandTop, top);
         Raylib.DrawRectangleGradientV(0, bandTop, w, (int)band + 1, top, hor);
@@ -347,7 +353,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    Vector3 SetLighting(Camera cam, bool fog)
+    Vector3 SetLighting(Camera cam, bool fog, int h)
     {
         var sun = Sun;
         Vector3 dir, col;
@@ -365,8 +371,13 @@ public sealed class RenderService : IEngineService, IRenderPass
         var fogV = new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, fog ? (float)RenderSettings.Fog : 0f);
         var fogC = ToVec(RenderSettings.FogColor);
         var eye = cam.Transform.Position;
-        lit.SetFrame(dir, col, amb, eye, fogV, fogC);
-        if (litInstanced.Ok) litInstanced.SetFrame(dir, col, amb, eye, fogV, fogC);
+        // Above the horizon fog takes the sky's colour at that height, so far hills melt into the sky.
+        bool sky = cam.ClearFlags == CameraClearFlags.Sky;
+        var skyInfo = new Vector4(h - HorizonFromTop(cam, h), sky ? SkyBand(h) : 1e9f, 0, 0);
+        var skyTop = sky ? ToVec(RenderSettings.SkyTop) : fogC;
+        var skyHor = sky ? ToVec(RenderSettings.SkyHorizon) : fogC;
+        lit.SetFrame(dir, col, amb, eye, fogV, fogC, skyTop, skyHor, skyInfo);
+        if (litInstanced.Ok) litInstanced.SetFrame(dir, col, amb, eye, fogV, fogC, skyTop, skyHor, skyInfo);
         return dir;
     }
 

@@ -61,17 +61,23 @@ in float fogFactor;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 fogColor;
+uniform vec3 skyTop;
+uniform vec3 skyHorizon;
+uniform vec4 skyInfo; // horizon height in pixels from the bottom, band height in pixels
 out vec4 finalColor;
 void main()
 {
     vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
     if (c.a < 0.01) discard;
-    finalColor = vec4(mix(fogColor, c.rgb, fogFactor), c.a);
+    vec3 fc = fogColor;
+    float above = gl_FragCoord.y - skyInfo.x;
+    if (above > 0.0) fc = mix(skyHorizon, skyTop, clamp(above / skyInfo.y, 0.0, 1.0));
+    finalColor = vec4(mix(fc, c.rgb, fogFactor), c.a);
 }";
 
     public Shader Shader;
     public Raylib_cs.Material Material;
-    int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogColor, locUv, locUnlit;
+    int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogColor, locUv, locUnlit, locSkyTop, locSkyHorizon, locSkyInfo;
     // Last values sent, so per-draw uniforms are only sent when they change.
     Vector4 lastUv = new(float.NaN);
     int lastUnlit = -1;
@@ -100,14 +106,21 @@ void main()
         s.locFogColor = Raylib.GetShaderLocation(s.Shader, "fogColor");
         s.locUv = Raylib.GetShaderLocation(s.Shader, "uvTransform");
         s.locUnlit = Raylib.GetShaderLocation(s.Shader, "unlit");
+        s.locSkyTop = Raylib.GetShaderLocation(s.Shader, "skyTop");
+        s.locSkyHorizon = Raylib.GetShaderLocation(s.Shader, "skyHorizon");
+        s.locSkyInfo = Raylib.GetShaderLocation(s.Shader, "skyInfo");
         s.Material = Raylib.LoadMaterialDefault();
         s.Material.Shader = s.Shader;
         return s;
     }
 
     /// <summary>Per-camera values: sun, ambient, fog, eye position.</summary>
-    public void SetFrame(Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 viewPos, Vector4 fog, Vector3 fogColor)
+    public void SetFrame(Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 viewPos, Vector4 fog, Vector3 fogColor,
+        Vector3 skyTop, Vector3 skyHorizon, Vector4 skyInfo)
     {
+        Raylib.SetShaderValue(Shader, locSkyTop, skyTop, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locSkyHorizon, skyHorizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locSkyInfo, skyInfo, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, locSunDir, sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
