@@ -68,7 +68,7 @@ public class PointerTests : UiFixture
     public void InactiveDisabledAndNonInteractableButtonsNeverClick()
     {
         var canvas = Canvas.Create();
-        var back = MakeButton(canvas.Transform, "Back", Vector2.Zero, new Vector2(300, 200), clicks);
+        MakeButton(canvas.Transform, "Back", Vector2.Zero, new Vector2(300, 200), clicks);
         var b = MakeButton(canvas.Transform, "B", Vector2.Zero, new Vector2(200, 100), clicks);
 
         b.GameObject.SetActive(false);
@@ -93,7 +93,6 @@ public class PointerTests : UiFixture
 
         Click(640, 360);
         Assert.Equal(new[] { "Back", "B" }, clicks);
-        _ = back;
     }
 
     [Fact]

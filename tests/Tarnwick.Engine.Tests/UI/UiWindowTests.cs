@@ -49,8 +49,7 @@ public class UiWindowTests
         locked.Interactable = false;
         EventSystem.SetSelected(play);
 
-        var slider = Slider.Create(panel.Transform, "Volume", new Vector2(320, 14), new Vector2(-150, -60), 0, 1, 0.65f);
-        _ = slider;
+        Slider.Create(panel.Transform, "Volume", new Vector2(320, 14), new Vector2(-150, -60), 0, 1, 0.65f);
         Toggle.Create(panel.Transform, "Music", "Music", new Vector2(90, -60), on: true);
 
         // Gauges.
@@ -73,7 +72,6 @@ public class UiWindowTests
         var corner = Image.Create(side.Transform, "Corner", UiTheme.Success);
         corner.RectTransform.Centered(new Vector2(100, 100), new Vector2(-65, -110));
         corner.Type = ImageType.Filled; corner.FillMethod = FillMethod.Radial90; corner.FillAmount = 0.6f;
-        var raw = side.GameObject; _ = raw;
         var spin = Image.Create(side.Transform, "Spin", UiTheme.Accent, 10);
         spin.RectTransform.Centered(new Vector2(70, 70), new Vector2(65, -110));
         spin.Transform.LocalEulerAngles = new Vector3(0, 0, 30);

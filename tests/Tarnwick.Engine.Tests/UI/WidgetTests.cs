@@ -158,7 +158,7 @@ public class WidgetTests : UiFixture
         Text.Create(canvas.Transform, "Title", "LEVEL 3");
         Text.Create(canvas.Transform, "Title", "again");
         Text.Create(canvas.Transform, "Hidden", "no").GameObject.SetActive(false);
-        var b = Button.Create(canvas.Transform, "OkButton", "OK", new Vector2(100, 40));
+        Button.Create(canvas.Transform, "OkButton", "OK", new Vector2(100, 40));
         var texts = UiSystem.CollectActiveTexts();
         Assert.Equal("LEVEL 3", texts["Canvas/Title"]);
         Assert.Equal("again", texts["Canvas/Title#2"]);
@@ -166,6 +166,5 @@ public class WidgetTests : UiFixture
         Assert.False(texts.ContainsKey("Canvas/Hidden"));
         // Windows line ends and tabs measure sensibly.
         Assert.Equal(FontLibrary.MeasureWidth("ab", 20, false), FontLibrary.MeasureWidth("a\r\nb", 20, false), 3);
-        _ = b;
     }
 }
