@@ -109,6 +109,24 @@ public class WorldLayoutTests
     }
 
     [Fact]
+    public void BareSpecBuildsAGroundToDriveOn()
+    {
+        // A level may bring nothing but ground: no lake, town, roads, ramps or fences.
+        Tarnwick.Engine.Log.ToConsole = false;
+        var engine = new Tarnwick.Engine.Engine();
+        BuiltWorld built = null;
+        engine.Scenes.Register("Bare", _ => built = WorldBuilder.Build(new WorldSpec { Size = 120f, CellSize = 4f, ChunkCells = 10, Scatter = new ScatterSpec { Trees = 5, Rocks = 0, Bushes = 0 } }));
+        engine.Scenes.LoadScene("Bare");
+        engine.Step();
+        engine.Step();
+        Assert.NotNull(built);
+        Assert.DoesNotContain(Tarnwick.Engine.Log.Lines, l => l.Contains("Exception"));
+        Assert.True(Tarnwick.Engine.Physics.Raycast(new Vector3(10f, 200f, 10f), -Vector3.UnitY, out var hit, 400f));
+        Assert.Same(built.Ground, hit.Collider);
+        Assert.Equal(built.Layout.Ground.HeightAt(10f, 10f), hit.Point.Y, 2);
+    }
+
+    [Fact]
     public void RoadSamplesAreEvenAndPassThroughTheControlPoints()
     {
         var ctrl = new List<Vector2> { new(0, 0), new(20, 0), new(20, 30) };
