@@ -35,8 +35,7 @@ public static class WorldBuilder
         var built = new BuiltWorld { Root = root, Layout = layout };
         var white = new Material("Scenery");
 
-        ApplyAtmosphere(spec);
-        RenderSettings.GroundHeight = layout.Ground.HeightAt;
+        root.AddComponent<WorldAtmosphere>().layout = layout;
         var sun = new GameObject("Sun", root.Transform);
         built.Sun = sun.AddComponent<Light>();
         built.Sun.Color = PropMeshes.ToColor(spec.Atmosphere.SunColor);
@@ -60,19 +59,6 @@ public static class WorldBuilder
         spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.SpawnHeading * MathUtil.Deg2Rad);
         built.SpawnPoint = spawn.Transform;
         return built;
-    }
-
-    static void ApplyAtmosphere(WorldSpec spec)
-    {
-        var a = spec.Atmosphere;
-        RenderSettings.AmbientColor = PropMeshes.ToColor(a.Ambient);
-        RenderSettings.SkyTop = PropMeshes.ToColor(a.SkyTop);
-        RenderSettings.SkyHorizon = PropMeshes.ToColor(a.SkyHorizon);
-        RenderSettings.GroundColor = PropMeshes.ToColor(spec.Palette.GrassDark);
-        RenderSettings.Fog = FogMode.Linear;
-        RenderSettings.FogColor = PropMeshes.ToColor(a.Fog);
-        RenderSettings.FogStart = a.FogStart;
-        RenderSettings.FogEnd = a.FogEnd;
     }
 
     // ---------------- ground ----------------

@@ -127,6 +127,31 @@ public class WorldLayoutTests
     }
 
     [Fact]
+    public void TheActiveWorldSetsTheSkyAndFog()
+    {
+        // Two worlds in one scene, as the levels are kept: the one switched on decides the look.
+        Tarnwick.Engine.Log.ToConsole = false;
+        var engine = new Tarnwick.Engine.Engine();
+        BuiltWorld misty = null, clear = null;
+        engine.Scenes.Register("Two", _ =>
+        {
+            var a = new WorldSpec { Size = 80f, ChunkCells = 10, Scatter = new ScatterSpec { Trees = 0, Rocks = 0, Bushes = 0 } };
+            a.Atmosphere.FogEnd = 120f;
+            var b = new WorldSpec { Size = 80f, ChunkCells = 10, Scatter = new ScatterSpec { Trees = 0, Rocks = 0, Bushes = 0 } };
+            b.Atmosphere.FogEnd = 400f;
+            misty = WorldBuilder.Build(a);
+            clear = WorldBuilder.Build(b);
+            clear.Root.SetActive(false);
+        });
+        engine.Scenes.LoadScene("Two");
+        engine.Step();
+        Assert.Equal(120f, Tarnwick.Engine.RenderSettings.FogEnd);
+        misty.Root.SetActive(false);
+        clear.Root.SetActive(true);
+        Assert.Equal(400f, Tarnwick.Engine.RenderSettings.FogEnd);
+    }
+
+    [Fact]
     public void RoadSamplesAreEvenAndPassThroughTheControlPoints()
     {
         var ctrl = new List<Vector2> { new(0, 0), new(20, 0), new(20, 30) };
