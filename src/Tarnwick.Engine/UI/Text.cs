@@ -58,7 +58,10 @@ public sealed class Text : Graphic
     /// <summary>Width and height the text takes at its resolved size.</summary>
     public Vector2 PreferredSize { get { EnsureLayout(); return layout.Extent; } }
 
-    internal void EnsureLayout() => layout.Update(value, RectTransform.Rect.Size, FontSize, Bold, Wrap, BestFit, MinFontSize, LineSpacing);
+    internal void EnsureLayout() => EnsureLayout(RectTransform.Rect.Size);
+
+    // The painter passes the box it already laid out, saving a walk up the hierarchy.
+    internal void EnsureLayout(Vector2 box) => layout.Update(value, box, FontSize, Bold, Wrap, BestFit, MinFontSize, LineSpacing);
 
     internal override void Draw(in UiDrawContext ctx) => UiPainter.DrawText(this, ctx);
 

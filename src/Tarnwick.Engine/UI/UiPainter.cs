@@ -199,7 +199,7 @@ internal static class UiPainter
     {
         var color = t.Tinted(ctx.Alpha);
         if (color.A == 0 || t.Value.Length == 0) return;
-        t.EnsureLayout();
+        t.EnsureLayout(ctx.Local.Size);
         var lay = t.layout;
         float s = ctx.PixelScale;
         float px = lay.FontSize * s;
