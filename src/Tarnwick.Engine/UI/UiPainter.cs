@@ -96,7 +96,7 @@ internal static class UiPainter
     {
         float s = ctx.PixelScale;
         var off = new Vector2(img.ShadowOffset.X * s, -img.ShadowOffset.Y * s);
-        const int layers = 2;   // each layer blends its whole area: keep them few
+        const int layers = 3;   // each layer blends its whole area: keep them few
         for (int i = layers; i >= 1; i--)
         {
             float grow = img.ShadowSize * s * i / layers;
