@@ -13,26 +13,33 @@ internal static class VehicleModel
     public static void Build(GameObject root, VehicleSpec s, Transform[] wheelModels, VehicleParts parts)
     {
         float bottom = s.GroundClearance, top = bottom + s.BodyHeight, roof = top + s.CabinHeight;
-        float halfL = s.Length * 0.5f, halfW = s.Width * 0.5f, cabW = s.Width * 0.9f;
-        float cabFront = s.CabinOffset + s.CabinLength * 0.5f, cabBack = s.CabinOffset - s.CabinLength * 0.5f;
         bool bus = s.Style.HasFlag(VehicleStyle.Bus), open = s.Style.HasFlag(VehicleStyle.OpenTop);
+        // The body sits between the wheels so the tyres show; fenders cover their tops.
+        float bodyW = MathF.Min(s.Width, s.Track - 0.1f);
+        float halfL = s.Length * 0.5f, halfW = bodyW * 0.5f, cabW = bodyW * 0.96f;
+        float tyreW = bus ? 0.42f : 0.32f, r = s.Profile.WheelRadius;
+        float cabFront = s.CabinOffset + s.CabinLength * 0.5f, cabBack = s.CabinOffset - s.CabinLength * 0.5f;
 
         // Paint: one mesh so the blast can blacken it through one material.
         var b = new MeshBuilder();
-        Primitives.AddBox(b, new Vector3(0, (bottom + top) * 0.5f, 0), new Vector3(s.Width, s.BodyHeight, s.Length), s.Paint);
+        Primitives.AddBox(b, new Vector3(0, (bottom + top) * 0.5f, 0), new Vector3(bodyW, s.BodyHeight, s.Length), s.Paint);
         if (!open)
             Primitives.AddBox(b, new Vector3(0, (top + roof) * 0.5f, s.CabinOffset), new Vector3(cabW, s.CabinHeight, s.CabinLength), s.Paint);
         // Bumpers, skirts and wheel arches in the trim colour.
         Primitives.AddBox(b, new Vector3(0, bottom + 0.12f, halfL + 0.06f), new Vector3(s.Width * 0.96f, 0.24f, 0.14f), s.Trim);
         Primitives.AddBox(b, new Vector3(0, bottom + 0.12f, -halfL - 0.06f), new Vector3(s.Width * 0.96f, 0.24f, 0.14f), s.Trim);
-        Primitives.AddBox(b, new Vector3(0, bottom + 0.04f, 0), new Vector3(s.Width + 0.04f, 0.08f, s.Length * 0.98f), s.Trim);
+        Primitives.AddBox(b, new Vector3(0, bottom + 0.04f, 0), new Vector3(bodyW + 0.04f, 0.08f, s.Length * 0.98f), s.Trim);
         foreach (var w in wheelModels)
         {
             var lp = w.LocalPosition;
-            Primitives.AddBox(b, new Vector3(lp.X * 1.02f, top - 0.02f, lp.Z), new Vector3(0.36f, 0.1f, s.Profile.WheelRadius * 2.5f), s.Trim);
+            float fenderY = MathF.Max(2f * r + 0.12f, bottom + 0.2f);
+            Primitives.AddBox(b, new Vector3(lp.X, fenderY, lp.Z), new Vector3(tyreW + 0.14f, 0.07f, r * 2.4f), s.Trim);
+            // Arch skirt from the fender down the body side, front and back of the tyre.
+            float side = MathF.Sign(lp.X) * (halfW + (tyreW + 0.14f) * 0.25f);
+            Primitives.AddBox(b, new Vector3(side, (fenderY + top) * 0.5f, lp.Z), new Vector3((tyreW + 0.14f) * 0.5f, MathF.Max(0.05f, top - fenderY), r * 2.4f), s.Paint);
         }
         // Front grille.
-        Primitives.AddBox(b, new Vector3(0, (bottom + top) * 0.5f + 0.05f, halfL + 0.01f), new Vector3(s.Width * 0.5f, s.BodyHeight * 0.45f, 0.04f), Dark);
+        Primitives.AddBox(b, new Vector3(0, (bottom + top) * 0.5f + 0.05f, halfL + 0.01f), new Vector3(bodyW * 0.5f, s.BodyHeight * 0.45f, 0.04f), Dark);
         if (open) AddRollCage(b, s, top, roof, cabW, cabFront, cabBack);
         if (s.Style.HasFlag(VehicleStyle.PickupBed))
         {
@@ -40,8 +47,8 @@ internal static class VehicleModel
             float zc = bedFront - bedLen * 0.5f;
             Primitives.AddBox(b, new Vector3(-halfW + 0.05f, top + 0.22f, zc), new Vector3(0.1f, 0.44f, bedLen), s.Paint);
             Primitives.AddBox(b, new Vector3(halfW - 0.05f, top + 0.22f, zc), new Vector3(0.1f, 0.44f, bedLen), s.Paint);
-            Primitives.AddBox(b, new Vector3(0, top + 0.22f, -halfL + 0.05f), new Vector3(s.Width, 0.44f, 0.1f), s.Paint);
-            Primitives.AddBox(b, new Vector3(0, top + 0.01f, zc), new Vector3(s.Width - 0.2f, 0.02f, bedLen - 0.1f), Dark);
+            Primitives.AddBox(b, new Vector3(0, top + 0.22f, -halfL + 0.05f), new Vector3(bodyW, 0.44f, 0.1f), s.Paint);
+            Primitives.AddBox(b, new Vector3(0, top + 0.01f, zc), new Vector3(bodyW - 0.2f, 0.02f, bedLen - 0.1f), Dark);
         }
         if (s.Style.HasFlag(VehicleStyle.RoofRack) && !open)
         {
@@ -55,8 +62,8 @@ internal static class VehicleModel
         if (s.Style.HasFlag(VehicleStyle.Armoured))
         {
             // Ram plate and side bars over the windows.
-            Primitives.AddBox(b, new Vector3(0, bottom + 0.35f, halfL + 0.16f), new Vector3(s.Width * 1.02f, 0.5f, 0.08f), Dark);
-            Primitives.AddBox(b, new Vector3(0, top - 0.05f, 0), new Vector3(s.Width + 0.06f, 0.12f, s.Length * 0.9f), s.Trim);
+            Primitives.AddBox(b, new Vector3(0, bottom + 0.35f, halfL + 0.16f), new Vector3(bodyW * 1.02f, 0.5f, 0.08f), Dark);
+            Primitives.AddBox(b, new Vector3(0, top - 0.05f, 0), new Vector3(bodyW + 0.06f, 0.12f, s.Length * 0.9f), s.Trim);
             for (float z = cabBack + 0.3f; z < cabFront - 0.3f; z += 0.35f)
                 for (int side = -1; side <= 1; side += 2)
                     Primitives.AddBox(b, new Vector3(side * (cabW * 0.5f + 0.05f), top + s.CabinHeight * 0.55f, z), new Vector3(0.05f, s.CabinHeight * 0.62f, 0.05f), Dark);
@@ -107,10 +114,10 @@ internal static class VehicleModel
         MeshRenderer.Attach(lights, l.ToMesh("Lights"), lightMat);
         parts.LightMaterial = lightMat;
 
-        if (s.Style.HasFlag(VehicleStyle.SirenBar)) AddSiren(root, s, roof, parts);
-        AddDoor(root, s, top, roof, cabFront, open, bus, parts);
+        if (s.Style.HasFlag(VehicleStyle.SirenBar)) AddSiren(root, s, bodyW, roof, parts);
+        AddDoor(root, s, bodyW, top, roof, cabFront, open, bus, parts);
 
-        var wheelMesh = WheelMesh(s.Profile.WheelRadius, bus ? 0.42f : 0.32f);
+        var wheelMesh = WheelMesh(r, tyreW);
         var wheelMat = new Material(Color.White, "Wheel");
         foreach (var w in wheelModels) MeshRenderer.Attach(w.GameObject, wheelMesh, wheelMat);
     }
@@ -132,29 +139,29 @@ internal static class VehicleModel
             Primitives.AddBox(b, new Vector3(side * cabW * 0.22f, top + 0.3f, (front + back) * 0.5f - 0.1f), new Vector3(0.45f, 0.6f, 0.5f), Dark);
     }
 
-    static void AddSiren(GameObject root, VehicleSpec s, float roof, VehicleParts parts)
+    static void AddSiren(GameObject root, VehicleSpec s, float bodyW, float roof, VehicleParts parts)
     {
         var bar = new GameObject("SirenBar", root.Transform);
         bar.Transform.LocalPosition = new Vector3(0, roof + 0.06f, s.CabinOffset);
-        MeshRenderer.Attach(bar, Primitives.Box(new Vector3(s.Width * 0.7f, 0.1f, 0.3f), Dark), new Material(Color.White, "SirenBase"));
+        MeshRenderer.Attach(bar, Primitives.Box(new Vector3(bodyW * 0.7f, 0.1f, 0.3f), Dark), new Material(Color.White, "SirenBase"));
         GameObject Lamp(string name, float x, Color c)
         {
             var lamp = new GameObject(name, bar.Transform);
             lamp.Transform.LocalPosition = new Vector3(x, 0.1f, 0);
-            MeshRenderer.Attach(lamp, Primitives.Box(new Vector3(s.Width * 0.3f, 0.12f, 0.26f), c), new Material(Color.White, name) { Unlit = true });
+            MeshRenderer.Attach(lamp, Primitives.Box(new Vector3(bodyW * 0.3f, 0.12f, 0.26f), c), new Material(Color.White, name) { Unlit = true });
             return lamp;
         }
-        parts.SirenRed = Lamp("SirenRed", -s.Width * 0.17f, new Color(230, 30, 30, 255));
-        parts.SirenBlue = Lamp("SirenBlue", s.Width * 0.17f, new Color(40, 80, 240, 255));
+        parts.SirenRed = Lamp("SirenRed", -bodyW * 0.17f, new Color(230, 30, 30, 255));
+        parts.SirenBlue = Lamp("SirenBlue", bodyW * 0.17f, new Color(40, 80, 240, 255));
         // Door stripes of a police car.
         var stripe = new GameObject("Stripe", root.Transform);
         var sb = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
-            Primitives.AddBox(sb, new Vector3(side * (s.Width * 0.5f + 0.005f), s.GroundClearance + s.BodyHeight * 0.55f, 0), new Vector3(0.02f, 0.16f, s.Length * 0.8f), new Color(30, 50, 140, 255));
+            Primitives.AddBox(sb, new Vector3(side * (bodyW * 0.5f + 0.005f), s.GroundClearance + s.BodyHeight * 0.55f, 0), new Vector3(0.02f, 0.16f, s.Length * 0.8f), new Color(30, 50, 140, 255));
         MeshRenderer.Attach(stripe, sb.ToMesh("Stripe"), new Material(Color.White, "Stripe"));
     }
 
-    static void AddDoor(GameObject root, VehicleSpec s, float top, float roof, float cabFront, bool open, bool bus, VehicleParts parts)
+    static void AddDoor(GameObject root, VehicleSpec s, float bodyW, float top, float roof, float cabFront, bool open, bool bus, VehicleParts parts)
     {
         // The hinge sits at the door's front edge on the left side; the panel hangs behind it and swings out on +y.
         float doorLen = bus ? 1.1f : MathF.Min(1.1f, s.CabinLength * 0.5f);
@@ -162,7 +169,7 @@ internal static class VehicleModel
         float bottom = s.GroundClearance + 0.05f;
         float height = (open ? top + 0.2f : roof - 0.08f) - bottom;
         var hinge = new GameObject("Door", root.Transform);
-        hinge.Transform.LocalPosition = new Vector3(-s.Width * 0.5f - 0.03f, bottom, frontEdge);
+        hinge.Transform.LocalPosition = new Vector3(-bodyW * 0.5f - 0.03f, bottom, frontEdge);
         var db = new MeshBuilder();
         Primitives.AddBox(db, new Vector3(0, height * 0.5f, -doorLen * 0.5f), new Vector3(0.05f, height, doorLen), s.Paint);
         Primitives.AddBox(db, new Vector3(-0.03f, height * 0.45f, -doorLen * 0.85f), new Vector3(0.03f, 0.05f, 0.18f), Dark); // handle

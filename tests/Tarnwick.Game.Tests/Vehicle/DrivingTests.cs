@@ -132,4 +132,36 @@ public class DrivingTests
         if (rolls) Assert.True(minUp < 0.2f, $"stayed upright (up.y >= {minUp:0.00})");
         else Assert.True(minUp > 0.8f, $"tipped to up.y {minUp:0.00}");
     }
+
+    [Theory]
+    [InlineData(4, 0.3f)]   // the fastest vehicle into a thin wall
+    [InlineData(7, 0.3f)]   // the heaviest
+    public void NeverPassesThroughAWallAtTopSpeed(int vehicle, float thickness)
+    {
+        var rig = new DriveRig(vehicle, start: new Vector3(0, 0, -40));
+        rig.Run(0.5f);
+        var wall = new GameObject("Wall").AddComponent<BoxCollider>();
+        wall.Size = new Vector3(30, 6, thickness);
+        wall.Transform.Position = new Vector3(0, 3, 0);
+        rig.Body.Velocity = new Vector3(0, 0, rig.Controller.Profile.TopSpeedKmh / 3.6f);
+        rig.Controller.Input.Throttle = 1f;
+        float maxNose = float.MinValue;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Engine.Step();
+            maxNose = MathF.Max(maxNose, rig.Car.Transform.Position.Z);
+        }
+        // The origin is mid-vehicle: it must stay at least half a body length short of the wall.
+        float halfLength = VehicleCatalog.Get(vehicle).Length * 0.5f;
+        Assert.True(maxNose < -halfLength + 0.6f, $"origin reached z = {maxNose:0.00}");
+    }
+
+    [Fact]
+    public void LandsOnTheGroundAfterAFastDrop()
+    {
+        var rig = new DriveRig(0, start: new Vector3(0, 40, 0));
+        rig.Body.Velocity = new Vector3(0, -30, 20);
+        rig.Run(4f);
+        Assert.True(rig.Car.Transform.Position.Y > -0.5f, $"sank to {rig.Car.Transform.Position.Y:0.00}");
+    }
 }
