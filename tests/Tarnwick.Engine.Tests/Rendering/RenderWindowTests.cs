@@ -100,7 +100,7 @@ public class RenderWindowTests
         var stats = new List<RenderStats>();
         RunAndCapture(_ =>
         {
-            var cam = RenderTestScene.Build(cellsPerSide: int.Parse(Environment.GetEnvironmentVariable("PROBE_CELLS") ?? "100"), props: int.Parse(Environment.GetEnvironmentVariable("PROBE_PROPS") ?? "400"));
+            var cam = RenderTestScene.Build(cellsPerSide: 100, props: 400);
             // Drive forward so culling and the fog range see changing views.
             cam.GameObject.AddComponent<Mover>();
         }, 120, 360, Path.Combine(Path.GetTempPath(), "tarnwick-render-budget.png"), ms, stats.Add);
