@@ -25,6 +25,9 @@ public static class PropMeshes
             PropKind.Pine => Pine(variant),
             PropKind.LeafTree => LeafTree(variant),
             PropKind.Bush => Bush(variant),
+            PropKind.HayBale => HayBale(variant),
+            PropKind.Crate => Crate(variant),
+            PropKind.LampPost => LampPost(),
             _ => Rock(variant),
         };
         shared[(kind, variant)] = m;
@@ -76,6 +79,50 @@ public static class PropMeshes
         var grey = new Rgb(128 + 8 * v, 122 + 6 * v, 114 + 4 * v);
         AddBlob(b, new Vector3(0, 0.45f, 0), new Vector3(1.3f, 0.95f, 1.1f), grey, rng, 0.28f);
         return b.ToMesh($"Rock {v}");
+    }
+
+    static readonly Rgb straw = new(222, 190, 106), wood = new(170, 124, 72), metal = new(70, 76, 84), lampGlow = new(255, 236, 170);
+
+    /// <summary>A round bale lying on its side along X, 1.5 m across.</summary>
+    static Mesh HayBale(int v)
+    {
+        var b = new MeshBuilder();
+        const int sides = 9;
+        float r = 0.75f, half = 0.65f;
+        var tone = straw.Scale(0.92f + 0.05f * v);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = new Vector3(0, r + MathF.Sin(a0) * r, MathF.Cos(a0) * r);
+            var p1 = new Vector3(0, r + MathF.Sin(a1) * r, MathF.Cos(a1) * r);
+            var mid = (p0 + p1) * 0.5f - new Vector3(0, r, 0);
+            b.QuadFacing(p0 - Vector3.UnitX * half, p1 - Vector3.UnitX * half, p1 + Vector3.UnitX * half, p0 + Vector3.UnitX * half, mid, ToColor(tone.Scale(0.9f + 0.15f * MathF.Max(0f, mid.Y / r))));
+            b.TriangleFacing(new Vector3(half, r, 0), p0 + Vector3.UnitX * half, p1 + Vector3.UnitX * half, Vector3.UnitX, ToColor(tone.Scale(1.08f)));
+            b.TriangleFacing(new Vector3(-half, r, 0), p0 - Vector3.UnitX * half, p1 - Vector3.UnitX * half, -Vector3.UnitX, ToColor(tone.Scale(1.08f)));
+        }
+        return b.ToMesh($"Hay bale {v}");
+    }
+
+    /// <summary>A 1.2 m wooden crate with a darker frame.</summary>
+    static Mesh Crate(int v)
+    {
+        var b = new MeshBuilder();
+        var tone = wood.Scale(0.9f + 0.06f * v);
+        Primitives.AddBox(b, new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), ToColor(tone));
+        foreach (var (c, s) in new[] { (new Vector3(0, 0.6f, 0.61f), new Vector3(1.1f, 0.16f, 0.02f)), (new Vector3(0, 0.6f, -0.61f), new Vector3(1.1f, 0.16f, 0.02f)),
+                                       (new Vector3(0.61f, 0.6f, 0), new Vector3(0.02f, 0.16f, 1.1f)), (new Vector3(-0.61f, 0.6f, 0), new Vector3(0.02f, 0.16f, 1.1f)) })
+            Primitives.AddBox(b, c, s, ToColor(tone.Scale(0.7f)));
+        return b.ToMesh($"Crate {v}");
+    }
+
+    /// <summary>A street lamp: a thin post with an arm and a glowing head.</summary>
+    static Mesh LampPost()
+    {
+        var b = new MeshBuilder();
+        AddPrism(b, Vector3.Zero, 0.09f, 5f, 5, ToColor(metal));
+        Primitives.AddBox(b, new Vector3(0, 5f, 0.5f), new Vector3(0.12f, 0.12f, 1.1f), ToColor(metal));
+        Primitives.AddBox(b, new Vector3(0, 4.85f, 1.0f), new Vector3(0.34f, 0.2f, 0.5f), ToColor(lampGlow));
+        return b.ToMesh("Lamp post");
     }
 
     // ---------------- shapes ----------------

@@ -76,6 +76,24 @@ public static class TownPlanner
             }
     }
 
+    /// <summary>A street lamp on the pavement at every block corner that faces a crossing.</summary>
+    public static void PlaceLamps(TownSpec t, HeightGrid ground, List<PropPlacement> into)
+    {
+        var ext = Extent(t);
+        float pitch = t.BlockSize + t.StreetWidth;
+        float bx0 = t.Center.X - ext.X * 0.5f + t.StreetWidth, bz0 = t.Center.Y - ext.Y * 0.5f + t.StreetWidth;
+        const float inset = 1.2f;
+        for (int i = 0; i < t.BlocksX; i++)
+            for (int j = 0; j < t.BlocksZ; j++)
+            {
+                // Two opposite corners per block keep the count modest.
+                float x0 = bx0 + i * pitch + inset, z0 = bz0 + j * pitch + inset;
+                float x1 = bx0 + i * pitch + t.BlockSize - inset, z1 = bz0 + j * pitch + t.BlockSize - inset;
+                into.Add(new PropPlacement(PropKind.LampPost, new Vector3(x0, ground.HeightAt(x0, z0), z0), 0f, 1f, 0));
+                into.Add(new PropPlacement(PropKind.LampPost, new Vector3(x1, ground.HeightAt(x1, z1), z1), 180f, 1f, 0));
+            }
+    }
+
     /// <summary>Lowest ground under a footprint, so a building never floats on one side.</summary>
     static float LowestCorner(HeightGrid g, float x, float z, float w, float d)
     {

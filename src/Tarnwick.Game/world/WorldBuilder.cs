@@ -260,7 +260,7 @@ public static class WorldBuilder
     {
         var parent = new GameObject("Props", solids).Transform;
         string tag = layout.Spec.SceneryTag;
-        foreach (var p in layout.Props)
+        foreach (var p in layout.Props.Concat(layout.Placed))
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Yaw * MathUtil.Deg2Rad);
             bool small = p.Kind is PropKind.Bush or PropKind.Rock;
@@ -285,6 +285,36 @@ public static class WorldBuilder
                     var s = go.AddComponent<SphereCollider>();
                     s.Radius = 0.95f * p.Scale;
                     s.Center = new Vector3(0, 0.3f * p.Scale, 0);
+                    break;
+                }
+                case PropKind.HayBale:
+                {
+                    var go = new GameObject("Hay bale", parent) { Tag = tag };
+                    go.Transform.Position = p.Position;
+                    go.Transform.Rotation = rot;
+                    var box = go.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(1.3f, 1.5f, 1.5f) * p.Scale;
+                    box.Center = new Vector3(0, 0.75f * p.Scale, 0);
+                    break;
+                }
+                case PropKind.Crate:
+                {
+                    var go = new GameObject("Crate", parent) { Tag = tag };
+                    go.Transform.Position = p.Position;
+                    go.Transform.Rotation = rot;
+                    var box = go.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(1.2f * p.Scale);
+                    box.Center = new Vector3(0, 0.6f * p.Scale, 0);
+                    break;
+                }
+                case PropKind.LampPost:
+                {
+                    var go = new GameObject("Lamp post", parent) { Tag = tag };
+                    go.Transform.Position = p.Position;
+                    var cap = go.AddComponent<CapsuleCollider>();
+                    cap.Radius = 0.15f;
+                    cap.Height = 5f;
+                    cap.Center = new Vector3(0, 2.5f, 0);
                     break;
                 }
                 // Bushes are soft: the vehicle drives through them.

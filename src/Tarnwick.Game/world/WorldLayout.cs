@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarnwick.Game.World;
 
-public enum PropKind { Pine, LeafTree, Bush, Rock }
+public enum PropKind { Pine, LeafTree, Bush, Rock, HayBale, Crate, LampPost }
 
 /// <summary>One loose prop: what it is, where it stands, how it is turned and sized.</summary>
 public readonly record struct PropPlacement(PropKind Kind, Vector3 Position, float Yaw, float Scale, int Variant);
@@ -22,11 +22,13 @@ public sealed class WorldLayout
     public IReadOnlyList<RoadPath> Roads { get; }
     public IReadOnlyList<BuildingLot> Buildings { get; }
     public IReadOnlyList<PropPlacement> Props { get; }
+    /// <summary>Props put by hand in the data or by a town plan (lamp posts), standing on the ground.</summary>
+    public IReadOnlyList<PropPlacement> Placed { get; }
     public Vector3 Spawn { get; }
 
-    WorldLayout(WorldSpec spec, TerrainShape shape, HeightGrid ground, List<RoadPath> roads, List<BuildingLot> buildings, List<PropPlacement> props)
+    WorldLayout(WorldSpec spec, TerrainShape shape, HeightGrid ground, List<RoadPath> roads, List<BuildingLot> buildings, List<PropPlacement> props, List<PropPlacement> placed)
     {
-        Spec = spec; Shape = shape; Ground = ground; Roads = roads; Buildings = buildings; Props = props;
+        Spec = spec; Shape = shape; Ground = ground; Roads = roads; Buildings = buildings; Props = props; Placed = placed;
         Spawn = new Vector3(spec.SpawnPoint.X, ground.HeightAt(spec.SpawnPoint.X, spec.SpawnPoint.Z), spec.SpawnPoint.Z);
     }
 
@@ -49,7 +51,10 @@ public sealed class WorldLayout
         foreach (var town in spec.Towns) TownPlanner.PlaceBuildings(town, ground, rng, buildings);
 
         var props = PropScatter.Scatter(spec, shape, ground, roads, rng);
-        return new WorldLayout(spec, shape, ground, roads, buildings, props);
+        var placed = new List<PropPlacement>();
+        foreach (var p in spec.Placed) placed.Add(p with { Position = new Vector3(p.Position.X, ground.HeightAt(p.Position.X, p.Position.Z), p.Position.Z) });
+        foreach (var town in spec.Towns) TownPlanner.PlaceLamps(town, ground, placed);
+        return new WorldLayout(spec, shape, ground, roads, buildings, props, placed);
     }
 
     /// <summary>Nearest distance from a ground point to any road's centre line, less that road's half width (negative on the road).</summary>

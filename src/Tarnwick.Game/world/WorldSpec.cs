@@ -25,6 +25,8 @@ public sealed class WorldSpec
     public List<RampSpec> Ramps = new();
     public List<FenceSpec> Fences = new();
     public ScatterSpec Scatter = new();
+    /// <summary>Props put by hand (hay bales, crates...); their height is taken from the ground.</summary>
+    public List<PropPlacement> Placed = new();
     public AtmosphereSpec Atmosphere = new();
     public WorldPalette Palette = new();
 

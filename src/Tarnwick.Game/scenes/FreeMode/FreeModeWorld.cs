@@ -6,6 +6,9 @@ namespace Tarnwick.Game.Scenes.FreeMode;
 /// <summary>The free-drive world as data: a valley with a town, a lake, a ring road, a ridge trail and a jump park.</summary>
 public static class FreeModeWorld
 {
+    static PropPlacement Bale(float x, float z, float yaw) => new(PropKind.HayBale, new Vector3(x, 0f, z), yaw, 1f, (int)yaw % 4);
+    static PropPlacement Crate(float x, float z, float yaw) => new(PropKind.Crate, new Vector3(x, 0f, z), yaw, 1f, (int)yaw % 4);
+
     public static WorldSpec Create() => new()
     {
         Seed = 4127,
@@ -61,6 +64,11 @@ public static class FreeModeWorld
             new FenceSpec { Points = { new(126f, 42f), new(124f, 26f), new(86f, 24f) } },
             // Along the jump park's north edge.
             new FenceSpec { Points = { new(-128f, -30f), new(-64f, -26f) } },
+        },
+        Placed =
+        {
+            Bale(75f, 70f, 10f), Bale(80f, 74f, 35f), Bale(110f, 40f, 80f), Bale(114f, 46f, 95f), Bale(100f, 78f, 5f), Bale(88f, 32f, 60f),
+            Crate(-72f, -70f, 10f), Crate(-73.4f, -70.1f, 25f), Crate(-72.7f, -68.7f, 40f), Crate(-126f, -50f, 15f), Crate(-126.2f, -48.6f, 70f),
         },
         Scatter = new ScatterSpec { Trees = 460, Rocks = 150, Bushes = 180, RoadClearance = 4f, Clumping = 0.65f },
     };
