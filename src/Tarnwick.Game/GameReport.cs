@@ -40,22 +40,7 @@ public static class ReportSources
 {
     public static Func<IReadOnlyList<string>> Events = () => Tarnwick.Engine.Analytics.AnalyticsLog.Events;
     public static Func<IReadOnlyList<string>> Toasts = () => Array.Empty<string>();
-    public static Func<IDictionary<string, string>> Texts = ActiveTexts;
+    public static Func<IDictionary<string, string>> Texts = () => UiSystem.CollectActiveTexts();
     public static Func<GameObject, float> CarSpeedKmh = car =>
         car.GetComponent<VehicleController>()?.SpeedKmh ?? car.GetComponentInChildren<VehicleController>()?.SpeedKmh ?? 0f;
-
-    /// <summary>Path → text of every active UI text, in hierarchy order; repeated paths get "#2", "#3".</summary>
-    static IDictionary<string, string> ActiveTexts()
-    {
-        var result = new Dictionary<string, string>();
-        foreach (var t in GameObject.FindObjectsOfType<Text>())
-        {
-            if (!t.Enabled || string.IsNullOrEmpty(t.Value)) continue;
-            var path = t.Transform.Path;
-            var key = path;
-            for (int n = 2; result.ContainsKey(key); n++) key = $"{path}#{n}";
-            result[key] = t.Value;
-        }
-        return result;
-    }
 }
