@@ -12,17 +12,21 @@ public sealed class MusicTemplate : ITemplateProvider
     public const string MusicName = "Music";
     public const float MusicVolume = 0.55f;
 
-    public void RegisterTemplates() => Resources.Register(Path, Build);
+    public void RegisterTemplates()
+    {
+        Resources.Register(Path, Build);
+        GameSounds.PrepareMusic();
+    }
 
     static GameObject Build()
     {
         var go = new GameObject(MusicName) { Tag = MusicName };
         var src = go.AddComponent<AudioSource>();
-        src.clip = GameSounds.MenuMusic;
+        GameSounds.TryGetMenuMusic(out src.clip);
         src.loop = true;
         src.playOnAwake = false;
         src.volume = MusicVolume;
-        go.AddComponent<MusicAutoStart>();
+        go.AddComponent<MusicPlayer>();
         return go;
     }
 
@@ -39,12 +43,36 @@ public sealed class MusicTemplate : ITemplateProvider
     }
 }
 
-/// <summary>Starts the music object's loop when it is created, unless music is switched off.</summary>
-public sealed class MusicAutoStart : Component
+/// <summary>
+/// The music object's own control: starts the loop on creation unless music is off, and remembers whether the
+/// loop should play, so that it starts the moment the clip is ready when it was asked for before.
+/// </summary>
+public sealed class MusicPlayer : Component
 {
-    protected override void Awake()
+    AudioSource src;
+    bool wanted;
+
+    AudioSource Source => src ??= GetComponent<AudioSource>();
+
+    protected override void Awake() => SetPlaying(PrefKeys.MfxOn);
+
+    /// <summary>Starts (if not already playing) or stops the loop.</summary>
+    public void SetPlaying(bool on)
     {
-        var src = GetComponent<AudioSource>();
-        if (src != null && PrefKeys.MfxOn && !src.IsPlaying) src.Play();
+        wanted = on;
+        var s = Source;
+        if (s == null) return;
+        if (!on) { s.Stop(); return; }
+        if (s.clip == null && GameSounds.TryGetMenuMusic(out var clip)) s.clip = clip;
+        if (s.clip != null && !s.IsPlaying) s.Play();
+    }
+
+    protected override void Update()
+    {
+        var s = Source;
+        if (s == null || s.clip != null) return;
+        if (!GameSounds.TryGetMenuMusic(out var clip)) return;
+        s.clip = clip;
+        if (wanted) s.Play();
     }
 }

@@ -35,9 +35,7 @@ public sealed class Sfx : Component
         else music = MusicTemplate.CreateInstance()?.GetComponent<AudioSource>();
 
         if (music == null) return;
-        // Starting music that already plays would restart it at every scene change; it carries on instead.
-        if (PrefKeys.MfxOn && playBgMusic) { if (!music.IsPlaying) music.Play(); }
-        else music.Stop();
+        SetMusic(PrefKeys.MfxOn && playBgMusic);
     }
 
     public void PlayButtonSound()
@@ -132,14 +130,25 @@ public sealed class Sfx : Component
         {
             PreferenceStore.SetInt(PrefKeys.Mfx, 0);
             SetIcon(mfxBtn, mfxEnabled);
-            if (music != null) music.Play();
+            SetMusic(true);
         }
         else
         {
             PreferenceStore.SetInt(PrefKeys.Mfx, 1);
             SetIcon(mfxBtn, mfxDisabled);
-            if (music != null) music.Stop();
+            SetMusic(false);
         }
+    }
+
+    // Starting music that already plays would restart it at every scene change; it carries on instead.
+    // The music object's player also remembers the wish while its loop is still being made.
+    void SetMusic(bool on)
+    {
+        if (music == null) return;
+        var player = music.GetComponent<MusicPlayer>();
+        if (player != null) player.SetPlaying(on);
+        else if (!on) music.Stop();
+        else if (!music.IsPlaying) music.Play();
     }
 
     void SetSfxAndMfxButtons()

@@ -26,6 +26,7 @@ public abstract class FrontEndFixture : IDisposable
         AudioListener.Pause = false;   // another test may have paused all sound
         AudioListener.Volume = 1f;
         SceneRegistry.RegisterAll(engine);
+        _ = Tarnwick.Game.Audio.GameSounds.MenuMusic; // made on a worker in the game; tests want it at once
     }
 
     public void Dispose()

@@ -109,6 +109,26 @@ public class SoundTests : FrontEndFixture
         Assert.Equal("speaker", Find("SoundButton").Transform.Find("Icon").GameObject.GetComponent<Image>().Sprite.Name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MusicAskedForBeforeItsLoopIsReadyStartsWhenItArrives(bool wanted)
+    {
+        MusicPlayer player = null;
+        engine.Scenes.Register("LateMusic", _ =>
+        {
+            var go = new GameObject("Music") { Tag = "Music" };
+            go.AddComponent<AudioSource>().playOnAwake = false;   // no clip yet: still being made
+            player = go.AddComponent<MusicPlayer>();
+        });
+        Load("LateMusic");
+        player.SetPlaying(wanted);
+        engine.Step();
+        var src = player.GetComponent<AudioSource>();
+        Assert.NotNull(src.clip);
+        Assert.Equal(wanted, src.IsPlaying);
+    }
+
     [Fact]
     public void SynthesisedSoundsAreAudibleBoundedAndTheMusicLoopsWithoutAClick()
     {

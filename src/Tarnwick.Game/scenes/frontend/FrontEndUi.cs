@@ -38,13 +38,14 @@ public static class FrontEndUi
         return img;
     }
 
+    /// <summary>A label; a shadow only where it sits on a picture (each costs another pass per glyph).</summary>
     public static Text Label(Transform parent, string name, string value, int size, Vector2 box, Vector2 pos, Color? color = null,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool shadow = false)
     {
         var t = Text.Create(parent, name, value, size, color ?? UiTheme.TextPrimary, align);
         t.RectTransform.Centered(box, pos);
         t.Bold = bold;
-        t.Shadow = true;
+        t.Shadow = shadow;
         return t;
     }
 

@@ -34,10 +34,10 @@ public static class GarageBuilder
 
         var plate = new GameObject("NamePlate", screen.Transform);
         RectTransform.Of(plate).Anchor(AnchorPreset.TopCenter, new Vector2(0, -62), new Vector2(600, 120)); // below the top banner
-        var carName = FrontEndUi.Label(plate.Transform, "CarName", "", UiTheme.TitleSize, new Vector2(600, 56), new Vector2(0, 26), bold: true);
+        var carName = FrontEndUi.Label(plate.Transform, "CarName", "", UiTheme.TitleSize, new Vector2(600, 56), new Vector2(0, 26), bold: true, shadow: true);
         carName.OutlineSize = 2f;
-        var carInfo = FrontEndUi.Label(plate.Transform, "CarInfo", "", UiTheme.BodySize, new Vector2(600, 32), new Vector2(0, -18), UiTheme.TextSecondary);
-        var counter = FrontEndUi.Label(plate.Transform, "Counter", "", UiTheme.SmallSize, new Vector2(200, 26), new Vector2(0, -48), UiTheme.Accent, bold: true);
+        var carInfo = FrontEndUi.Label(plate.Transform, "CarInfo", "", UiTheme.BodySize, new Vector2(600, 32), new Vector2(0, -18), UiTheme.TextSecondary, shadow: true);
+        var counter = FrontEndUi.Label(plate.Transform, "Counter", "", UiTheme.SmallSize, new Vector2(200, 26), new Vector2(0, -48), UiTheme.Accent, bold: true, shadow: true);
 
         var bottom = new GameObject("BottomMenu", screen.Transform);
         var brt = RectTransform.Of(bottom).Anchor(AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(960, 110));

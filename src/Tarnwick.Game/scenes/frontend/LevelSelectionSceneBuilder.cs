@@ -24,7 +24,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var back = FrontEndUi.RoundButton(top.Transform, "BackButton", "back", 72, Vector2.Zero);
         back.Anchor(AnchorPreset.TopLeft, new Vector2(36, -30), new Vector2(72, 72));
         back.OnClick.AddListener(script.BackClicked);
-        var title = FrontEndUi.Label(top.Transform, "Title", "SELECT LEVEL", UiTheme.TitleSize, new Vector2(600, 60), Vector2.Zero, bold: true);
+        var title = FrontEndUi.Label(top.Transform, "Title", "SELECT LEVEL", UiTheme.TitleSize, new Vector2(600, 60), Vector2.Zero, bold: true, shadow: true);
         title.Anchor(AnchorPreset.TopCenter, new Vector2(0, -66), new Vector2(600, 60)); // below the top banner
         title.OutlineSize = 2f;
 
@@ -42,7 +42,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         controller.AddComponent<FocusOnEnable>().target = first;
 
         var hint = FrontEndUi.Label(canvas.Transform, "Hint", "Complete a level to unlock the next one", UiTheme.SmallSize + 2,
-            new Vector2(700, 30), Vector2.Zero, UiTheme.TextSecondary);
+            new Vector2(700, 30), Vector2.Zero, UiTheme.TextSecondary, shadow: true);
         hint.Anchor(AnchorPreset.BottomCenter, new Vector2(0, 40), new Vector2(700, 30));
 
         script.rateDialog = DialogBuilders.RateDialog(canvas.Transform, null).GameObject;
@@ -71,6 +71,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 
         var locked = Image.Create(b.Transform, "disabled", new Color(14, 18, 26, 242), 24f);
         locked.RectTransform.StretchFill();
+        locked.GameObject.AddComponent<CoverHides>().hidden = new[] { badge.GameObject, number.GameObject, name.GameObject };
         FrontEndUi.Icon(locked.Transform, "Lock", "lock", 64, new Vector2(0, 14), UiTheme.TextSecondary);
         FrontEndUi.Label(locked.Transform, "LockedText", "LOCKED", UiTheme.SmallSize, new Vector2(180, 30), new Vector2(0, -56), UiTheme.TextSecondary, bold: true);
         return b;

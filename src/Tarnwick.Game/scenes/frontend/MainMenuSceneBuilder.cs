@@ -149,7 +149,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         sfx.mfxEnabled = IconPainter.Get("music");
         sfx.mfxDisabled = IconPainter.Get("music-off");
 
-        var version = FrontEndUi.Label(parent, "Version", "v1.0", UiTheme.SmallSize, new Vector2(120, 30), Vector2.Zero, UiTheme.TextSecondary, TextAnchor.MiddleRight);
+        var version = FrontEndUi.Label(parent, "Version", "v1.0", UiTheme.SmallSize, new Vector2(120, 30), Vector2.Zero, UiTheme.TextSecondary, TextAnchor.MiddleRight, shadow: true);
         version.Anchor(AnchorPreset.BottomRight, new Vector2(-24, 18), new Vector2(120, 30));
 
         parent.GameObject.AddComponent<FocusOnEnable>().target = play;
@@ -162,7 +162,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         var script = screen.GameObject.AddComponent<ModeSelectionScript>();
         script.buttonSound = DialogBuilders.ClickSource(screen.GameObject);
 
-        var title = FrontEndUi.Label(screen.Transform, "Title", "SELECT MODE", UiTheme.TitleSize, new Vector2(600, 60), Vector2.Zero, bold: true);
+        var title = FrontEndUi.Label(screen.Transform, "Title", "SELECT MODE", UiTheme.TitleSize, new Vector2(600, 60), Vector2.Zero, bold: true, shadow: true);
         title.Anchor(AnchorPreset.TopCenter, new Vector2(0, -50), new Vector2(600, 60));
         title.OutlineSize = 2f;
 

@@ -71,17 +71,25 @@ public static class LogoPainter
         float slant = 0.22f;
         float w = (TextWidth(s) + 6 * slant) * unit;
         var strokes = Layout(s, new Vector2(centreX - w / 2f, top), unit, slant);
-        var min = new Vector2(centreX - w / 2f - outline * 2, top - outline * 2);
-        var max = new Vector2(centreX + w / 2f + outline * 2, top + 6 * unit + outline * 2);
         // Drop shadow, outline, gradient body, then a thin highlight along the upper edge of each stroke.
-        var shadow = strokes.Select(s2 => Stroke(stroke + outline * 2, s2.Select(q => q + new Vector2(5, 7)).ToArray())).ToArray();
-        p.Fill(Union(shadow), new Color(0, 0, 0, 110), min, max + new Vector2(8, 8));
-        p.Fill(Union(strokes.Select(s2 => Stroke(stroke + outline * 2, s2)).ToArray()), new Color(34, 22, 14, 255), min, max);
+        var shadowOffset = new Vector2(5, 7);
+        p.FillUnion(Parts(strokes, stroke + outline * 2, shadowOffset), new Color(0, 0, 0, 110));
+        p.FillUnion(Parts(strokes, stroke + outline * 2, Vector2.Zero), new Color(34, 22, 14, 255));
         float h = 6 * unit;
-        p.Fill(Union(strokes.Select(s2 => Stroke(stroke, s2)).ToArray()), Color.White, min, max,
-            q => Lerp(top1, bottom1, Math.Clamp((q.Y - top) / h, 0f, 1f)));
-        p.Fill(Union(strokes.Select(s2 => Stroke(stroke * 0.28f, s2.Select(q => q - new Vector2(0, stroke * 0.22f)).ToArray())).ToArray()),
-            new Color(255, 255, 255, 90), min, max);
+        p.FillUnion(Parts(strokes, stroke, Vector2.Zero), Color.White, q => Lerp(top1, bottom1, Math.Clamp((q.Y - top) / h, 0f, 1f)));
+        p.FillUnion(Parts(strokes, stroke * 0.28f, new Vector2(0, -stroke * 0.22f)), new Color(255, 255, 255, 90));
+    }
+
+    static List<(Func<Vector2, float>, Vector2, Vector2)> Parts(List<Vector2[]> strokes, float width, Vector2 offset)
+    {
+        var parts = new List<(Func<Vector2, float>, Vector2, Vector2)>(strokes.Count);
+        foreach (var s in strokes)
+        {
+            var pts = new Vector2[s.Length];
+            for (int i = 0; i < s.Length; i++) pts[i] = s[i] + offset;
+            parts.Add(StrokePart(width, pts));
+        }
+        return parts;
     }
 
     static Color Lerp(Color a, Color b, float t) => new(

@@ -42,6 +42,50 @@ public sealed class ShapePainter
 
     public void Fill(Func<Vector2, float> sdf, Color color) => Fill(sdf, color, Vector2.Zero, new Vector2(Width, Height));
 
+    float[] coverage;
+
+    /// <summary>
+    /// Fills the union of several shapes, each evaluated only inside its own box, then composited once: the
+    /// result of one big union, at the cost of the parts (no double blending where parts overlap).
+    /// </summary>
+    public void FillUnion(IReadOnlyList<(Func<Vector2, float> sdf, Vector2 min, Vector2 max)> parts, Color color, Func<Vector2, Color> shader = null)
+    {
+        coverage ??= new float[Width * Height];
+        Array.Clear(coverage);
+        int ux0 = Width, uy0 = Height, ux1 = 0, uy1 = 0;
+        foreach (var (sdf, min, max) in parts)
+        {
+            int x0 = Math.Max(0, (int)min.X - 2), x1 = Math.Min(Width - 1, (int)max.X + 2);
+            int y0 = Math.Max(0, (int)min.Y - 2), y1 = Math.Min(Height - 1, (int)max.Y + 2);
+            ux0 = Math.Min(ux0, x0); uy0 = Math.Min(uy0, y0); ux1 = Math.Max(ux1, x1); uy1 = Math.Max(uy1, y1);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    float cov = Math.Clamp(0.5f - sdf(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                    int i = y * Width + x;
+                    if (cov > coverage[i]) coverage[i] = cov;
+                }
+        }
+        var col = Pm(color);
+        for (int y = uy0; y <= uy1; y++)
+            for (int x = ux0; x <= ux1; x++)
+            {
+                int i = y * Width + x;
+                float cov = coverage[i];
+                if (cov <= 0f) continue;
+                Blend(i, shader != null ? Pm(shader(new Vector2(x + 0.5f, y + 0.5f))) : col, cov);
+            }
+    }
+
+    /// <summary>A stroke with the box it can touch, for <see cref="FillUnion"/>.</summary>
+    public static (Func<Vector2, float>, Vector2, Vector2) StrokePart(float width, Vector2[] pts)
+    {
+        var min = pts[0]; var max = pts[0];
+        foreach (var q in pts) { min = Vector2.Min(min, q); max = Vector2.Max(max, q); }
+        var pad = new Vector2(width * 0.5f + 1f);
+        return (Stroke(width, pts), min - pad, max + pad);
+    }
+
     public Color[] ToPixels()
     {
         var o = new Color[px.Length];
