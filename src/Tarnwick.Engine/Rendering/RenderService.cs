@@ -252,6 +252,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         stats.Cameras++;
         int w = cam.PixelWidth, h = cam.PixelHeight;
         if (toTexture) Raylib.BeginTextureMode(rt);
+        bool in3D = false;
         try
         {
             Clear(cam, w, h);
@@ -259,16 +260,18 @@ public sealed class RenderService : IEngineService, IRenderPass
             stats.Visible += visible.Count;
             stats.Culled += renderers.Count - visible.Count;
             Begin3D(cam);
+            in3D = true;
             bool fog = cam.UseFog && RenderSettings.Fog != FogMode.Off;
             var sunDir = SetLighting(cam, fog, h);
             var ctx = new RenderContext(cam, fog, sunDir);
             DrawOpaque(ctx);
             if (RenderSettings.Shadows) DrawShadows(ctx);
             DrawTransparent(ctx);
-            End3D();
         }
         finally
         {
+            // Even after a failed draw the GL state goes back, so the UI after us still draws right.
+            if (in3D) End3D();
             if (toTexture) Raylib.EndTextureMode();
         }
     }
@@ -386,6 +389,9 @@ public sealed class RenderService : IEngineService, IRenderPass
     void DrawOpaque(in RenderContext ctx)
     {
         transparentCount = 0;
+        // Leftovers from a draw that failed last time.
+        for (int i = 0; i < activeBatches.Count; i++) { activeBatches[i].Active = false; activeBatches[i].Count = 0; }
+        activeBatches.Clear();
         int frame = Time.FrameCount;
         var eye = ctx.Eye;
         for (int i = 0; i < visible.Count; i++)
