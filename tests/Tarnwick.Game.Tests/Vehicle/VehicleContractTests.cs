@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game;
+
+namespace Tarnwick.Game.Tests.Vehicle;
+
+/// <summary>Counts colliders named with "Wheel" going in and out, like a pick-up spot does.</summary>
+public sealed class WheelCounter : Component
+{
+    public int Inside, Entered, Others;
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Name.Contains("Wheel")) { Inside++; Entered++; } else Others++;
+    }
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.Name.Contains("Wheel")) Inside--;
+    }
+}
+
+public class VehicleContractTests
+{
+    public VehicleContractTests() { Log.ToConsole = false; Input.State.ResetAll(); }
+
+    public static IEnumerable<object[]> AllVehicles() => Enumerable.Range(0, VehicleCatalog.Count).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void EveryVehicleCarriesTheContract(int index)
+    {
+        new Tarnwick.Engine.Engine();
+        var car = VehicleFactory.Build(index, active: false);
+        Assert.Equal("Car", car.Tag);
+        Assert.False(car.ActiveSelf);
+        Assert.NotNull(car.GetComponent<Rigidbody>());
+        Assert.NotNull(car.GetComponent<VehicleController>());
+        foreach (var name in new[] { "COM", "Sounds", "Skid Sound AudioSource", "LevelFailedCameraPos", "Busbody", "MapTransform" })
+            Assert.True(car.Transform.Find(name) != null, $"missing child {name}");
+        var wheels = car.GetComponentsInChildren<WheelCollider>(true);
+        Assert.Equal(4, wheels.Length);
+        Assert.All(wheels, w => Assert.Contains("Wheel", w.Name));
+        var parts = car.GetComponent<VehicleParts>();
+        Assert.NotNull(parts.Door);
+        Assert.NotNull(parts.GlassMaterial);
+        Assert.NotSame(parts.GlassMaterial, VehicleFactory.Build(index, false).GetComponent<VehicleParts>().GlassMaterial);
+        Assert.Equal(index == 4, parts.SirenRed != null);
+        // Colliders all live under the tagged root.
+        Assert.All(car.GetComponentsInChildren<Collider>(true), c => Assert.Equal("Car", c.Transform.Root.GameObject.Tag));
+    }
+
+    [Fact]
+    public void FourWheelsEnterAParkingSpotAndLeaveAgain()
+    {
+        var rig = new DriveRig(6, start: new Vector3(0, 0, -30));
+        var spot = new GameObject("Stop");
+        spot.Transform.Position = new Vector3(0, 0.5f, 0);
+        var box = spot.AddComponent<BoxCollider>();
+        box.IsTrigger = true; box.Size = new Vector3(5, 1, 12);
+        var counter = spot.AddComponent<WheelCounter>();
+        // Creep up at walking pace and brake at the stop.
+        var c = rig.Controller;
+        float t = rig.RunUntil(() =>
+        {
+            c.Input.Throttle = c.SpeedKmh < 12f ? 0.4f : 0f;
+            return rig.Car.Transform.Position.Z > -3f;
+        }, 30f);
+        Assert.True(t > 0);
+        c.Input.Throttle = 0f;
+        c.Input.Brake = 1f;
+        rig.RunUntil(() => rig.Controller.SpeedKmh < 0.3f, 10f);
+        c.Input.Brake = 0f;
+        rig.Run(1f);
+        Assert.Equal(4, counter.Inside);
+        // Frozen the way a level freezes the bus at a stop: the wheels still count as inside.
+        rig.Body.IsKinematic = true;
+        rig.Run(1f);
+        Assert.Equal(4, counter.Inside);
+        Assert.Equal(4, counter.Entered);
+        rig.Car.Transform.Position += new Vector3(0, 0, 40);
+        rig.Run(0.2f);
+        Assert.Equal(0, counter.Inside);
+    }
+
+    [Fact]
+    public void ControlModesSwitchAndKeyboardWorksInBoth()
+    {
+        var rig = new DriveRig(0, start: new Vector3(0, 0, -500));
+        var c = rig.Controller;
+        Assert.Equal(ControlMode.Buttons, c.ControlMode);
+        c.SetSteeringWheelInput();
+        Assert.Equal(ControlMode.SteeringWheel, c.ControlMode);
+        Input.State.SetScriptKey(Raylib_cs.KeyboardKey.W, true);
+        Input.State.Update();
+        rig.Run(3f);
+        Input.State.SetScriptKey(Raylib_cs.KeyboardKey.W, false);
+        Input.State.Update();
+        Assert.True(c.SpeedKmh > 20f, $"only {c.SpeedKmh:0} km/h");
+        c.SetButtonInput();
+        Assert.Equal(ControlMode.Buttons, c.ControlMode);
+    }
+
+    [Fact]
+    public void BrakePedalReversesFromAStandstill()
+    {
+        var rig = new DriveRig(0, start: new Vector3(0, 0, -500));
+        rig.Run(1f);
+        var gears = new List<int>();
+        rig.Controller.GearChanged += gears.Add;
+        rig.Controller.Input.Brake = 1f;
+        rig.Run(3f);
+        Assert.Equal(-1, rig.Controller.CurrentGear);
+        Assert.True(rig.Controller.ForwardSpeed < -2f);
+        Assert.True(rig.Controller.IsAccelerating);
+        Assert.Equal(-1, gears[0]);
+        rig.Controller.Input.Brake = 0f;
+        rig.Controller.Input.Throttle = 1f;
+        rig.Run(3f);
+        Assert.True(rig.Controller.CurrentGear >= 1);
+        Assert.True(rig.Controller.ForwardSpeed > 2f);
+    }
+}
