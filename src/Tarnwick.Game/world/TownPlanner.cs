@@ -69,7 +69,7 @@ public static class TownPlanner
                         lz += (b - 0.5f) * (lot - d) * 0.8f;
                         int style = rng.Next(3);
                         float h = style switch { 0 => 4.5f + 2f * (float)rng.NextDouble(), 1 => 7f + 5f * (float)rng.NextDouble(), _ => 10f + 8f * (float)rng.NextDouble() };
-                        float yaw = (a == 0 ? 0f : 180f) + (b == 0 ? 0f : 0f);
+                        float yaw = b == 0 ? 180f : 0f;   // the front door faces the nearer street
                         var basePos = new Vector3(lx, LowestCorner(ground, lx, lz, w, d), lz);
                         into.Add(new BuildingLot(basePos, new Vector2(w, d), h, yaw, style, rng.Next(8)));
                     }
