@@ -23,6 +23,7 @@ public abstract class FrontEndFixture : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         engine = Engine.Create();
         Time.TimeScale = 1f;
+        Input.State.ResetAll();
         AudioListener.Pause = false;   // another test may have paused all sound
         AudioListener.Volume = 1f;
         SceneRegistry.RegisterAll(engine);
@@ -53,6 +54,17 @@ public abstract class FrontEndFixture : IDisposable
         var b = go.GetComponent<Button>();
         Assert.True(b != null, $"{nameOrPath} is not a button");
         b.Click();
+        engine.Step();
+    }
+
+    /// <summary>A key press and release over two frames, as the host feeds the keyboard.</summary>
+    protected void PressKey(Raylib_cs.KeyboardKey key)
+    {
+        Input.State.SetScriptKey(key, true);
+        Input.State.Update();
+        engine.Step();
+        Input.State.SetScriptKey(key, false);
+        Input.State.Update();
         engine.Step();
     }
 

@@ -104,6 +104,21 @@ public class GarageTests : FrontEndFixture
     }
 
     [Fact]
+    public void EscapeClosesTheTopDialogFirstThenTheGarage()
+    {
+        OpenGarage();
+        Click("NextButton");
+        Click("UnlockButton");
+        Assert.True(Active("WatchVideoDialog"));
+        PressKey(Raylib_cs.KeyboardKey.Escape);
+        Assert.False(Active("WatchVideoDialog"));
+        Assert.True(Active("Garage"));
+        PressKey(Raylib_cs.KeyboardKey.Escape);
+        Assert.False(Active("Garage"));
+        Assert.True(Active("PlayButton"));
+    }
+
+    [Fact]
     public void GarageOpensOnTheStoredCar()
     {
         PreferenceStore.SetInt(PrefKeys.Car, 3);

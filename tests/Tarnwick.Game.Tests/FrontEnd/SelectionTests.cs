@@ -57,6 +57,23 @@ public class SelectionTests : FrontEndFixture
     }
 
     [Fact]
+    public void KeyboardStartsOpenLevelsOnlyAndEscapeGoesBack()
+    {
+        Load("LevelSelection");
+        EventSystem.SetSelected(Find("LevelButton2"));
+        PressKey(Raylib_cs.KeyboardKey.Enter);
+        Assert.Equal("LevelSelection", SceneName);
+        PressKey(Raylib_cs.KeyboardKey.Escape);
+        Assert.Equal("MainMenu", SceneName);
+
+        Load("LevelSelection");
+        EventSystem.SetSelected(Find("LevelButton1"));
+        PressKey(Raylib_cs.KeyboardKey.Enter);
+        Assert.Equal("LoadingScene", SceneName);
+        Assert.Equal(1, Constants.levelNum);
+    }
+
+    [Fact]
     public void LevelGridAfterALevelRequestsAnInterstitialAndRatesAfterHalfASecond()
     {
         Constants.isFromGamePlay = true;

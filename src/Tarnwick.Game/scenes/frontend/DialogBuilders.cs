@@ -47,6 +47,7 @@ public static class DialogBuilders
         later.OnClick.AddListener(script.NotNowClicked);
         quit.OnClick.AddListener(script.QuitClicked);
         root.AddComponent<FocusOnEnable>().target = rate;
+        root.AddComponent<BackKey>().button = later;
         return script;
     }
 }

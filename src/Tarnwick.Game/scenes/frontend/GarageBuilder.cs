@@ -76,6 +76,7 @@ public static class GarageBuilder
         play.OnClick.AddListener(script.PlayClicked);
         unlock.OnClick.AddListener(script.UnlockCarClicked);
         back.OnClick.AddListener(menu.BackToMenu);
+        go.AddComponent<BackKey>().button = back;
         go.AddComponent<GarageKeys>().garage = script;
 
         var (unlockDialog, up, umsg) = FrontEndUi.Dialog(screen.Transform, "UnlockDialog", "UNLOCK THIS CAR?",
@@ -84,6 +85,7 @@ public static class GarageBuilder
         var cancel = FrontEndUi.WideButton(up.Transform, "CancelButton", "close", "CANCEL", new Vector2(220, 72), new Vector2(125, -120), UiTheme.ButtonSecondary);
         ok.OnClick.AddListener(script.UnlockCar);
         cancel.OnClick.AddListener(script.CancelUnlock);
+        unlockDialog.AddComponent<BackKey>().button = cancel;
         unlockDialog.AddComponent<FocusOnEnable>().target = ok;
         unlockDialog.AddComponent<UnlockPrompt>().Set(script, umsg);
         script.unlockDialog = unlockDialog;
@@ -94,6 +96,7 @@ public static class GarageBuilder
         var vcancel = FrontEndUi.WideButton(vp.Transform, "CancelButton", "close", "LATER", new Vector2(220, 72), new Vector2(125, -120), UiTheme.ButtonSecondary);
         watch.OnClick.AddListener(script.WatchVideoClicked);
         vcancel.OnClick.AddListener(script.CancelWatchVideo);
+        videoDialog.AddComponent<BackKey>().button = vcancel;
         videoDialog.AddComponent<FocusOnEnable>().target = watch;
         script.watchVideoDialog = videoDialog;
 

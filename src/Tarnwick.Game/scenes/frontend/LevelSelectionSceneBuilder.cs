@@ -24,6 +24,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var back = FrontEndUi.RoundButton(top.Transform, "BackButton", "back", 72, Vector2.Zero);
         back.Anchor(AnchorPreset.TopLeft, new Vector2(36, -30), new Vector2(72, 72));
         back.OnClick.AddListener(script.BackClicked);
+        controller.AddComponent<BackKey>().button = back;
         var title = FrontEndUi.Label(top.Transform, "Title", "SELECT LEVEL", UiTheme.TitleSize, new Vector2(600, 60), Vector2.Zero, bold: true, shadow: true);
         title.Anchor(AnchorPreset.TopCenter, new Vector2(0, -66), new Vector2(600, 60)); // below the top banner
         title.OutlineSize = 2f;

@@ -180,12 +180,14 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         var back = FrontEndUi.RoundButton(screen.Transform, "BackButton", "back", 72, Vector2.Zero);
         back.Anchor(AnchorPreset.TopLeft, new Vector2(36, -30), new Vector2(72, 72));
         back.OnClick.AddListener(script.BackClicked);
+        screen.GameObject.AddComponent<BackKey>().button = back;
 
         var (dialog, panel, _) = FrontEndUi.Dialog(screen.Transform, "ModeLockedDialog", "FREE DRIVE IS LOCKED",
             "Complete the first five levels to open the free-drive world.", new Vector2(620, 380), 0f, "lock");
         var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(220, 72), new Vector2(0, -120));
         ok.OnClick.AddListener(script.OkClicked);
         dialog.AddComponent<FocusOnEnable>().target = ok;
+        dialog.AddComponent<BackKey>().button = ok;
         script.modeLockedDialog = dialog;
         screen.GameObject.AddComponent<FocusOnEnable>().target = levels;
         return screen.GameObject;
@@ -239,6 +241,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
 
         var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 72), new Vector2(0, -210));
         close.OnClick.AddListener(menu.HideSettings);
+        root.AddComponent<BackKey>().button = close;
         root.AddComponent<FocusOnEnable>().target = pad;
         return root;
     }
