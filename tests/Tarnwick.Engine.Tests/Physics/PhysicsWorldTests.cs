@@ -116,4 +116,34 @@ public class PhysicsWorldTests
         // Only Jitter's own null body is left.
         Assert.True(PhysicsWorld.Current.World.RigidBodies.Count <= 1);
     }
+
+    /// <summary>Destroys its own object on the first contact, as a collected crate does.</summary>
+    public sealed class DestroyOnTouch : Component
+    {
+        public int Touches;
+        protected internal override void OnCollisionEnter(Collision c) { Touches++; Destroy(GameObject); }
+    }
+
+    [Fact]
+    public void CopiesSimulateOnTheirOwnAndDestroyingInACallbackIsSafe()
+    {
+        Rigidbody box = null;
+        DestroyOnTouch crate = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.Ground();
+            box = PhysicsFixture.Box("Box", new Vector3(0, 3, 0), Vector3.One);
+            crate = PhysicsFixture.Box("Crate", new Vector3(5, 2, 0), Vector3.One).GameObject.AddComponent<DestroyOnTouch>();
+        });
+        int logged = Log.Lines.Count;
+        var copy = GameObject.Instantiate(box.GameObject, new Vector3(10, 6, 0), System.Numerics.Quaternion.Identity).GetComponent<Rigidbody>();
+        f.Run(3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(box.Transform.Position.X, -0.05f, 0.05f);
+        Assert.InRange(copy.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(copy.Transform.Position.X, 9.95f, 10.05f);
+        Assert.True(crate == null);
+        Assert.Equal(1, crate.Touches);
+        Assert.DoesNotContain(Log.Lines.Skip(logged), l => l.Contains("Exception"));
+    }
 }
