@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.Tests.Rendering;
 
 public class CameraAndCullingTests
 {
-    public CameraAndCullingTests() { Log.ToConsole = false; }
+    public CameraAndCullingTests() { Log.ToConsole = false; Input.State.WindowSize = new Vector2(1280, 720); }
 
     static Engine Run(Action<Scene> build)
     {
@@ -91,7 +91,7 @@ public class CameraAndCullingTests
     {
         Camera cam = null;
         Run(_ => cam = MakeCamera(new Vector3(1, 2, 3), new Vector3(1, 2, 13)));
-        // Window size is the headless default 1280 × 720.
+        // Window size 1280 × 720 (set in the constructor).
         var centre = cam.WorldToScreenPoint(new Vector3(1, 2, 13));
         Assert.Equal(640f, centre.X, 2);
         Assert.Equal(360f, centre.Y, 2);

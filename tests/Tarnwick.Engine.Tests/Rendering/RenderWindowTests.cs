@@ -11,6 +11,21 @@ public class RenderWindowTests
     readonly ITestOutputHelper output;
     public RenderWindowTests(ITestOutputHelper output) { this.output = output; Log.ToConsole = false; }
 
+    /// <summary>Opens, runs and closes a window host, then puts back the globals a window changes (for the tests after us).</summary>
+    static void RunWindow(WindowHost host)
+    {
+        var size = Input.State.WindowSize;
+        bool headless = Application.IsHeadless;
+        host.Open();
+        try { host.Run(); }
+        finally
+        {
+            host.Close();
+            Input.State.WindowSize = size;
+            Application.IsHeadless = headless;
+        }
+    }
+
     bool NoDisplay()
     {
         if (WindowHost.DisplayAvailable) return false;
@@ -37,9 +52,7 @@ public class RenderWindowTests
         };
         if (perFrame != null) host.AfterFrame += () => perFrame(RenderService.Instance.LastFrameStats);
         Application.TargetFrameRate = 1000;
-        host.Open();
-        try { host.Run(); }
-        finally { host.Close(); }
+        RunWindow(host);
         frameMs?.AddRange(host.FrameMs);
         return shot;
     }
@@ -153,8 +166,7 @@ public class RenderWindowTests
                 if (f == 45) { freedWhileHidden = !mesh.IsUploaded && !((IGpuResource)tex).IsUploaded; r.GameObject.SetActive(true); }
                 if (f == 50) backAgain = mesh.IsUploaded && ((IGpuResource)tex).IsUploaded;
             };
-            host.Open();
-            try { host.Run(); } finally { host.Close(); }
+            RunWindow(host);
             Assert.True(uploadedWhileShown, "mesh was never uploaded");
             Assert.True(bigDrawn, "a mesh beyond 16-bit indices was not drawn");
             Assert.True(freedWhileHidden, "idle GPU copies were kept");
