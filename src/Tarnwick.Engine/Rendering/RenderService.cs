@@ -315,7 +315,8 @@ public sealed class RenderService : IEngineService, IRenderPass
         if (bandTop > 0) Raylib.DrawRectangle(0, 0, w, bandTop, top);
         Raylib.DrawRectangleGradientV(0, bandTop, w, (int)band + 1, top, hor);
         int below = (int)horizon;
-        if (below < h) Raylib.DrawRectangle(0, Math.Max(0, below), w, h - Math.Max(0, below), RenderSettings.FogColor);
+        // Below the horizon (seen only where no ground covers it): haze fading into the ground colour.
+        if (below < h) Raylib.DrawRectangleGradientV(0, below, w, h - below + 1, RenderSettings.FogColor, RenderSettings.GroundColor);
         // A soft glow where the sun stands (behind everything drawn later).
         if (sun != null && sun.Direction.Y < 0f)
         {

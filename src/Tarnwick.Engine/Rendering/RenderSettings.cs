@@ -9,6 +9,7 @@ public enum FogMode { Off, Linear, Exponential }
 public static class RenderSettings
 {
     public static Color AmbientColor;
+    /// <summary>Sky gradient: top of the sky, at the horizon, and the haze below the horizon fades to GroundColor.</summary>
     public static Color SkyTop, SkyHorizon, GroundColor;
     public static FogMode Fog;
     public static Color FogColor;
