@@ -104,6 +104,17 @@ public class GarageTests : FrontEndFixture
     }
 
     [Fact]
+    public void AStoredButLockedCarOpensWithItsLockPanel()
+    {
+        PreferenceStore.SetInt(PrefKeys.Car, 5);
+        var garage = OpenGarage();
+        Assert.Equal(5, garage.selectedCarNum);
+        Assert.True(Active("CarLocked"));
+        Assert.False(Active("Canvas/Garage/BottomMenu/PlayButton"));
+        Assert.Equal("15,000", garage.price.Value);
+    }
+
+    [Fact]
     public void EscapeClosesTheTopDialogFirstThenTheGarage()
     {
         OpenGarage();
@@ -126,6 +137,7 @@ public class GarageTests : FrontEndFixture
         var garage = OpenGarage();
         Assert.Equal(3, garage.selectedCarNum);
         Assert.True(Active("Car3"));
+        Assert.False(Active("CarLocked"));
         Click("Canvas/Garage/BottomMenu/BackButton");
         Assert.True(Active("PlayButton"));
         Assert.False(Active("Showroom"));

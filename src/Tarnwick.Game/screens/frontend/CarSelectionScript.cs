@@ -31,11 +31,15 @@ public sealed class CarSelectionScript : Component
     protected override void Awake()
     {
         PreferenceStore.SetInt(PrefKeys.CarUnlocked(1), 1);
+        if (cars == null || cars.Children.Count == 0) { Log.Error("Garage has no cars to show"); return; }
         selectedCarNum = Math.Clamp(PreferenceStore.GetInt(PrefKeys.Car, PrefKeys.CarDefault), 0, cars.Children.Count - 1);
         var car = cars.Children[selectedCarNum];
         car.GameObject.SetActive(true);
         initialPos = car.Position;
         ShowMoney();
+        // Only unlocked cars are stored by Play, but a hand-set "Car" (a start option, an edited file) may name a
+        // locked one; the lock check keeps the screen honest instead of offering a Play that cannot drive it.
+        if (!IsShownCarUnlocked) LockCheck();
         awoken = true;
     }
 
