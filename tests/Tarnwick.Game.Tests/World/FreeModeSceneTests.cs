@@ -124,9 +124,13 @@ public class FreeModeSceneTests
     }
 
     [Fact]
-    public void EscapeGoesBackToTheMainMenu()
+    public void EscapeGoesBackToTheMainMenuAndTheMenuMusicStopsWhileDriving()
     {
+        var music = new GameObject("Music") { Tag = "Music" };
+        GameObject.DontDestroyOnLoad(music);
         Load();
+        engine.Step();
+        Assert.True(music == null, "menu music still there in free drive");
         engine.Step();
         Input.State.SetScriptKey(KeyboardKey.Escape, true);
         Input.State.Update();

@@ -40,12 +40,20 @@ public sealed class FreeModeScene : ISceneBuilder
     }
 }
 
-/// <summary>Starts the follow camera once the scene is up; Escape leaves free drive for the main menu.</summary>
+/// <summary>
+/// Runs free drive: stops the menus' music as a level does (the engine is the soundtrack here), starts the
+/// follow camera once the scene is up, and takes Escape back to the main menu.
+/// </summary>
 public sealed class FreeModeDirector : Component
 {
     public CamSmoothFollowScript follow;
 
-    protected override void Start() => StartCoroutine(StartCamera());
+    protected override void Start()
+    {
+        var music = GameObject.Find("Music");
+        if (music != null) GameObject.Destroy(music);
+        StartCoroutine(StartCamera());
+    }
 
     System.Collections.IEnumerator StartCamera()
     {
