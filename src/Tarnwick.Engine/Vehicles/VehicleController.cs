@@ -17,6 +17,9 @@ public sealed class VehicleController : Component
     public bool KeyboardEnabled = true;
     /// <summary>Wheels; found among the children when left empty.</summary>
     public WheelCollider[] Wheels;
+    /// <summary>Puts a vehicle that lies on its side or roof, stopped, back on its wheels after a few seconds.</summary>
+    public bool AutoRight;
+    public float AutoRightDelay = 2.5f;
 
     public ControlMode ControlMode { get; private set; } = ControlMode.Buttons;
     /// <summary>Raised with the new gear (-1 reverse, 1.. forward) whenever the gearbox changes gear.</summary>
@@ -38,7 +41,7 @@ public sealed class VehicleController : Component
     Rigidbody rb;
     Action<float> subStep;
     bool subscribed;
-    float kbSteer, steerAngle, shiftTimer, shiftCooldown, parkedTime;
+    float kbSteer, steerAngle, shiftTimer, shiftCooldown, parkedTime, strandedTime;
     bool[] front = Array.Empty<bool>(), driven = Array.Empty<bool>();
     int frontLeft = -1, frontRight = -1, rearLeft = -1, rearRight = -1;
 
@@ -230,6 +233,8 @@ public sealed class VehicleController : Component
         IsGrounded = grounded;
         MaxSlip = slip;
 
+        if (AutoRight) RightIfStranded(dt);
+
         // Parked: let the body sleep so it stands exactly still (contacts, teleports and input wake it).
         bool allDown = true;
         foreach (var w in Wheels) allDown &= w.IsGrounded;
@@ -240,6 +245,24 @@ public sealed class VehicleController : Component
             if (parkedTime > 0.75f) { rb.Sleep(); parkedTime = 0f; }
         }
         else parkedTime = 0f;
+    }
+
+    void RightIfStranded(float dt)
+    {
+        var q = rb.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, q);
+        bool stranded = up.Y < 0.35f && rb.Velocity.Length() < 1f && !rb.IsKinematic;
+        strandedTime = stranded ? strandedTime + dt : 0f;
+        if (strandedTime < AutoRightDelay) return;
+        strandedTime = 0f;
+        var fwd = Vector3.Transform(Vector3.UnitZ, q);
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        if (flat.LengthSquared() < 1e-4f) { var right = Vector3.Transform(Vector3.UnitX, q); flat = Vector3.Cross(right, Vector3.UnitY); }
+        var heading = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        WorldPose.Set(rb.Transform, rb.Position + Vector3.UnitY * 1.2f, heading);
+        PhysicsWorld.Current?.SyncFromTransform(rb);
+        rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero;
+        Log.Info($"{Name} put back on its wheels");
     }
 
     void ChangeGear(int gear)

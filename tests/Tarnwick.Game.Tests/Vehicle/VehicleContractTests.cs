@@ -118,4 +118,22 @@ public class VehicleContractTests
         Assert.True(rig.Controller.CurrentGear >= 1);
         Assert.True(rig.Controller.ForwardSpeed > 2f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStrandedVehicleIsPutBackOnItsWheelsOnlyWhenAsked(bool autoRight)
+    {
+        var rig = new DriveRig(0, start: new Vector3(0, 2f, 0));
+        rig.Controller.AutoRight = autoRight;
+        rig.Car.Transform.Rotation = MathUtil.FromEuler(0, 30, 180);
+        rig.Run(6f);
+        float up = WorldPose.Up(rig.Car.Transform).Y;
+        if (autoRight)
+        {
+            Assert.True(up > 0.95f, $"still upside down ({up:0.00})");
+            Assert.Equal(30f, WorldPose.EulerAngles(rig.Car.Transform).Y, 0);
+        }
+        else Assert.True(up < 0f);
+    }
 }
