@@ -57,7 +57,7 @@ public static class VehicleCatalog
             length: 5.2f, width: 2.0f, body: 0.8f, cabin: 0.85f, cabinLen: 1.7f, cabinOff: 0.35f, clearance: 0.5f,
             wheelBase: 3.2f, track: 1.75f, paint: new Color(58, 92, 150, 255), trim: new Color(52, 54, 58, 255),
             style: VehicleStyle.PickupBed),
-        Spec(3, "Desert buggy", 7500, mass: 900, torque: 260, top: 150, drive: DriveWheels.RearWheels, grip: 1.2f, com: 1.0f,
+        Spec(3, "Desert buggy", 7500, mass: 900, torque: 260, top: 150, drive: DriveWheels.RearWheels, grip: 1.2f, com: 1.05f,
             radius: 0.40f, travel: 0.34f, stiffness: 0.9f, steer: 38, steerTop: 0.32f, antiRoll: 3000, roll: 1.0f,
             length: 3.4f, width: 1.7f, body: 0.55f, cabin: 0.9f, cabinLen: 1.6f, cabinOff: -0.2f, clearance: 0.5f,
             wheelBase: 2.3f, track: 1.45f, paint: new Color(232, 186, 44, 255), trim: new Color(36, 36, 38, 255),
