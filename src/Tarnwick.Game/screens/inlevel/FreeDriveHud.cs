@@ -6,19 +6,19 @@ using Color = Raylib_cs.Color;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// The free-drive dashboard: speed in km/h with a bar, and the gear ("R" in reverse), in the bottom-right
-/// corner; a small title with the way back to the menu in the top-left. Reads the vehicle tagged "Car"
+/// The free-drive dashboard: speed in km/h, the gear ("R" in reverse) and an engine-speed bar that turns red
+/// near the limit, in the bottom-right corner; a small title with the way back to the menu in the top-left. Reads the vehicle tagged "Car"
 /// (or the one wired in) and touches its texts only when a shown value changes.
 /// </summary>
 public sealed class FreeDriveHud : Component
 {
     public VehicleController vehicle;
     public Text speedText, gearText;
-    public Image speedBar;
-    /// <summary>Speed at which the bar is full.</summary>
-    public float barFullKmh = 160f;
+    public Image rpmBar;
+    /// <summary>Share of the engine's top speed from which the bar shows red.</summary>
+    public float redline = 0.85f;
 
-    int shownSpeed = -1, shownGear = int.MinValue;
+    int shownSpeed = -1, shownGear = int.MinValue, shownRpm = -1;
     float nextLookup;
 
     const int MaxShownSpeed = 399;
@@ -50,7 +50,15 @@ public sealed class FreeDriveHud : Component
         {
             shownSpeed = speed;
             if (speedText != null) speedText.Value = speedStrings[speed];
-            if (speedBar != null) speedBar.FillAmount = speed / barFullKmh;
+        }
+        // In steps of 1 % so the bar is only touched when it visibly moves.
+        float max = vehicle.Profile != null && vehicle.Profile.MaxRpm > 0f ? vehicle.Profile.MaxRpm : 6000f;
+        int rpm = Math.Clamp((int)(vehicle.EngineRpm / max * 100f), 0, 100);
+        if (rpm != shownRpm && rpmBar != null)
+        {
+            shownRpm = rpm;
+            rpmBar.FillAmount = rpm / 100f;
+            rpmBar.Color = rpm >= redline * 100f ? UiTheme.Danger : UiTheme.Accent;
         }
         int gear = vehicle.CurrentGear;
         if (gear != shownGear)
@@ -89,15 +97,17 @@ public sealed class FreeDriveHud : Component
         var unit = Text.Create(panel.Transform, "SpeedUnit", "km/h", 22, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         unit.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-14f, -40f), new Vector2(60f, 30f));
 
-        var track = Image.Create(panel.Transform, "SpeedTrack", UiTheme.SliderTrack, 5f);
+        var track = Image.Create(panel.Transform, "RpmTrack", UiTheme.SliderTrack, 5f);
         track.RaycastTarget = false;
         track.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-16f, 18f), new Vector2(184f, 10f));
-        hud.speedBar = Image.Create(track.Transform, "SpeedBar", UiTheme.Accent, 5f);
-        hud.speedBar.RaycastTarget = false;
-        hud.speedBar.Type = ImageType.Filled;
-        hud.speedBar.FillMethod = FillMethod.Horizontal;
-        hud.speedBar.FillAmount = 0f;
-        hud.speedBar.RectTransform.StretchFill();
+        hud.rpmBar = Image.Create(track.Transform, "RpmBar", UiTheme.Accent, 5f);
+        hud.rpmBar.RaycastTarget = false;
+        hud.rpmBar.Type = ImageType.Filled;
+        hud.rpmBar.FillMethod = FillMethod.Horizontal;
+        hud.rpmBar.FillAmount = 0f;
+        hud.rpmBar.RectTransform.StretchFill();
+        var rpmCaption = Text.Create(panel.Transform, "RpmCaption", "RPM", 14, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        rpmCaption.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-160f, 30f), new Vector2(40f, 16f));
 
         var title = Text.Create(root, "ModeTitle", "FREE DRIVE", 30, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
         title.Bold = true;
