@@ -52,6 +52,10 @@ public class FreeModeSceneTests
         float moved = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(car.Transform.Position.X, car.Transform.Position.Z));
         Assert.True(moved > 30f, $"moved only {moved:0.0} m in 5 s");
         Assert.True(car.Transform.Up.Y > 0.8f, "rolled over on the way");
+        // The dashboard shows the speed it is going at.
+        var shown = GameObject.Find("SpeedText").GetComponent<Tarnwick.Engine.UI.Text>().Value;
+        Assert.Equal(FreeDriveHud.SpeedLabel(car.GetComponent<VehicleController>().SpeedKmh), shown);
+        Assert.NotEqual("0", shown);
         // The camera came along.
         Assert.InRange(Vector3.Distance(Camera.Main.Transform.Position, car.Transform.Position), 4f, 20f);
     }
