@@ -300,8 +300,7 @@ public sealed class PhysicsWorld : IEngineService
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             var pb = dynamicBodies[i];
-            Pose.Get(pb.Transform, out var pos, out var rot);
-            if (Vector3.DistanceSquared(pos, pb.LastPos) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, pb.LastRot)) < 1f - 1e-6f)
+            if (Teleported(pb, out var pos, out var rot))
             {
                 PlaceBody(pb, pos, rot);
                 if (pb.Component.IsKinematic) pb.Body.SetActivationState(true);
@@ -317,6 +316,12 @@ public sealed class PhysicsWorld : IEngineService
             PlaceBody(pb, pos, rot);
             Rebuild(pb);
         }
+    }
+
+    static bool Teleported(PhysicsBody pb, out Vector3 pos, out Quaternion rot)
+    {
+        Pose.Get(pb.Transform, out pos, out rot);
+        return Vector3.DistanceSquared(pos, pb.LastPos) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, pb.LastRot)) < 1f - 1e-6f;
     }
 
     void WriteBack()
@@ -345,6 +350,8 @@ public sealed class PhysicsWorld : IEngineService
         {
             var pb = dynamicBodies[i];
             if (!pb.Component.Interpolate) continue;
+            // Game code moved it since the last write (possibly in a frame without a physics step): that is a teleport.
+            if (Teleported(pb, out var pos, out var rot)) { PlaceBody(pb, pos, rot); continue; }
             WritePose(pb, Vector3.Lerp(pb.PrevPos, pb.CurPos, alpha), Quaternion.Slerp(pb.PrevRot, pb.CurRot, alpha));
         }
     }

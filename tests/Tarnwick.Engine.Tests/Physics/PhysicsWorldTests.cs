@@ -48,6 +48,23 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void TeleportInAFrameWithoutAPhysicsStepSticks()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.Ground();
+            box = PhysicsFixture.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One);
+            box.Interpolate = true;
+        });
+        f.Run(1f);
+        // Frames of a quarter step: most of them run no physics step at all.
+        box.Transform.Position = new Vector3(5, 0.5f, 5);
+        for (int i = 0; i < 12; i++) f.Engine.Step(1f / 240f);
+        Assert.True(Vector3.Distance(box.Transform.Position, new Vector3(5, 0.5f, 5)) < 0.05f, $"at {box.Transform.Position}");
+    }
+
+    [Fact]
     public void KinematicFreezesWhereItIsAndReleaseStartsFromRest()
     {
         Rigidbody box = null;
