@@ -86,6 +86,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public bool Active;
+        public float Nearest; // squared distance of the nearest item, for front-to-back order
     }
 
     struct TransparentItem
@@ -406,10 +407,14 @@ public sealed class RenderService : IEngineService, IRenderPass
             var mat = r.SharedMaterial ?? defaultMaterial;
             if (mat.IsTransparent) { AddTransparent(r, eye); continue; }
             var b = BatchFor(r, mesh, mat);
-            if (!b.Active) { b.Active = true; b.Count = 0; activeBatches.Add(b); }
+            float d = r.WorldBounds.SqrDistance(eye);
+            if (!b.Active) { b.Active = true; b.Count = 0; b.Nearest = d; activeBatches.Add(b); }
+            else if (d < b.Nearest) b.Nearest = d;
             if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
             b.Transforms[b.Count++] = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         }
+        // Near first: the software rasteriser then skips shading of hidden pixels behind them.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(activeBatches).Sort(nearFirst);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
@@ -462,6 +467,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         transparent[transparentCount++] = new TransparentItem { Renderer = r, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye) };
     }
 
+    static readonly Comparison<Batch> nearFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
     static readonly Comparison<TransparentItem> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     void DrawTransparent(in RenderContext ctx)

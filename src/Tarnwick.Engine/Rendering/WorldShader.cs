@@ -68,7 +68,6 @@ out vec4 finalColor;
 void main()
 {
     vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    if (c.a < 0.01) discard;
     vec3 fc = fogColor;
     float above = gl_FragCoord.y - skyInfo.x;
     if (above > 0.0) fc = mix(skyHorizon, skyTop, clamp(above / skyInfo.y, 0.0, 1.0));
