@@ -21,14 +21,17 @@ public static class EngineSounds
 
     /// <summary>Under load: strong, bright firing pulses through a throaty exhaust resonance, with intake hiss.</summary>
     public static float[] OnThrottleSamples() =>
-        EngineLoop(new EngineVoice(Resonance: 190f, Decay: 260f, Body: 0.55f, Brightness: 2600f, Hiss: 0.22f, Unevenness: 0.12f, Seed: 11));
+        EngineLoop(new EngineVoice(Resonance: 190f, Decay: 260f, Body: 0.55f, Brightness: 2600f, Hiss: 0.22f, Unevenness: 0.12f, Seed: 11, Rasp: 0.55f));
 
     /// <summary>Coasting: softer, darker pulses with an uneven burble.</summary>
     public static float[] OffThrottleSamples() =>
-        EngineLoop(new EngineVoice(Resonance: 120f, Decay: 340f, Body: 0.8f, Brightness: 700f, Hiss: 0.06f, Unevenness: 0.35f, Seed: 12));
+        EngineLoop(new EngineVoice(Resonance: 120f, Decay: 340f, Body: 0.8f, Brightness: 700f, Hiss: 0.06f, Unevenness: 0.35f, Seed: 12, Rasp: 0.08f));
 
-    /// <summary>How one engine loop sounds: the exhaust's ring after each firing, the body tone, the noise and how uneven the firings are.</summary>
-    public readonly record struct EngineVoice(float Resonance, float Decay, float Body, float Brightness, float Hiss, float Unevenness, int Seed);
+    /// <summary>
+    /// How one engine loop sounds: the exhaust's ring after each firing, the body tone, the noise, how uneven the
+    /// firings are, and the rasp (a higher, shorter ring that gives a loaded engine its edge).
+    /// </summary>
+    public readonly record struct EngineVoice(float Resonance, float Decay, float Body, float Brightness, float Hiss, float Unevenness, int Seed, float Rasp = 0f);
 
     /// <summary>
     /// One loop of whole firing cycles. Each firing rings the exhaust resonance and dies away before the next;
@@ -54,7 +57,8 @@ public static class EngineSounds
             int c = (int)p % cycles;
             double t = (p - Math.Floor(p)) * period;            // seconds since this firing
             float amp = perFiring[c];
-            float ring = (float)(Math.Exp(-t * v.Decay) * Math.Sin(Math.Tau * v.Resonance * t));
+            float ring = (float)(Math.Exp(-t * v.Decay) * Math.Sin(Math.Tau * v.Resonance * t)
+                               + v.Rasp * Math.Exp(-t * v.Decay * 2.2) * Math.Sin(Math.Tau * v.Resonance * 3.3 * t));
             float body = (float)(Math.Sin(Math.Tau * p) + 0.5 * Math.Sin(Math.Tau * 2 * p + 0.6) + 0.35 * Math.Sin(Math.Tau * p * 0.25 + 1.1));
             float puff = (float)Math.Exp(-t * v.Decay * 0.6);
             o[i] = amp * ring + v.Body * 0.35f * body + v.Hiss * noise[i] * 4f * puff * amp;
