@@ -157,15 +157,35 @@ public sealed class RenderService : IEngineService, IRenderPass
         var frustum = Frustum.FromMatrix(cam.ViewProjection);
         var eye = cam.Transform.Position;
         int mask = cam.CullingMask;
+        // Whatever lies wholly in full fog looks exactly like the sky or haze behind it: skip it.
+        float fogLimit = FogLimit(cam);
+        float fogLimitSq = fogLimit * fogLimit;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var b = r.WorldBounds;
             float max = r.MaxDrawDistance;
-            if (max > 0f && b.SqrDistance(eye) > max * max) continue;
+            float d2 = b.SqrDistance(eye);
+            if (max > 0f && d2 > max * max) continue;
+            if (d2 > fogLimitSq) continue;
             if (!frustum.Intersects(b)) continue;
             result.Add(r);
+        }
+    }
+
+    /// <summary>Distance beyond which the camera's fog hides everything (infinite without fog).</summary>
+    internal static float FogLimit(Camera cam)
+    {
+        if (!cam.UseFog) return float.PositiveInfinity;
+        switch (RenderSettings.Fog)
+        {
+            case FogMode.Linear:
+                return RenderSettings.FogEnd > RenderSettings.FogStart && RenderSettings.FogEnd > 0f ? RenderSettings.FogEnd : float.PositiveInfinity;
+            case FogMode.Exponential:
+                // exp(-(k d)^2) < 1/255 beyond d = sqrt(ln 255) / k
+                return RenderSettings.FogDensity > 1e-6f ? 2.354f / RenderSettings.FogDensity : float.PositiveInfinity;
+            default: return float.PositiveInfinity;
         }
     }
 

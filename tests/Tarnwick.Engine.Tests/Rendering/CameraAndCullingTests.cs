@@ -60,6 +60,20 @@ public class CameraAndCullingTests
         var names = list.Select(r => r.Name).OrderBy(n => n).ToArray();
         Assert.Equal(new[] { "edgeStraddling", "front", "nearEnoughForIt" }, names);
 
+        // Fully fogged things are skipped (they would look like the sky); without fog they are drawn.
+        var fogged = Box("fogged", new Vector3(0, 0, 150));
+        RenderSettings.Fog = FogMode.Linear; RenderSettings.FogStart = 20f; RenderSettings.FogEnd = 100f;
+        RenderService.Instance.Cull(cam, list);
+        Assert.DoesNotContain(fogged, list);
+        cam.UseFog = false;
+        RenderService.Instance.Cull(cam, list);
+        Assert.Contains(fogged, list);
+        cam.UseFog = true; RenderSettings.Fog = FogMode.Exponential; RenderSettings.FogDensity = 0.01f; // hidden beyond ~235 m
+        RenderService.Instance.Cull(cam, list);
+        Assert.Contains(fogged, list);
+        RenderSettings.Reset();
+        GameObject.DestroyImmediate(fogged.GameObject);
+
         // Moving the camera changes the answer without any re-registration.
         cam.Transform.LookAt(new Vector3(0, 0, -10));
         RenderService.Instance.Cull(cam, list);
