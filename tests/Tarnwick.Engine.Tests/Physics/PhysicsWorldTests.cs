@@ -48,6 +48,40 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void ForcesGravityAndFrozenRotationActAsAsked()
+    {
+        Rigidbody floating = null, spinner = null, frozen = null;
+        var f = new PhysicsFixture(() =>
+        {
+            floating = PhysicsFixture.Box("Floating", new Vector3(0, 10, 0), Vector3.One, mass: 2f);
+            floating.UseGravity = false;
+            spinner = PhysicsFixture.Box("Spinner", new Vector3(10, 10, 0), Vector3.One);
+            spinner.UseGravity = false;
+            frozen = PhysicsFixture.Box("Frozen", new Vector3(-10, 10, 0), Vector3.One);
+            frozen.UseGravity = false;
+            frozen.FreezeRotation = true;
+        });
+        f.Run(0.5f);
+        Assert.InRange(floating.Transform.Position.Y, 9.99f, 10.01f);
+        floating.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);      // 4 N·s on 2 kg
+        Assert.Equal(2f, floating.Velocity.X, 2);
+        floating.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        Assert.Equal(3f, floating.Velocity.Z, 2);
+        spinner.AddTorque(new Vector3(0, 5, 0));
+        frozen.AddTorque(new Vector3(0, 5, 0));
+        frozen.AddForceAtPosition(new Vector3(0, 0, 5), frozen.Transform.Position + Vector3.UnitX);
+        f.Run(0.5f);
+        Assert.True(spinner.AngularVelocity.Y > 0.1f);
+        Assert.Equal(Vector3.Zero, frozen.AngularVelocity);
+        Assert.True(frozen.Velocity.Z > 0.05f);
+        // Bad numbers are ignored rather than poisoning the body.
+        floating.AddForce(new Vector3(float.NaN, 0, 0));
+        floating.Velocity = new Vector3(float.PositiveInfinity, 0, 0);
+        f.Run(0.1f);
+        Assert.True(float.IsFinite(floating.Transform.Position.X));
+    }
+
+    [Fact]
     public void TeleportInAFrameWithoutAPhysicsStepSticks()
     {
         Rigidbody box = null;
