@@ -153,6 +153,15 @@ public class AnimationTests : FrontEndFixture
     }
 
     [Fact]
+    public void MenuSlideshowShowsTheShippedPicturesOfTheWorld()
+    {
+        var shipped = Directory.GetFiles(FrontEndUi.BackdropFolder, "*.jpg");
+        Assert.True(shipped.Length >= 2, "the backdrop pictures ship with the game");
+        Assert.Equal(shipped.Length, FrontEndUi.Backdrops.Length);
+        Assert.All(FrontEndUi.Backdrops, s => Assert.True(s.Width >= 1280 && s.Height >= 720));
+    }
+
+    [Fact]
     public void BgChangeStepsAndWrapsWithOneSharedPosition()
     {
         var sprites = new[] { new Sprite(null, "a"), new Sprite(null, "b"), new Sprite(null, "c") };

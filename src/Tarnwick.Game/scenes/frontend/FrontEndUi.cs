@@ -123,11 +123,32 @@ public static class FrontEndUi
         return (root, panel, msg);
     }
 
-    /// <summary>The painted backdrops as sprites, made once.</summary>
-    public static Sprite[] Backdrops => backdrops ??= MakeBackdrops();
+    /// <summary>
+    /// The menu backdrops, made once: the pictures of the game's world shipped in assets/images/backdrops
+    /// (taken by the backdrop studio), or painted landscapes when fewer than two of those can be read.
+    /// </summary>
+    public static Sprite[] Backdrops => backdrops ??= LoadShippedBackdrops() ?? PaintBackdrops();
     static Sprite[] backdrops;
 
-    static Sprite[] MakeBackdrops()
+    public static string BackdropFolder => System.IO.Path.Combine(Application.AssetsPath, "images", "backdrops");
+
+    static Sprite[] LoadShippedBackdrops()
+    {
+        string[] files;
+        try { files = Directory.Exists(BackdropFolder) ? Directory.GetFiles(BackdropFolder, "*.jpg") : Array.Empty<string>(); }
+        catch (Exception e) { Log.Warning($"Backdrop pictures unreadable: {e.Message}"); return null; }
+        Array.Sort(files, StringComparer.Ordinal);
+        var sprites = new List<Sprite>();
+        foreach (var f in files)
+        {
+            var tex = Texture2D.FromFile(f);
+            if (!tex.IsPlaceholder) sprites.Add(new Sprite(tex, System.IO.Path.GetFileNameWithoutExtension(f)));
+        }
+        // The slideshow needs two pictures at least to change between.
+        return sprites.Count >= 2 ? sprites.ToArray() : null;
+    }
+
+    static Sprite[] PaintBackdrops()
     {
         var looks = BackdropPainter.Looks;
         var sprites = new Sprite[looks.Length];

@@ -11,6 +11,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)
     {
+        if (BackdropStudio.Requested) { new BackdropStudioBuilder().Build(scene); return; }
         var canvas = FrontEndUi.MakeCanvas();
         var bg = Image.Create(canvas.Transform, "Background", new Color(18, 24, 34, 255));
         bg.RectTransform.StretchFill(-40, -40, -40, -40);
