@@ -276,6 +276,14 @@ public static class WorldBuilder
                     cap.Radius = 0.35f * p.Scale;
                     cap.Height = 3f * p.Scale;
                     cap.Center = new Vector3(0, 1.5f * p.Scale, 0);
+                    // A soft shadow under the crown; it costs a few triangles and only near the camera.
+                    var shadow = go.AddComponent<BlobShadow>();
+                    float crown = (p.Kind == PropKind.Pine ? 2.1f : 2.6f) * p.Scale;
+                    shadow.Size = new Vector2(crown, crown);
+                    shadow.CasterHeight = 3.5f * p.Scale;
+                    shadow.FadeHeight = 10f;
+                    shadow.Opacity = 0.75f;
+                    shadow.MaxDistance = 70f;
                     break;
                 }
                 case PropKind.Rock:

@@ -24,6 +24,7 @@ public sealed class FreeModeScene : ISceneBuilder
         car.Transform.Rotation = world.SpawnPoint.Rotation;
         EngineSoundsController.Install(car);
         car.SetActive(true);
+        if (car.GetComponent<BlobShadow>() == null) car.AddComponent<BlobShadow>().FitToRenderers();
 
         world.SpawnPoint.GameObject.AddComponent<PlayerCarSpawnerScript>();
 
