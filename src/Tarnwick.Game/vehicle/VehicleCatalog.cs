@@ -30,6 +30,10 @@ public sealed class VehicleSpec
     public float WheelBase, Track;
     public Color Paint, Trim;
     public VehicleStyle Style;
+
+    /// <summary>Follow-camera distance and height that keep the whole vehicle in view (buses need more room).</summary>
+    public float FollowDistance => MathF.Max(10f, Length + 5.5f);
+    public float FollowHeight => MathF.Max(5f, GroundClearance + BodyHeight + CabinHeight + 3f);
 }
 
 /// <summary>The eight vehicles of the garage, in shop order.</summary>
@@ -53,7 +57,7 @@ public static class VehicleCatalog
             wheelBase: 2.6f, track: 1.7f, paint: new Color(196, 88, 40, 255), trim: new Color(40, 40, 44, 255),
             style: VehicleStyle.LightBar | VehicleStyle.SpareWheel),
         Spec(2, "Pickup truck", 5000, mass: 2100, torque: 620, top: 115, drive: DriveWheels.AllWheels, grip: 1.1f, com: 0.85f,
-            radius: 0.46f, travel: 0.30f, stiffness: 1.1f, steer: 33, steerTop: 0.38f, antiRoll: 15000, roll: 1.0f,
+            radius: 0.46f, travel: 0.30f, stiffness: 1.1f, steer: 33, steerTop: 0.38f, antiRoll: 15000, roll: 0.85f,
             length: 5.2f, width: 2.0f, body: 0.8f, cabin: 0.85f, cabinLen: 1.7f, cabinOff: 0.35f, clearance: 0.5f,
             wheelBase: 3.2f, track: 1.75f, paint: new Color(58, 92, 150, 255), trim: new Color(52, 54, 58, 255),
             style: VehicleStyle.PickupBed),
@@ -67,18 +71,18 @@ public static class VehicleCatalog
             length: 4.8f, width: 1.9f, body: 0.6f, cabin: 0.65f, cabinLen: 2.3f, cabinOff: -0.2f, clearance: 0.32f,
             wheelBase: 2.85f, track: 1.6f, paint: new Color(236, 238, 240, 255), trim: new Color(24, 28, 40, 255),
             style: VehicleStyle.SirenBar),
-        Spec(5, "Rescue truck", 15000, mass: 2600, torque: 900, top: 95, drive: DriveWheels.AllWheels, grip: 1.2f, com: 1.0f,
-            radius: 0.52f, travel: 0.36f, stiffness: 1.0f, steer: 32, steerTop: 0.42f, antiRoll: 20000, roll: 1.0f,
+        Spec(5, "Rescue truck", 15000, mass: 2600, torque: 900, top: 95, drive: DriveWheels.AllWheels, grip: 1.2f, com: 0.9f,
+            radius: 0.52f, travel: 0.36f, stiffness: 1.0f, steer: 32, steerTop: 0.42f, antiRoll: 20000, roll: 0.85f,
             length: 5.4f, width: 2.2f, body: 0.9f, cabin: 1.1f, cabinLen: 2.0f, cabinOff: 0.6f, clearance: 0.6f,
             wheelBase: 3.3f, track: 1.9f, paint: new Color(200, 40, 36, 255), trim: new Color(230, 230, 230, 255),
             style: VehicleStyle.LightBar | VehicleStyle.RoofRack),
-        Spec(6, "Safari bus", 24500, mass: 5200, torque: 1500, top: 90, drive: DriveWheels.RearWheels, grip: 1.1f, com: 1.1f,
-            radius: 0.55f, travel: 0.28f, stiffness: 1.2f, steer: 30, steerTop: 0.4f, antiRoll: 60000, roll: 0.8f,
+        Spec(6, "Safari bus", 24500, mass: 5200, torque: 1500, top: 90, drive: DriveWheels.RearWheels, grip: 1.05f, com: 0.95f,
+            radius: 0.55f, travel: 0.28f, stiffness: 1.2f, steer: 30, steerTop: 0.4f, antiRoll: 60000, roll: 0.6f,
             length: 8.6f, width: 2.5f, body: 1.0f, cabin: 1.2f, cabinLen: 7.6f, cabinOff: -0.2f, clearance: 0.55f,
             wheelBase: 5.2f, track: 2.15f, paint: new Color(214, 170, 92, 255), trim: new Color(90, 64, 40, 255),
             style: VehicleStyle.Bus | VehicleStyle.RoofRack),
-        Spec(7, "Prison bus", 30000, mass: 6400, torque: 1700, top: 95, drive: DriveWheels.RearWheels, grip: 1.1f, com: 1.1f,
-            radius: 0.56f, travel: 0.26f, stiffness: 1.25f, steer: 30, steerTop: 0.4f, antiRoll: 70000, roll: 0.8f,
+        Spec(7, "Prison bus", 30000, mass: 6400, torque: 1700, top: 95, drive: DriveWheels.RearWheels, grip: 1.05f, com: 0.95f,
+            radius: 0.56f, travel: 0.26f, stiffness: 1.25f, steer: 30, steerTop: 0.4f, antiRoll: 70000, roll: 0.6f,
             length: 9.0f, width: 2.55f, body: 1.05f, cabin: 1.2f, cabinLen: 8.0f, cabinOff: -0.2f, clearance: 0.55f,
             wheelBase: 5.5f, track: 2.2f, paint: new Color(96, 100, 104, 255), trim: new Color(210, 140, 30, 255),
             style: VehicleStyle.Bus | VehicleStyle.Armoured),

@@ -279,7 +279,7 @@ public static class PropMeshes
     /// A wooden jump ramp in world space over the ground: its low edge sits on the ground, it rises to its
     /// height at the far end, and its sides and back reach down into the ground. Also returns the solid shape.
     /// </summary>
-    public static Mesh Ramp(RampSpec r, Func<float, float, float> ground, out Vector3[] solidVerts, out int[] solidTris)
+    public static Mesh Ramp(RampData r, Func<float, float, float> ground, out Vector3[] solidVerts, out int[] solidTris)
     {
         var fwd = new Vector3(MathF.Sin(r.Heading * MathUtil.Deg2Rad), 0, MathF.Cos(r.Heading * MathUtil.Deg2Rad));
         var right = new Vector3(fwd.Z, 0, -fwd.X);
@@ -327,7 +327,7 @@ public static class PropMeshes
     static readonly Rgb fenceWood = new(132, 100, 70);
 
     /// <summary>Posts and two rails along a line, in world space over the ground.</summary>
-    public static Mesh Fence(FenceSpec f, Func<float, float, float> ground)
+    public static Mesh Fence(FenceData f, Func<float, float, float> ground)
     {
         var b = new MeshBuilder();
         var post = ToColor(fenceWood.Scale(0.85f)); var rail = ToColor(fenceWood);
@@ -359,7 +359,7 @@ public static class PropMeshes
     }
 
     /// <summary>A flat disc of water (polygon), centred on the lake.</summary>
-    public static Mesh Water(LakeSpec lake, Rgb color)
+    public static Mesh Water(LakeData lake, Rgb color)
     {
         var b = new MeshBuilder();
         const int sides = 40;

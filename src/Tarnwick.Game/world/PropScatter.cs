@@ -10,25 +10,25 @@ public static class PropScatter
 {
     const float SpawnClearance = 22f, RampClearance = 16f, TownMargin = 8f;
 
-    public static List<PropPlacement> Scatter(WorldSpec spec, TerrainShape shape, HeightGrid ground, IReadOnlyList<RoadPath> roads, Random rng)
+    public static List<PropPlacement> Scatter(WorldData data, TerrainShape shape, HeightGrid ground, IReadOnlyList<RoadPath> roads, Random rng)
     {
-        var result = new List<PropPlacement>(spec.Scatter.Trees + spec.Scatter.Rocks + spec.Scatter.Bushes);
-        var sc = spec.Scatter;
+        var result = new List<PropPlacement>(data.Scatter.Trees + data.Scatter.Rocks + data.Scatter.Bushes);
+        var sc = data.Scatter;
         // Keep props a little inside the border ridge's crest so they read against the sky.
-        float reach = spec.Half - 6f;
+        float reach = data.Half - 6f;
         var groves = new Vector2[Math.Max(1, sc.Trees / 18)];
         for (int i = 0; i < groves.Length; i++) groves[i] = RandomPoint(rng, reach * 0.95f);
 
         var spatial = new RoadIndex(roads, 24f);
         Place(result, sc.Trees, rng, p => rng.NextDouble() < 0.55 ? PropKind.Pine : PropKind.LeafTree,
             () => rng.NextDouble() < sc.Clumping ? groves[rng.Next(groves.Length)] + Gauss(rng) * 16f : RandomPoint(rng, reach),
-            p => Free(spec, shape, spatial, p, sc.RoadClearance + 1.5f, 4f), ground, 0.8f, 1.35f);
+            p => Free(data, shape, spatial, p, sc.RoadClearance + 1.5f, 4f), ground, 0.8f, 1.35f);
         Place(result, sc.Bushes, rng, _ => PropKind.Bush,
             () => rng.NextDouble() < 0.5 ? groves[rng.Next(groves.Length)] + Gauss(rng) * 22f : RandomPoint(rng, reach),
-            p => Free(spec, shape, spatial, p, sc.RoadClearance * 0.6f, 2f), ground, 0.7f, 1.3f);
+            p => Free(data, shape, spatial, p, sc.RoadClearance * 0.6f, 2f), ground, 0.7f, 1.3f);
         Place(result, sc.Rocks, rng, _ => PropKind.Rock,
             () => RandomPoint(rng, reach),
-            p => Free(spec, shape, spatial, p, sc.RoadClearance, -1f), ground, 0.6f, 2.2f);
+            p => Free(data, shape, spatial, p, sc.RoadClearance, -1f), ground, 0.6f, 2.2f);
         return result;
     }
 
@@ -49,19 +49,19 @@ public static class PropScatter
     }
 
     /// <summary>True where a prop may stand: off the roads, out of towns and water, clear of ramps and the spawn point.</summary>
-    public static bool Free(WorldSpec spec, TerrainShape shape, RoadIndex roads, Vector2 p, float roadClearance, float shoreClearance)
+    public static bool Free(WorldData data, TerrainShape shape, RoadIndex roads, Vector2 p, float roadClearance, float shoreClearance)
     {
-        if (Vector2.Distance(p, new Vector2(spec.SpawnPoint.X, spec.SpawnPoint.Z)) < SpawnClearance) return false;
+        if (Vector2.Distance(p, new Vector2(data.SpawnPoint.X, data.SpawnPoint.Z)) < SpawnClearance) return false;
         if (roads.NearRoad(p, roadClearance)) return false;
         if (shape.LakeShoreDistance(p.X, p.Y) < shoreClearance) return false;
-        foreach (var town in spec.Towns)
+        foreach (var town in data.Towns)
             if (TerrainShape.RectDistance(p, town.Center, TownPlanner.Extent(town) * 0.5f) < TownMargin) return false;
-        foreach (var ramp in spec.Ramps)
+        foreach (var ramp in data.Ramps)
             if (Vector2.Distance(p, ramp.Position) < RampClearance + ramp.Length * 0.5f) return false;
-        foreach (var fence in spec.Fences)
+        foreach (var fence in data.Fences)
             for (int i = 1; i < fence.Points.Count; i++)
                 if (RoadPath.SegmentDistance(p, fence.Points[i - 1], fence.Points[i], out _) < 3f) return false;
-        foreach (var zone in spec.FlatZones)
+        foreach (var zone in data.FlatZones)
             if (TerrainShape.RectDistance(p, zone.Center, zone.HalfSize) < 2f) return false;
         return true;
     }

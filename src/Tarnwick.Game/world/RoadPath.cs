@@ -8,18 +8,18 @@ namespace Tarnwick.Game.World;
 /// </summary>
 public sealed class RoadPath
 {
-    public RoadSpec Spec { get; }
+    public RoadData Data { get; }
     /// <summary>Centre-line samples on the ground plane (x, z).</summary>
     public Vector2[] Points { get; }
     /// <summary>Road surface height at each sample (filled by <see cref="FitHeights"/>).</summary>
     public float[] Heights { get; }
     public float Length { get; }
-    public float HalfWidth => Spec.Width * 0.5f;
+    public float HalfWidth => Data.Width * 0.5f;
 
-    public RoadPath(RoadSpec spec, float spacing = 2f)
+    public RoadPath(RoadData data, float spacing = 2f)
     {
-        Spec = spec;
-        Points = Sample(spec.Points, spec.Closed, spacing);
+        Data = data;
+        Points = Sample(data.Points, data.Closed, spacing);
         Heights = new float[Points.Length];
         float len = 0f;
         for (int i = 1; i < Points.Length; i++) len += Vector2.Distance(Points[i - 1], Points[i]);
@@ -42,7 +42,7 @@ public sealed class RoadPath
             fixedAt[i] = pinned != null && pinned(Points[i].X, Points[i].Y);
         }
         var tmp = new float[n];
-        bool closed = Spec.Closed && n > 2;
+        bool closed = Data.Closed && n > 2;
         for (int p = 0; p < passes; p++)
         {
             for (int i = 0; i < n; i++)

@@ -8,25 +8,25 @@ namespace Tarnwick.Game.World;
 /// </summary>
 public sealed class TerrainShape
 {
-    readonly WorldSpec spec;
+    readonly WorldData data;
     readonly ValueNoise hills, detail, shoreNoise;
     readonly List<FlatZone> zones;
 
-    /// <param name="extraZones">Level ground added by the plan (towns) on top of the spec's own zones.</param>
-    public TerrainShape(WorldSpec spec, IEnumerable<FlatZone> extraZones = null)
+    /// <param name="extraZones">Level ground added by the plan (towns) on top of the data's own zones.</param>
+    public TerrainShape(WorldData data, IEnumerable<FlatZone> extraZones = null)
     {
-        this.spec = spec;
-        zones = new List<FlatZone>(spec.FlatZones);
+        this.data = data;
+        zones = new List<FlatZone>(data.FlatZones);
         if (extraZones != null) zones.AddRange(extraZones);
-        hills = new ValueNoise(spec.Seed);
-        detail = new ValueNoise(spec.Seed * 31 + 7);
-        shoreNoise = new ValueNoise(spec.Seed * 17 + 3);
+        hills = new ValueNoise(data.Seed);
+        detail = new ValueNoise(data.Seed * 31 + 7);
+        shoreNoise = new ValueNoise(data.Seed * 17 + 3);
     }
 
     /// <summary>The land before roads are laid.</summary>
     public float RawHeight(float x, float z)
     {
-        var t = spec.Terrain;
+        var t = data.Terrain;
         float h = t.HillHeight * Math.Clamp(0.5f + 0.8f * hills.Fractal(x / t.HillScale, z / t.HillScale, 4), 0f, 1.2f);
         h += t.DetailHeight * detail.Fractal(x / t.DetailScale, z / t.DetailScale, 2);
 
@@ -37,10 +37,10 @@ public sealed class TerrainShape
             h = MathUtilW.Lerp(h, zone.Height, w);
         }
 
-        if (spec.Lake != null) h = ShapeLake(spec.Lake, x, z, h);
+        if (data.Lake != null) h = ShapeLake(data.Lake, x, z, h);
 
         float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
-        float r = MathUtilW.SmoothStep(spec.Half - t.RimWidth, spec.Half, edge);
+        float r = MathUtilW.SmoothStep(data.Half - t.RimWidth, data.Half, edge);
         if (r > 0f) h += t.RimHeight * r * r * (0.8f + 0.35f * hills.Sample(x / 40f + 91f, z / 40f - 13f));
         return h;
     }
@@ -48,12 +48,12 @@ public sealed class TerrainShape
     /// <summary>How far a point is from the lake's shoreline, negative under water (0 without a lake).</summary>
     public float LakeShoreDistance(float x, float z)
     {
-        var lake = spec.Lake;
+        var lake = data.Lake;
         if (lake == null) return float.MaxValue;
         return LakeDistance(lake, x, z) - lake.Radius;
     }
 
-    float LakeDistance(LakeSpec lake, float x, float z)
+    float LakeDistance(LakeData lake, float x, float z)
     {
         var d = new Vector2(x, z) - lake.Center;
         float len = d.Length();
@@ -64,7 +64,7 @@ public sealed class TerrainShape
         return len / wobble;
     }
 
-    float ShapeLake(LakeSpec lake, float x, float z, float h)
+    float ShapeLake(LakeData lake, float x, float z, float h)
     {
         float d = LakeDistance(lake, x, z);
         float R = lake.Radius, beach = lake.WaterLevel + 0.7f, edge = lake.WaterLevel - 0.25f;
@@ -85,7 +85,7 @@ public sealed class TerrainShape
     /// <summary>The finished ground: raw land on the grid, then every road pressed into it.</summary>
     public HeightGrid Build(IReadOnlyList<RoadPath> roads)
     {
-        var grid = new HeightGrid(spec.Cells, spec.CellSize);
+        var grid = new HeightGrid(data.Cells, data.CellSize);
         int n = grid.Stride;
         var raw = grid.Heights;
         for (int z = 0; z < n; z++)
@@ -112,7 +112,7 @@ public sealed class TerrainShape
     static void Press(HeightGrid grid, RoadPath road, float[] sumW, float[] sumWH, float[] weight)
     {
         // Level a little beyond the road's edge so the coarse ground never pokes through the road surface.
-        float flat = road.HalfWidth + grid.CellSize * 0.9f, reach = flat + road.Spec.Shoulder;
+        float flat = road.HalfWidth + grid.CellSize * 0.9f, reach = flat + road.Data.Shoulder;
         var pts = road.Points;
         int n = grid.Stride;
         // This road's nearest distance per point first, so overlapping segments of one road count once.

@@ -6,12 +6,12 @@ namespace Tarnwick.Game.World;
 public static class TownPlanner
 {
     /// <summary>Side of the town from outer street edge to outer street edge.</summary>
-    public static Vector2 Extent(TownSpec t) => new(
+    public static Vector2 Extent(TownData t) => new(
         t.BlocksX * t.BlockSize + (t.BlocksX + 1) * t.StreetWidth,
         t.BlocksZ * t.BlockSize + (t.BlocksZ + 1) * t.StreetWidth);
 
     /// <summary>The streets: one straight road along every grid line, reaching a little past the town.</summary>
-    public static IEnumerable<RoadSpec> Streets(TownSpec t)
+    public static IEnumerable<RoadData> Streets(TownData t)
     {
         var ext = Extent(t);
         float pitch = t.BlockSize + t.StreetWidth;
@@ -30,13 +30,13 @@ public static class TownPlanner
         }
     }
 
-    static RoadSpec Street(string name, Vector2 a, Vector2 b, float width) =>
+    static RoadData Street(string name, Vector2 a, Vector2 b, float width) =>
         new() { Name = name, Points = { a, b }, Width = width, Shoulder = 4f, Surface = RoadSurface.Paved };
 
     /// <summary>The level ground the town stands on, at the average height of the land around it.</summary>
-    public static FlatZone Ground(TownSpec t, WorldSpec world)
+    public static FlatZone Ground(TownData t, WorldData world)
     {
-        var probe = new TerrainShape(new WorldSpec { Seed = world.Seed, Size = world.Size, Terrain = world.Terrain });
+        var probe = new TerrainShape(new WorldData { Seed = world.Seed, Size = world.Size, Terrain = world.Terrain });
         var ext = Extent(t);
         float sum = 0f; int n = 0;
         for (int i = -2; i <= 2; i++)
@@ -45,7 +45,7 @@ public static class TownPlanner
     }
 
     /// <summary>Buildings on every block: a few lots per block, each with a footprint that leaves a yard.</summary>
-    public static void PlaceBuildings(TownSpec t, HeightGrid ground, Random rng, List<BuildingLot> into)
+    public static void PlaceBuildings(TownData t, HeightGrid ground, Random rng, List<BuildingLot> into)
     {
         var ext = Extent(t);
         float pitch = t.BlockSize + t.StreetWidth;
@@ -77,7 +77,7 @@ public static class TownPlanner
     }
 
     /// <summary>A street lamp on the pavement at every block corner that faces a crossing.</summary>
-    public static void PlaceLamps(TownSpec t, HeightGrid ground, List<PropPlacement> into)
+    public static void PlaceLamps(TownData t, HeightGrid ground, List<PropPlacement> into)
     {
         var ext = Extent(t);
         float pitch = t.BlockSize + t.StreetWidth;

@@ -14,12 +14,12 @@ public sealed class WorldAtmosphere : Component
     protected override void OnEnable()
     {
         if (layout == null) return;
-        var spec = layout.Spec;
-        var a = spec.Atmosphere;
+        var data = layout.Data;
+        var a = data.Atmosphere;
         RenderSettings.AmbientColor = PropMeshes.ToColor(a.Ambient);
         RenderSettings.SkyTop = PropMeshes.ToColor(a.SkyTop);
         RenderSettings.SkyHorizon = PropMeshes.ToColor(a.SkyHorizon);
-        RenderSettings.GroundColor = PropMeshes.ToColor(spec.Palette.GrassDark);
+        RenderSettings.GroundColor = PropMeshes.ToColor(data.Palette.GrassDark);
         RenderSettings.Fog = FogMode.Linear;
         RenderSettings.FogColor = PropMeshes.ToColor(a.Fog);
         RenderSettings.FogStart = a.FogStart;

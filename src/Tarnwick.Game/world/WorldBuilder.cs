@@ -20,17 +20,17 @@ public sealed class BuiltWorld
 /// Turns a planned world into scene objects: ground in chunks that are culled one by one, roads laid over
 /// it, water, the sun and the sky, and the props. Each chunk's scenery is merged into one mesh when the scene
 /// starts (<see cref="MeshCombineScript"/>); the solid parts of the scenery get their own static colliders,
-/// all tagged with the spec's scenery tag.
+/// all tagged with the data's scenery tag.
 /// </summary>
 public static class WorldBuilder
 {
     const float RoadLift = 0.07f;
 
-    public static BuiltWorld Build(WorldSpec spec, Transform parent = null) => Build(WorldLayout.Plan(spec), parent);
+    public static BuiltWorld Build(WorldData data, Transform parent = null) => Build(WorldLayout.Plan(data), parent);
 
     public static BuiltWorld Build(WorldLayout layout, Transform parent = null)
     {
-        var spec = layout.Spec;
+        var data = layout.Data;
         var root = new GameObject("World", parent);
         var built = new BuiltWorld { Root = root, Layout = layout };
         var white = new Material("Scenery");
@@ -38,12 +38,12 @@ public static class WorldBuilder
         root.AddComponent<WorldAtmosphere>().layout = layout;
         var sun = new GameObject("Sun", root.Transform);
         built.Sun = sun.AddComponent<Light>();
-        built.Sun.Color = PropMeshes.ToColor(spec.Atmosphere.SunColor);
-        sun.Transform.Forward = spec.Atmosphere.SunDirection;
+        built.Sun.Color = PropMeshes.ToColor(data.Atmosphere.SunColor);
+        sun.Transform.Forward = data.Atmosphere.SunDirection;
 
         built.Ground = BuildGround(layout, root.Transform, white);
         BuildRoads(layout, root.Transform, white);
-        if (spec.Lake != null) BuildWater(spec, root.Transform);
+        if (data.Lake != null) BuildWater(data, root.Transform);
 
         var scenery = new SceneryChunks(layout, root.Transform, white);
         var solids = new GameObject("Solids", root.Transform).Transform;
@@ -51,12 +51,12 @@ public static class WorldBuilder
         PlaceProps(layout, scenery, solids);
         PlaceRamps(layout, scenery, solids);
         PlaceFences(layout, scenery, solids);
-        BuildBorder(spec, solids);
+        BuildBorder(data, solids);
         built.SceneryChunks = scenery.Count;
 
         var spawn = new GameObject("PlayerSpawn", root.Transform);
         spawn.Transform.Position = layout.Spawn + new Vector3(0, 0.6f, 0);
-        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.SpawnHeading * MathUtil.Deg2Rad);
+        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, data.SpawnHeading * MathUtil.Deg2Rad);
         built.SpawnPoint = spawn.Transform;
         return built;
     }
@@ -66,7 +66,7 @@ public static class WorldBuilder
     static TerrainCollider BuildGround(WorldLayout layout, Transform parent, Material material)
     {
         var g = layout.Ground;
-        var terrain = new GameObject("Terrain", parent) { Tag = layout.Spec.SceneryTag };
+        var terrain = new GameObject("Terrain", parent) { Tag = layout.Data.SceneryTag };
         var heights = new float[g.Stride, g.Stride];
         for (int z = 0; z < g.Stride; z++)
             for (int x = 0; x < g.Stride; x++) heights[x, z] = g[x, z];
@@ -101,7 +101,7 @@ public static class WorldBuilder
         if (groundCache.TryGetValue(layout, out var cached)) return cached;
         var g = layout.Ground;
         var painter = new TerrainPainter(layout);
-        int per = Math.Max(2, layout.Spec.ChunkCells);
+        int per = Math.Max(2, layout.Data.ChunkCells);
         int chunks = (g.Cells + per - 1) / per;
         var fine = new List<Mesh>();
         var rough = new List<Mesh>();
@@ -173,14 +173,14 @@ public static class WorldBuilder
     static void BuildRoads(WorldLayout layout, Transform parent, Material material)
     {
         var roads = new GameObject("Roads", parent);
-        var pal = layout.Spec.Palette;
+        var pal = layout.Data.Palette;
         var g = layout.Ground;
         const int samplesPerPiece = 16, stride = 2;   // pieces of about 64 m, a vertex row every 4 m
         int piece = 0;
         foreach (var road in layout.Roads)
         {
             var pts = road.Points;
-            bool paved = road.Spec.Surface == RoadSurface.Paved;
+            bool paved = road.Data.Surface == RoadSurface.Paved;
             Rgb edge = paved ? pal.Street.Scale(1.1f) : pal.Dirt, middle = paved ? pal.Street : pal.DirtDark.Scale(1.08f);
             for (int start = 0; start < pts.Length - 1; start += samplesPerPiece * stride)
             {
@@ -194,9 +194,9 @@ public static class WorldBuilder
                     if (i >= end) break;
                 }
                 var go = new GameObject($"Road {++piece}", roads.Transform);
-                var r = MeshRenderer.Attach(go, b.ToMesh(road.Spec.Name), material);
+                var r = MeshRenderer.Attach(go, b.ToMesh(road.Data.Name), material);
                 r.CastShadows = false;
-                r.MaxDrawDistance = layout.Spec.SceneryDrawDistance;
+                r.MaxDrawDistance = layout.Data.SceneryDrawDistance;
             }
         }
     }
@@ -229,11 +229,11 @@ public static class WorldBuilder
         }
     }
 
-    static void BuildWater(WorldSpec spec, Transform parent)
+    static void BuildWater(WorldData data, Transform parent)
     {
         var water = new GameObject("Lake", parent);
         var m = new Material(new Color(255, 255, 255, 225), "Water");
-        var r = MeshRenderer.Attach(water, PropMeshes.Water(spec.Lake, spec.Palette.Water), m);
+        var r = MeshRenderer.Attach(water, PropMeshes.Water(data.Lake, data.Palette.Water), m);
         r.CastShadows = false;
     }
 
@@ -247,7 +247,7 @@ public static class WorldBuilder
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, lot.Yaw * MathUtil.Deg2Rad);
             scenery.Add(lot.Base, "Building", PropMeshes.Building(lot), lot.Base, rot, Vector3.One);
-            var go = new GameObject($"Building {++n}", parent) { Tag = layout.Spec.SceneryTag };
+            var go = new GameObject($"Building {++n}", parent) { Tag = layout.Data.SceneryTag };
             go.Transform.Position = lot.Base;
             go.Transform.Rotation = rot;
             var box = go.AddComponent<BoxCollider>();
@@ -259,7 +259,7 @@ public static class WorldBuilder
     static void PlaceProps(WorldLayout layout, SceneryChunks scenery, Transform solids)
     {
         var parent = new GameObject("Props", solids).Transform;
-        string tag = layout.Spec.SceneryTag;
+        string tag = layout.Data.SceneryTag;
         foreach (var p in layout.Props.Concat(layout.Placed))
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Yaw * MathUtil.Deg2Rad);
@@ -334,12 +334,12 @@ public static class WorldBuilder
     {
         var parent = new GameObject("Ramps", solids).Transform;
         int n = 0;
-        foreach (var ramp in layout.Spec.Ramps)
+        foreach (var ramp in layout.Data.Ramps)
         {
             var mesh = PropMeshes.Ramp(ramp, layout.Ground.HeightAt, out var verts, out var tris);
             var at = new Vector3(ramp.Position.X, 0, ramp.Position.Y);
             scenery.Add(at, "Ramp", mesh, Vector3.Zero, Quaternion.Identity, Vector3.One);
-            var go = new GameObject($"Ramp {++n}", parent) { Tag = layout.Spec.SceneryTag };
+            var go = new GameObject($"Ramp {++n}", parent) { Tag = layout.Data.SceneryTag };
             go.AddComponent<MeshCollider>().SetMesh(verts, tris);
         }
     }
@@ -348,7 +348,7 @@ public static class WorldBuilder
     {
         var parent = new GameObject("Fences", solids).Transform;
         var g = layout.Ground;
-        foreach (var fence in layout.Spec.Fences)
+        foreach (var fence in layout.Data.Fences)
         {
             if (fence.Points.Count < 2) continue;
             var mid = fence.Points[fence.Points.Count / 2];
@@ -357,7 +357,7 @@ public static class WorldBuilder
             {
                 Vector2 a = fence.Points[i - 1], b = fence.Points[i];
                 var c = (a + b) * 0.5f;
-                var go = new GameObject("Fence rail", parent) { Tag = layout.Spec.SceneryTag };
+                var go = new GameObject("Fence rail", parent) { Tag = layout.Data.SceneryTag };
                 go.Transform.Position = new Vector3(c.X, g.HeightAt(c.X, c.Y), c.Y);
                 go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(b.X - a.X, b.Y - a.Y));
                 var box = go.AddComponent<BoxCollider>();
@@ -368,20 +368,20 @@ public static class WorldBuilder
     }
 
     /// <summary>Invisible walls just inside the border ridge, so nothing leaves the world.</summary>
-    static void BuildBorder(WorldSpec spec, Transform solids)
+    static void BuildBorder(WorldData data, Transform solids)
     {
         var parent = new GameObject("Border", solids).Transform;
-        float h = spec.Half, tall = spec.Terrain.RimHeight + spec.Terrain.HillHeight + 40f;
+        float h = data.Half, tall = data.Terrain.RimHeight + data.Terrain.HillHeight + 40f;
         var sides = new (Vector3 pos, Vector3 size)[]
         {
-            (new(0, tall * 0.5f, h - 4f), new(spec.Size, tall + 40f, 2f)),
-            (new(0, tall * 0.5f, -h + 4f), new(spec.Size, tall + 40f, 2f)),
-            (new(h - 4f, tall * 0.5f, 0), new(2f, tall + 40f, spec.Size)),
-            (new(-h + 4f, tall * 0.5f, 0), new(2f, tall + 40f, spec.Size)),
+            (new(0, tall * 0.5f, h - 4f), new(data.Size, tall + 40f, 2f)),
+            (new(0, tall * 0.5f, -h + 4f), new(data.Size, tall + 40f, 2f)),
+            (new(h - 4f, tall * 0.5f, 0), new(2f, tall + 40f, data.Size)),
+            (new(-h + 4f, tall * 0.5f, 0), new(2f, tall + 40f, data.Size)),
         };
         foreach (var (pos, size) in sides)
         {
-            var go = new GameObject("Border wall", parent) { Tag = spec.SceneryTag };
+            var go = new GameObject("Border wall", parent) { Tag = data.SceneryTag };
             go.Transform.Position = pos;
             go.AddComponent<BoxCollider>().Size = size;
         }
@@ -406,9 +406,9 @@ public static class WorldBuilder
             parent = new GameObject("Scenery", root).Transform;
             this.material = material;
             origin = layout.Ground.Origin;
-            size = layout.Spec.ChunkCells * layout.Ground.CellSize;
+            size = layout.Data.ChunkCells * layout.Ground.CellSize;
             count = Math.Max(1, (int)MathF.Ceiling(layout.Ground.Size / size));
-            drawDistance = layout.Spec.SceneryDrawDistance;
+            drawDistance = layout.Data.SceneryDrawDistance;
         }
 
         public int Count => chunks.Count;

@@ -16,7 +16,9 @@ public readonly record struct BuildingLot(Vector3 Base, Vector2 Footprint, float
 /// </summary>
 public sealed class WorldLayout
 {
-    public WorldSpec Spec { get; }
+    public WorldData Data { get; }
+    /// <summary>Old name of <see cref="Data"/>, still used by the menu backdrop tool.</summary>
+    public WorldData Spec => Data;
     public TerrainShape Shape { get; }
     public HeightGrid Ground { get; }
     public IReadOnlyList<RoadPath> Roads { get; }
@@ -26,35 +28,35 @@ public sealed class WorldLayout
     public IReadOnlyList<PropPlacement> Placed { get; }
     public Vector3 Spawn { get; }
 
-    WorldLayout(WorldSpec spec, TerrainShape shape, HeightGrid ground, List<RoadPath> roads, List<BuildingLot> buildings, List<PropPlacement> props, List<PropPlacement> placed)
+    WorldLayout(WorldData data, TerrainShape shape, HeightGrid ground, List<RoadPath> roads, List<BuildingLot> buildings, List<PropPlacement> props, List<PropPlacement> placed)
     {
-        Spec = spec; Shape = shape; Ground = ground; Roads = roads; Buildings = buildings; Props = props; Placed = placed;
-        Spawn = new Vector3(spec.SpawnPoint.X, ground.HeightAt(spec.SpawnPoint.X, spec.SpawnPoint.Z), spec.SpawnPoint.Z);
+        Data = data; Shape = shape; Ground = ground; Roads = roads; Buildings = buildings; Props = props; Placed = placed;
+        Spawn = new Vector3(data.SpawnPoint.X, ground.HeightAt(data.SpawnPoint.X, data.SpawnPoint.Z), data.SpawnPoint.Z);
     }
 
     /// <summary>Plans the whole world. Same data and seed, same world.</summary>
-    public static WorldLayout Plan(WorldSpec spec)
+    public static WorldLayout Plan(WorldData data)
     {
-        var rng = new Random(spec.Seed);
-        var allRoads = new List<RoadSpec>(spec.Roads);
+        var rng = new Random(data.Seed);
+        var allRoads = new List<RoadData>(data.Roads);
         var townGround = new List<FlatZone>();
-        foreach (var town in spec.Towns)
+        foreach (var town in data.Towns)
         {
             allRoads.AddRange(TownPlanner.Streets(town));
-            townGround.Add(TownPlanner.Ground(town, spec));
+            townGround.Add(TownPlanner.Ground(town, data));
         }
-        var shape = new TerrainShape(spec, townGround);
+        var shape = new TerrainShape(data, townGround);
         var roads = allRoads.Select(r => new RoadPath(r)).ToList();
         var ground = shape.Build(roads);
 
         var buildings = new List<BuildingLot>();
-        foreach (var town in spec.Towns) TownPlanner.PlaceBuildings(town, ground, rng, buildings);
+        foreach (var town in data.Towns) TownPlanner.PlaceBuildings(town, ground, rng, buildings);
 
-        var props = PropScatter.Scatter(spec, shape, ground, roads, rng);
+        var props = PropScatter.Scatter(data, shape, ground, roads, rng);
         var placed = new List<PropPlacement>();
-        foreach (var p in spec.Placed) placed.Add(p with { Position = new Vector3(p.Position.X, ground.HeightAt(p.Position.X, p.Position.Z), p.Position.Z) });
-        foreach (var town in spec.Towns) TownPlanner.PlaceLamps(town, ground, placed);
-        return new WorldLayout(spec, shape, ground, roads, buildings, props, placed);
+        foreach (var p in data.Placed) placed.Add(p with { Position = new Vector3(p.Position.X, ground.HeightAt(p.Position.X, p.Position.Z), p.Position.Z) });
+        foreach (var town in data.Towns) TownPlanner.PlaceLamps(town, ground, placed);
+        return new WorldLayout(data, shape, ground, roads, buildings, props, placed);
     }
 
     /// <summary>Nearest distance from a ground point to any road's centre line, less that road's half width (negative on the road).</summary>

@@ -86,7 +86,7 @@ public class FreeModeSceneTests
         Load();
         engine.Step();
         var layout = FreeModeScene.Layout;
-        foreach (var ramp in layout.Spec.Ramps)
+        foreach (var ramp in layout.Data.Ramps)
         {
             // Three quarters up the slope the surface is well above the ground.
             float a = ramp.Heading * MathUtil.Deg2Rad;

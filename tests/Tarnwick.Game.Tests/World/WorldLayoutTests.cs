@@ -11,9 +11,9 @@ public class WorldLayoutTests
     [Fact]
     public void SameDataPlansTheSameWorld()
     {
-        var spec = FreeModeWorld.Create();
-        var a = WorldLayout.Plan(spec);
-        var b = WorldLayout.Plan(spec);   // the same spec object again: planning must not change it
+        var data = FreeModeWorld.Create();
+        var a = WorldLayout.Plan(data);
+        var b = WorldLayout.Plan(data);   // the same data object again: planning must not change it
         Assert.Equal(a.Ground.Heights, b.Ground.Heights);
         Assert.Equal(a.Props, b.Props);
         Assert.Equal(a.Buildings, b.Buildings);
@@ -37,18 +37,18 @@ public class WorldLayoutTests
     [Fact]
     public void NothingStandsOnRoadsInTownInWaterOrAtTheSpawn()
     {
-        var spec = freeMode.Spec;
-        var spawn = new Vector2(spec.SpawnPoint.X, spec.SpawnPoint.Z);
+        var data = freeMode.Data;
+        var spawn = new Vector2(data.SpawnPoint.X, data.SpawnPoint.Z);
         Assert.True(freeMode.Props.Count > 600, $"only {freeMode.Props.Count} props placed");
         foreach (var p in freeMode.Props)
         {
             var at = new Vector2(p.Position.X, p.Position.Z);
             Assert.True(freeMode.DistanceToRoadEdge(at) > 2f, $"{p.Kind} on a road at {at}");
             Assert.True(Vector2.Distance(at, spawn) > 15f, $"{p.Kind} next to the spawn at {at}");
-            foreach (var town in spec.Towns)
+            foreach (var town in data.Towns)
                 Assert.True(TerrainShape.RectDistance(at, town.Center, TownPlanner.Extent(town) * 0.5f) > 0f, $"{p.Kind} in town at {at}");
             if (p.Kind != PropKind.Rock)
-                Assert.True(freeMode.Ground.HeightAt(at.X, at.Y) > spec.Lake.WaterLevel, $"{p.Kind} under water at {at}");
+                Assert.True(freeMode.Ground.HeightAt(at.X, at.Y) > data.Lake.WaterLevel, $"{p.Kind} under water at {at}");
             // Standing on the ground, not floating or buried.
             Assert.InRange(p.Position.Y - freeMode.Ground.HeightAt(at.X, at.Y), -0.5f, 0f);
         }
@@ -66,18 +66,18 @@ public class WorldLayoutTests
                 // Along the road: no step steeper than a 30 % grade between samples 2 m apart.
                 float rise = MathF.Abs(g.HeightAt(pts[i].X, pts[i].Y) - g.HeightAt(pts[i - 1].X, pts[i - 1].Y));
                 float run = Vector2.Distance(pts[i], pts[i - 1]);
-                Assert.True(rise <= run * 0.3f + 0.05f, $"{road.Spec.Name} climbs {rise:0.00} m over {run:0.00} m at {pts[i]}");
+                Assert.True(rise <= run * 0.3f + 0.05f, $"{road.Data.Name} climbs {rise:0.00} m over {run:0.00} m at {pts[i]}");
                 // Across the road: level enough not to tip the car.
                 var dir = road.Direction(i);
                 var side = new Vector2(-dir.Y, dir.X) * (road.HalfWidth - 0.5f);
                 var l = pts[i] + side; var r = pts[i] - side;
                 if (!g.Contains(l.X, l.Y) || !g.Contains(r.X, r.Y)) continue;
                 float tilt = MathF.Abs(g.HeightAt(l.X, l.Y) - g.HeightAt(r.X, r.Y)) / (2f * side.Length());
-                Assert.True(tilt < 0.2f, $"{road.Spec.Name} leans {tilt:0.00} at {pts[i]}");
+                Assert.True(tilt < 0.2f, $"{road.Data.Name} leans {tilt:0.00} at {pts[i]}");
             }
             // Roads stay out of the lake.
             foreach (var p in pts)
-                Assert.True(g.HeightAt(p.X, p.Y) > freeMode.Spec.Lake.WaterLevel, $"{road.Spec.Name} under water at {p}");
+                Assert.True(g.HeightAt(p.X, p.Y) > freeMode.Data.Lake.WaterLevel, $"{road.Data.Name} under water at {p}");
         }
     }
 
@@ -109,13 +109,13 @@ public class WorldLayoutTests
     }
 
     [Fact]
-    public void BareSpecBuildsAGroundToDriveOn()
+    public void BareWorldDataBuildsAGroundToDriveOn()
     {
         // A level may bring nothing but ground: no lake, town, roads, ramps or fences.
         Tarnwick.Engine.Log.ToConsole = false;
         var engine = new Tarnwick.Engine.Engine();
         BuiltWorld built = null;
-        engine.Scenes.Register("Bare", _ => built = WorldBuilder.Build(new WorldSpec { Size = 120f, CellSize = 4f, ChunkCells = 10, Scatter = new ScatterSpec { Trees = 5, Rocks = 0, Bushes = 0 } }));
+        engine.Scenes.Register("Bare", _ => built = WorldBuilder.Build(new WorldData { Size = 120f, CellSize = 4f, ChunkCells = 10, Scatter = new ScatterData { Trees = 5, Rocks = 0, Bushes = 0 } }));
         engine.Scenes.LoadScene("Bare");
         engine.Step();
         engine.Step();
@@ -135,9 +135,9 @@ public class WorldLayoutTests
         BuiltWorld misty = null, clear = null;
         engine.Scenes.Register("Two", _ =>
         {
-            var a = new WorldSpec { Size = 80f, ChunkCells = 10, Scatter = new ScatterSpec { Trees = 0, Rocks = 0, Bushes = 0 } };
+            var a = new WorldData { Size = 80f, ChunkCells = 10, Scatter = new ScatterData { Trees = 0, Rocks = 0, Bushes = 0 } };
             a.Atmosphere.FogEnd = 120f;
-            var b = new WorldSpec { Size = 80f, ChunkCells = 10, Scatter = new ScatterSpec { Trees = 0, Rocks = 0, Bushes = 0 } };
+            var b = new WorldData { Size = 80f, ChunkCells = 10, Scatter = new ScatterData { Trees = 0, Rocks = 0, Bushes = 0 } };
             b.Atmosphere.FogEnd = 400f;
             misty = WorldBuilder.Build(a);
             clear = WorldBuilder.Build(b);

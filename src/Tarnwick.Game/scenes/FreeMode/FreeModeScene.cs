@@ -30,7 +30,7 @@ public sealed class FreeModeScene : ISceneBuilder
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FarClip = world.Layout.Spec.Atmosphere.FogEnd + 20f;
+        camera.FarClip = world.Layout.Data.Atmosphere.FogEnd + 20f;
         cam.Transform.Position = car.Transform.TransformPoint(new System.Numerics.Vector3(0, 5f, -10f));
         cam.Transform.LookAt(car.Transform.Position + new System.Numerics.Vector3(0, 1f, 0));
         var follow = cam.AddComponent<CamSmoothFollowScript>();

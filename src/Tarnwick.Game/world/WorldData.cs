@@ -7,7 +7,7 @@ namespace Tarnwick.Game.World;
 /// so free drive and the levels share one builder and differ only in data.
 /// Coordinates: metres, +Y up, the world square centred on the origin.
 /// </summary>
-public sealed class WorldSpec
+public sealed class WorldData
 {
     public int Seed = 1;
     /// <summary>Side of the square world.</summary>
@@ -17,17 +17,17 @@ public sealed class WorldSpec
     /// <summary>Cells per side of one render chunk (chunks are culled one by one).</summary>
     public int ChunkCells = 25;
 
-    public TerrainSpec Terrain = new();
-    public List<RoadSpec> Roads = new();
+    public TerrainData Terrain = new();
+    public List<RoadData> Roads = new();
     public List<FlatZone> FlatZones = new();
-    public LakeSpec Lake;
-    public List<TownSpec> Towns = new();
-    public List<RampSpec> Ramps = new();
-    public List<FenceSpec> Fences = new();
-    public ScatterSpec Scatter = new();
+    public LakeData Lake;
+    public List<TownData> Towns = new();
+    public List<RampData> Ramps = new();
+    public List<FenceData> Fences = new();
+    public ScatterData Scatter = new();
     /// <summary>Props put by hand (hay bales, crates...); their height is taken from the ground.</summary>
     public List<PropPlacement> Placed = new();
-    public AtmosphereSpec Atmosphere = new();
+    public AtmosphereData Atmosphere = new();
     public WorldPalette Palette = new();
 
     /// <summary>Where the player vehicle is put, and which way it faces (degrees about +Y, 0 = +Z).</summary>
@@ -43,7 +43,7 @@ public sealed class WorldSpec
     public int Cells => Math.Max(1, (int)MathF.Round(Size / CellSize));
 }
 
-public sealed class TerrainSpec
+public sealed class TerrainData
 {
     /// <summary>Height of the rolling hills at their tallest.</summary>
     public float HillHeight = 14f;
@@ -58,7 +58,7 @@ public sealed class TerrainSpec
 }
 
 /// <summary>A dirt road through control points (a smooth curve passes through every point).</summary>
-public sealed class RoadSpec
+public sealed class RoadData
 {
     public string Name = "Road";
     public List<Vector2> Points = new();
@@ -80,7 +80,7 @@ public sealed class FlatZone
     public float Falloff = 25f;
 }
 
-public sealed class LakeSpec
+public sealed class LakeData
 {
     public Vector2 Center;
     public float Radius = 60f;
@@ -90,7 +90,7 @@ public sealed class LakeSpec
     public float Depth = 4f;
 }
 
-public sealed class TownSpec
+public sealed class TownData
 {
     public string Name = "Town";
     public Vector2 Center;
@@ -103,7 +103,7 @@ public sealed class TownSpec
 }
 
 /// <summary>A wedge to jump from: it rises from 0 to Height over Length, facing Heading.</summary>
-public sealed class RampSpec
+public sealed class RampData
 {
     public Vector2 Position;
     public float Heading;
@@ -111,7 +111,7 @@ public sealed class RampSpec
 }
 
 /// <summary>A post-and-rail fence along a line of points.</summary>
-public sealed class FenceSpec
+public sealed class FenceData
 {
     public List<Vector2> Points = new();
     public float PostSpacing = 3f;
@@ -119,7 +119,7 @@ public sealed class FenceSpec
 }
 
 /// <summary>How many loose props are scattered over open land, and how far they stay from roads.</summary>
-public sealed class ScatterSpec
+public sealed class ScatterData
 {
     public int Trees = 420;
     public int Rocks = 140;
@@ -130,7 +130,7 @@ public sealed class ScatterSpec
     public float Clumping = 0.65f;
 }
 
-public sealed class AtmosphereSpec
+public sealed class AtmosphereData
 {
     /// <summary>Direction the sunlight travels (from the sun towards the ground).</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f));
