@@ -16,7 +16,8 @@ public sealed class BlobShadow : Component
     /// <summary>Height above the ground at which the shadow has faded out.</summary>
     public float FadeHeight = 6f;
     public float MaxDistance = 80f;
-    /// <summary>Height of the object's middle above its pivot-ground; shifts the shadow away from the sun.</summary>
+    /// <summary>Height of the shadow-casting middle above the ground when the object rests (a tree's crown,
+    /// a car's body); shifts the shadow away from the sun. Rising above it fades the shadow.</summary>
     public float CasterHeight = 0.5f;
     const int Segments = 14;
     const float Core = 0.6f; // share of the radius at full darkness
@@ -44,6 +45,13 @@ public sealed class BlobShadow : Component
         CasterHeight = MathF.Max(0.1f, b.Center.Y - RenderSettings.Ground(b.Center.X, b.Center.Z, b.Min.Y));
     }
 
+    // Rim points laid on the ground, kept while the object, its size and the sun stay put (trees, parked props).
+    Vector3[] inner, outer;
+    Vector3 cachedCentre, cachedFwd;
+    Vector2 cachedSize;
+    float cachedGrow;
+    int cachedSegments;
+
     internal void DrawBlob(in RenderContext ctx)
     {
         var p = Transform.Position;
@@ -56,34 +64,53 @@ public sealed class BlobShadow : Component
 
         var fwd = Transform.Forward; fwd.Y = 0;
         fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
-        var right = new Vector3(fwd.Z, 0, -fwd.X);
         float grow = 1f + MathF.Max(0f, height - CasterHeight) * 0.08f;
-        // Slide the shadow the way the light goes, as far as a low sun would throw it (capped).
+        // Slide the shadow the way the light goes, as far as the sun would throw the object's middle (capped).
         var sun = ctx.SunDirection;
         var flat = new Vector2(sun.X, sun.Z);
         var shift = Vector2.Zero;
         if (sun.Y < -0.05f && flat.LengthSquared() > 1e-6f)
         {
-            float len = MathF.Min(height * flat.Length() / -sun.Y, 1.2f * MathF.Max(Size.X, Size.Y));
+            float len = MathF.Min(MathF.Max(height, CasterHeight) * flat.Length() / -sun.Y, 1.2f * MathF.Max(Size.X, Size.Y));
             shift = Vector2.Normalize(flat) * len;
         }
         var centre = new Vector3(p.X + shift.X, 0, p.Z + shift.Y);
-        centre.Y = RenderSettings.Ground(centre.X, centre.Z, ground) + Lift;
+        // Near shadows get a dark core and a soft ring; far ones a plain fading fan.
+        bool near = Vector3.DistanceSquared(centre, ctx.Eye) < 30f * 30f;
+        int segs = near ? Segments : 8;
+        if (inner == null || centre.X != cachedCentre.X || centre.Z != cachedCentre.Z || fwd != cachedFwd || Size != cachedSize
+            || grow != cachedGrow || segs != cachedSegments)
+            Lay(centre, fwd, grow, segs, ground);
+
         byte a = (byte)(alpha * 255f);
+        var c = cachedCentre;
         Rlgl.Begin(DrawMode.Triangles);
-        var prevIn = RimPoint(centre, right, fwd, 0, grow * Core);
-        var prevOut = RimPoint(centre, right, fwd, 0, grow);
-        for (int i = 1; i <= Segments; i++)
+        for (int i = 0; i < segs; i++)
         {
-            var nextIn = RimPoint(centre, right, fwd, i, grow * Core);
-            var nextOut = RimPoint(centre, right, fwd, i, grow);
-            // Dark core, then a ring fading to nothing.
-            Tri(centre, a, prevIn, a, nextIn, a);
-            Tri(prevIn, a, prevOut, 0, nextOut, 0);
-            Tri(prevIn, a, nextOut, 0, nextIn, a);
-            prevIn = nextIn; prevOut = nextOut;
+            if (near)
+            {
+                Tri(c, a, inner[i], a, inner[i + 1], a);
+                Tri(inner[i], a, outer[i], 0, outer[i + 1], 0);
+                Tri(inner[i], a, outer[i + 1], 0, inner[i + 1], a);
+            }
+            else Tri(c, a, outer[i], 0, outer[i + 1], 0);
         }
         Rlgl.End();
+    }
+
+    void Lay(Vector3 centre, Vector3 fwd, float grow, int segs, float ground)
+    {
+        inner ??= new Vector3[Segments + 1];
+        outer ??= new Vector3[Segments + 1];
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        cachedFwd = fwd; cachedSize = Size; cachedGrow = grow; cachedSegments = segs;
+        cachedCentre = centre;
+        cachedCentre.Y = RenderSettings.Ground(centre.X, centre.Z, ground) + Lift;
+        for (int i = 0; i <= segs; i++)
+        {
+            inner[i] = RimPoint(cachedCentre, right, fwd, i, segs, grow * Core);
+            outer[i] = RimPoint(cachedCentre, right, fwd, i, segs, grow);
+        }
     }
 
     const float Lift = 0.06f;
@@ -95,9 +122,9 @@ public sealed class BlobShadow : Component
         Rlgl.Color4ub(0, 0, 0, ca); Rlgl.Vertex3f(c.X, c.Y, c.Z);
     }
 
-    Vector3 RimPoint(Vector3 centre, Vector3 right, Vector3 fwd, int i, float grow)
+    Vector3 RimPoint(Vector3 centre, Vector3 right, Vector3 fwd, int i, int segs, float grow)
     {
-        float a = MathF.Tau * i / Segments;
+        float a = MathF.Tau * i / segs;
         var q = centre + right * (MathF.Cos(a) * Size.X * grow) + fwd * (MathF.Sin(a) * Size.Y * grow);
         // Follow the ground under each rim point so the disc bends over slopes.
         q.Y = RenderSettings.Ground(q.X, q.Z, centre.Y) + Lift;
