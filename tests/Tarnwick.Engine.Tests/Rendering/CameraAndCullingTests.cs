@@ -177,4 +177,27 @@ public class CameraAndCullingTests
         Assert.True(own.IsTransparent);
         Assert.Equal(128, own.Color.A);
     }
+
+    [Fact]
+    public void Blob_shadow_fits_the_casting_renderers_on_the_ground()
+    {
+        BlobShadow shadow = null;
+        Run(_ =>
+        {
+            RenderSettings.GroundHeight = (x, z) => 2f;
+            var car = new GameObject("Car");
+            car.Transform.Position = new Vector3(5, 3, 5);
+            car.Transform.Rotation = MathUtil.FromEuler(0, 90, 0); // turned: its forward is world +X
+            var body = new GameObject("Body", car.Transform);
+            MeshRenderer.Attach(body, Primitives.Box(new Vector3(2, 1, 4)), null);
+            var aerial = new GameObject("Aerial", car.Transform);
+            MeshRenderer.Attach(aerial, Primitives.Box(new Vector3(20, 20, 20)), null).CastShadows = false;
+            shadow = car.AddComponent<BlobShadow>();
+        });
+        shadow.FitToRenderers(margin: 1f);
+        // Half-sizes along the car's own right and forward, whatever way it is turned; the aerial casts nothing.
+        Assert.Equal(1f, shadow.Size.X, 3);
+        Assert.Equal(2f, shadow.Size.Y, 3);
+        Assert.Equal(1f, shadow.CasterHeight, 3); // body middle 1 m above the ground at y = 2
+    }
 }
