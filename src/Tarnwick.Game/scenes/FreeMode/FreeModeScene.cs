@@ -34,6 +34,13 @@ public sealed class FreeModeScene : ISceneBuilder
         cam.Transform.Position = car.Transform.TransformPoint(new System.Numerics.Vector3(0, 5f, -10f));
         cam.Transform.LookAt(car.Transform.Position + new System.Numerics.Vector3(0, 1f, 0));
         var follow = cam.AddComponent<CamSmoothFollowScript>();
+        var parts = car.GetComponent<VehicleParts>();
+        if (parts?.Spec != null)
+        {
+            // Long vehicles need the camera further back to stay in view.
+            follow.distance = parts.Spec.FollowDistance;
+            follow.height = parts.Spec.FollowHeight;
+        }
 
         FreeDriveHud.Create();
         var director = new GameObject("Scene Manager").AddComponent<FreeModeDirector>();
