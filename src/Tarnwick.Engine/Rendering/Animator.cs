@@ -111,6 +111,12 @@ public sealed class Animator : Component
     public void ResetTrigger(string name) { if (parameterIndex.TryGetValue(name, out int i)) { var p = parameters[i]; p.Bool = false; parameters[i] = p; } }
     public bool HasParameter(string name) => parameterIndex.ContainsKey(name);
 
+    /// <summary>A parameter's id (made as a bool when new), for scripts that set it every frame without a name lookup.</summary>
+    public int ParameterId(string name) => IndexOf(name, AnimatorParameterType.Bool);
+    public void SetBool(int id, bool value) { if ((uint)id < (uint)parameters.Count) { var p = parameters[id]; p.Bool = value; parameters[id] = p; } }
+    public bool GetBool(int id) => (uint)id < (uint)parameters.Count && parameters[id].Bool;
+    public void SetFloat(int id, float value) { if ((uint)id < (uint)parameters.Count) { var p = parameters[id]; p.Float = value; parameters[id] = p; } }
+
     // ---------------- Playing ----------------
 
     /// <summary>Enters a state now (from its start). Unknown names log a warning and change nothing.</summary>

@@ -85,8 +85,10 @@ public class AnimatorTests
         Assert.Equal("Run", anim.CurrentState);
         anim.SetFloat("Speed", 2f); engine.Step();
         Assert.Equal("Run", anim.CurrentState); // between the thresholds it stays
-        anim.SetFloat("Speed", 0.5f); engine.Step();
+        int speed = anim.ParameterId("Speed");  // the same parameter, set without a name lookup
+        anim.SetFloat(speed, 0.5f); engine.Step();
         Assert.Equal("Idle", anim.CurrentState);
+        Assert.Equal(0.5f, anim.GetFloat("Speed"));
 
         // Unknown parameters read as false/0; unknown states change nothing.
         Assert.False(anim.GetBool("Nope"));
