@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Tests.Platform;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Tests.Ads;
