@@ -184,7 +184,10 @@ public sealed class WheelCollider : Collider
 
         // Wheel speed: rolling with the ground, spinning up a little when the drive beats the grip.
         float rolling = Radius > 0 ? vLong / Radius : 0f;
-        float spin = BrakeTorque > MathF.Abs(MotorTorque) * 2f && MathF.Abs(vLong) < 0.3f ? 0f : rolling;
+        // A brake stronger than the grip locks the wheel: it stops turning and skids (the sliding force stays the same).
+        bool locked = brakeMax > longMax && MathF.Abs(brakeMax) > MathF.Abs(driveF) * 2f && MathF.Abs(vLong) > 0.5f;
+        float spin = locked || (BrakeTorque > MathF.Abs(MotorTorque) * 2f && MathF.Abs(vLong) < 0.3f) ? 0f : rolling;
+        if (locked) SlipAmount = MathF.Max(SlipAmount, Math.Clamp(MathF.Abs(vLong) / 8f, 0.2f, 1f));
         if (slide > 0 && MathF.Abs(driveF) > MathF.Abs(brakeF)) spin += MathF.Sign(driveF) * slide * 8f;
         angularVelocity = spin;
         Rpm = angularVelocity * 60f / (2f * MathF.PI);

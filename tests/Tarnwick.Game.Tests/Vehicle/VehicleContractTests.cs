@@ -136,4 +136,36 @@ public class VehicleContractTests
         }
         else Assert.True(up < 0f);
     }
+
+    [Fact]
+    public void WheelModelsSpinSteerAndSteeringNarrowsWithSpeed()
+    {
+        var rig = new DriveRig(0, start: new Vector3(0, 0, -500));
+        var c = rig.Controller;
+        var fl = c.Wheels[0];
+        rig.Run(1f);
+        var restRot = fl.Model.LocalRotation;
+        c.Input.Steer = 1f;
+        rig.Run(1f);
+        float steerAtRest = fl.SteerAngle;
+        Assert.Equal(c.Profile.MaxSteerAngle, steerAtRest, 1);
+        Assert.Equal(0f, c.Wheels[2].SteerAngle);
+        c.Input.Steer = 0f;
+        c.Input.Throttle = 1f;
+        rig.RunUntil(() => c.SpeedKmh > 80f, 30f);
+        Assert.True(fl.Rpm > 300f, $"rpm {fl.Rpm:0}");
+        Assert.NotEqual(restRot, fl.Model.LocalRotation);
+        // The model hangs where the suspension puts it: below the mount by the spring's length.
+        float drop = fl.Transform.LocalPosition.Y - fl.Model.LocalPosition.Y;
+        Assert.InRange(drop, 0.05f, fl.SuspensionDistance + 1e-3f);
+        c.Input.Steer = 1f;
+        rig.Run(0.5f);
+        Assert.True(fl.SteerAngle < steerAtRest * 0.7f, $"{fl.SteerAngle:0.0} degrees at {c.SpeedKmh:0} km/h");
+
+        // Handbrake: the rear wheels lock and slide.
+        c.Input.Steer = 0f; c.Input.Throttle = 0f; c.Input.Handbrake = true;
+        rig.Run(0.5f);
+        Assert.True(MathF.Abs(c.Wheels[2].Rpm) < MathF.Abs(fl.Rpm) * 0.5f, $"rear {c.Wheels[2].Rpm:0} front {fl.Rpm:0}");
+        Assert.True(c.Wheels[2].SlipAmount > 0.1f || c.MaxSlip > 0.1f);
+    }
 }
