@@ -4,12 +4,10 @@ using Tarnwick.Engine.Ads;
 namespace Tarnwick.Game;
 
 /// <summary>The rewarded interstitial; the ads component does not build one, so nothing reaches it in play.</summary>
-public sealed class RewardedInter
+public sealed class RewardedInter : RewardedFormat
 {
     public string rewardedInterID;
     public RewardedInterstitialAd rewardedInterstitialAd;
-    public bool isRewarded;
-    public Action onVideoSuccessEvent;
 
     public RewardedInter(string rewardedInterID) { this.rewardedInterID = rewardedInterID; }
 
@@ -40,23 +38,6 @@ public sealed class RewardedInter
             RequestRewardedInter();
             Log.Info("Rewarded inter ad is not ready yet.");
         }
-    }
-
-    /// <summary>
-    /// The reward handler of one show. Besides the wrapper's latch it remembers its own report, so a reward
-    /// reported again after the close (which clears the latch) still pays only once.
-    /// </summary>
-    Action<Reward> RewardHandlerForOneShow()
-    {
-        bool paid = false;
-        return _ =>
-        {
-            if (isRewarded || paid) return;
-            isRewarded = true;
-            paid = true;
-            onVideoSuccessEvent?.Invoke();
-            Log.Info("Rewarded");
-        };
     }
 
     /// <summary>Always false: the format is never offered as ready.</summary>

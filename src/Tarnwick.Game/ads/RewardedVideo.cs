@@ -7,12 +7,10 @@ namespace Tarnwick.Game;
 /// The rewarded video. The reward reaches the caller's callback at most once per shown ad: the latch is
 /// cleared only by the next request, which the close issues, whatever order reward and close come in.
 /// </summary>
-public sealed class RewardedVideo
+public sealed class RewardedVideo : RewardedFormat
 {
     public string videoID;
     public RewardedAd rewardedAd;
-    public bool isRewarded;
-    public Action onVideoSuccessEvent;
 
     public RewardedVideo(string videoID) { this.videoID = videoID; }
 
@@ -56,23 +54,6 @@ public sealed class RewardedVideo
             RequestRewardedVideo();
             Log.Info("Reward based video ad is not ready yet.");
         }
-    }
-
-    /// <summary>
-    /// The reward handler of one show. Besides the wrapper's latch it remembers its own report, so a reward
-    /// reported again after the close (which clears the latch) still pays only once.
-    /// </summary>
-    Action<Reward> RewardHandlerForOneShow()
-    {
-        bool paid = false;
-        return _ =>
-        {
-            if (isRewarded || paid) return;
-            isRewarded = true;
-            paid = true;
-            onVideoSuccessEvent?.Invoke();
-            Log.Info("Rewarded");
-        };
     }
 
     public bool IsVideoAdLoaded() => rewardedAd != null && rewardedAd.CanShowAd();
