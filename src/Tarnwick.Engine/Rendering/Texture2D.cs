@@ -57,6 +57,20 @@ public sealed class Texture2D : Texture, IDisposable, IGpuResource
         }
     }
 
+    /// <summary>
+    /// Loads a picture file on a worker thread (large pictures take tens of milliseconds to decode) and hands
+    /// the texture, or the placeholder, to <paramref name="done"/> on the main thread.
+    /// </summary>
+    public static void FromFileAsync(string path, Action<Texture2D> done)
+    {
+        var engine = Engine.Current;
+        Task.Run(() =>
+        {
+            var t = FromFile(path);
+            if (engine != null) engine.Post(() => done?.Invoke(t)); else done?.Invoke(t);
+        });
+    }
+
     /// <summary>Decodes PNG or JPEG bytes (the decoder sets the size).</summary>
     public static unsafe Texture2D FromEncoded(byte[] data, string extension = ".png", string name = "Texture")
     {

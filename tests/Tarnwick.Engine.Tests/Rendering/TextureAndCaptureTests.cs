@@ -61,6 +61,26 @@ public class TextureAndCaptureTests
     }
 
     [Fact]
+    public void Async_load_hands_the_texture_over_on_the_main_thread()
+    {
+        var engine = new Engine();
+        var file = Path.Combine(Path.GetTempPath(), $"tarnwick-async-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(file, ImageEncoding.EncodePng(Pattern(5, 3), 5, 3));
+        try
+        {
+            Texture2D got = null, missing = null;
+            int thread = -1;
+            Texture2D.FromFileAsync(file, t => { got = t; thread = Environment.CurrentManagedThreadId; });
+            Texture2D.FromFileAsync(file + ".nope", t => missing = t);
+            for (int i = 0; i < 200 && (got == null || missing == null); i++) { Thread.Sleep(10); engine.Step(); }
+            Assert.Equal((5, 3), (got.Width, got.Height));
+            Assert.Equal(engine.MainThreadId, thread);
+            Assert.True(missing.IsPlaceholder);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void Writing_to_an_impossible_path_reports_false()
     {
         var blocker = Path.GetTempFileName(); // a file where a folder would have to be
