@@ -104,32 +104,3 @@ public static class GarageBuilder
         return script;
     }
 }
-
-/// <summary>Fills the unlock dialog's question with the shown car and its price when it opens.</summary>
-public sealed class UnlockPrompt : Component
-{
-    CarSelectionScript garage;
-    Text message;
-
-    public void Set(CarSelectionScript g, Text m) { garage = g; message = m; }
-
-    protected override void OnEnable()
-    {
-        if (garage == null || message == null) return;
-        int i = garage.selectedCarNum;
-        message.Value = "Buy the " + CarCatalog.Names[i] + " for " + MoneyFormat.Format(garage.prices[i]) + " coins?";
-    }
-}
-
-/// <summary>Keyboard and gamepad shortcuts of the garage: left/right (or the shoulder buttons) step through the cars.</summary>
-public sealed class GarageKeys : Component
-{
-    public CarSelectionScript garage;
-
-    protected override void Update()
-    {
-        if (garage == null || garage.unlockDialog?.ActiveSelf == true || garage.watchVideoDialog?.ActiveSelf == true) return;
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Q) || Input.GetButtonDown(Raylib_cs.GamepadButton.LeftTrigger1)) garage.PrevClicked();
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.E) || Input.GetButtonDown(Raylib_cs.GamepadButton.RightTrigger1)) garage.NextClicked();
-    }
-}

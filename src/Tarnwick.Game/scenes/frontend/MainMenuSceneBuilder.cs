@@ -257,9 +257,3 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         return b;
     }
 }
-
-/// <summary>Shows the free-drive lock badge only while free drive is still locked.</summary>
-public sealed class FreeModeBadge : Component
-{
-    protected override void Start() { if (ModeSelectionScript.FreeModeUnlocked) GameObject.SetActive(false); }
-}

@@ -17,33 +17,3 @@ public static class CarCatalog
         "Quick on the road, siren bar included", "A true 4x4 crawler", "Long and stable, slow to turn", "Heavy and armoured",
     };
 }
-
-/// <summary>The garage's name plate and car counter, following the shown car.</summary>
-public sealed class GaragePlate : Component
-{
-    public CarSelectionScript garage;
-    public Text carName, carInfo, counter;
-
-    protected override void Awake()
-    {
-        if (garage != null) garage.CarShown += Show;
-    }
-
-    // The garage may announce its first car before this plate has woken, so the plate also reads it on opening.
-    protected override void OnEnable()
-    {
-        if (garage != null) Show(garage.selectedCarNum);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (garage != null) garage.CarShown -= Show;
-    }
-
-    void Show(int index)
-    {
-        if (carName != null) carName.Value = CarCatalog.Names[index].ToUpperInvariant();
-        if (carInfo != null) carInfo.Value = CarCatalog.Characters[index];
-        if (counter != null) counter.Value = (index + 1) + " / " + CarCatalog.Names.Length;
-    }
-}

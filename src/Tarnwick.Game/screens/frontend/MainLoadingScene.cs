@@ -21,21 +21,3 @@ public sealed class MainLoadingScene : Component
         Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }
-
-/// <summary>The scene names of the game, written once.</summary>
-public static class SceneNames
-{
-    public const string Splash = "SplashScene";
-    public const string MainMenu = "MainMenu";
-    public const string Loading = "LoadingScene";
-    public const string LevelSelection = "LevelSelection";
-    public const string Level = "Level";
-    public const string FreeMode = "FreeMode";
-
-    /// <summary>The way through the loading screen: name the target, then open the loading scene.</summary>
-    public static void LoadThroughLoadingScreen(string target)
-    {
-        Constants.SceneToLoad = target;
-        Engine.Current.Scenes.LoadScene(Loading);
-    }
-}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The showroom's cars: the real vehicles, frozen on the turntable. They keep their models but drive nothing:
+/// the body is kinematic, the controller is off, and they are not tagged as the player's car.
+/// </summary>
+public static class ShowroomCars
+{
+    public static GameObject Build(int index, Transform parent)
+    {
+        var car = VehicleFactory.Build(index, false, parent);
+        car.Name = "Car" + index;
+        car.Tag = "Untagged";
+        var body = car.GetComponent<Rigidbody>();
+        if (body != null) { body.IsKinematic = true; body.UseGravity = false; }
+        var controller = car.GetComponent<VehicleController>();
+        if (controller != null) controller.Enabled = false;
+        return car;
+    }
+}
