@@ -138,6 +138,13 @@ public class PhysicsWorldTests
         Assert.Equal("City", boxCounter.LastCollision.GameObject.Tag);
         Assert.NotEmpty(boxCounter.LastCollision.Contacts);
         Assert.Equal(0, boxCounter.CollisionExit);
+
+        // Lifted clear: one exit per side, and a new landing is a new enter.
+        boxCounter.Transform.Position += new Vector3(0, 3, 0);
+        f.Run(0.2f);
+        Assert.Equal((1, 1), (boxCounter.CollisionExit, groundCounter.CollisionExit));
+        f.Run(2f);
+        Assert.Equal(2, boxCounter.CollisionEnter);
     }
 
     [Fact]
