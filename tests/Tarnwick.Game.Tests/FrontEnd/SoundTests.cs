@@ -98,6 +98,31 @@ public class SoundTests : FrontEndFixture
     }
 
     [Fact]
+    public void FadesMoveTheEffectVolumeAndFadeOutRestoresIt()
+    {
+        var sfx = MakeManager(true);
+        sfx.PlaySoundEffectFade(GameSounds.UnlockChime, 0.2f, 0.8f, 1f, true);
+        Assert.True(sfx.Source.loop);
+        Assert.Same(GameSounds.UnlockChime, sfx.Source.clip);
+        engine.RunSeconds(0.5f);
+        Assert.InRange(sfx.Source.volume, 0.4f, 0.6f);
+        engine.RunSeconds(0.6f);
+        Assert.Equal(0.8f, sfx.Source.volume, 2);
+
+        sfx.FadeOutSoundEffect();
+        engine.RunSeconds(0.1f);
+        Assert.True(sfx.Source.volume < 0.5f);
+        engine.RunSeconds(0.1f);
+        Assert.Equal(1f, sfx.Source.volume, 3);   // back to full once faded out
+
+        var extra = sfx.PlaySoundEffect(GameSounds.Coin, true);
+        Assert.True(extra.IsPlaying && extra.loop);
+        sfx.StopAllSoundEffect();
+        Assert.False(extra.IsPlaying);
+        Assert.False(sfx.Source.IsPlaying);
+    }
+
+    [Fact]
     public void MenuToggleIconsStartFromTheStoredValues()
     {
         PreferenceStore.SetInt(PrefKeys.Sfx, 1);
