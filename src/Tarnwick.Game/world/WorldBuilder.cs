@@ -12,7 +12,8 @@ public sealed class BuiltWorld
     /// <summary>Where and which way the player vehicle starts.</summary>
     public Transform SpawnPoint;
     public Light Sun;
-    public TerrainCollider Ground;
+    /// <summary>The ground's collider, one piece per chunk.</summary>
+    public TerrainCollider[] Ground;
     public int SceneryChunks;
 }
 
@@ -63,35 +64,42 @@ public static class WorldBuilder
 
     // ---------------- ground ----------------
 
-    static TerrainCollider BuildGround(WorldLayout layout, Transform parent, Material material)
+    /// <summary>
+    /// The ground: one object per chunk with its mesh and its own piece of terrain collider. Separate pieces keep
+    /// adding and removing the ground cheap for the physics (many small bodies instead of one huge one).
+    /// </summary>
+    static TerrainCollider[] BuildGround(WorldLayout layout, Transform parent, Material material)
     {
         var g = layout.Ground;
-        var terrain = new GameObject("Terrain", parent) { Tag = layout.Data.SceneryTag };
-        var heights = new float[g.Stride, g.Stride];
-        for (int z = 0; z < g.Stride; z++)
-            for (int x = 0; x < g.Stride; x++) heights[x, z] = g[x, z];
-        var col = terrain.AddComponent<TerrainCollider>();
-        col.SetHeights(heights, g.CellSize, new Vector3(g.Origin, 0f, g.Origin));
-
+        string tag = layout.Data.SceneryTag;
+        var terrain = new GameObject("Terrain", parent) { Tag = tag };
         var meshes = GroundMeshesOf(layout);
         var lod = terrain.AddComponent<GroundLod>();
         var filters = new MeshFilter[meshes.Detailed.Length];
+        var colliders = new TerrainCollider[filters.Length];
         for (int i = 0; i < filters.Length; i++)
         {
-            var chunk = new GameObject($"Ground chunk {i}", terrain.Transform);
+            var chunk = new GameObject($"Ground chunk {i}", terrain.Transform) { Tag = tag };
             var r = MeshRenderer.Attach(chunk, meshes.Detailed[i], material);
             r.CastShadows = false;
             filters[i] = chunk.GetComponent<MeshFilter>();
+
+            var (x0, x1, z0, z1) = meshes.Cells[i];
+            var heights = new float[x1 - x0 + 1, z1 - z0 + 1];
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) heights[x - x0, z - z0] = g[x, z];
+            colliders[i] = chunk.AddComponent<TerrainCollider>();
+            colliders[i].SetHeights(heights, g.CellSize, new Vector3(g.Origin + x0 * g.CellSize, 0f, g.Origin + z0 * g.CellSize));
         }
         lod.chunks = filters;
         lod.detailed = meshes.Detailed;
         lod.coarse = meshes.Coarse;
         lod.centers = meshes.Centers;
-        return col;
+        return colliders;
     }
 
     /// <summary>The ground's meshes, detailed and coarse, per chunk.</summary>
-    sealed record GroundMeshes(Mesh[] Detailed, Mesh[] Coarse, Vector2[] Centers);
+    sealed record GroundMeshes(Mesh[] Detailed, Mesh[] Coarse, Vector2[] Centers, (int x0, int x1, int z0, int z1)[] Cells);
 
     // Ground meshes depend only on the plan, so a scene that is loaded again reuses them.
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WorldLayout, GroundMeshes> groundCache = new();
@@ -106,6 +114,7 @@ public static class WorldBuilder
         var fine = new List<Mesh>();
         var rough = new List<Mesh>();
         var centers = new List<Vector2>();
+        var cells = new List<(int, int, int, int)>();
         for (int cz = 0; cz < chunks; cz++)
             for (int cx = 0; cx < chunks; cx++)
             {
@@ -113,8 +122,9 @@ public static class WorldBuilder
                 fine.Add(GroundChunk(g, painter, x0, x1, z0, z1, 1));
                 rough.Add(GroundChunk(g, painter, x0, x1, z0, z1, 2));
                 centers.Add(new Vector2(g.Origin + (x0 + x1) * 0.5f * g.CellSize, g.Origin + (z0 + z1) * 0.5f * g.CellSize));
+                cells.Add((x0, x1, z0, z1));
             }
-        var made = new GroundMeshes(fine.ToArray(), rough.ToArray(), centers.ToArray());
+        var made = new GroundMeshes(fine.ToArray(), rough.ToArray(), centers.ToArray(), cells.ToArray());
         groundCache.AddOrUpdate(layout, made);
         return made;
     }

@@ -122,7 +122,7 @@ public class WorldLayoutTests
         Assert.NotNull(built);
         Assert.DoesNotContain(Tarnwick.Engine.Log.Lines, l => l.Contains("Exception"));
         Assert.True(Tarnwick.Engine.Physics.Raycast(new Vector3(10f, 200f, 10f), -Vector3.UnitY, out var hit, 400f));
-        Assert.Same(built.Ground, hit.Collider);
+        Assert.Contains(hit.Collider, built.Ground);
         Assert.Equal(built.Layout.Ground.HeightAt(10f, 10f), hit.Point.Y, 2);
     }
 
