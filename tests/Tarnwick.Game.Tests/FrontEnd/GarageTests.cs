@@ -79,6 +79,9 @@ public class GarageTests : FrontEndFixture
         Assert.False(Active("UnlockDialog"));
         Assert.False(Active("CarLocked"));
 
+        Click("Canvas/Garage/BottomMenu/BackButton");
+        Assert.Equal("0", TextOf("CoinsText"));      // the menu's chip follows the purchase
+        Click("GarageButton");
         Click("Canvas/Garage/BottomMenu/PlayButton");
         Assert.Equal(1, PreferenceStore.GetInt(PrefKeys.Car));
         Assert.Equal("LevelSelection", Constants.SceneToLoad);

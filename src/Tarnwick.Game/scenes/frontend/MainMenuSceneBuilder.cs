@@ -149,6 +149,14 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         sfx.mfxEnabled = IconPainter.Get("music");
         sfx.mfxDisabled = IconPainter.Get("music-off");
 
+        // The player's coins at a glance (the garage spends them).
+        var coins = FrontEndUi.Panel(parent, "Coins", new Vector2(170, 56), Vector2.Zero, UiTheme.Panel, 28f);
+        coins.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30, -34), new Vector2(170, 56));
+        FrontEndUi.Icon(coins.Transform, "Coin", "coin", 36, new Vector2(-58, 0), FrontEndUi.Gold);
+        var balance = FrontEndUi.Label(coins.Transform, "CoinsText", "", UiTheme.BodySize, new Vector2(110, 40), new Vector2(18, 0), FrontEndUi.Gold, bold: true);
+        balance.BestFit = true;
+        coins.GameObject.AddComponent<CoinsChip>().text = balance;
+
         var version = FrontEndUi.Label(parent, "Version", "v1.0", UiTheme.SmallSize, new Vector2(120, 30), Vector2.Zero, UiTheme.TextSecondary, TextAnchor.MiddleRight, shadow: true);
         version.Anchor(AnchorPreset.BottomRight, new Vector2(-24, 18), new Vector2(120, 30));
 

@@ -1,0 +1,15 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>Shows the coin balance, read afresh whenever the chip shows (coming back from the garage, say).</summary>
+public sealed class CoinsChip : Component
+{
+    public Text text;
+
+    protected override void OnEnable()
+    {
+        if (text != null) text.Value = MoneyFormat.Format(PreferenceStore.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultGarage));
+    }
+}
