@@ -40,7 +40,7 @@ public sealed class PhysicsWorld : IEngineService
     readonly List<RigidBodyShape> shapeScratch = new();
     readonly TriggerTracker triggerTracker;
     readonly ContactTracker contactTracker;
-    bool anyDirtyBody;
+    bool anyDirtyBody, stepping;
 
     public PhysicsWorld()
     {
@@ -147,6 +147,8 @@ public sealed class PhysicsWorld : IEngineService
     /// <summary>Attaches new or moved colliders and rebuilds changed bodies. Runs before each step and query.</summary>
     internal void Resolve()
     {
+        // Bodies and shapes must not change while Jitter steps (queries from sub-steps land here too).
+        if (stepping) return;
         if (dirtyColliders.Count > 0)
         {
             dirtyScratch.Clear(); dirtyScratch.AddRange(dirtyColliders); dirtyColliders.Clear();
@@ -286,8 +288,10 @@ public sealed class PhysicsWorld : IEngineService
         Resolve();
         SyncTeleports();
         if (dt <= 0f) return;
+        stepping = true;
         try { World.Step(dt, MultiThreaded); }
         catch (Exception e) { Log.Exception(e, "physics step"); }
+        finally { stepping = false; }
         StepCount++;
         WriteBack();
         triggerTracker.Poll(triggers);
