@@ -135,7 +135,8 @@ public sealed class PhysicsWorld : IEngineService
     void DropShapes(Collider c)
     {
         if (c.shapes.Count == 0) return;
-        var body = c.owner?.Body;
+        // Scenery bodies go as a whole: taking thousands of terrain triangles off one by one is slow.
+        var body = c.owner != null && c.owner.IsStatic ? null : c.owner?.Body;
         foreach (var s in c.shapes)
         {
             shapeOwner.Remove(s); shapeById.Remove(s.ShapeId);
@@ -373,8 +374,8 @@ public sealed class PhysicsWorld : IEngineService
         dynamicBodies.Clear(); staticBodies.Clear(); triggers.Clear(); dirtyColliders.Clear();
         shapeOwner.Clear(); shapeById.Clear();
         triggerTracker.Clear(); contactTracker.Clear();
-        World.Dispose();
-        World = CreateWorld();
+        // Emptying keeps Jitter's buffers: a fresh world per load costs far more.
+        World.Clear();
         // Objects kept across loads (DontDestroyOnLoad) come back into the new world.
         foreach (var rb in survivors) RigidbodyEnabled(rb);
         foreach (var c in survivingColliders) dirtyColliders.Add(c);
