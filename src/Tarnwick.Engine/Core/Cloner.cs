@@ -42,7 +42,7 @@ internal static class Cloner
             else
             {
                 t.LocalPosition = parent.InverseTransformPoint(pos ?? original.Transform.Position);
-                t.LocalRotation = (rot ?? original.Transform.Rotation) * Quaternion.Inverse(parent.Rotation);
+                t.LocalRotation = Quaternion.Inverse(parent.Rotation) * (rot ?? original.Transform.Rotation);
             }
             t.LocalScale = original.Transform.LocalScale;
             copy.Scene = null;

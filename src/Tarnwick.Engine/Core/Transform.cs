@@ -67,8 +67,9 @@ public class Transform
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(localRotation * parent.Rotation);
-        set => LocalRotation = parent == null ? value : value * Quaternion.Inverse(parent.Rotation);
+        // Quaternion products apply the right operand first: local, then the parent's.
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     /// <summary>World rotation as Euler angles in degrees, each in 0..360.</summary>
@@ -104,15 +105,15 @@ public class Transform
     public void Rotate(Vector3 euler, Space space = Space.Self)
     {
         var q = MathUtil.FromEuler(euler);
-        if (space == Space.Self) LocalRotation = q * localRotation;
-        else Rotation = Rotation * q;
+        if (space == Space.Self) LocalRotation = localRotation * q;
+        else Rotation = q * Rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad);
-        if (space == Space.Self) LocalRotation = q * localRotation;
-        else Rotation = Rotation * q;
+        if (space == Space.Self) LocalRotation = localRotation * q;
+        else Rotation = q * Rotation;
     }
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
@@ -139,7 +140,7 @@ public class Transform
             else
             {
                 localPosition = Vector3.Transform(pos, parent.WorldToLocal);
-                localRotation = Quaternion.Normalize(rot * Quaternion.Inverse(parent.Rotation));
+                localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
                 var ps = parent.LossyScale;
                 localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
             }

@@ -56,6 +56,34 @@ public class TransformTests
     }
 
     [Fact]
+    public void WorldRotationUnderARotatedParentMatchesTheMatrix()
+    {
+        var parent = new GameObject("P");
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = new GameObject("C", parent.Transform);
+        child.Transform.LocalEulerAngles = new Vector3(-90, 0, 0); // nose up in the parent's frame
+        var m = child.Transform.LocalToWorld;
+        var fromMatrix = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
+        Assert.True(Vector3.Distance(fromMatrix, child.Transform.Forward) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, child.Transform.Forward) < 1e-4f);
+        // Setting a world rotation lands there.
+        child.Transform.Rotation = MathUtil.FromEuler(0, 0, 0);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, child.Transform.Forward) < 1e-4f);
+        Assert.Equal(270f, child.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void RotateInSelfSpaceTurnsAboutTheObjectsOwnAxes()
+    {
+        var go = new GameObject("A");
+        go.Transform.EulerAngles = new Vector3(0, 90, 0);   // facing +X
+        go.Transform.Rotate(new Vector3(-90, 0, 0));           // pitch up about its own right axis
+        Assert.True(Vector3.Distance(Vector3.UnitY, go.Transform.Forward) < 1e-4f);
+        go.Transform.Rotate(new Vector3(0, 90, 0), Space.World);
+        Assert.True(Vector3.Distance(Vector3.UnitY, go.Transform.Forward) < 1e-4f);
+    }
+
+    [Fact]
     public void LookAtTranslateAndRotateInLocalSpace()
     {
         var go = new GameObject("A");
