@@ -39,25 +39,6 @@ internal sealed class PhysicsBody
     public Vector3 AppliedCom;
 }
 
-/// <summary>
-/// World position and rotation of a transform taken from its world matrix (correct under rotated parents),
-/// and the matching setter.
-/// </summary>
-public static class WorldPose
-{
-    public static Quaternion Rotation(Transform t) { Pose.Get(t, out _, out var r); return r; }
-    public static void SetRotation(Transform t, Quaternion rotation) { Pose.Get(t, out var p, out _); Pose.Set(t, p, Quaternion.Normalize(rotation)); }
-    public static void Set(Transform t, Vector3 position, Quaternion rotation) => Pose.Set(t, position, Quaternion.Normalize(rotation));
-    /// <summary>World Euler angles in degrees (0..360), Z-X-Y order.</summary>
-    public static Vector3 EulerAngles(Transform t) => MathUtil.ToEuler(Rotation(t));
-    public static Vector3 Forward(Transform t) => Vector3.Transform(Vector3.UnitZ, Rotation(t));
-    public static Vector3 Up(Transform t) => Vector3.Transform(Vector3.UnitY, Rotation(t));
-    public static Vector3 Right(Transform t) => Vector3.Transform(Vector3.UnitX, Rotation(t));
-    /// <summary>Turns a transform about its own axis (in its local frame) by degrees.</summary>
-    public static void RotateSelf(Transform t, Vector3 axis, float degrees) =>
-        t.LocalRotation = t.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad);
-}
-
 /// <summary>Reads and writes world poses without relying on nested quaternion products.</summary>
 internal static class Pose
 {

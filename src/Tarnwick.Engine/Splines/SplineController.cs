@@ -50,8 +50,8 @@ public sealed class SplineController : Component
         int segments = nodes.Count - 1 + (close ? 1 : 0);
         float step = MathF.Max(0.001f, Duration) / segments;
         for (int i = 0; i < nodes.Count; i++)
-            interpolator.AddPoint(nodes[i].Position, WorldPose.Rotation(nodes[i]), i * step);
-        if (close) interpolator.AddPoint(nodes[0].Position, WorldPose.Rotation(nodes[0]), segments * step);
+            interpolator.AddPoint(nodes[i].Position, nodes[i].Rotation, i * step);
+        if (close) interpolator.AddPoint(nodes[0].Position, nodes[0].Rotation, segments * step);
         interpolator.Start(WrapMode, OnPathEnd);
         Apply(0f);
     }
@@ -81,10 +81,10 @@ public sealed class SplineController : Component
         else if (OrientationMode == SplineOrientationMode.TANGENT)
         {
             var dir = interpolator.DirectionAt(t);
-            rot = dir != Vector3.Zero ? MathUtil.LookRotation(dir, Vector3.UnitY) : WorldPose.Rotation(Transform);
+            rot = dir != Vector3.Zero ? MathUtil.LookRotation(dir, Vector3.UnitY) : Transform.Rotation;
         }
         else rot = interpolator.RotationAt(t);
-        WorldPose.Set(Transform, pos, rot);
+        Transform.SetPositionAndRotation(pos, rot);
     }
 
     void OnPathEnd()

@@ -259,7 +259,7 @@ public sealed class VehicleController : Component
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
         if (flat.LengthSquared() < 1e-4f) { var right = Vector3.Transform(Vector3.UnitX, q); flat = Vector3.Cross(right, Vector3.UnitY); }
         var heading = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-        WorldPose.Set(rb.Transform, rb.Position + Vector3.UnitY * 1.2f, heading);
+        rb.Transform.SetPositionAndRotation(rb.Position + Vector3.UnitY * 1.2f, heading);
         PhysicsWorld.Current?.SyncFromTransform(rb);
         rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero;
         Log.Info($"{Name} put back on its wheels");

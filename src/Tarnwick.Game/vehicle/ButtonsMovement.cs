@@ -12,8 +12,8 @@ public class ButtonsMovement : Component
 
     protected override void Update()
     {
-        if (canMove) Transform.Position += WorldPose.Forward(Transform) * (speed * moveVal);
-        if (canRotate) WorldPose.RotateSelf(Transform, Vector3.UnitY, speed * rotationVal);
+        if (canMove) Transform.Position += Transform.Forward * (speed * moveVal);
+        if (canRotate) Transform.Rotate(Vector3.UnitY, speed * rotationVal);
     }
 
     public void ForwardButtonPressed() { moveVal = 1f; canMove = true; }

@@ -48,8 +48,8 @@ public class CamSmoothFollowScript : Component
     {
         if (target == null) return;
         m_smoothLastPos = target.Position;
-        m_smoothVelocity = WorldPose.Forward(target) * 2f;
-        m_smoothTargetAngle = WorldPose.EulerAngles(target).Y;
+        m_smoothVelocity = target.Forward * 2f;
+        m_smoothTargetAngle = target.EulerAngles.Y;
     }
 
     public void DoSmoothFollow()
@@ -69,9 +69,9 @@ public class CamSmoothFollowScript : Component
             }
         }
         m_smoothLastPos = p;
-        if (!followVelocity) m_smoothTargetAngle = WorldPose.EulerAngles(target).Y;
+        if (!followVelocity) m_smoothTargetAngle = target.EulerAngles.Y;
 
-        float a = WorldPose.EulerAngles(m_transform).Y;
+        float a = m_transform.EulerAngles.Y;
         float h = m_transform.Position.Y;
         float wanted = p.Y + height;
 
@@ -108,6 +108,6 @@ public class CamSmoothFollowScript : Component
     {
         var dir = point - m_transform.Position;
         if (dir.LengthSquared() < 1e-10f) return;
-        WorldPose.SetRotation(m_transform, MathUtil.LookRotation(dir, Vector3.UnitY));
+        m_transform.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
     }
 }

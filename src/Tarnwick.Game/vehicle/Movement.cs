@@ -11,8 +11,8 @@ public class Movement : Component
 
     protected override void Update()
     {
-        Transform.Position += WorldPose.Forward(Transform) * (speed * Input.GetAxis("Vertical"));
-        Transform.Position += WorldPose.Right(Transform) * (speed * Input.GetAxis("Horizontal"));
+        Transform.Position += Transform.Forward * (speed * Input.GetAxis("Vertical"));
+        Transform.Position += Transform.Right * (speed * Input.GetAxis("Horizontal"));
         if (Input.GetKeyDown(KeyboardKey.P)) TakeScreenshot();
     }
 

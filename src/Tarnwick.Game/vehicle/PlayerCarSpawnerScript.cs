@@ -16,7 +16,7 @@ public class PlayerCarSpawnerScript : Component
         if (car != null)
         {
             car.Transform.Position = Transform.Position;
-            WorldPose.SetRotation(car.Transform, WorldPose.Rotation(Transform));
+            car.Transform.Rotation = Transform.Rotation;
         }
         else Log.Warning("PlayerCarSpawnerScript: no active object tagged Car");
         GameObject.SetActive(false);

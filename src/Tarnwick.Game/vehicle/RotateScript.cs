@@ -13,6 +13,6 @@ public class RotateScript : Component
 
     protected override void Update()
     {
-        if (canRotate) WorldPose.RotateSelf(Transform, Vector3.UnitY, speed * Time.DeltaTime);
+        if (canRotate) Transform.Rotate(Vector3.UnitY, speed * Time.DeltaTime);
     }
 }

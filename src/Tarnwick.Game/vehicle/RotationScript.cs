@@ -20,7 +20,7 @@ public class RotationScript : Component
 
     protected override void Start()
     {
-        var e = WorldPose.EulerAngles(Transform);
+        var e = Transform.EulerAngles;
         rotationYAxis = e.Y;
         // Euler angles come as 0..360; a slight upward tilt (say 350) means -10 here, not a clamp to the limit.
         rotationXAxis = MathUtil.WrapSigned(e.X);
@@ -39,7 +39,7 @@ public class RotationScript : Component
         }
         rotationYAxis += velocityX;
         rotationXAxis = ClampAngle(rotationXAxis - velocityY, yMinLimit, yMaxLimit);
-        WorldPose.SetRotation(Transform, MathUtil.FromEuler(rotationXAxis, rotationYAxis, 0f));
+        Transform.Rotation = MathUtil.FromEuler(rotationXAxis, rotationYAxis, 0f);
         float k = MathUtil.Clamp01(Time.DeltaTime * smoothTime);
         velocityX += (0f - velocityX) * k;
         velocityY += (0f - velocityY) * k;

@@ -58,7 +58,7 @@ public class SplineControllerTests
         Assert.True(r.Follower.Transform.Position.X < 0.3f);
         r.Engine.RunSeconds(1f - 1f / 60f);
         Assert.True(Vector3.Distance(new Vector3(10, 0, 0), r.Follower.Transform.Position) < 0.01f);
-        Assert.Equal(30f, WorldPose.EulerAngles(r.Follower.Transform).Y, 1);
+        Assert.Equal(30f, r.Follower.Transform.EulerAngles.Y, 1);
         Assert.Equal(0, r.Listener.Completed);
         r.Engine.RunSeconds(1.5f);
         Assert.Equal(1, r.Listener.Completed);
@@ -84,7 +84,7 @@ public class SplineControllerTests
     {
         var r = Build(Line, f => { f.Duration = 2f; f.OrientationMode = SplineOrientationMode.TANGENT; });
         r.Engine.RunSeconds(0.5f);
-        Assert.True(Vector3.Dot(WorldPose.Forward(r.Follower.Transform), Vector3.UnitX) > 0.999f);
+        Assert.True(Vector3.Dot(r.Follower.Transform.Forward, Vector3.UnitX) > 0.999f);
 
         var look = Build(Line, f =>
         {
@@ -94,7 +94,7 @@ public class SplineControllerTests
             f.target.Position = new Vector3(10, 0, 50);
         });
         look.Engine.RunSeconds(1f);
-        Assert.True(Vector3.Dot(WorldPose.Forward(look.Follower.Transform), Vector3.UnitZ) > 0.999f);
+        Assert.True(Vector3.Dot(look.Follower.Transform.Forward, Vector3.UnitZ) > 0.999f);
     }
 
     [Fact]

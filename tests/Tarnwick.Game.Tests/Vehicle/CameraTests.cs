@@ -45,7 +45,7 @@ public class CameraTests
         return r;
     }
 
-    static float Yaw(Transform t) => WorldPose.EulerAngles(t).Y;
+    static float Yaw(Transform t) => t.EulerAngles.Y;
 
     [Fact]
     public void AtRestKeepsItsHeadingAndSettlesBehindAndAbove()
@@ -64,7 +64,7 @@ public class CameraTests
         Assert.True(Vector2.Distance(new Vector2(cam.X, cam.Z), new Vector2(back.X, back.Z)) < 0.05f);
         // Looks at the point 2.5 above the target.
         var toAim = Vector3.Normalize(com + new Vector3(0, 2.5f, 0) - cam);
-        Assert.True(Vector3.Dot(WorldPose.Forward(r.Cam.Transform), toAim) > 0.9999f);
+        Assert.True(Vector3.Dot(r.Cam.Transform.Forward, toAim) > 0.9999f);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class MoverTests : IDisposable
         m.RightButtonPressed();
         engine.RunSeconds(1f, 1f / fps);
         Assert.Equal(perSecond, m.Transform.Position.Length(), 2);
-        Assert.Equal(perSecond, WorldPose.EulerAngles(m.Transform).Y, 2);
+        Assert.Equal(perSecond, m.Transform.EulerAngles.Y, 2);
     }
 
     [Fact]
@@ -60,14 +60,14 @@ public class MoverTests : IDisposable
     {
         var (engine, r) = Scene<RotateScript>();
         engine.RunSeconds(1f);
-        Assert.Equal(0f, WorldPose.EulerAngles(r.Transform).Y, 3);
+        Assert.Equal(0f, r.Transform.EulerAngles.Y, 3);
         r.RotateCar(true);
         engine.RunSeconds(2f);
-        Assert.Equal(2f, WorldPose.EulerAngles(r.Transform).Y, 2);
+        Assert.Equal(2f, r.Transform.EulerAngles.Y, 2);
         Time.TimeScale = 0f;
         engine.RunSeconds(1f);
         Time.TimeScale = 1f;
-        Assert.Equal(2f, WorldPose.EulerAngles(r.Transform).Y, 2);
+        Assert.Equal(2f, r.Transform.EulerAngles.Y, 2);
     }
 
     [Fact]
@@ -108,6 +108,6 @@ public class MoverTests : IDisposable
         engine.RunSeconds(2f);
         Assert.False(spawner.ActiveSelf);
         Assert.True(Vector3.Distance(spawner.Transform.Position, car.Transform.Position) < 0.15f);
-        Assert.Equal(90f, WorldPose.EulerAngles(car.Transform).Y, 0);
+        Assert.Equal(90f, car.Transform.EulerAngles.Y, 0);
     }
 }

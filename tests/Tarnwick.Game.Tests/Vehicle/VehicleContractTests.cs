@@ -128,11 +128,11 @@ public class VehicleContractTests
         rig.Controller.AutoRight = autoRight;
         rig.Car.Transform.Rotation = MathUtil.FromEuler(0, 30, 180);
         rig.Run(6f);
-        float up = WorldPose.Up(rig.Car.Transform).Y;
+        float up = rig.Car.Transform.Up.Y;
         if (autoRight)
         {
             Assert.True(up > 0.95f, $"still upside down ({up:0.00})");
-            Assert.Equal(30f, WorldPose.EulerAngles(rig.Car.Transform).Y, 0);
+            Assert.Equal(30f, rig.Car.Transform.EulerAngles.Y, 0);
         }
         else Assert.True(up < 0f);
     }
