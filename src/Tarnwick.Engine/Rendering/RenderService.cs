@@ -67,7 +67,8 @@ public sealed class RenderService : IEngineService, IRenderPass
     TransparentItem[] transparent = new TransparentItem[64];
     int transparentCount;
     Camera[] order = new Camera[4];
-    WorldShader lit, litInstanced;
+    WorldShader lit, litInstanced, plain, plainInstanced;
+    WorldShader[] shaders = Array.Empty<WorldShader>();
     bool shadersTried;
     static readonly Material defaultMaterial = new(new Color(200, 200, 200, 255), "Default");
     int drawnFrame = -1;
@@ -226,8 +227,9 @@ public sealed class RenderService : IEngineService, IRenderPass
         if (!WindowHost.IsOpen) return;
         GpuCache.Sweep(Time.FrameCount, all: true);
         Billboard.Release();
-        lit?.Unload(); litInstanced?.Unload();
-        lit = litInstanced = null;
+        lit?.Unload(); litInstanced?.Unload(); plain?.Unload(); plainInstanced?.Unload();
+        lit = litInstanced = plain = plainInstanced = null;
+        shaders = Array.Empty<WorldShader>();
     }
 
     // ---------------- Drawing ----------------
@@ -242,6 +244,9 @@ public sealed class RenderService : IEngineService, IRenderPass
             shadersTried = true;
             lit = WorldShader.Load(false);
             litInstanced = WorldShader.Load(true);
+            plain = WorldShader.Load(false, textured: false);
+            plainInstanced = WorldShader.Load(true, textured: false);
+            shaders = new[] { lit, litInstanced, plain, plainInstanced };
         }
         if (lit == null || !lit.Ok) return;
 
@@ -401,8 +406,8 @@ public sealed class RenderService : IEngineService, IRenderPass
         var skyInfo = new Vector4(h - HorizonFromTop(cam, h), sky ? SkyBand(h) : 1e9f, 0, 0);
         var skyTop = sky ? ToVec(RenderSettings.SkyTop) : fogC;
         var skyHor = sky ? ToVec(RenderSettings.SkyHorizon) : fogC;
-        lit.SetFrame(dir, col, amb, eye, fogV, fogC, skyTop, skyHor, skyInfo);
-        if (litInstanced.Ok) litInstanced.SetFrame(dir, col, amb, eye, fogV, fogC, skyTop, skyHor, skyInfo);
+        foreach (var sh in shaders)
+            if (sh.Ok) sh.SetFrame(dir, col, amb, eye, fogV, fogC, skyTop, skyHor, skyInfo);
         return dir;
     }
 
@@ -444,6 +449,15 @@ public sealed class RenderService : IEngineService, IRenderPass
         activeBatches.Clear();
     }
 
+    /// <summary>The shader variant for a draw; falls back to the textured one if the plain one did not compile.</summary>
+    WorldShader Pick(bool instanced, bool textured)
+    {
+        var full = instanced ? litInstanced : lit;
+        if (textured) return full;
+        var p = instanced ? plainInstanced : plain;
+        return p != null && p.Ok ? p : full;
+    }
+
     Batch BatchFor(Renderer r, Mesh mesh, Material mat)
     {
         if (r.batch is Batch cached && ReferenceEquals(r.batchMesh, mesh) && ReferenceEquals(r.batchMaterial, mat)) return cached;
@@ -467,14 +481,16 @@ public sealed class RenderService : IEngineService, IRenderPass
         bool instanced = b.Count >= InstanceMin && b.Mesh.TriangleCount <= InstanceMaxTriangles && litInstanced.Ok;
         if (instanced)
         {
-            litInstanced.SetMaterial(mat, tex, hasTex);
-            Raylib.DrawMeshInstanced(gpu, litInstanced.Material, b.Transforms, b.Count);
+            var sh = Pick(true, hasTex);
+            sh.SetMaterial(mat, tex, hasTex);
+            Raylib.DrawMeshInstanced(gpu, sh.Material, b.Transforms, b.Count);
             stats.DrawCalls++; stats.InstancedDraws++;
         }
         else
         {
-            lit.SetMaterial(mat, tex, hasTex);
-            for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(gpu, lit.Material, b.Transforms[i]);
+            var sh = Pick(false, hasTex);
+            sh.SetMaterial(mat, tex, hasTex);
+            for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(gpu, sh.Material, b.Transforms[i]);
             stats.DrawCalls += b.Count;
         }
         stats.Triangles += b.Mesh.TriangleCount * b.Count;
@@ -516,8 +532,9 @@ public sealed class RenderService : IEngineService, IRenderPass
             bool hasTex = mat.MainTexture != null && mat.MainTexture.TryGetHandle(out tex);
             if (mat.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-            lit.SetMaterial(mat, tex, hasTex);
-            Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            var sh = Pick(false, hasTex);
+            sh.SetMaterial(mat, tex, hasTex);
+            Raylib.DrawMesh(gpu, sh.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
             stats.DrawCalls++; stats.Triangles += mesh.TriangleCount;
             if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
             if (mat.Additive) Raylib.EndBlendMode();

@@ -54,7 +54,7 @@ void main()
     else if (fogParams.w > 0.5) fogFactor = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
 }";
 
-    const string Fragment = @"#version 330
+    const string FragmentBody = @"
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in float fogFactor;
@@ -67,7 +67,11 @@ uniform vec4 skyInfo; // horizon height in pixels from the bottom, band height i
 out vec4 finalColor;
 void main()
 {
+#ifdef TEXTURED
     vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#else
+    vec4 c = colDiffuse * fragColor;
+#endif
     vec3 fc = fogColor;
     float above = gl_FragCoord.y - skyInfo.x;
     if (above > 0.0) fc = mix(skyHorizon, skyTop, clamp(above / skyInfo.y, 0.0, 1.0));
@@ -85,14 +89,19 @@ void main()
 
     public bool Ok => Shader.Id != 0;
 
-    public static unsafe WorldShader Load(bool instanced)
+    /// <summary>
+    /// Loads one variant. Untextured draws (most of the world: vertex colours) skip the texture fetch,
+    /// which is a large share of a software rasteriser's cost per pixel.
+    /// </summary>
+    public static unsafe WorldShader Load(bool instanced, bool textured = true)
     {
         var s = new WorldShader();
         string vs = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + VertexBody;
-        s.Shader = Raylib.LoadShaderFromMemory(vs, Fragment);
+        string fs = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FragmentBody;
+        s.Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (s.Shader.Id == 0 || s.Shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Error($"World shader failed to compile (instanced: {instanced})");
+            Log.Error($"World shader failed to compile (instanced: {instanced}, textured: {textured})");
             s.Shader = default;
             return s;
         }

@@ -14,7 +14,7 @@ public sealed class GroundLod : Component
     public Mesh[] detailed = Array.Empty<Mesh>(), coarse = Array.Empty<Mesh>();
     public Vector2[] centers = Array.Empty<Vector2>();
     /// <summary>Chunks whose centre is nearer the camera than this are drawn in detail.</summary>
-    public float detailDistance = 110f;
+    public float detailDistance = 80f;
     const float Margin = 10f;
     int frame;
 
