@@ -20,7 +20,7 @@ public enum VehicleStyle
 }
 
 /// <summary>One selectable vehicle: its name, price, handling and the measurements of its model.</summary>
-public sealed class VehicleSpec
+public sealed class VehicleEntry
 {
     public int Index;
     public string Name;
@@ -39,56 +39,56 @@ public sealed class VehicleSpec
 /// <summary>The eight vehicles of the garage, in shop order.</summary>
 public static class VehicleCatalog
 {
-    public static readonly VehicleSpec[] All = Build();
+    public static readonly VehicleEntry[] All = Build();
     public static int Count => All.Length;
 
-    public static VehicleSpec Get(int index) => All[Math.Clamp(index, 0, All.Length - 1)];
+    public static VehicleEntry Get(int index) => All[Math.Clamp(index, 0, All.Length - 1)];
 
-    static VehicleSpec[] Build() => new[]
+    static VehicleEntry[] Build() => new[]
     {
-        Spec(0, "Scout jeep", 0, mass: 1450, torque: 330, top: 110, drive: DriveWheels.AllWheels, grip: 1.12f, com: 0.85f,
+        Entry(0, "Scout jeep", 0, mass: 1450, torque: 330, top: 110, drive: DriveWheels.AllWheels, grip: 1.12f, com: 0.85f,
             radius: 0.42f, travel: 0.30f, stiffness: 1.0f, steer: 36, steerTop: 0.40f, antiRoll: 9000, roll: 1.0f,
             length: 4.0f, width: 1.9f, body: 0.75f, cabin: 0.85f, cabinLen: 2.0f, cabinOff: -0.35f, clearance: 0.45f,
             wheelBase: 2.5f, track: 1.65f, paint: new Color(86, 122, 64, 255), trim: new Color(48, 52, 44, 255),
             style: VehicleStyle.SpareWheel | VehicleStyle.RoofRack),
-        Spec(1, "Ranger jeep", 2000, mass: 1500, torque: 420, top: 135, drive: DriveWheels.AllWheels, grip: 1.15f, com: 0.8f,
+        Entry(1, "Ranger jeep", 2000, mass: 1500, torque: 420, top: 135, drive: DriveWheels.AllWheels, grip: 1.15f, com: 0.8f,
             radius: 0.43f, travel: 0.26f, stiffness: 1.35f, steer: 34, steerTop: 0.35f, antiRoll: 14000, roll: 1.0f,
             length: 4.2f, width: 1.95f, body: 0.75f, cabin: 0.8f, cabinLen: 2.1f, cabinOff: -0.3f, clearance: 0.45f,
             wheelBase: 2.6f, track: 1.7f, paint: new Color(196, 88, 40, 255), trim: new Color(40, 40, 44, 255),
             style: VehicleStyle.LightBar | VehicleStyle.SpareWheel),
-        Spec(2, "Pickup truck", 5000, mass: 2100, torque: 620, top: 115, drive: DriveWheels.AllWheels, grip: 1.1f, com: 0.85f,
+        Entry(2, "Pickup truck", 5000, mass: 2100, torque: 620, top: 115, drive: DriveWheels.AllWheels, grip: 1.1f, com: 0.85f,
             radius: 0.46f, travel: 0.30f, stiffness: 1.1f, steer: 33, steerTop: 0.38f, antiRoll: 15000, roll: 0.85f,
             length: 5.2f, width: 2.0f, body: 0.8f, cabin: 0.85f, cabinLen: 1.7f, cabinOff: 0.35f, clearance: 0.5f,
             wheelBase: 3.2f, track: 1.75f, paint: new Color(58, 92, 150, 255), trim: new Color(52, 54, 58, 255),
             style: VehicleStyle.PickupBed),
-        Spec(3, "Desert buggy", 7500, mass: 900, torque: 260, top: 150, drive: DriveWheels.RearWheels, grip: 1.2f, com: 1.05f,
+        Entry(3, "Desert buggy", 7500, mass: 900, torque: 260, top: 150, drive: DriveWheels.RearWheels, grip: 1.2f, com: 1.05f,
             radius: 0.40f, travel: 0.34f, stiffness: 0.9f, steer: 38, steerTop: 0.32f, antiRoll: 3000, roll: 1.0f,
             length: 3.4f, width: 1.7f, body: 0.55f, cabin: 0.9f, cabinLen: 1.6f, cabinOff: -0.2f, clearance: 0.5f,
             wheelBase: 2.3f, track: 1.45f, paint: new Color(232, 186, 44, 255), trim: new Color(36, 36, 38, 255),
             style: VehicleStyle.OpenTop),
-        Spec(4, "Police cruiser", 10000, mass: 1600, torque: 480, top: 165, drive: DriveWheels.RearWheels, grip: 1.18f, com: 0.6f,
+        Entry(4, "Police cruiser", 10000, mass: 1600, torque: 480, top: 165, drive: DriveWheels.RearWheels, grip: 1.18f, com: 0.6f,
             radius: 0.38f, travel: 0.20f, stiffness: 1.5f, steer: 33, steerTop: 0.3f, antiRoll: 16000, roll: 1.0f,
             length: 4.8f, width: 1.9f, body: 0.6f, cabin: 0.65f, cabinLen: 2.3f, cabinOff: -0.2f, clearance: 0.32f,
             wheelBase: 2.85f, track: 1.6f, paint: new Color(236, 238, 240, 255), trim: new Color(24, 28, 40, 255),
             style: VehicleStyle.SirenBar),
-        Spec(5, "Rescue truck", 15000, mass: 2600, torque: 900, top: 95, drive: DriveWheels.AllWheels, grip: 1.2f, com: 0.9f,
+        Entry(5, "Rescue truck", 15000, mass: 2600, torque: 900, top: 95, drive: DriveWheels.AllWheels, grip: 1.2f, com: 0.9f,
             radius: 0.52f, travel: 0.36f, stiffness: 1.0f, steer: 32, steerTop: 0.42f, antiRoll: 20000, roll: 0.85f,
             length: 5.4f, width: 2.2f, body: 0.9f, cabin: 1.1f, cabinLen: 2.0f, cabinOff: 0.6f, clearance: 0.6f,
             wheelBase: 3.3f, track: 1.9f, paint: new Color(200, 40, 36, 255), trim: new Color(230, 230, 230, 255),
             style: VehicleStyle.LightBar | VehicleStyle.RoofRack),
-        Spec(6, "Safari bus", 24500, mass: 5200, torque: 1150, top: 90, drive: DriveWheels.RearWheels, grip: 1.05f, com: 0.95f,
+        Entry(6, "Safari bus", 24500, mass: 5200, torque: 1150, top: 90, drive: DriveWheels.RearWheels, grip: 1.05f, com: 0.95f,
             radius: 0.55f, travel: 0.28f, stiffness: 1.2f, steer: 30, steerTop: 0.4f, antiRoll: 60000, roll: 0.6f,
             length: 8.6f, width: 2.5f, body: 1.0f, cabin: 1.2f, cabinLen: 7.6f, cabinOff: -0.2f, clearance: 0.55f,
             wheelBase: 5.2f, track: 2.15f, paint: new Color(214, 170, 92, 255), trim: new Color(90, 64, 40, 255),
             style: VehicleStyle.Bus | VehicleStyle.RoofRack),
-        Spec(7, "Prison bus", 30000, mass: 6400, torque: 1350, top: 95, drive: DriveWheels.RearWheels, grip: 1.05f, com: 0.95f,
+        Entry(7, "Prison bus", 30000, mass: 6400, torque: 1350, top: 95, drive: DriveWheels.RearWheels, grip: 1.05f, com: 0.95f,
             radius: 0.56f, travel: 0.26f, stiffness: 1.25f, steer: 30, steerTop: 0.4f, antiRoll: 70000, roll: 0.6f,
             length: 9.0f, width: 2.55f, body: 1.05f, cabin: 1.2f, cabinLen: 8.0f, cabinOff: -0.2f, clearance: 0.55f,
             wheelBase: 5.5f, track: 2.2f, paint: new Color(96, 100, 104, 255), trim: new Color(210, 140, 30, 255),
             style: VehicleStyle.Bus | VehicleStyle.Armoured),
     };
 
-    static VehicleSpec Spec(int index, string name, int price, float mass, float torque, float top, DriveWheels drive, float grip, float com,
+    static VehicleEntry Entry(int index, string name, int price, float mass, float torque, float top, DriveWheels drive, float grip, float com,
         float radius, float travel, float stiffness, float steer, float steerTop, float antiRoll, float roll,
         float length, float width, float body, float cabin, float cabinLen, float cabinOff, float clearance,
         float wheelBase, float track, Color paint, Color trim, VehicleStyle style)
@@ -111,7 +111,7 @@ public static class VehicleCatalog
             CenterOfMass = new Vector3(0, com, 0), MaxSteerAngle = steer, SteerAtTopSpeed = steerTop,
             SteerSpeed = 150f, AngularDrag = 0.5f,
         };
-        return new VehicleSpec
+        return new VehicleEntry
         {
             Index = index, Name = name, Price = price, Profile = profile,
             Length = length, Width = width, BodyHeight = body, CabinHeight = cabin, CabinLength = cabinLen, CabinOffset = cabinOff,

@@ -16,23 +16,23 @@ public static class VehicleFactory
     /// <summary>Builds vehicle number index (0-based, clamped) in the current scene.</summary>
     public static GameObject Build(int index, bool active = true, Transform parent = null)
     {
-        var spec = VehicleCatalog.Get(index);
-        var root = new GameObject(spec.Name, parent);
+        var entry = VehicleCatalog.Get(index);
+        var root = new GameObject(entry.Name, parent);
         // Built inactive so every part exists before anything wakes up.
         root.SetActive(false);
         root.Tag = CarTag;
 
-        var p = spec.Profile;
+        var p = entry.Profile;
         float r = p.WheelRadius, travel = p.SuspensionTravel;
-        float bodyBottom = spec.GroundClearance, bodyTop = bodyBottom + spec.BodyHeight;
+        float bodyBottom = entry.GroundClearance, bodyTop = bodyBottom + entry.BodyHeight;
 
         // Solid shape: the chassis, and the cabin on top so a rolled vehicle lands on its roof.
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Center = new Vector3(0, (bodyBottom + bodyTop) * 0.5f, 0);
-        chassis.Size = new Vector3(spec.Width, spec.BodyHeight, spec.Length);
+        chassis.Size = new Vector3(entry.Width, entry.BodyHeight, entry.Length);
         var cabin = root.AddComponent<BoxCollider>();
-        cabin.Center = new Vector3(0, bodyTop + spec.CabinHeight * 0.5f, spec.CabinOffset);
-        cabin.Size = new Vector3(spec.Width * 0.9f, spec.CabinHeight, spec.CabinLength);
+        cabin.Center = new Vector3(0, bodyTop + entry.CabinHeight * 0.5f, entry.CabinOffset);
+        cabin.Size = new Vector3(entry.Width * 0.9f, entry.CabinHeight, entry.CabinLength);
 
         root.AddComponent<Rigidbody>();
         var wheels = new WheelCollider[4];
@@ -40,8 +40,8 @@ public static class VehicleFactory
         var models = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
-            float x = (i % 2 == 0 ? -1 : 1) * spec.Track * 0.5f;
-            float z = (i < 2 ? 1 : -1) * spec.WheelBase * 0.5f;
+            float x = (i % 2 == 0 ? -1 : 1) * entry.Track * 0.5f;
+            float z = (i < 2 ? 1 : -1) * entry.WheelBase * 0.5f;
             var mount = new GameObject("Wheel " + names[i], root.Transform);
             mount.Transform.LocalPosition = new Vector3(x, r + travel * 0.65f, z);
             wheels[i] = mount.AddComponent<WheelCollider>();
@@ -60,13 +60,13 @@ public static class VehicleFactory
         new GameObject("Sounds", root.Transform);
         new GameObject("Skid Sound AudioSource", root.Transform);
         var failCam = new GameObject("LevelFailedCameraPos", root.Transform);
-        failCam.Transform.LocalPosition = new Vector3(spec.Width * 2.2f, bodyTop + 3.5f, -spec.Length * 1.6f);
+        failCam.Transform.LocalPosition = new Vector3(entry.Width * 2.2f, bodyTop + 3.5f, -entry.Length * 1.6f);
         failCam.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, bodyTop, 0) - failCam.Transform.LocalPosition, Vector3.UnitY);
         new GameObject("MapTransform", root.Transform);
 
         var parts = root.AddComponent<VehicleParts>();
-        parts.Index = spec.Index; parts.Spec = spec; parts.Controller = controller; parts.Wheels = wheels;
-        VehicleModel.Build(root, spec, models, parts);
+        parts.Index = entry.Index; parts.Entry = entry; parts.Controller = controller; parts.Wheels = wheels;
+        VehicleModel.Build(root, entry, models, parts);
 
         if (active) root.SetActive(true);
         return root;

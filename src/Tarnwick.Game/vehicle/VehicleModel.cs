@@ -10,7 +10,7 @@ internal static class VehicleModel
     static readonly Color Tyre = new(30, 30, 32, 255), Rim = new(170, 172, 176, 255), Dark = new(40, 42, 46, 255);
     static readonly Color Head = new(255, 246, 210, 255), Tail = new(210, 30, 26, 255), Amber = new(255, 170, 30, 255);
 
-    public static void Build(GameObject root, VehicleSpec s, Transform[] wheelModels, VehicleParts parts)
+    public static void Build(GameObject root, VehicleEntry s, Transform[] wheelModels, VehicleParts parts)
     {
         float bottom = s.GroundClearance, top = bottom + s.BodyHeight, roof = top + s.CabinHeight;
         bool bus = s.Style.HasFlag(VehicleStyle.Bus), open = s.Style.HasFlag(VehicleStyle.OpenTop);
@@ -122,7 +122,7 @@ internal static class VehicleModel
         foreach (var w in wheelModels) MeshRenderer.Attach(w.GameObject, wheelMesh, wheelMat);
     }
 
-    static void AddRollCage(MeshBuilder b, VehicleSpec s, float top, float roof, float cabW, float front, float back)
+    static void AddRollCage(MeshBuilder b, VehicleEntry s, float top, float roof, float cabW, float front, float back)
     {
         float t = 0.07f;
         for (int side = -1; side <= 1; side += 2)
@@ -139,7 +139,7 @@ internal static class VehicleModel
             Primitives.AddBox(b, new Vector3(side * cabW * 0.22f, top + 0.3f, (front + back) * 0.5f - 0.1f), new Vector3(0.45f, 0.6f, 0.5f), Dark);
     }
 
-    static void AddSiren(GameObject root, VehicleSpec s, float bodyW, float roof, VehicleParts parts)
+    static void AddSiren(GameObject root, VehicleEntry s, float bodyW, float roof, VehicleParts parts)
     {
         var bar = new GameObject("SirenBar", root.Transform);
         bar.Transform.LocalPosition = new Vector3(0, roof + 0.06f, s.CabinOffset);
@@ -161,7 +161,7 @@ internal static class VehicleModel
         MeshRenderer.Attach(stripe, sb.ToMesh("Stripe"), new Material(Color.White, "Stripe"));
     }
 
-    static void AddDoor(GameObject root, VehicleSpec s, float bodyW, float top, float roof, float cabFront, bool open, bool bus, VehicleParts parts)
+    static void AddDoor(GameObject root, VehicleEntry s, float bodyW, float top, float roof, float cabFront, bool open, bool bus, VehicleParts parts)
     {
         // The hinge sits at the door's front edge on the left side; the panel hangs behind it and swings out on +y.
         float doorLen = bus ? 1.1f : MathF.Min(1.1f, s.CabinLength * 0.5f);

@@ -6,7 +6,7 @@ namespace Tarnwick.Game;
 public sealed class VehicleParts : Component
 {
     public int Index;
-    public VehicleSpec Spec;
+    public VehicleEntry Entry;
     public VehicleController Controller;
     public Transform Door;
     public Material BodyMaterial, GlassMaterial, LightMaterial;

@@ -17,8 +17,6 @@ public readonly record struct BuildingLot(Vector3 Base, Vector2 Footprint, float
 public sealed class WorldLayout
 {
     public WorldData Data { get; }
-    /// <summary>Old name of <see cref="Data"/>, still used by the menu backdrop tool.</summary>
-    public WorldData Spec => Data;
     public TerrainShape Shape { get; }
     public HeightGrid Ground { get; }
     public IReadOnlyList<RoadPath> Roads { get; }

@@ -35,11 +35,11 @@ public sealed class FreeModeScene : ISceneBuilder
         cam.Transform.LookAt(car.Transform.Position + new System.Numerics.Vector3(0, 1f, 0));
         var follow = cam.AddComponent<CamSmoothFollowScript>();
         var parts = car.GetComponent<VehicleParts>();
-        if (parts?.Spec != null)
+        if (parts?.Entry != null)
         {
             // Long vehicles need the camera further back to stay in view.
-            follow.distance = parts.Spec.FollowDistance;
-            follow.height = parts.Spec.FollowHeight;
+            follow.distance = parts.Entry.FollowDistance;
+            follow.height = parts.Entry.FollowHeight;
         }
 
         FreeDriveHud.Create();

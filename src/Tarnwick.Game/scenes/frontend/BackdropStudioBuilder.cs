@@ -35,7 +35,7 @@ public sealed class BackdropStudioBuilder : ISceneBuilder
         }
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FarClip = layout.Spec.Atmosphere.FogEnd + 20f;
+        camera.FarClip = layout.Data.Atmosphere.FogEnd + 20f;
         var studio = cam.AddComponent<BackdropStudio>();
         studio.layout = layout;
         studio.cars = placed;
