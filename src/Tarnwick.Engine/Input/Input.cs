@@ -50,8 +50,9 @@ public sealed class InputState
     /// <summary>Turns this frame's raw state into held / pressed / released sets.</summary>
     public void Update()
     {
-        prevHeld.Clear(); prevHeld.UnionWith(held);
-        held.Clear(); held.UnionWith(deviceHeld); held.UnionWith(scriptHeld);
+        CopyInto(held, prevHeld);
+        CopyInto(deviceHeld, held);
+        foreach (var k in scriptHeld) held.Add(k);
         pressed.Clear(); released.Clear();
         foreach (var k in held) if (!prevHeld.Contains(k)) pressed.Add(k);
         foreach (var k in prevHeld) if (!held.Contains(k)) released.Add(k);
@@ -66,7 +67,7 @@ public sealed class InputState
 
         padPressed.Clear();
         foreach (var b in padHeld) if (!padPrev.Contains(b)) padPressed.Add(b);
-        padPrev.Clear(); padPrev.UnionWith(padHeld);
+        CopyInto(padHeld, padPrev);
 
         Touches.Clear();
         if (MouseHeld || MouseReleased)
@@ -79,6 +80,13 @@ public sealed class InputState
                     : MouseDelta.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary,
             });
         }
+    }
+
+    // UnionWith enumerates through the interface and allocates; a struct enumerator does not.
+    static void CopyInto<T>(HashSet<T> from, HashSet<T> to)
+    {
+        to.Clear();
+        foreach (var x in from) to.Add(x);
     }
 
     public bool Held(KeyboardKey k) => held.Contains(k);
