@@ -32,6 +32,8 @@ public sealed class HostOptions
     public int MaxFrames = -1;
     public float MaxSeconds = -1f;
     public bool VSync = true;
+    /// <summary>Freeze the game and its sound while the window is not focused (player runs only).</summary>
+    public bool PauseWhenUnfocused = true;
     public bool Msaa = Environment.GetEnvironmentVariable("TARNWICK_MSAA") == "1";
     public string Title = "Tarnwick Off-Road";
 }

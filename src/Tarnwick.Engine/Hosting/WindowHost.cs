@@ -78,7 +78,7 @@ public sealed class WindowHost
                 appliedFps = Application.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 60);
             }
-            bool nowFocused = Raylib.IsWindowFocused() || !PauseWhenUnfocused;
+            bool nowFocused = Raylib.IsWindowFocused() || !FreezesWhenUnfocused;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
@@ -116,8 +116,11 @@ public sealed class WindowHost
         }
     }
 
-    /// <summary>Freeze the game while the window is not focused.</summary>
-    public bool PauseWhenUnfocused = true;
+    /// <summary>
+    /// A player's run freezes while the window is not focused. Runs with a frame or time limit (tools, tests,
+    /// several windows on one display) never do, or an unfocused window would never reach its limit.
+    /// </summary>
+    bool FreezesWhenUnfocused => options.PauseWhenUnfocused && options.MaxFrames < 0 && options.MaxSeconds < 0;
     bool audioSuspendedByHost;
 
     void SuspendAudio(bool suspend)

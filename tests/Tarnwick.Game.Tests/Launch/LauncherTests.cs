@@ -57,6 +57,26 @@ public class LauncherTests
     }
 
     [Fact]
+    public void TwoWindowRunsAtOnceBothReachTheirFrameLimit()
+    {
+        // The second window takes the focus; a limited run must not freeze as a player's unfocused run does.
+        if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
+        var runs = Enumerable.Range(0, 2).Select(i =>
+        {
+            var dir = GameProcess.TempDir();
+            var t = Task.Run(() => GameProcess.Run($"--scene MainMenu --frames 90 --data-dir \"{dir}\"", timeoutSeconds: 60));
+            Thread.Sleep(700);
+            return t;
+        }).ToArray();
+        foreach (var r in runs)
+        {
+            var (code, text) = r.Result;
+            output.WriteLine(text);
+            Assert.Equal(0, code);
+        }
+    }
+
+    [Fact]
     public void WindowRunShowsAPicture()
     {
         if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
