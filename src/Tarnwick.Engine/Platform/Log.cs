@@ -12,6 +12,7 @@ public static class Log
     /// <summary>Console output can be silenced in tests; the record and the file still get everything.</summary>
     public static bool ToConsole = true;
     public static int MaxRecorded = 20000;
+    public static long MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Every line written since start (or the last Clear), oldest first.</summary>
     public static IReadOnlyList<string> Lines { get { lock (gate) return lines.ToArray(); } }
@@ -24,6 +25,9 @@ public static class Log
             {
                 file?.Dispose();
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                // Keep one previous log so the folder does not grow run after run.
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", true);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) { file = null; Console.Error.WriteLine($"[log] cannot open {path}: {e.Message}"); }

@@ -64,3 +64,28 @@ public class PreferenceStoreTests : IDisposable
         finally { File.Delete(file); }
     }
 }
+
+public class LogFileTests
+{
+    [Fact]
+    public void ABigLogIsRolledOverAtOpen()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tw-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "tarnwick.log");
+        File.WriteAllText(path, new string('x', 100));
+        long old = Log.MaxFileBytes;
+        Log.MaxFileBytes = 50;
+        try
+        {
+            Log.OpenFile(path);
+            Log.ToConsole = false;
+            Log.Info("fresh line");
+            Log.CloseFile();
+            Assert.True(File.Exists(path + ".1"));
+            Assert.Contains("fresh line", File.ReadAllText(path));
+            Assert.DoesNotContain("xxxx", File.ReadAllText(path));
+        }
+        finally { Log.MaxFileBytes = old; Directory.Delete(dir, true); }
+    }
+}
