@@ -57,7 +57,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void TwoWindowRunsAtOnceBothReachTheirFrameLimit()
+    public async Task TwoWindowRunsAtOnceBothReachTheirFrameLimit()
     {
         // The second window takes the focus; a limited run must not freeze as a player's unfocused run does.
         if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
@@ -68,9 +68,8 @@ public class LauncherTests
             Thread.Sleep(700);
             return t;
         }).ToArray();
-        foreach (var r in runs)
+        foreach (var (code, text) in await Task.WhenAll(runs))
         {
-            var (code, text) = r.Result;
             output.WriteLine(text);
             Assert.Equal(0, code);
         }
