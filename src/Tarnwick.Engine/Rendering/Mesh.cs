@@ -151,19 +151,25 @@ internal static class GpuCache
 {
     static readonly List<IGpuResource> live = new();
     static readonly HashSet<IGpuResource> known = new(ReferenceEqualityComparer.Instance);
-    internal static int IdleFrames = 600, SweepInterval = 300;
+    // Long enough that ground detail swapped out behind the player is still there when it comes back;
+    // what an old scene leaves behind goes at the scene switch instead (see RenderService).
+    internal static int IdleFrames = 3600, SweepInterval = 300;
 
     public static void Track(IGpuResource r) { if (known.Add(r)) live.Add(r); }
 
     public static int Count => live.Count;
 
     /// <summary>Frees resources idle for longer than IdleFrames (or all); cheap enough to call every few seconds.</summary>
-    public static void Sweep(int frame, bool all = false)
+    public static void Sweep(int frame, bool all = false) => Sweep(frame, all ? -1 : IdleFrames);
+
+    /// <summary>Frees resources not used within the last <paramref name="idleFrames"/> frames (all when negative).</summary>
+    public static void Sweep(int frame, int idleFrames)
     {
+        bool all = idleFrames < 0;
         for (int i = live.Count - 1; i >= 0; i--)
         {
             var r = live[i];
-            if (!r.IsUploaded || all || frame - r.LastUsedFrame > IdleFrames)
+            if (!r.IsUploaded || all || frame - r.LastUsedFrame > idleFrames)
             {
                 r.ReleaseGpu();
                 known.Remove(r);

@@ -207,6 +207,8 @@ public sealed class RenderService : IEngineService, IRenderPass
 
     public void SceneUnloaded(Scene scene)
     {
+        // Nothing of the new scene is on the GPU yet: free every copy now, and upload again what is still used.
+        if (WindowHost.IsOpen) GpuCache.Sweep(Time.FrameCount, all: true);
         RenderSettings.Reset();
         batches.Clear();
         activeBatches.Clear();
