@@ -73,6 +73,7 @@ public sealed class FreeModeDirector : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape)) Engine.Current.Scenes.LoadScene("MainMenu");
+        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.MiddleRight))
+            Engine.Current.Scenes.LoadScene("MainMenu");
     }
 }
