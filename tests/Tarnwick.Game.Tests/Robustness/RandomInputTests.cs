@@ -6,10 +6,9 @@ using Xunit.Abstractions;
 namespace Tarnwick.Game.Tests.Robustness;
 
 /// <summary>Mashes keys and clicks all over every scene, the way a restless player does; nothing may throw.</summary>
-public class RandomInputTests : IDisposable
+public class RandomInputTests : FreshGameData
 {
     readonly ITestOutputHelper output;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "tw-random-" + Guid.NewGuid().ToString("N"));
     static readonly KeyboardKey[] keys =
     {
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D, KeyboardKey.Space, KeyboardKey.Escape, KeyboardKey.Enter,
@@ -19,21 +18,15 @@ public class RandomInputTests : IDisposable
     public RandomInputTests(ITestOutputHelper output)
     {
         this.output = output;
-        Log.ToConsole = false;
-        Application.DataPath = dir;
-        Directory.CreateDirectory(dir);
-        PreferenceStore.Open(dir);
-        Constants.ResetToInitial();
         Input.State.ResetAll();
         Input.State.WindowSize = new Vector2(1280, 720);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Input.State.ResetAll();
         Time.TimeScale = 1f;
-        PreferenceStore.Open(null);
-        try { Directory.Delete(dir, true); } catch { }
+        base.Dispose();
     }
 
     [Theory]
@@ -44,8 +37,7 @@ public class RandomInputTests : IDisposable
     [InlineData("FreeMode", 5)]
     public void NoExceptionUnderRandomInput(string scene, int seed)
     {
-        var engine = Engine.Create();
-        SceneRegistry.RegisterAll(engine);
+        var engine = GameEngine();
         GameRandom.Seed(seed);
         var rng = new Random(seed);
         Log.Clear();

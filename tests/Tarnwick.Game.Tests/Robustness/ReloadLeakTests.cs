@@ -4,26 +4,11 @@ using Xunit.Abstractions;
 namespace Tarnwick.Game.Tests.Robustness;
 
 /// <summary>Reloading scenes again and again must not keep the old ones alive.</summary>
-public class ReloadLeakTests : IDisposable
+public class ReloadLeakTests : FreshGameData
 {
     readonly ITestOutputHelper output;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "tw-reload-" + Guid.NewGuid().ToString("N"));
 
-    public ReloadLeakTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Log.ToConsole = false;
-        Application.DataPath = dir;
-        Directory.CreateDirectory(dir);
-        PreferenceStore.Open(dir);
-        Constants.ResetToInitial();
-    }
-
-    public void Dispose()
-    {
-        PreferenceStore.Open(null);
-        try { Directory.Delete(dir, true); } catch { }
-    }
+    public ReloadLeakTests(ITestOutputHelper output) { this.output = output; }
 
     static long Settled()
     {
@@ -37,8 +22,7 @@ public class ReloadLeakTests : IDisposable
     [InlineData("MainMenu")]
     public void ManagedMemoryDoesNotGrowOverReloads(string scene)
     {
-        var engine = Engine.Create();
-        SceneRegistry.RegisterAll(engine);
+        var engine = GameEngine();
         engine.Scenes.LoadScene(scene);
         engine.RunFrames(30);
         for (int i = 0; i < 3; i++) { engine.Scenes.ReloadScene(); engine.RunFrames(10); }

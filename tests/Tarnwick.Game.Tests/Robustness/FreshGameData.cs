@@ -1,0 +1,32 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Tests.Robustness;
+
+/// <summary>A fresh data folder and game state for a test that runs the real scenes; removed afterwards.</summary>
+public abstract class FreshGameData : IDisposable
+{
+    protected readonly string dir = Path.Combine(Path.GetTempPath(), "tw-game-data-" + Guid.NewGuid().ToString("N"));
+
+    protected FreshGameData()
+    {
+        Log.ToConsole = false;
+        Application.DataPath = dir;
+        Directory.CreateDirectory(dir);
+        PreferenceStore.Open(dir);
+        Constants.ResetToInitial();
+    }
+
+    public virtual void Dispose()
+    {
+        PreferenceStore.Open(null);
+        try { Directory.Delete(dir, true); } catch { }
+    }
+
+    /// <summary>An engine with every scene and template of the game registered.</summary>
+    protected static Tarnwick.Engine.Engine GameEngine()
+    {
+        var engine = Engine.Create();
+        SceneRegistry.RegisterAll(engine);
+        return engine;
+    }
+}
