@@ -67,7 +67,7 @@ public static class VehicleCatalog
             wheelBase: 2.3f, track: 1.45f, paint: new Color(232, 186, 44, 255), trim: new Color(36, 36, 38, 255),
             style: VehicleStyle.OpenTop),
         Entry(4, "Police cruiser", 10000, mass: 1600, torque: 480, top: 165, drive: DriveWheels.RearWheels, grip: 1.18f, com: 0.6f,
-            radius: 0.38f, travel: 0.20f, stiffness: 1.5f, steer: 33, steerTop: 0.3f, antiRoll: 16000, roll: 1.0f,
+            radius: 0.38f, travel: 0.20f, stiffness: 1.5f, steer: 33, steerTop: 0.3f, antiRoll: 16000, roll: 0.5f,
             length: 4.8f, width: 1.9f, body: 0.6f, cabin: 0.65f, cabinLen: 2.3f, cabinOff: -0.2f, clearance: 0.32f,
             wheelBase: 2.85f, track: 1.6f, paint: new Color(236, 238, 240, 255), trim: new Color(24, 28, 40, 255),
             style: VehicleStyle.SirenBar),
