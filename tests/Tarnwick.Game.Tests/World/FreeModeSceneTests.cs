@@ -61,6 +61,19 @@ public class FreeModeSceneTests
     }
 
     [Fact]
+    public void ACarLeftOnItsRoofIsPutBackOnItsWheels()
+    {
+        var car = Load(3);
+        engine.RunSeconds(1f);
+        var body = car.GetComponent<Rigidbody>();
+        car.Transform.Rotation = MathUtil.FromEuler(0, 0, 180) * car.Transform.Rotation;
+        car.Transform.Position += new Vector3(0, 2f, 0);
+        engine.RunSeconds(6f);
+        Assert.True(car.Transform.Up.Y > 0.8f, $"still on its roof: up {car.Transform.Up}");
+        Assert.True(body.Velocity.Length() < 3f);
+    }
+
+    [Fact]
     public void SceneHoldsTheWorldTheDashboardAndTheEngineSound()
     {
         var car = Load();

@@ -23,6 +23,9 @@ public sealed class FreeModeScene : ISceneBuilder
         car.Transform.Position = world.SpawnPoint.Position;
         car.Transform.Rotation = world.SpawnPoint.Rotation;
         EngineSoundsController.Install(car);
+        // Free drive has no fail screen: a car left on its roof is put back on its wheels.
+        var controller = car.GetComponent<VehicleController>();
+        if (controller != null) controller.AutoRight = true;
         car.SetActive(true);
         if (car.GetComponent<BlobShadow>() == null) car.AddComponent<BlobShadow>().FitToRenderers();
 
