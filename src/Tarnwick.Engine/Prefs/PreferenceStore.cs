@@ -5,14 +5,19 @@ namespace Tarnwick.Engine;
 /// <summary>
 /// Integer preferences by text key, kept in prefs.json in the data folder.
 /// Every write replaces the file atomically (temp file, flush, rename), so a kill at any moment leaves
-/// either the old or the new file. A corrupt file is set aside as prefs.json.bad and the last good copy
-/// (prefs.json.bak) or the defaults are used. Nothing here throws.
+/// either the old or the new file; values that belong together go through <see cref="Update"/> and land in
+/// one write. A file that cannot be read whole is copied aside as prefs.json.bad before anything overwrites
+/// it; the last good copy (prefs.json.bak) or the defaults are used, and only a file that was read whole or
+/// written here ever becomes the good copy. Nothing here throws.
 /// </summary>
 public static class PreferenceStore
 {
     static readonly object gate = new();
     static Dictionary<string, int> values = new();
     static string path;
+    // True while the file on disk is one this store read whole or wrote itself: only such a file may be
+    // kept as the last good copy when the next write replaces it.
+    static bool fileIsGood;
 
     public static string FilePath => path;
 
@@ -22,34 +27,49 @@ public static class PreferenceStore
         lock (gate)
         {
             values = new Dictionary<string, int>();
+            fileIsGood = false;
             path = folder == null ? null : System.IO.Path.Combine(folder, "prefs.json");
             if (path == null) return;
             try { Directory.CreateDirectory(folder); } catch (Exception e) { Log.Error($"Preferences folder unusable: {e.Message}"); }
-            if (TryRead(path, out var v)) { values = v; return; }
-            if (File.Exists(path))
+
+            var main = PrefsFile.Read(path);
+            if (main.State == PrefsFile.ReadState.Whole) { values = main.Values; fileIsGood = true; return; }
+            if (main.State == PrefsFile.ReadState.Partly)
             {
-                try { File.Copy(path, path + ".bad", true); } catch { }
-                Log.Error("Preferences file was unreadable; set aside as prefs.json.bad");
+                // The readable keys are this player's latest; the rest stay in the copy set aside.
+                LogDropped(main);
+                SetAside("had values that are not whole numbers");
+                values = main.Values;
+                return;
             }
-            if (TryRead(path + ".bak", out var b)) { values = b; Log.Warning("Preferences restored from the last good copy"); }
+            if (main.State == PrefsFile.ReadState.Unreadable) SetAside("was unreadable");
+
+            var backup = PrefsFile.Read(path + ".bak");
+            if (backup.State is PrefsFile.ReadState.Whole or PrefsFile.ReadState.Partly)
+            {
+                LogDropped(backup);
+                values = backup.Values;
+                Log.Warning("Preferences restored from the last good copy");
+            }
         }
     }
 
-    static bool TryRead(string file, out Dictionary<string, int> result)
+    static void LogDropped(PrefsFile.Result r)
     {
-        result = null;
+        foreach (var d in r.Dropped) Log.Warning($"Preferences key {d.Key} dropped: {d.Value} is not a whole number");
+    }
+
+    static void SetAside(string what)
+    {
         try
         {
-            if (!File.Exists(file)) return false;
-            var text = File.ReadAllText(file);
-            result = new Dictionary<string, int>();
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) result[p.Name] = i;
-            return true;
+            File.Copy(path, path + ".bad", true);
+            Log.Error($"Preferences file {what}; set aside as prefs.json.bad");
         }
-        catch { result = null; return false; }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences file {what} and could not be set aside as prefs.json.bad: {e.Message}");
+        }
     }
 
     public static int GetInt(string key) => GetInt(key, 0);
@@ -65,12 +85,32 @@ public static class PreferenceStore
     public static void SetInt(string key, int value)
     {
         if (key == null) return;
-        lock (gate)
+        lock (gate) Apply(new KeyValuePair<string, int>(key, value));
+    }
+
+    /// <summary>
+    /// Changes several keys as one: they land in a single write, so no kill, crash or power cut can keep some
+    /// and lose others. Reads inside the change see its own earlier writes. When the change throws, nothing
+    /// of it is kept.
+    /// </summary>
+    public static void Update(Action<PreferenceEdit> change)
+    {
+        if (change == null) return;
+        var edit = new PreferenceEdit();
+        change(edit);
+        lock (gate) Apply(edit.Pending);
+    }
+
+    static void Apply(params ReadOnlySpan<KeyValuePair<string, int>> changes)
+    {
+        bool changed = false;
+        foreach (var (key, value) in changes)
         {
-            if (values.TryGetValue(key, out int old) && old == value && path != null && File.Exists(path)) return;
+            if (values.TryGetValue(key, out int old) && old == value) continue;
             values[key] = value;
-            Save();
+            changed = true;
         }
+        if (changed || (path != null && !File.Exists(path))) Save();
     }
 
     /// <summary>A copy of every stored key and value.</summary>
@@ -90,16 +130,77 @@ public static class PreferenceStore
                 w.Flush();
                 fs.Flush(true);
             }
-            if (File.Exists(path))
-            {
-                // Keep the previous good file as the fallback, then swap the new one in.
-                File.Replace(tmp, path, path + ".bak", true);
-            }
-            else File.Move(tmp, path);
+            // Keep the previous file as the fallback only when it was good; a bad one is already set aside.
+            if (fileIsGood && File.Exists(path)) File.Replace(tmp, path, path + ".bak", true);
+            else File.Move(tmp, path, true);
+            fileIsGood = true;
         }
         catch (Exception e)
         {
             Log.Error($"Preferences not saved: {e.Message}");
         }
     }
+}
+
+/// <summary>The keys of one <see cref="PreferenceStore.Update"/>, written together when it ends.</summary>
+public sealed class PreferenceEdit
+{
+    readonly List<KeyValuePair<string, int>> pending = new();
+
+    internal ReadOnlySpan<KeyValuePair<string, int>> Pending => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pending);
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public int GetInt(string key, int defaultValue)
+    {
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].Key == key) return pending[i].Value;
+        return PreferenceStore.GetInt(key, defaultValue);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (key != null) pending.Add(new KeyValuePair<string, int>(key, value));
+    }
+}
+
+/// <summary>Reads a prefs file: whole, partly (some values not whole numbers), unreadable or missing.</summary>
+static class PrefsFile
+{
+    public enum ReadState { Missing, Unreadable, Partly, Whole }
+
+    public sealed class Result
+    {
+        public ReadState State;
+        public Dictionary<string, int> Values = new();
+        /// <summary>Key and value of every entry that was not a whole number, as JSON text for the log.</summary>
+        public List<KeyValuePair<string, string>> Dropped = new();
+    }
+
+    const int MaxShown = 40;
+
+    public static Result Read(string file)
+    {
+        var r = new Result();
+        try
+        {
+            if (!File.Exists(file)) { r.State = ReadState.Missing; return r; }
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { r.State = ReadState.Unreadable; return r; }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) r.Values[p.Name] = i;
+                else r.Dropped.Add(new(Shown(JsonSerializer.Serialize(p.Name)), Shown(p.Value.GetRawText())));
+            }
+            r.State = r.Dropped.Count == 0 ? ReadState.Whole : ReadState.Partly;
+        }
+        catch (Exception)
+        {
+            r = new Result { State = ReadState.Unreadable };
+        }
+        return r;
+    }
+
+    // A hostile file must not flood the log with one huge line.
+    static string Shown(string s) => s.Length <= MaxShown ? s : s[..MaxShown] + "…";
 }

@@ -40,6 +40,85 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnUpdateLandsWholeAndAThrowingOneKeepsNothing()
+    {
+        PreferenceStore.Open(dir);
+        PreferenceStore.SetInt("Money", 5000);
+        PreferenceStore.Update(p =>
+        {
+            p.SetInt("Money", p.GetInt("Money") - 2000);
+            Assert.Equal(3000, p.GetInt("Money"));            // the change sees its own writes
+            Assert.Equal(5000, PreferenceStore.GetInt("Money")); // the store does not, yet
+            p.SetInt("Car Unlocked2", 1);
+        });
+        Assert.Throws<InvalidOperationException>(() => PreferenceStore.Update(p =>
+        {
+            p.SetInt("Money", 0);
+            throw new InvalidOperationException("half way");
+        }));
+        PreferenceStore.Open(dir);
+        Assert.Equal(3000, PreferenceStore.GetInt("Money"));
+        Assert.Equal(1, PreferenceStore.GetInt("Car Unlocked2"));
+    }
+
+    [Theory]
+    [InlineData("\"4321\"")]
+    [InlineData("1e30")]
+    [InlineData("43.5")]
+    [InlineData("{\"a\": 1}")]
+    [InlineData("null")]
+    [InlineData("true")]
+    public void AValueThatIsNotAWholeNumberIsLoggedAndItsFileKeptAside(string money)
+    {
+        PreferenceStore.Open(dir);
+        PreferenceStore.SetInt("Medals", 9);
+        PreferenceStore.SetInt("Medals", 10); // the good copy holds 9
+        var file = Path.Combine(dir, "prefs.json");
+        var original = $"{{\"Money\": {money}, \"Car Unlocked3\": 1}}";
+        File.WriteAllText(file, original);
+        Log.Clear();
+        PreferenceStore.Open(dir);
+
+        Assert.Contains(Log.Lines, l => l.Contains("\"Money\" dropped") && l.Contains(money));
+        Assert.Equal(0, PreferenceStore.GetInt("Money"));
+        Assert.Equal(1, PreferenceStore.GetInt("Car Unlocked3")); // the readable keys are kept
+        Assert.Equal(original, File.ReadAllText(file + ".bad"));
+        PreferenceStore.SetInt("Car", 2);
+        PreferenceStore.SetInt("Car", 3);
+        // The partly read file never became the good copy.
+        Assert.Equal(original, File.ReadAllText(file + ".bad"));
+        Assert.DoesNotContain("Money", File.ReadAllText(file + ".bak"));
+    }
+
+    [Fact]
+    public void AfterARestoreTheNextSaveKeepsTheGoodCopy()
+    {
+        PreferenceStore.Open(dir);
+        PreferenceStore.SetInt("Money", 1);
+        PreferenceStore.SetInt("Money", 2); // the good copy holds 1
+        var file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, "{ not json");
+        PreferenceStore.Open(dir);
+        Assert.Equal(1, PreferenceStore.GetInt("Money"));
+        PreferenceStore.SetInt("Car", 4);
+        Assert.Equal("{ not json", File.ReadAllText(file + ".bad"));
+        Assert.Contains("\"Money\": 1", File.ReadAllText(file + ".bak"));
+        PreferenceStore.Open(dir);
+        Assert.Equal(4, PreferenceStore.GetInt("Car"));
+    }
+
+    [Fact]
+    public void AFailedSetAsideIsNotLoggedAsDone()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.bad")); // a copy cannot land on a folder
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ not json");
+        Log.Clear();
+        PreferenceStore.Open(dir);
+        Assert.Contains(Log.Lines, l => l.Contains("could not be set aside"));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("; set aside"));
+    }
+
+    [Fact]
     public void KillBetweenWriteAndRenameLosesNothingCommitted()
     {
         PreferenceStore.Open(dir);

@@ -142,9 +142,14 @@ public sealed class CarSelectionScript : Component
         int cost = prices[selectedCarNum];
         // The dialog is only offered when the balance covers the price; a stale dialog must not drive it negative.
         if (IsShownCarUnlocked || Balance < cost) return;
-        PreferenceStore.SetInt(PrefKeys.Money, Balance - cost);
+        // Coins and car in one write: a kill between two writes lost the coins and kept the car locked.
+        int car = selectedCarNum + 1;
+        PreferenceStore.Update(p =>
+        {
+            p.SetInt(PrefKeys.Money, Balance - cost);
+            p.SetInt(PrefKeys.CarUnlocked(car), 1);
+        });
         ShowMoney();
-        PreferenceStore.SetInt(PrefKeys.CarUnlocked(selectedCarNum + 1), 1);
         carLockedUI?.SetActive(false);
         playButton?.SetActive(true);
         sfx?.PlaySoundEffect(GameSounds.UnlockChime);
