@@ -170,7 +170,7 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
         var st = Input.State;
         if (ReferenceEquals(st, blankInput)) return;
         HandleCardInput(st);
-        if (card == null) return;
+        // The card is the top layer: the press that closed it is spent and never reaches the screen behind.
         realInput = st;
         blankInput.ResetAll();
         blankInput.WindowSize = st.WindowSize;

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 
@@ -130,6 +131,27 @@ public class GarageTests : FrontEndFixture
         PressKey(Raylib_cs.KeyboardKey.Escape);
         Assert.False(Active("Garage"));
         Assert.True(Active("PlayButton"));
+    }
+
+    [Fact]
+    public void EscapeOnAFullScreenAdClosesTheAdAndNothingBehindIt()
+    {
+        OpenGarage();
+        HouseAds.AutoClose = false;
+        try
+        {
+            InterstitialAd ad = null;
+            InterstitialAd.Load("inter", new AdRequest(), (a, _) => ad = a);
+            engine.RunSeconds(HouseAds.LoadLatency + 0.1f);
+            ad.Show();
+            engine.RunSeconds(HouseAds.CloseButtonDelay + 0.1f);
+            PressKey(Raylib_cs.KeyboardKey.Escape);
+            Assert.False(HouseAdsService.Current.IsCardOpen);
+            Assert.True(Active("Garage"));
+            PressKey(Raylib_cs.KeyboardKey.Escape);
+            Assert.False(Active("Garage"));
+        }
+        finally { HouseAds.Reset(); }
     }
 
     [Fact]
