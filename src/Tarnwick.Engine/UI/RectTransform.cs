@@ -29,6 +29,7 @@ public sealed class RectTransform : Component
 
     internal Graphic graphic;
     internal CanvasGroup group;
+    internal RectMask mask;
     internal Selectable selectable;
     internal Canvas canvas;     // set when this object is a canvas
     Vector2 syncedLocal;        // the local x/y last written or read by the layout

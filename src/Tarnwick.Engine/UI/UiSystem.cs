@@ -12,6 +12,9 @@ internal struct UiNode
     public float Alpha;
     public bool Blocks;
     public float Scale;
+    /// <summary>Canvas-space rectangle this node is clipped to, when Clipped (a mask above it).</summary>
+    public Rect Clip;
+    public bool Clipped;
 }
 
 /// <summary>
@@ -137,16 +140,35 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
                 LocalToCanvas = rt.LocalMatrix(pr) * parentNode.LocalToCanvas,
                 Local = new Rect(-size.X * rt.Pivot.X, -size.Y * rt.Pivot.Y, size.X, size.Y),
                 Alpha = parentNode.Alpha, Blocks = parentNode.Blocks, Scale = parentNode.Scale,
+                Clip = parentNode.Clip, Clipped = parentNode.Clipped,
             };
             ApplyGroup(rt, ref node);
+            if (rt.mask != null && rt.mask.IsActiveAndEnabled) ApplyMask(ref node);
             nodes.Add(node);
             VisitChildren(rt, node);
         }
     }
 
+    /// <summary>Narrows the node's clip to its own rectangle on the canvas.</summary>
+    static void ApplyMask(ref UiNode node)
+    {
+        var l = node.Local;
+        var a = Vector2.Transform(l.Min, node.LocalToCanvas);
+        var b = Vector2.Transform(l.Max, node.LocalToCanvas);
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), x1 = MathF.Max(a.X, b.X), y1 = MathF.Max(a.Y, b.Y);
+        if (node.Clipped)
+        {
+            x0 = MathF.Max(x0, node.Clip.XMin); y0 = MathF.Max(y0, node.Clip.YMin);
+            x1 = MathF.Min(x1, node.Clip.XMax); y1 = MathF.Min(y1, node.Clip.YMax);
+        }
+        node.Clip = new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        node.Clipped = true;
+    }
+
     static bool Contains(in UiNode n, Vector2 windowPixel, Vector2 window)
     {
         var cp = Canvas.ScreenToCanvas(windowPixel, n.Scale, window);
+        if (n.Clipped && !n.Clip.Contains(cp)) return false;
         if (!Matrix3x2.Invert(n.LocalToCanvas, out var inv)) return false;
         return n.Local.Contains(Vector2.Transform(cp, inv));
     }
@@ -491,11 +513,25 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         try { BuildNodes(); }
         catch (Exception e) { Log.Exception(e, "UI layout"); return; }
         var window = Input.State.WindowSize;
+        bool scissor = false;
+        Rect scissorRect = default;
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
             var g = n.Rect.graphic;
             if (g == null || !g.IsActiveAndEnabled || n.Alpha <= 0.002f) continue;
+            if (n.Clipped)
+            {
+                if (n.Clip.Width <= 0f || n.Clip.Height <= 0f) continue;
+                if (!scissor || !SameRect(scissorRect, n.Clip))
+                {
+                    var sr = Canvas.CanvasToScreenRect(n.Clip, n.Scale, window);
+                    Raylib.BeginScissorMode((int)MathF.Floor(sr.X), (int)MathF.Floor(sr.Y), (int)MathF.Ceiling(sr.Width), (int)MathF.Ceiling(sr.Height));
+                    scissor = true;
+                    scissorRect = n.Clip;
+                }
+            }
+            else if (scissor) { Raylib.EndScissorMode(); scissor = false; }
             var ctx = new UiDrawContext(n.LocalToCanvas, n.Local, n.Alpha, n.Scale, window);
             bool turned = !ctx.AxisAligned;
             if (turned)
@@ -515,9 +551,12 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             catch (Exception e) { Log.Exception(e, $"drawing {g.GameObject.Name}"); }
             finally { if (turned) Rlgl.PopMatrix(); }
         }
+        if (scissor) Raylib.EndScissorMode();
         if (KeyboardMode && Selected != null && Selected.IsActiveAndEnabled && IsReachable(Selected))
             UiPainter.DrawFocusRing(Selected);
     }
+
+    static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
     // ---------------- Reports ----------------
 

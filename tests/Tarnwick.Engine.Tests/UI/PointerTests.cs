@@ -35,6 +35,20 @@ public class PointerTests : UiFixture
     }
 
     [Fact]
+    public void AMaskClipsWhatSlidesPastItsEdge()
+    {
+        var canvas = Canvas.Create();
+        var band = new GameObject("Band", canvas.Transform);
+        RectTransform.Of(band).Centered(new Vector2(400, 200));
+        band.AddComponent<RectMask>();
+        // Half inside the band (x -100..100 of 200), half past its right edge.
+        MakeButton(band.Transform, "B", new Vector2(200, 0), new Vector2(200, 100), clicks);
+        Click(780, 360);                 // inside the band: canvas x 140
+        Click(900, 360);                 // past the band's edge (canvas x 260 > 200): clipped away
+        Assert.Equal(new[] { "B" }, clicks);
+    }
+
+    [Fact]
     public void DragsBelongToWhereTheyBegan()
     {
         var canvas = Canvas.Create();

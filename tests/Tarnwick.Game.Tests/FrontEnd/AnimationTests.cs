@@ -112,6 +112,66 @@ public class AnimationTests : FrontEndFixture
         Assert.True(Angle(tr) < -1f);
     }
 
+    [Fact]
+    public void MenuLogoAndPlayButtonComeBackWholeAfterTheGarage()
+    {
+        Load("MainMenu");
+        var logo = Find("LogoImage");
+        var image = logo.GetComponent<Image>();
+        var play = Find("PlayButton").Transform;
+        engine.RunSeconds(2.2f);
+        Assert.True(play.LocalScale.X > 1.01f, "the Play button is mid-wiggle");
+        // Leave for the garage while the logo is blinked off.
+        for (int i = 0; i < 60 * 60 && logo.ActiveSelf; i++) engine.Step();
+        Assert.False(logo.ActiveSelf);
+        Click("GarageButton");
+        engine.RunSeconds(8f);
+        Click("Canvas/Garage/BottomMenu/BackButton");
+
+        Assert.Equal(1f, play.LocalScale.X, 3);
+        Assert.Equal(0f, Angle(play), 2);
+        Assert.True(logo.ActiveSelf);
+        Assert.Equal(1f, image.FillAmount, 3);
+        Assert.InRange(logo.Transform.LocalPosition.X, 440f, 457f);
+        engine.RunSeconds(3.1f);
+        Assert.Equal(0f, logo.Transform.LocalPosition.X, 1);
+        // Not frozen: the next act (blink, fill or slide) starts within its 2 s lead.
+        bool moved = false;
+        for (int i = 0; i < 60 * 3 && !moved; i++)
+        {
+            engine.Step();
+            moved = !logo.ActiveSelf || image.FillAmount < 1f || MathF.Abs(logo.Transform.LocalPosition.X) > 1f;
+        }
+        Assert.True(moved);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void MenuLogoBandStaysClearOfTheCornerButtonsAndTheBanner(int w, int h)
+    {
+        Input.State.WindowSize = new Vector2(w, h);
+        try
+        {
+            Load("MainMenu");
+            var band = Find("LogoBand").GetComponent<RectTransform>().ScreenRect;
+            Assert.True(band.XMin >= 0 && band.XMax <= w && band.YMin >= 0 && band.YMax <= h, $"band {band} leaves the window");
+            foreach (var name in new[] { "SoundButton", "MusicButton", "Coins", "PlayButton", "GarageButton", "ModesButton" })
+            {
+                var r = Find(name).GetComponent<RectTransform>().ScreenRect;
+                Assert.False(Overlaps(band, r), $"{name} {r} overlaps the logo band {band}");
+            }
+            // The top banner: 320 x 50 at the top, scaled like every house-ad slot.
+            float s = MathF.Min(w / 1280f, h / 720f);
+            Assert.True(band.YMin >= 50f * s, $"band {band} reaches under the top banner");
+        }
+        finally { Input.State.WindowSize = new Vector2(1280, 720); }
+    }
+
+    static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
     static float Angle(Transform t)
     {
         float z = t.LocalEulerAngles.Z;

@@ -93,15 +93,21 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         return group;
     }
 
+    /// <summary>The logo's band: its top below the corner buttons (canvas units), its height, its side margins.</summary>
+    public const float LogoBandTop = 104f, LogoHeight = 200f, LogoBandInset = 24f;
+
     static void BuildMenu(Transform parent, MainMenuScript menu, Sfx sfx)
     {
         FrontEndUi.BottomShade(parent, 320f);
 
+        // The logo slides through a band across the screen below the corner buttons and the top banner, clipped
+        // at the band's ends so its slides never cover them or run off the window.
+        var band = new GameObject("LogoBand", parent);
+        RectTransform.Of(band).Anchor(AnchorPreset.StretchTop, new Vector2(0, -LogoBandTop), new Vector2(-2 * LogoBandInset, LogoHeight));
+        band.AddComponent<RectMask>();
         // Centred pivot: the logo's resting local position (0, 0) is the middle of its holder.
-        var logoHolder = new GameObject("Logo", parent);
-        var holderRect = RectTransform.Of(logoHolder).Anchor(AnchorPreset.TopCenter, Vector2.Zero, new Vector2(600, 200));
-        holderRect.Pivot = new Vector2(0.5f, 0.5f);
-        holderRect.AnchoredPosition = new Vector2(0, -172);
+        var logoHolder = new GameObject("Logo", band.Transform);
+        var holderRect = RectTransform.Of(logoHolder).Anchor(AnchorPreset.Center, Vector2.Zero, new Vector2(600, LogoHeight));
         var logo = Image.Create(logoHolder.Transform, "LogoImage", Color.White);
         logo.Sprite = LogoPainter.Logo();
         logo.PreserveAspect = true;

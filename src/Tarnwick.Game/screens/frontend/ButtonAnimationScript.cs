@@ -16,6 +16,16 @@ public sealed class ButtonAnimationScript : Component
 
     protected override void Start() => StartCoroutine(ButtonAnimation(delay));
 
+    // Hidden mid-series (the menu gives way to the garage), the button would keep its enlarged, tilted pose:
+    // drop the series and leave it at rest. The loop itself does not come back on a later enable.
+    protected override void OnDisable()
+    {
+        Tween.Cancel(GameObject);
+        animCount = 3;
+        Transform.LocalScale = Vector3.One;
+        SetAngle(0f);
+    }
+
     Action<float> setAngle;
     Action<float> SetAngle => setAngle ??= z =>
     {

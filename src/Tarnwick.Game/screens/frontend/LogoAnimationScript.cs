@@ -19,10 +19,26 @@ public sealed class LogoAnimationScript : Component
     public int fillCount;
 
     Image image;
+    bool started;
 
     protected override void Start()
     {
         image = text.GetComponent<Image>();
+        started = true;
+        MoveIn(0f);
+    }
+
+    // The menu hides while the garage or the modes are open. Tweens outlive the hidden object and their
+    // call-backs would find it asleep, so the show is dropped on hiding and starts afresh, logo whole and
+    // visible, each time the menu comes back.
+    protected override void OnDisable() => Tween.Cancel(text);
+
+    protected override void OnEnable()
+    {
+        if (!started) return;
+        blinkCount = fillCount = 0;
+        text.SetActive(true);
+        image.FillAmount = 1f;
         MoveIn(0f);
     }
 
