@@ -50,7 +50,7 @@ public class PhysicsStepBench
             car.Transform.Position = new Vector3(0, 5, 0);
             var c = car.GetComponent<VehicleController>();
             c.KeyboardEnabled = false;
-            c.Input.Throttle = 0.6f; c.Input.Steer = 0.4f;
+            c.Controls.Throttle = 0.6f; c.Controls.Steer = 0.4f;
         });
         engine.Scenes.LoadScene("Bench");
         engine.RunFrames(120);

@@ -5,25 +5,38 @@ namespace Tarnwick.Engine;
 
 /// <summary>
 /// Drives a vehicle body on ray-cast wheels: engine torque curve, automatic gearbox, brake that turns into reverse
-/// from a stop, handbrake, speed-sensitive steering, anti-roll bars and downforce. It reads <see cref="Input"/>
-/// (written by on-screen controls or scripts) plus the keyboard and gamepad, in either control mode.
+/// from a stop, a handbrake that lets the tail slide, speed-sensitive steering, anti-roll bars, a roll damper and
+/// downforce. It reads <see cref="Controls"/> (written by on-screen controls, scripts or a bot) plus the keyboard
+/// and gamepad, in either control mode.
+/// Each fixed step runs in stages: controls, drivetrain, steering, wheels, aids; the suspension and tyres run
+/// in the physics sub-steps.
 /// </summary>
 public sealed class VehicleController : Component
 {
     public VehicleProfile Profile = new();
     /// <summary>The driver's wishes from on-screen controls, scripts or a bot.</summary>
-    public VehicleInput Input = new();
-    /// <summary>Adds W/S/A/D, the arrow keys, Space and the gamepad to <see cref="Input"/>.</summary>
+    public VehicleInput Controls = new();
+    /// <summary>Adds W/S/A/D, the arrow keys, Space and the gamepad to <see cref="Controls"/>.</summary>
     public bool KeyboardEnabled = true;
     /// <summary>Wheels; found among the children when left empty.</summary>
     public WheelCollider[] Wheels;
-    /// <summary>Puts a vehicle that lies on its side or roof, stopped, back on its wheels after a few seconds.</summary>
+    /// <summary>Lifts a vehicle left on its side or roof back onto its wheels after <see cref="AutoRightDelay"/>.</summary>
     public bool AutoRight;
-    public float AutoRightDelay = 2.5f;
+    public float AutoRightDelay = 3f;
+    /// <summary>Seconds the lift back onto the wheels takes.</summary>
+    public float AutoRightLift = 0.6f;
+
+    // Keys and on-screen arrows ease in over a few tenths of a second and let go a little faster.
+    const float KeySteerRise = 1f / 0.35f, KeySteerFall = 1f / 0.18f;
+    // At top speed a held key gives this share of the lock the stick could (a tap is a correction, not a swerve).
+    const float KeySteerAtTopSpeed = 0.6f;
+    const float StickDeadZone = 0.15f;
 
     public ControlMode ControlMode { get; private set; } = ControlMode.Buttons;
     /// <summary>Raised with the new gear (-1 reverse, 1.. forward) whenever the gearbox changes gear.</summary>
     public event Action<int> GearChanged;
+    /// <summary>Raised when the vehicle has been put back on its wheels.</summary>
+    public event Action Righted;
 
     public int CurrentGear { get; private set; } = 1;
     public float EngineRpm { get; private set; }
@@ -33,30 +46,48 @@ public sealed class VehicleController : Component
     /// <summary>The accelerator as the engine sees it (0..1; in reverse the brake pedal drives).</summary>
     public float Accelerator { get; private set; }
     public bool IsAccelerating => Accelerator > 0.05f;
+    /// <summary>The steer value after merging every source and easing the keys, -1..1.</summary>
     public float SteerInput { get; private set; }
+    public bool HandbrakeHeld { get; private set; }
     public bool IsGrounded { get; private set; }
     /// <summary>Largest tyre slide of the wheels on the ground, 0..1.</summary>
     public float MaxSlip { get; private set; }
+    /// <summary>True while the vehicle is being lifted back onto its wheels.</summary>
+    public bool IsRighting => rightingTime >= 0f;
 
     Rigidbody rb;
     Action<float> subStep;
     bool subscribed;
-    float kbSteer, steerAngle, shiftTimer, shiftCooldown, parkedTime, strandedTime;
     bool[] front = Array.Empty<bool>(), driven = Array.Empty<bool>();
+    int drivenCount;
     int frontLeft = -1, frontRight = -1, rearLeft = -1, rearRight = -1;
+
+    // This step's wishes, after merging the sources.
+    float throttle, brake, steer;
+    bool handbrake;
+    float keySteer, steerAngle;
+    // Drivetrain state and this step's outputs.
+    float shiftTimer, shiftCooldown, perWheelTorque, brakeTorque;
+    bool idle, anyWheelDown, allWheelsDown;
+    int wheelsDown;
+    // Aids.
+    float parkedTime, strandedTime, rightingTime = -1f;
+    Vector3 rightFrom, rightTo;
+    Quaternion rightFromRot, rightToRot;
+    bool rightMadeKinematic;
 
     public Rigidbody Body => rb;
 
     /// <summary>Switches to the on-screen pedals and arrows.</summary>
-    public void SetButtonInput() { ControlMode = ControlMode.Buttons; Input.Steer = 0f; }
+    public void SetButtonInput() { ControlMode = ControlMode.Buttons; Controls.Steer = 0f; }
     /// <summary>Switches to the on-screen steering wheel.</summary>
-    public void SetSteeringWheelInput() { ControlMode = ControlMode.SteeringWheel; Input.Steer = 0f; }
+    public void SetSteeringWheelInput() { ControlMode = ControlMode.SteeringWheel; Controls.Steer = 0f; }
     public void SetControlMode(ControlMode mode) { if (mode == ControlMode.Buttons) SetButtonInput(); else SetSteeringWheelInput(); }
 
     protected internal override void OnCloned(Component original)
     {
-        Input = new VehicleInput();
-        GearChanged = null;
+        Controls = new VehicleInput();
+        GearChanged = null; Righted = null;
         subStep = null; subscribed = false; rb = null;
     }
 
@@ -69,7 +100,7 @@ public sealed class VehicleController : Component
     }
 
     protected internal override void OnEnable() { if (rb != null) Subscribe(); }
-    protected internal override void OnDisable() => Unsubscribe();
+    protected internal override void OnDisable() { Unsubscribe(); if (IsRighting) FinishRighting(); }
 
     void Subscribe()
     {
@@ -108,6 +139,7 @@ public sealed class VehicleController : Component
         int n = Wheels.Length;
         front = new bool[n]; driven = new bool[n];
         frontLeft = frontRight = rearLeft = rearRight = -1;
+        drivenCount = 0;
         for (int i = 0; i < n; i++)
         {
             var w = Wheels[i];
@@ -117,10 +149,11 @@ public sealed class VehicleController : Component
             if (front[i]) { if (left) frontLeft = i; else frontRight = i; }
             else { if (left) rearLeft = i; else rearRight = i; }
             driven[i] = p.Drive == DriveWheels.AllWheels || (p.Drive == DriveWheels.FrontWheels) == front[i];
+            if (driven[i]) drivenCount++;
             w.Radius = p.WheelRadius;
             w.SuspensionDistance = p.SuspensionTravel;
             w.Spring = p.Spring; w.Damper = p.Damper;
-            w.ForwardGrip = p.Grip * 1.05f; w.SidewaysGrip = p.Grip;
+            w.ForwardGrip = p.Grip * 1.05f; w.SidewaysGrip = p.Grip * (front[i] ? p.FrontGripShare : 1f);
             w.RollInfluence = p.RollInfluence;
             if (rb != null && rb.InWorld) w.Bind(rb);
         }
@@ -132,13 +165,6 @@ public sealed class VehicleController : Component
     protected internal override void Update()
     {
         float dt = Time.DeltaTime;
-        if (KeyboardEnabled)
-        {
-            float raw = Tarnwick.Engine.Input.GetAxisRaw("Horizontal");
-            float rate = raw == 0 || MathF.Sign(raw) != MathF.Sign(kbSteer) ? 6f : 3.5f;
-            kbSteer = MathUtil.MoveTowards(kbSteer, raw, rate * Time.UnscaledDeltaTime);
-        }
-        else kbSteer = 0f;
         if (Wheels != null) foreach (var w in Wheels) w.UpdateModel(dt);
     }
 
@@ -146,50 +172,82 @@ public sealed class VehicleController : Component
     {
         if (rb == null || !rb.InWorld) return;
         float dt = Time.FixedDeltaTime;
-        var p = Profile;
+        if (IsRighting) { StepRighting(dt); return; }
+        ReadControls(dt);
+        RunDrivetrain(dt);
+        RunSteering(dt);
+        SetWheels();
+        RunAids(dt);
+    }
 
-        // Gather the driver's wishes from every source.
-        float thr = Math.Clamp(Input.Throttle, 0f, 1f), brk = Math.Clamp(Input.Brake, 0f, 1f);
-        float steer = Input.Steer;
-        bool hand = Input.Handbrake;
+    // ---------------- controls ----------------
+
+    /// <summary>Merges the on-screen controls, scripts, keyboard and gamepad into this step's wishes.</summary>
+    void ReadControls(float dt)
+    {
+        var c = Controls;
+        throttle = Finite01(c.Throttle);
+        brake = Finite01(c.Brake);
+        handbrake = c.Handbrake;
+        float analogue = Finite(c.Steer), keys = Finite(c.SteerButtons);
         if (KeyboardEnabled)
         {
-            float v = Tarnwick.Engine.Input.GetAxisRaw("Vertical");
-            if (v > 0) thr = MathF.Max(thr, v); else if (v < 0) brk = MathF.Max(brk, -v);
-            hand |= Tarnwick.Engine.Input.GetKey(KeyboardKey.Space) || Tarnwick.Engine.Input.GetButton(GamepadButton.RightFaceLeft);
-            if (MathF.Abs(kbSteer) > MathF.Abs(steer)) steer = kbSteer;
+            float v = Input.GetAxisRaw("Vertical");
+            if (v > 0) throttle = MathF.Max(throttle, v); else if (v < 0) brake = MathF.Max(brake, -v);
+            handbrake |= Input.GetKey(KeyboardKey.Space) || Input.GetButton(GamepadButton.RightFaceLeft);
+            if (Input.GetKey(KeyboardKey.D) || Input.GetKey(KeyboardKey.Right) || Input.GetButton(GamepadButton.LeftFaceRight)) keys += 1f;
+            if (Input.GetKey(KeyboardKey.A) || Input.GetKey(KeyboardKey.Left) || Input.GetButton(GamepadButton.LeftFaceLeft)) keys -= 1f;
+            float stick = Input.GamepadAxis(GamepadAxisId.LeftX);
+            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
         }
-        steer = Math.Clamp(float.IsFinite(steer) ? steer : 0f, -1f, 1f);
-        if (!float.IsFinite(thr)) thr = 0f;
-        if (!float.IsFinite(brk)) brk = 0f;
-        SteerInput = steer;
+        keys = Math.Clamp(keys, -1f, 1f);
+        bool easing = keys != 0 && (keySteer == 0 || MathF.Sign(keys) == MathF.Sign(keySteer)) && MathF.Abs(keys) > MathF.Abs(keySteer);
+        keySteer = MathUtil.MoveTowards(keySteer, keys, (easing ? KeySteerRise : KeySteerFall) * dt);
 
         var fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
         ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
-        float speed = ForwardSpeed;
-        if (thr > 0.01f || brk > 0.01f || MathF.Abs(steer) > 0.01f || hand) rb.WakeUp();
+        float keyLimit = MathUtil.LerpUnclamped(1f, KeySteerAtTopSpeed, SpeedShare());
+        float fromKeys = keySteer * keyLimit;
+        steer = Math.Clamp(MathF.Abs(analogue) > MathF.Abs(fromKeys) ? analogue : fromKeys, -1f, 1f);
+        SteerInput = steer;
+        HandbrakeHeld = handbrake;
+        if (throttle > 0.01f || brake > 0.01f || MathF.Abs(steer) > 0.01f || handbrake) rb.WakeUp();
+    }
 
+    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+    static float Finite01(float v) => Math.Clamp(Finite(v), 0f, 1f);
+
+    /// <summary>Speed as a share of the top speed, 0..1.</summary>
+    float SpeedShare() => Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(1f, Profile.TopSpeedKmh / 3.6f), 0f, 1f);
+
+    // ---------------- drivetrain ----------------
+
+    /// <summary>Gearbox, engine speed, torque at the driven wheels and the brakes.</summary>
+    void RunDrivetrain(float dt)
+    {
+        var p = Profile;
+        float speed = ForwardSpeed;
         // Brake pedal turns into reverse once stopped; the accelerator gets forward gears back.
-        if (CurrentGear > 0 && brk > 0.1f && thr < 0.05f && speed < 0.8f) ChangeGear(-1);
-        else if (CurrentGear < 0 && thr > 0.1f && brk < 0.05f && speed > -0.8f) ChangeGear(1);
+        if (CurrentGear > 0 && brake > 0.1f && throttle < 0.05f && speed < 0.8f) ChangeGear(-1);
+        else if (CurrentGear < 0 && throttle > 0.1f && brake < 0.05f && speed > -0.8f) ChangeGear(1);
         bool reverse = CurrentGear < 0;
-        float drive = reverse ? brk : thr;
-        float braking = reverse ? thr : brk;
+        float drive = reverse ? brake : throttle;
+        float braking = reverse ? throttle : brake;
         Accelerator = drive;
 
         // Engine speed follows the driven wheels through the gearbox.
         float ratio = (reverse ? p.ReverseRatio : p.GearRatios[Math.Clamp(CurrentGear, 1, p.GearRatios.Length) - 1]) * p.FinalDrive;
         float wheelRpm = MathF.Abs(speed) / MathF.Max(0.05f, p.WheelRadius) * 60f / (2f * MathF.PI);
         float target = MathF.Max(p.IdleRpm, wheelRpm * ratio);
-        bool anyGround = false;
-        foreach (var w in Wheels) anyGround |= w.IsGrounded;
-        if (!anyGround || MathF.Abs(speed) < 2f) target = MathF.Max(target, p.IdleRpm + drive * (p.PeakRpm - p.IdleRpm) * (anyGround ? 0.5f : 1f));
+        anyWheelDown = false; allWheelsDown = Wheels.Length > 0;
+        foreach (var w in Wheels) { anyWheelDown |= w.IsGrounded; allWheelsDown &= w.IsGrounded; }
+        if (!anyWheelDown || MathF.Abs(speed) < 2f) target = MathF.Max(target, p.IdleRpm + drive * (p.PeakRpm - p.IdleRpm) * (anyWheelDown ? 0.5f : 1f));
         EngineRpm = MathUtil.MoveTowards(EngineRpm <= 0 ? p.IdleRpm : EngineRpm, MathF.Min(target, p.MaxRpm), 9000f * dt);
 
         // Automatic gearbox.
         shiftTimer = MathF.Max(0f, shiftTimer - dt);
         shiftCooldown = MathF.Max(0f, shiftCooldown - dt);
-        if (!reverse && shiftCooldown <= 0f && anyGround)
+        if (!reverse && shiftCooldown <= 0f && anyWheelDown)
         {
             float shaftRpm = wheelRpm * ratio;
             if (shaftRpm > p.MaxRpm * 0.86f && CurrentGear < p.GearRatios.Length && drive > 0.1f) ChangeGear(CurrentGear + 1);
@@ -203,66 +261,13 @@ public sealed class VehicleController : Component
         float over = (MathF.Abs(speed) - top * 0.97f) / (top * 0.03f);
         if (over > 0f) torque *= MathF.Max(0f, 1f - over);
         if (reverse) torque = -torque;
-        int drivenCount = 0;
-        for (int i = 0; i < driven.Length; i++) if (driven[i]) drivenCount++;
-        float perWheel = drivenCount > 0 ? torque / drivenCount : 0f;
+        perWheelTorque = drivenCount > 0 ? torque / drivenCount : 0f;
 
         // Brakes; a light hold when nobody touches the pedals at crawling speed, so it does not creep on slopes.
-        float brakeT = braking * p.BrakeTorque;
-        bool idle = drive < 0.05f && braking < 0.05f;
-        if (idle && MathF.Abs(speed) < 2.5f) brakeT = p.BrakeTorque * 0.8f;
-        else if (idle) brakeT = 90f;
-
-        float speedFactor = Math.Clamp(MathF.Abs(speed) / MathF.Max(1f, p.TopSpeedKmh / 3.6f), 0f, 1f);
-        float maxSteer = p.MaxSteerAngle * MathUtil.LerpUnclamped(1f, p.SteerAtTopSpeed, speedFactor);
-        float steerTarget = steer * maxSteer;
-        float steerRate = ControlMode == ControlMode.SteeringWheel ? p.SteerSpeed * 1.5f : p.SteerSpeed;
-        steerAngle = MathUtil.MoveTowards(steerAngle, steerTarget, steerRate * dt);
-
-        float slip = 0f; bool grounded = false;
-        for (int i = 0; i < Wheels.Length; i++)
-        {
-            var w = Wheels[i];
-            w.MotorTorque = driven[i] ? perWheel : 0f;
-            w.BrakeTorque = brakeT;
-            w.GripScale = 1f;
-            if (hand && !front[i]) { w.BrakeTorque = MathF.Max(brakeT, p.HandbrakeTorque); w.GripScale = 0.6f; w.MotorTorque = 0f; }
-            w.SteerAngle = front[i] ? steerAngle : 0f;
-            if (w.IsGrounded) { grounded = true; slip = MathF.Max(slip, w.SlipAmount); }
-        }
-        IsGrounded = grounded;
-        MaxSlip = slip;
-
-        if (AutoRight) RightIfStranded(dt);
-
-        // Parked: let the body sleep so it stands exactly still (contacts, teleports and input wake it).
-        bool allDown = true;
-        foreach (var w in Wheels) allDown &= w.IsGrounded;
-        var jb = rb.Jitter;
-        if (idle && !hand && allDown && jb.IsActive && ((Vector3)jb.Velocity).Length() < 0.05f && ((Vector3)jb.AngularVelocity).Length() < 0.05f)
-        {
-            parkedTime += dt;
-            if (parkedTime > 0.75f) { rb.Sleep(); parkedTime = 0f; }
-        }
-        else parkedTime = 0f;
-    }
-
-    void RightIfStranded(float dt)
-    {
-        var q = rb.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, q);
-        bool stranded = up.Y < 0.35f && rb.Velocity.Length() < 1f && !rb.IsKinematic;
-        strandedTime = stranded ? strandedTime + dt : 0f;
-        if (strandedTime < AutoRightDelay) return;
-        strandedTime = 0f;
-        var fwd = Vector3.Transform(Vector3.UnitZ, q);
-        var flat = new Vector3(fwd.X, 0f, fwd.Z);
-        if (flat.LengthSquared() < 1e-4f) { var right = Vector3.Transform(Vector3.UnitX, q); flat = Vector3.Cross(right, Vector3.UnitY); }
-        var heading = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-        rb.Transform.SetPositionAndRotation(rb.Position + Vector3.UnitY * 1.2f, heading);
-        PhysicsWorld.Current?.SyncFromTransform(rb);
-        rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero;
-        Log.Info($"{Name} put back on its wheels");
+        brakeTorque = braking * p.BrakeTorque;
+        idle = drive < 0.05f && braking < 0.05f;
+        if (idle && MathF.Abs(speed) < 2.5f) brakeTorque = p.BrakeTorque * 0.8f;
+        else if (idle) brakeTorque = 90f;
     }
 
     void ChangeGear(int gear)
@@ -289,6 +294,47 @@ public sealed class VehicleController : Component
         return p.MaxTorque * (1f - 0.45f * y * y);
     }
 
+    // ---------------- steering ----------------
+
+    /// <summary>Turns the front wheels towards the asked lock, which narrows with speed.</summary>
+    void RunSteering(float dt)
+    {
+        var p = Profile;
+        float maxSteer = p.MaxSteerAngle * MathUtil.LerpUnclamped(1f, p.SteerAtTopSpeed, SpeedShare());
+        float steerRate = ControlMode == ControlMode.SteeringWheel ? p.SteerSpeed * 1.5f : p.SteerSpeed;
+        steerAngle = MathUtil.MoveTowards(steerAngle, steer * maxSteer, steerRate * dt);
+    }
+
+    // ---------------- wheels ----------------
+
+    /// <summary>Hands each wheel its drive, brake, grip and steering for the coming sub-steps.</summary>
+    void SetWheels()
+    {
+        var p = Profile;
+        float slip = 0f; bool grounded = false;
+        wheelsDown = 0;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            var w = Wheels[i];
+            w.MotorTorque = driven[i] ? perWheelTorque : 0f;
+            w.BrakeTorque = brakeTorque;
+            w.GripScale = 1f; w.SideGripScale = 1f;
+            if (handbrake && !front[i])
+            {
+                // Locked rear wheels: they stop turning and their sideways grip goes, so the tail comes round.
+                w.BrakeTorque = MathF.Max(brakeTorque, p.HandbrakeTorque);
+                w.SideGripScale = p.HandbrakeGrip;
+                w.MotorTorque = 0f;
+            }
+            w.SteerAngle = front[i] ? steerAngle : 0f;
+            if (w.IsGrounded) { grounded = true; wheelsDown++; slip = MathF.Max(slip, w.SlipAmount); }
+        }
+        IsGrounded = grounded;
+        MaxSlip = slip;
+    }
+
+    // ---------------- sub-steps: suspension, tyres, anti-roll ----------------
+
     void SubStep(float dt)
     {
         var jb = rb?.Jitter;
@@ -302,11 +348,13 @@ public sealed class VehicleController : Component
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         AntiRoll(frontLeft, frontRight, up, dt);
         AntiRoll(rearLeft, rearRight, up, dt);
-        Vector3 v = jb.Velocity;
         if (IsGrounded)
         {
+            Vector3 v = jb.Velocity;
             Jitter2.LinearMath.JVector down = -up * (Profile.Downforce * v.LengthSquared() * dt);
             jb.ApplyImpulse(down, false);
+            DampRoll(jb, rot, dt);
+            if (handbrake) SwingTail(jb, up, dt);
         }
     }
 
@@ -320,5 +368,100 @@ public sealed class VehicleController : Component
         // Lift the stretched side's body corner down and the squashed side's up.
         if (wl.IsGrounded) { Jitter2.LinearMath.JVector f = up * (force * dt), p = wl.Hit.Point; jb.ApplyImpulse(f, p, false); }
         if (wr.IsGrounded) { Jitter2.LinearMath.JVector f = up * (-force * dt), p = wr.Hit.Point; jb.ApplyImpulse(f, p, false); }
+    }
+
+    /// <summary>
+    /// With wheels on the ground, slows the body's roll rate about its nose (a stiff arcade chassis). It only
+    /// damps: a body already tipping past its wheels keeps going, so jumps and steep side slopes can still roll it.
+    /// </summary>
+    void DampRoll(Jitter2.Dynamics.RigidBody jb, Quaternion rot, float dt)
+    {
+        float k = Profile.RollDamping;
+        if (k <= 0f || wheelsDown < 3) return;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        Vector3 w = jb.AngularVelocity;
+        float roll = Vector3.Dot(w, fwd);
+        float cut = roll * MathF.Min(1f, k * dt);
+        jb.AngularVelocity = w - fwd * cut;
+    }
+
+    /// <summary>With the handbrake on and the wheel turned, helps the tail round: a yaw push towards the steer.</summary>
+    void SwingTail(Jitter2.Dynamics.RigidBody jb, Vector3 up, float dt)
+    {
+        float speed = MathF.Abs(ForwardSpeed);
+        if (speed < 3f || MathF.Abs(steer) < 0.05f) return;
+        Vector3 w = jb.AngularVelocity;
+        float yaw = Vector3.Dot(w, up);
+        float wanted = steer * Profile.HandbrakeYawRate * MathF.Sign(ForwardSpeed) * MathF.Min(1f, speed / 12f);
+        // Only adds yaw up to the wanted rate, never fights a slide that is already faster.
+        if (MathF.Abs(yaw) >= MathF.Abs(wanted) && MathF.Sign(yaw) == MathF.Sign(wanted)) return;
+        float step = MathF.Sign(wanted - yaw) * MathF.Min(MathF.Abs(wanted - yaw), Profile.HandbrakeYawRate * 2.5f * dt);
+        jb.AngularVelocity = w + up * step;
+    }
+
+    // ---------------- aids ----------------
+
+    /// <summary>Righting a stranded vehicle and letting a parked one sleep.</summary>
+    void RunAids(float dt)
+    {
+        if (AutoRight) WatchForStranding(dt);
+
+        // Parked: let the body sleep so it stands exactly still (contacts, teleports and input wake it).
+        var jb = rb.Jitter;
+        if (idle && !handbrake && allWheelsDown && jb.IsActive && ((Vector3)jb.Velocity).Length() < 0.05f && ((Vector3)jb.AngularVelocity).Length() < 0.05f)
+        {
+            parkedTime += dt;
+            if (parkedTime > 0.75f) { rb.Sleep(); parkedTime = 0f; }
+        }
+        else parkedTime = 0f;
+    }
+
+    void WatchForStranding(float dt)
+    {
+        var q = rb.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, q);
+        // On its side or roof and going nowhere (it may still rock or slide slowly).
+        bool stranded = up.Y < 0.4f && rb.Velocity.Length() < 3f && !rb.IsKinematic && !anyWheelDown;
+        strandedTime = stranded ? strandedTime + dt : 0f;
+        if (strandedTime < AutoRightDelay) return;
+        strandedTime = 0f;
+        var fwd = Vector3.Transform(Vector3.UnitZ, q);
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        if (flat.LengthSquared() < 1e-4f) { var right = Vector3.Transform(Vector3.UnitX, q); flat = Vector3.Cross(right, Vector3.UnitY); }
+        rightFrom = rb.Position; rightFromRot = q;
+        rightTo = rb.Position + Vector3.UnitY * 1.4f;
+        rightToRot = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        rightingTime = 0f;
+        rightMadeKinematic = true;
+        rb.IsKinematic = true;
+    }
+
+    /// <summary>One step of the lift: up off the ground, turned level, then let go to drop onto the wheels.</summary>
+    void StepRighting(float dt)
+    {
+        if (!rightMadeKinematic || !rb.IsKinematic) { rightingTime = -1f; return; } // someone else took the body
+        rightingTime += dt;
+        float t = Math.Clamp(rightingTime / MathF.Max(0.05f, AutoRightLift), 0f, 1f);
+        float e = t * t * (3f - 2f * t);
+        // Rise first, turn once clear of the ground.
+        var pos = Vector3.Lerp(rightFrom, rightTo, MathF.Min(1f, e * 1.6f));
+        var rot = Quaternion.Slerp(rightFromRot, rightToRot, e);
+        rb.Transform.SetPositionAndRotation(pos, rot);
+        PhysicsWorld.Current?.SyncFromTransform(rb);
+        if (t >= 1f) FinishRighting();
+    }
+
+    void FinishRighting()
+    {
+        rightingTime = -1f;
+        if (rightMadeKinematic && rb != null)
+        {
+            rightMadeKinematic = false;
+            rb.IsKinematic = false;
+            if (rb.InWorld) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
+        }
+        Log.Info($"{Name} put back on its wheels");
+        try { Righted?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Righted handler"); }
     }
 }

@@ -10,11 +10,13 @@ public sealed class VehicleInput
     public float Throttle;
     /// <summary>Brake pedal, 0..1: brakes while rolling forwards, reverses from a stop.</summary>
     public float Brake;
-    /// <summary>Steering, -1 (left) .. 1 (right).</summary>
+    /// <summary>Analogue steering, -1 (left) .. 1 (right): the drag wheel, a bot. Taken as it is.</summary>
     public float Steer;
+    /// <summary>On-screen left / right arrows (-1, 0, 1): eased in and out like the steering keys.</summary>
+    public float SteerButtons;
     public bool Handbrake;
 
-    public void Clear() { Throttle = Brake = Steer = 0f; Handbrake = false; }
+    public void Clear() { Throttle = Brake = Steer = SteerButtons = 0f; Handbrake = false; }
 }
 
 /// <summary>The two on-screen control layouts.</summary>

@@ -20,7 +20,13 @@ public sealed class VehicleProfile
     /// <summary>Brake torque per wheel in N·m.</summary>
     public float BrakeTorque = 2200f;
     public float HandbrakeTorque = 4000f;
+    /// <summary>Share of the rear tyres' sideways grip left while the handbrake holds them.</summary>
+    public float HandbrakeGrip = 0.35f;
+    /// <summary>Yaw rate (rad/s) the handbrake helps the body towards at full lock.</summary>
+    public float HandbrakeYawRate = 1.0f;
     public float Grip = 1.05f;
+    /// <summary>Front tyres' sideways grip as a share of the rear's: below 1 the nose washes wide before the tail goes.</summary>
+    public float FrontGripShare = 1f;
     public float Spring = 38000f, Damper = 4200f, SuspensionTravel = 0.28f;
     public float WheelRadius = 0.42f;
     /// <summary>Anti-roll bar stiffness per axle, N per unit of travel difference.</summary>
@@ -28,6 +34,8 @@ public sealed class VehicleProfile
     /// <summary>Downforce in N per (m/s)².</summary>
     public float Downforce = 1.2f;
     public float RollInfluence = 0.2f;
+    /// <summary>How fast the body's roll rate is damped with all wheels down, per second (0: none).</summary>
+    public float RollDamping = 4f;
     /// <summary>Centre of mass relative to the vehicle's origin.</summary>
     public Vector3 CenterOfMass = new(0, 0.35f, 0);
     public float MaxSteerAngle = 34f;

@@ -37,8 +37,8 @@ public sealed class WheelCollider : Collider
     public float MotorTorque, BrakeTorque;
     /// <summary>Steering angle in degrees, positive to the right.</summary>
     public float SteerAngle;
-    /// <summary>Grip factor applied while the handbrake holds this wheel.</summary>
-    internal float GripScale = 1f;
+    /// <summary>Grip factors set by the vehicle each step (the handbrake takes the rear wheels' sideways grip).</summary>
+    internal float GripScale = 1f, SideGripScale = 1f;
 
     // Outputs.
     public bool IsGrounded { get; private set; }
@@ -152,7 +152,7 @@ public sealed class WheelCollider : Collider
         // Sideways: cancel the sliding speed within the sub-step, limited by grip that fades past the slip peak.
         float slipAngle = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 0.5f));
         float curve = slipAngle < 0.14f ? 1f : MathF.Max(0.85f, 1f - (slipAngle - 0.14f) * 0.5f);
-        float latMax = SidewaysGrip * GripScale * curve * load;
+        float latMax = SidewaysGrip * GripScale * SideGripScale * curve * load;
         // Kill impulses use the mass the tyre actually feels at the contact (the body also turns), shared by the wheels.
         Vector3 app = Vector3.Lerp(mount, contact, Math.Clamp(RollInfluence, 0f, 1f));
         float frac = massShare * jb.Data.InverseMassVector.X;

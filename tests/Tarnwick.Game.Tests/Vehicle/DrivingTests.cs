@@ -93,7 +93,7 @@ public class DrivingTests
         float top = rig.Controller.Profile.TopSpeedKmh;
         int gearChanges = 0;
         rig.Controller.GearChanged += _ => gearChanges++;
-        rig.Controller.Input.Throttle = 1f;
+        rig.Controller.Controls.Throttle = 1f;
         float t = rig.RunUntil(() => rig.Controller.SpeedKmh >= top * 0.9f, 60f);
         Assert.True(t > 0, $"{VehicleCatalog.Get(vehicle).Name} reached only {rig.Controller.SpeedKmh:0} of {top} km/h");
         rig.Run(4f);
@@ -101,36 +101,13 @@ public class DrivingTests
         Assert.True(gearChanges >= 3, $"{gearChanges} gear changes");
         Assert.True(rig.Car.Transform.Up.Y > 0.95f);
 
-        rig.Controller.Input.Throttle = 0f;
-        rig.Controller.Input.Brake = 1f;
+        rig.Controller.Controls.Throttle = 0f;
+        rig.Controller.Controls.Brake = 1f;
         float stop = rig.RunUntil(() => rig.Controller.SpeedKmh < 0.5f, 15f);
         Assert.True(stop > 0, $"still at {rig.Controller.SpeedKmh:0} km/h");
-        rig.Controller.Input.Brake = 0f;
+        rig.Controller.Controls.Brake = 0f;
         rig.Run(2f);
         Assert.True(rig.Controller.SpeedKmh < 0.5f);
-    }
-
-    /// <summary>Full throttle to speed, then full lock for four seconds; returns the lowest the roof's up axis got.</summary>
-    static float LowestUpDuringHardTurn(int vehicle, float crossSlope)
-    {
-        var rig = new DriveRig(vehicle, crossSlopeDeg: crossSlope, start: new Vector3(0, 0, -600));
-        rig.Controller.Input.Throttle = 1f;
-        rig.RunUntil(() => rig.Controller.SpeedKmh > 90f, 40f);
-        rig.Controller.Input.Steer = 1f; // towards the uphill side, so the slide goes downhill
-        float minUp = 1f;
-        for (int i = 0; i < 240; i++) { rig.Engine.Step(); minUp = MathF.Min(minUp, rig.Car.Transform.Up.Y); }
-        return minUp;
-    }
-
-    [Theory]
-    [InlineData(3, 0f, true)]    // the buggy is light and tippy: a hard turn at speed rolls it
-    [InlineData(0, 0f, false)]   // the forgiving jeep slides instead
-    [InlineData(4, 0f, false)]   // the low cruiser holds the road
-    public void HardTurnAtSpeedRollsOnlyTheTippyOnes(int vehicle, float crossSlope, bool rolls)
-    {
-        float minUp = LowestUpDuringHardTurn(vehicle, crossSlope);
-        if (rolls) Assert.True(minUp < 0.2f, $"stayed upright (up.y >= {minUp:0.00})");
-        else Assert.True(minUp > 0.8f, $"tipped to up.y {minUp:0.00}");
     }
 
     [Theory]
@@ -144,7 +121,7 @@ public class DrivingTests
         wall.Size = new Vector3(30, 6, thickness);
         wall.Transform.Position = new Vector3(0, 3, 0);
         rig.Body.Velocity = new Vector3(0, 0, rig.Controller.Profile.TopSpeedKmh / 3.6f);
-        rig.Controller.Input.Throttle = 1f;
+        rig.Controller.Controls.Throttle = 1f;
         float maxNose = float.MinValue;
         for (int i = 0; i < 120; i++)
         {

@@ -61,14 +61,14 @@ public class VehicleContractTests
         var c = rig.Controller;
         float t = rig.RunUntil(() =>
         {
-            c.Input.Throttle = c.SpeedKmh < 12f ? 0.4f : 0f;
+            c.Controls.Throttle = c.SpeedKmh < 12f ? 0.4f : 0f;
             return rig.Car.Transform.Position.Z > -3f;
         }, 30f);
         Assert.True(t > 0);
-        c.Input.Throttle = 0f;
-        c.Input.Brake = 1f;
+        c.Controls.Throttle = 0f;
+        c.Controls.Brake = 1f;
         rig.RunUntil(() => rig.Controller.SpeedKmh < 0.3f, 10f);
-        c.Input.Brake = 0f;
+        c.Controls.Brake = 0f;
         rig.Run(1f);
         Assert.Equal(4, counter.Inside);
         // Frozen the way a level freezes the bus at a stop: the wheels still count as inside.
@@ -106,14 +106,14 @@ public class VehicleContractTests
         rig.Run(1f);
         var gears = new List<int>();
         rig.Controller.GearChanged += gears.Add;
-        rig.Controller.Input.Brake = 1f;
+        rig.Controller.Controls.Brake = 1f;
         rig.Run(3f);
         Assert.Equal(-1, rig.Controller.CurrentGear);
         Assert.True(rig.Controller.ForwardSpeed < -2f);
         Assert.True(rig.Controller.IsAccelerating);
         Assert.Equal(-1, gears[0]);
-        rig.Controller.Input.Brake = 0f;
-        rig.Controller.Input.Throttle = 1f;
+        rig.Controller.Controls.Brake = 0f;
+        rig.Controller.Controls.Throttle = 1f;
         rig.Run(3f);
         Assert.True(rig.Controller.CurrentGear >= 1);
         Assert.True(rig.Controller.ForwardSpeed > 2f);
@@ -145,25 +145,25 @@ public class VehicleContractTests
         var fl = c.Wheels[0];
         rig.Run(1f);
         var restRot = fl.Model.LocalRotation;
-        c.Input.Steer = 1f;
+        c.Controls.Steer = 1f;
         rig.Run(1f);
         float steerAtRest = fl.SteerAngle;
         Assert.Equal(c.Profile.MaxSteerAngle, steerAtRest, 1);
         Assert.Equal(0f, c.Wheels[2].SteerAngle);
-        c.Input.Steer = 0f;
-        c.Input.Throttle = 1f;
+        c.Controls.Steer = 0f;
+        c.Controls.Throttle = 1f;
         rig.RunUntil(() => c.SpeedKmh > 80f, 30f);
         Assert.True(fl.Rpm > 300f, $"rpm {fl.Rpm:0}");
         Assert.NotEqual(restRot, fl.Model.LocalRotation);
         // The model hangs where the suspension puts it: below the mount by the spring's length.
         float drop = fl.Transform.LocalPosition.Y - fl.Model.LocalPosition.Y;
         Assert.InRange(drop, 0.05f, fl.SuspensionDistance + 1e-3f);
-        c.Input.Steer = 1f;
+        c.Controls.Steer = 1f;
         rig.Run(0.5f);
         Assert.True(fl.SteerAngle < steerAtRest * 0.7f, $"{fl.SteerAngle:0.0} degrees at {c.SpeedKmh:0} km/h");
 
         // Handbrake: the rear wheels lock and slide.
-        c.Input.Steer = 0f; c.Input.Throttle = 0f; c.Input.Handbrake = true;
+        c.Controls.Steer = 0f; c.Controls.Throttle = 0f; c.Controls.Handbrake = true;
         rig.Run(0.5f);
         Assert.True(MathF.Abs(c.Wheels[2].Rpm) < MathF.Abs(fl.Rpm) * 0.5f, $"rear {c.Wheels[2].Rpm:0} front {fl.Rpm:0}");
         Assert.True(c.Wheels[2].SlipAmount > 0.1f || c.MaxSlip > 0.1f);

@@ -52,7 +52,7 @@ public class EngineSoundsControllerTests
     {
         var script = car.GetComponent<SoundScript>();
         bool dipped = false;
-        controller.Input.Throttle = 1f;
+        controller.Controls.Throttle = 1f;
         for (int i = 0; i < 60 * 8 && controller.CurrentGear < 3; i++)
         {
             engine.Step();
@@ -71,17 +71,17 @@ public class EngineSoundsControllerTests
     [Fact]
     public void SlidingTyresSkidAndTheSkidStopsWhenTheyGrip()
     {
-        controller.Input.Throttle = 1f;
+        controller.Controls.Throttle = 1f;
         engine.RunSeconds(4f);
-        controller.Input.Throttle = 0f;
-        controller.Input.Steer = 1f;
-        controller.Input.Handbrake = true;
+        controller.Controls.Throttle = 0f;
+        controller.Controls.Steer = 1f;
+        controller.Controls.Handbrake = true;
         float loudest = 0f;
         for (int i = 0; i < 90; i++) { engine.Step(); loudest = MathF.Max(loudest, link.skid.volume); }
         Assert.True(loudest > 0.1f, $"skid reached only {loudest}");
-        controller.Input.Steer = 0f;
-        controller.Input.Handbrake = false;
-        controller.Input.Brake = 1f;
+        controller.Controls.Steer = 0f;
+        controller.Controls.Handbrake = false;
+        controller.Controls.Brake = 1f;
         engine.RunSeconds(6f);
         Assert.Equal(0f, link.skid.volume, 3);
         Assert.False(link.skid.IsPlaying);

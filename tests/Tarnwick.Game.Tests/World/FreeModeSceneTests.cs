@@ -8,9 +8,11 @@ namespace Tarnwick.Game.Tests.World;
 public class FreeModeSceneTests
 {
     readonly Tarnwick.Engine.Engine engine;
+    readonly Xunit.Abstractions.ITestOutputHelper output;
 
-    public FreeModeSceneTests()
+    public FreeModeSceneTests(Xunit.Abstractions.ITestOutputHelper output)
     {
+        this.output = output;
         Log.ToConsole = false;
         PreferenceStore.Open(null);
         Input.State.ResetAll();
@@ -156,5 +158,29 @@ public class FreeModeSceneTests
         Input.State.Update();
         engine.Step();
         Assert.Equal("MainMenu", engine.Scenes.ActiveSceneName);
+    }
+
+    public static IEnumerable<object[]> AllVehicles() => Enumerable.Range(0, VehicleCatalog.Count).Select(i => new object[] { i });
+
+    void Key(KeyboardKey k, bool down) { Input.State.SetScriptKey(k, down); Input.State.Update(); }
+
+    static float Tilt(Tarnwick.Engine.Transform t) => MathF.Acos(Math.Clamp(t.Up.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void HardTurnOnTheHillsStaysOnItsWheels(int vehicle)
+    {
+        // W held from 1 s, full right lock from 5 s for three seconds, on the keyboard as a player would.
+        var car = Load(vehicle);
+        engine.RunSeconds(1f);
+        Key(KeyboardKey.W, true);
+        engine.RunSeconds(4f);
+        float speed = car.GetComponent<VehicleController>().SpeedKmh;
+        Key(KeyboardKey.D, true);
+        float worst = 0f;
+        for (int i = 0; i < 180; i++) { engine.Step(); worst = MathF.Max(worst, Tilt(car.Transform)); }
+        Key(KeyboardKey.D, false); Key(KeyboardKey.W, false);
+        output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {speed:0} km/h, tilt {worst:0.0} deg");
+        Assert.True(worst < 45f, $"{VehicleCatalog.Get(vehicle).Name} tilted {worst:0} degrees from {speed:0} km/h");
     }
 }
