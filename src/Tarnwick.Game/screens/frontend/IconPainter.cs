@@ -138,6 +138,22 @@ public static class IconPainter
                 foreach (var (sx, sy) in new[] { (1, 1), (-1, 1), (1, -1), (-1, -1) })
                     p.Fill(Stroke(11, c + V(sx * 40, sy * 18), c + V(sx * 40, sy * 40), c + V(sx * 18, sy * 40)), W);
                 break;
+            case "rewind":
+                p.Fill(Polygon(V(60, 30), V(60, 98), V(14, 64)), W);
+                p.Fill(Polygon(V(108, 30), V(108, 98), V(62, 64)), W); break;
+            case "camera":
+                p.Fill(Subtract(Union(Box(V(64, 72), V(50, 34), 10), Box(V(64, 36), V(20, 10), 4)), Circle(V(64, 72), 22)), W);
+                p.Fill(Circle(V(64, 72), 13), W); break;
+            case "save":
+                p.Fill(Stroke(13, V(64, 18), V(64, 76)), W);
+                p.Fill(Polygon(V(38, 60), V(90, 60), V(64, 90)), W);
+                p.Fill(Stroke(12, V(22, 82), V(22, 106), V(106, 106), V(106, 82)), W); break;
+            case "share":
+                p.Fill(Stroke(9, V(38, 64), V(90, 34)), W);
+                p.Fill(Stroke(9, V(38, 64), V(90, 94)), W);
+                p.Fill(Circle(V(36, 64), 17), W);
+                p.Fill(Circle(V(92, 32), 17), W);
+                p.Fill(Circle(V(92, 96), 17), W); break;
             case "radio-on":
                 p.Fill(Ring(c, 44, 12), W);
                 p.Fill(Circle(c, 26), W); break;
