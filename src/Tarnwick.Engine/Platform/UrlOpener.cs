@@ -18,7 +18,7 @@ public static class UrlOpener
 
     /// <summary>Addresses opened (or recorded) this run, after mapping.</summary>
     public static IReadOnlyList<string> Opened { get { lock (gate) return opened.ToArray(); } }
-    public static void ClearRecord() { lock (gate) opened.Clear(); }
+    public static void ClearRecord() { lock (gate) { opened.Clear(); folders.Clear(); } }
 
     /// <summary>The web address an address maps to, or null when it cannot be opened.</summary>
     public static string Map(string url, IReadOnlyDictionary<string, string> schemeMap = null)
@@ -80,6 +80,45 @@ public static class UrlOpener
         catch (Exception e)
         {
             Log.Warning($"Cannot open link {target}: {e.Message}");
+            return false;
+        }
+    }
+
+    static readonly List<string> folders = new();
+
+    /// <summary>Folders shown (or recorded) this run.</summary>
+    public static IReadOnlyList<string> FoldersOpened { get { lock (gate) return folders.ToArray(); } }
+
+    /// <summary>
+    /// Shows an existing local folder in the system's file manager (the same opener, the folder as its one
+    /// argument, no shell). False when the folder does not exist or the opener cannot start.
+    /// </summary>
+    public static bool OpenFolder(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder) || !Path.IsPathRooted(folder) || !Directory.Exists(folder))
+        {
+            Log.Warning($"Cannot show folder: {folder}");
+            return false;
+        }
+        var full = Path.GetFullPath(folder);
+        lock (gate) folders.Add(full);
+        if (RecordOnly ?? !WindowHost.IsOpen)
+        {
+            Log.Info($"Show folder (recorded): {full}");
+            return true;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
+            psi.FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            psi.ArgumentList.Add(full);
+            using var p = Process.Start(psi);
+            Log.Info($"Show folder: {full}");
+            return p != null;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Cannot show folder {full}: {e.Message}");
             return false;
         }
     }

@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Audio;
 /// </summary>
 public static class GameSounds
 {
-    static AudioClip click, chime, coin, starPop;
+    static AudioClip click, chime, coin, starPop, shutter;
     static Task<AudioClip> music;
     static readonly object gate = new();
 
@@ -17,6 +17,7 @@ public static class GameSounds
     public static AudioClip UnlockChime => chime ??= Synth.ToClip("UnlockChime", SoundRecipes.UnlockChime());
     public static AudioClip Coin => coin ??= Synth.ToClip("Coin", SoundRecipes.Coin());
     public static AudioClip StarPop => starPop ??= Synth.ToClip("StarPop", SoundRecipes.StarPop());
+    public static AudioClip Shutter => shutter ??= Synth.ToClip("Shutter", SoundRecipes.Shutter());
 
     /// <summary>Starts rendering the music loop in the background (once).</summary>
     public static void PrepareMusic()

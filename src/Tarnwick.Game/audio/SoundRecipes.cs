@@ -46,6 +46,16 @@ public static class SoundRecipes
         return b.Finish(0.75f);
     }
 
+    /// <summary>A camera shutter: a sharp click as the blades open, a softer one as they close.</summary>
+    public static float[] Shutter()
+    {
+        var b = new PcmBuffer(0.2f);
+        b.Add(0f, 0.035f, Voices.Noise(0.035f, 110f, 11), 0.75f);
+        b.Add(0f, 0.04f, Voices.Glide(2600f, 1300f, 0.04f, 70f), 0.25f);
+        b.Add(0.085f, 0.05f, Voices.Noise(0.05f, 80f, 12), 0.45f);
+        return Synth.LowPass(b.Finish(0.7f), 9000f);
+    }
+
     public const float MusicBpm = 96f;
     public const int MusicBars = 16;
 

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Audio;
+using Color = Raylib_cs.Color;
+
+namespace Tarnwick.Game.Share;
+
+/// <summary>
+/// Builds the snapshot overlay of a driving scene on its own canvas (above the HUD): a dimmed backdrop, the
+/// picture in a white frame, and the menu with Save, Share and Close. Also the HUD's snapshot button.
+/// </summary>
+public static class SnapshotOverlay
+{
+    public const string OverlayName = "SnapshotOverlay";
+    public const string ButtonName = "SnapshotButton";
+    public static readonly Vector2 PictureSize = new(800, 450);
+
+    public static ScreenShotScript Build(GameObject gamePlay, int sortingOrder = 40)
+    {
+        var canvas = Canvas.Create("SnapshotCanvas", sortingOrder);
+        var root = new GameObject(OverlayName, canvas.Transform);
+        RectTransform.Of(root).StretchFill();
+        var script = root.AddComponent<ScreenShotScript>();
+        script.gamePlay = gamePlay;
+        script.buttonSound = DialogBuilders.ClickSource(root);
+        script.cameraSound = root.AddComponent<AudioSource>();
+        script.cameraSound.clip = GameSounds.Shutter;
+        script.cameraSound.playOnAwake = false;
+
+        var stuff = new GameObject("SnapshotStuff", root.Transform);
+        RectTransform.Of(stuff).StretchFill();
+        FrontEndUi.Dim(stuff.Transform, "Dim", new Color(6, 10, 16, 200));
+        var title = FrontEndUi.Label(stuff.Transform, "Title", "SNAPSHOT", UiTheme.TitleSize, new Vector2(500, 56), new Vector2(0, 300), bold: true);
+        title.OutlineSize = 2f;
+        title.OutlineColor = UiTheme.TextOutline;
+
+        // A white print with a soft shadow, slightly larger than the picture.
+        var print = Image.Create(stuff.Transform, "Frame", new Color(248, 248, 244, 255), 10f);
+        print.ShadowSize = 18f;
+        print.ShadowOffset = new Vector2(0, -10);
+        print.ShadowColor = new Color(0, 0, 0, 150);
+        print.RaycastTarget = false;
+        print.RectTransform.Centered(PictureSize + new Vector2(28, 28), new Vector2(0, 26));
+        var picture = Image.Create(print.Transform, "Picture", Color.White);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        picture.RectTransform.Centered(PictureSize, Vector2.Zero);
+        script.snapShot = picture;
+
+        var menu = new GameObject("Menu", stuff.Transform);
+        RectTransform.Of(menu).StretchFill();
+        var save = FrontEndUi.WideButton(menu.Transform, "SaveButton", "save", "SAVE", new Vector2(250, 76), new Vector2(-140, -276));
+        save.OnClick.AddListener(script.SaveToGalleryClicked);
+        var share = FrontEndUi.WideButton(menu.Transform, "ShareButton", "share", "SHARE", new Vector2(250, 76), new Vector2(140, -276), UiTheme.Secondary);
+        share.OnClick.AddListener(() => script.FBShareClicked(null));
+        var close = FrontEndUi.RoundButton(menu.Transform, "CloseButton", "close", 64, new Vector2(PictureSize.X / 2f + 14, PictureSize.Y / 2f + 40), UiTheme.Danger);
+        close.OnClick.AddListener(script.CrossClicked);
+        menu.AddComponent<FocusOnEnable>().target = save;
+        menu.AddComponent<BackKey>().button = close;
+        menu.SetActive(false);
+
+        script.snapshotStuff = stuff;
+        stuff.SetActive(false);
+        root.SetActive(false);
+        canvas.GameObject.AddComponent<SnapshotKey>().overlay = script;
+        return script;
+    }
+
+    /// <summary>The HUD's camera button (top right); it lives in the HUD, so it is never in the picture.</summary>
+    public static Button SnapshotButton(Transform hud, ScreenShotScript overlay, Vector2 position)
+    {
+        var b = FrontEndUi.RoundButton(hud, ButtonName, "camera", 76, Vector2.Zero);
+        b.Anchor(AnchorPreset.TopRight, position, new Vector2(76, 76));
+        b.OnClick.AddListener(overlay.SnapshotButtonClicked);
+        return b;
+    }
+}
+
+/// <summary>F12 takes a snapshot whenever the overlay is closed (and a second F12 closes it again).</summary>
+public sealed class SnapshotKey : Component
+{
+    public ScreenShotScript overlay;
+
+    protected override void Update()
+    {
+        if (overlay == null || !Input.GetKeyDown(Raylib_cs.KeyboardKey.F12)) return;
+        if (overlay.IsOpen) overlay.CrossClicked();
+        else overlay.SnapshotButtonClicked();
+    }
+}
