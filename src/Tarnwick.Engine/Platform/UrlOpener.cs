@@ -54,32 +54,36 @@ public static class UrlOpener
             return false;
         }
         lock (gate) opened.Add(target);
+        // On Windows the shell's URL handler takes a validated http(s) address; no command interpreter involved.
+        return Launch(target, "link", OperatingSystem.IsWindows() ? null : DefaultOpener);
+    }
+
+    static string DefaultOpener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>Starts <paramref name="opener"/> with the target as its one argument (or the shell's handler when null).</summary>
+    static bool Launch(string target, string what, string opener)
+    {
         if (RecordOnly ?? !WindowHost.IsOpen)
         {
-            Log.Info($"Open link (recorded): {target}");
+            Log.Info($"Open {what} (recorded): {target}");
             return true;
         }
         try
         {
-            var psi = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
-            if (OperatingSystem.IsWindows())
-            {
-                // The shell's URL handler with a validated http(s) address; no command interpreter involved.
-                psi.FileName = target;
-                psi.UseShellExecute = true;
-            }
+            var psi = new ProcessStartInfo { UseShellExecute = opener == null, CreateNoWindow = true };
+            if (opener == null) psi.FileName = target;
             else
             {
-                psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+                psi.FileName = opener;
                 psi.ArgumentList.Add(target);
             }
             using var p = Process.Start(psi);
-            Log.Info($"Open link: {target}");
+            Log.Info($"Open {what}: {target}");
             return p != null || psi.UseShellExecute;
         }
         catch (Exception e)
         {
-            Log.Warning($"Cannot open link {target}: {e.Message}");
+            Log.Warning($"Cannot open {what} {target}: {e.Message}");
             return false;
         }
     }
@@ -102,24 +106,6 @@ public static class UrlOpener
         }
         var full = Path.GetFullPath(folder);
         lock (gate) folders.Add(full);
-        if (RecordOnly ?? !WindowHost.IsOpen)
-        {
-            Log.Info($"Show folder (recorded): {full}");
-            return true;
-        }
-        try
-        {
-            var psi = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
-            psi.FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            psi.ArgumentList.Add(full);
-            using var p = Process.Start(psi);
-            Log.Info($"Show folder: {full}");
-            return p != null;
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Cannot show folder {full}: {e.Message}");
-            return false;
-        }
+        return Launch(full, "folder", DefaultOpener);
     }
 }
