@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Bench;
 

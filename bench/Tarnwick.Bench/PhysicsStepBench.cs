@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Bench;
 

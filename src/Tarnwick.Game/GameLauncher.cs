@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Game;
 

@@ -21,7 +21,7 @@ public static class RunOutcome
     /// <summary>Unscaled run time at which a level-end screen opened, or -1.</summary>
     public static float EndedAt = -1f;
 
-    public static void LevelCompleted(int stars) { Outcome = "complete"; Stars = stars; EndedAt = Tarnwick.Engine.Time.UnscaledTime; }
-    public static void LevelFailed() { Outcome = "fail"; EndedAt = Tarnwick.Engine.Time.UnscaledTime; }
+    public static void LevelCompleted(int stars) { Outcome = "complete"; Stars = stars; EndedAt = Time.UnscaledTime; }
+    public static void LevelFailed() { Outcome = "fail"; EndedAt = Time.UnscaledTime; }
     public static void Reset() { Outcome = "none"; Stars = 0; EndedAt = -1f; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Ads;
 

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>
 /// A sound as PCM samples in memory: interleaved floats in -1..1, mono or stereo, at any sample rate.

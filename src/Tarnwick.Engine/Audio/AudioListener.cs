@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>Global audio controls: pause everything, master volume.</summary>
 public static class AudioListener

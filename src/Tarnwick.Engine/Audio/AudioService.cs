@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>
 /// Advances every audio source each frame and, when a sound device is open, mirrors them onto raylib:

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>
 /// Plays a clip on its object. The playing state is kept here (playing, paused, time, one-shot voices),

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>RIFF WAVE reading (PCM 8/16/24/32-bit and 32/64-bit float, plain or extensible) and writing.</summary>
 public static class WavCodec

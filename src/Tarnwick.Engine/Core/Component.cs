@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour on a scene object. Override only the steps you need: the engine

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>A scene object: a name, a tag, a layer, a transform and its components.</summary>
 public sealed class GameObject

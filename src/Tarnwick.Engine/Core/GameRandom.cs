@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>The one source of random draws, so a run can be repeated with a seed.</summary>
 public static class GameRandom

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Runs the created / enabled / disabled / destroyed steps, guarding each against exceptions.</summary>
 internal static class Lifecycle

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Calls methods by name (messages, delayed calls, button handlers wired by name), with a per-type cache.</summary>
 internal static class Messaging

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// Object templates by resource path ("Prefabs/Music"). A template is built once by its factory,

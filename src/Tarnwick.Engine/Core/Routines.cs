@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Something a routine can wait on. The runner asks IsDone once per resume point.</summary>
 public abstract class YieldInstruction

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>A set of root objects. Objects in a scene that is not live (being built, staging, templates) never run.</summary>
 public sealed class Scene

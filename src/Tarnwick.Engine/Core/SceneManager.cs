@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Scenes registered by name and built by code; one active scene plus the one that survives loads.</summary>
 public sealed class SceneManager

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Frame clock. Scaled values stand still at time scale 0; unscaled ones follow the real frame time.</summary>
 public static class Time

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>A screenshot wanted at a moment of run time.</summary>
 public readonly record struct ScheduledShot(float At, string File);

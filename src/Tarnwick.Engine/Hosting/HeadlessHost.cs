@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>Runs the frame loop with a fixed frame time of 1/60 s: no window, no GL, no audio device.</summary>
 public sealed class HeadlessHost

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>A service that draws in the window host. Lower RenderOrder draws first (3D world, then UI, then overlays).</summary>
 public interface IRenderPass

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>One timed step of an input script.</summary>
 public sealed class InputStep

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>Runs the frame loop in a native raylib window with real time, input devices and audio.</summary>
 public sealed class WindowHost

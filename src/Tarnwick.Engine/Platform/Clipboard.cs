@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 /// <summary>The desktop clipboard in a window run; an in-memory one without a window.</summary>
 public static class Clipboard

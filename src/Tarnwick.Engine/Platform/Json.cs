@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 /// <summary>Outcome of reading JSON into a type: the value, or why it could not be read.</summary>
 public readonly struct JsonResult<T>

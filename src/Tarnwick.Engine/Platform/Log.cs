@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 /// <summary>
 /// Build-time settings: settings.json shipped in the assets folder, with any settings.json in the data folder

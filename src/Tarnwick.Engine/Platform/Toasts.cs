@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 /// <summary>
 /// Short in-window messages, the desktop form of a phone's toast: a rounded box near the bottom for about

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 /// <summary>
 /// Opens web addresses with the system's opener (xdg-open / open / the shell's URL handler), passing the

@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 public enum WebResult { InProgress, Success, ConnectionError, ProtocolError, DataError }
 

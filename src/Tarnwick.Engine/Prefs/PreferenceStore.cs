@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Prefs;
 
 /// <summary>
 /// Integer preferences by text key, kept in prefs.json in the data folder.

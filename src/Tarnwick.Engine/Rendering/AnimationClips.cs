@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// A procedural motion an animator state plays. Enter captures what it will move, Apply sets the pose for a

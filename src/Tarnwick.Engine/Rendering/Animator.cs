@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 public enum AnimatorParameterType { Bool, Float, Trigger }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>Camera-facing textured quads through raylib's batch (sprites and particles share it).</summary>
 internal static class Billboard

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>The six planes of a view volume, from a view-projection matrix (GL depth range).</summary>
 public struct Frustum

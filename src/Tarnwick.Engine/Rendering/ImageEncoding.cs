@@ -1,7 +1,7 @@
 using Raylib_cs;
 using StbImageWriteSharp;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 public enum ImageFormatKind { Png, Jpeg }
 

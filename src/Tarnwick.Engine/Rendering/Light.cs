@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>The sun: shines along its transform's forward direction. The first enabled one lights the scene.</summary>
 public sealed class Light : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>How a surface looks: colour (multiplied with vertex colours), optional texture, lighting and transparency.</summary>
 public sealed class Material

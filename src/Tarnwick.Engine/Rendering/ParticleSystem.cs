@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 public enum SimulationSpace { World, Local }
 
@@ -111,7 +111,7 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < n; i++) Spawn();
     }
 
-    protected internal override void Update() => Simulate(Engine.Current != null ? Tarnwick.Engine.Time.DeltaTime : 0f);
+    protected internal override void Update() => Simulate(Engine.Current != null ? Tarnwick.Engine.Core.Time.DeltaTime : 0f);
 
     /// <summary>Advances the system by dt seconds.</summary>
     public void Simulate(float dt)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Ready-made low-poly meshes, all centred on the origin, flat-shaded and vertex-coloured,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>A half-line: origin and unit direction.</summary>
 public struct Ray

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>What a renderer drawing itself needs to know about the camera.</summary>
 public readonly struct RenderContext

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// A picture cameras draw into, shown by UI raw images. In a window it is a GPU render target

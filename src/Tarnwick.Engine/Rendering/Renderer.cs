@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Base of everything the renderer draws. <see cref="SharedMaterial"/> may be shared by many objects;

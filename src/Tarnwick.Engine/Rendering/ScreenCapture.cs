@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Pictures of the screen, taken after the frame is drawn (UI included). Calls made during the frame

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// A picture the GPU can draw: loaded from a file, made from pixels, or a render target.

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// A picture from a file or from pixels. Pixels stay on the CPU; the GPU copy is made on first draw in a window.

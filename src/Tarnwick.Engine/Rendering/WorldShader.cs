@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// The one lighting model: sun (Lambert) + hemisphere ambient + fog, worked out per vertex

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Splines;
 
 /// <summary>
 /// Moves its object along a Hermite spline through the descendants of <see cref="SplineRoot"/> (in hierarchy order),

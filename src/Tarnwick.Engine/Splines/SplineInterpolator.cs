@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Splines;
 
 public enum SplineOrientationMode { NODE = 0, TANGENT = 1 }
 public enum SplineWrapMode { ONCE = 0, LOOP = 1 }

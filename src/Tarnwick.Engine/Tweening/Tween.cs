@@ -2,7 +2,7 @@ using Tarnwick.Engine.UI;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Tweening;
 
 /// <summary>
 /// Moves, scales, rotates and fades objects over time, and delays calls. Each call returns a handle with

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Tweening;
 
 /// <summary>
 /// A running tween, with chained setters. A handle to a tween that has finished or was cancelled is

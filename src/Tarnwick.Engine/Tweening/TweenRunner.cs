@@ -2,7 +2,7 @@ using Tarnwick.Engine.UI;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Tweening;
 
 /// <summary>What a tween writes to each step.</summary>
 internal enum TweenKind

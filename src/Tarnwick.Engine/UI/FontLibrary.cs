@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// The UI font (Roboto regular and bold from assets/fonts). Glyph advances come from the font file on the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>The one palette and the shared measures every screen uses.</summary>
 public static class UiTheme

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Vehicles;
 
 /// <summary>
 /// Drives a vehicle body on ray-cast wheels: engine torque curve, automatic gearbox, brake that turns into reverse

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Vehicles;
 
 /// <summary>
 /// What the driver asks for. Any source writes here (on-screen pedals and wheel, scripts, the driver bot);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Vehicles;
 
 public enum DriveWheels { RearWheels, FrontWheels, AllWheels }
 

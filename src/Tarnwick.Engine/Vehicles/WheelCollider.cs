@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Vehicles;
 
 /// <summary>What a wheel stands on.</summary>
 public struct WheelHit

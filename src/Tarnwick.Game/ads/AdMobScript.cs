@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>
 /// Talks to the ads network: configures and starts it, builds one wrapper per format from the ad unit ids,

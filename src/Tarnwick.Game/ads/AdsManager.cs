@@ -2,7 +2,7 @@ using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Analytics;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>
 /// The one door from every screen to ads and analytics. Lives on the "AdsManager" object for the whole run;

@@ -1,8 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.Analytics;
+using Tarnwick.Game.Scenes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>
 /// The "AdsManager" template (facade, ads component with its ad unit ids, second video network, toast),

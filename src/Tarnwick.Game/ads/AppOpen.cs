@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>The app-open format. A finished load, good or bad, moves the app on from the splash scene.</summary>
 public sealed class AppOpen

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>One banner slot: its ad unit id and the view of its last request.</summary>
 public sealed class Banner

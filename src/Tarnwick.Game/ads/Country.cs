@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>The geo-IP service's reply. Each field is filled from the key of the same name; a missing key leaves it empty.</summary>
 public sealed class Country
@@ -22,7 +22,7 @@ public sealed class Country
     /// <summary>Reads a reply; null when the text is not a JSON object of this shape.</summary>
     public static Country FromJson(string text)
     {
-        var r = Tarnwick.Engine.Json.Parse<Country>(text);
+        var r = Tarnwick.Engine.Platform.Json.Parse<Country>(text);
         return r.Ok ? r.Value : null;
     }
 }

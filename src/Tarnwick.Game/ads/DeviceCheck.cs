@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>Screen size in inches and a tablet guess, from the window and its monitor.</summary>
 public sealed class DeviceCheck : Component

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>The interstitial format: one loaded ad at a time; the next one is loaded as soon as one closes.</summary>
 public sealed class Interstitial

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>
 /// Looks the player's continent up once at start and writes it into the game state; the object goes away

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>The app's native part: one plugin class with methods called by name.</summary>
 public interface INativePlugin

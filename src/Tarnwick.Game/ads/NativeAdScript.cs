@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>Native ad slot: holds its id; no native ads are served.</summary>
 public sealed class NativeAdScript : Component

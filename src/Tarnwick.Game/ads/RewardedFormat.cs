@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>What the two rewarded formats share: the caller's callback and the latch that pays it once per show.</summary>
 public abstract class RewardedFormat

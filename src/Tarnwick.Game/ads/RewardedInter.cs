@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>The rewarded interstitial; the ads component does not build one, so nothing reaches it in play.</summary>
 public sealed class RewardedInter : RewardedFormat

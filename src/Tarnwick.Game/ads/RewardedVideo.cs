@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>
 /// The rewarded video. The reward reaches the caller's callback at most once per shown ad: the latch is

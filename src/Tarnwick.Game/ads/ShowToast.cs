@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>
 /// Short messages to the player (ad, network and save messages) as in-window toasts, and copying text to

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Ads;
 
 /// <summary>The second video network: kept for its settings; it never has an ad.</summary>
 public sealed class VideoNetworkScript : Component

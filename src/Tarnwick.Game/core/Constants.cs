@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The game state shared by every scene for the whole run; never saved. Each flag is reset explicitly by the

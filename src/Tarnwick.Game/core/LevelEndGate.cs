@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>Anything that can tell how long the current level run has taken (the level timer).</summary>
 public interface ILevelClock

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The fixed numbers of the ten levels: par time, coin reward and opening objective. Any component that needs them

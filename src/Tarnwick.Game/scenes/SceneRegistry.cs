@@ -1,7 +1,7 @@
 using System.Reflection;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes;
 
 /// <summary>Marks a scene builder with the scene name it builds.</summary>
 [AttributeUsage(AttributeTargets.Class)]

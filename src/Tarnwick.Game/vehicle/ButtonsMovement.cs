@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>Moves and turns its object while on-screen move / turn buttons are held (a fixed step per frame).</summary>
 public class ButtonsMovement : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
 /// Driving camera: keeps distance behind and height above the vehicle's "COM" point, swings round to the direction

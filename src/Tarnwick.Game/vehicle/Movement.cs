@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>Development mover on the keyboard axes; "p" saves a numbered screenshot.</summary>
 public class Movement : Component

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>Puts the active vehicle on this object's position and heading shortly after the level starts, then retires.</summary>
 public class PlayerCarSpawnerScript : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>Turntable: spins its object about its own up axis in game time once switched on.</summary>
 public class RotateScript : Component

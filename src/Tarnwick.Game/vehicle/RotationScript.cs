@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>Turns its object by touch drags, with momentum that dies away and a limited vertical angle.</summary>
 public class RotationScript : Component

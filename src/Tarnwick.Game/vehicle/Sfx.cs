@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Audio;
+using Tarnwick.Game.Scenes.Audio;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
 /// The sound-effects manager of a scene: plays the button click and one-shot effects through its own audio

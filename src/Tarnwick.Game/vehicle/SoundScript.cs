@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
 /// Engine and gear sound of the player vehicle. Two looping engine sounds: one heard with the throttle held,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Color = Raylib_cs.Color;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
 /// Builds a drivable vehicle: the root tagged "Car" with its body, controller and colliders, the named children

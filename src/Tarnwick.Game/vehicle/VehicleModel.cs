@@ -2,7 +2,7 @@ using System.Numerics;
 using Color = Raylib_cs.Color;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>The low-poly look of a vehicle: painted body and cabin ("Busbody"), dark glass, lights, door, wheels and extras.</summary>
 internal static class VehicleModel

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>Handles to the parts of a built vehicle that levels and screens reach for (door, glass, paint, siren).</summary>
 public sealed class VehicleParts : Component

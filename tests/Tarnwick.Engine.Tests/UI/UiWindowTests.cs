@@ -4,7 +4,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Xunit.Abstractions;
 using Image = Tarnwick.Engine.UI.Image;
-using Texture2D = Tarnwick.Engine.Texture2D;
 
 namespace Tarnwick.Engine.Tests.UI;
 

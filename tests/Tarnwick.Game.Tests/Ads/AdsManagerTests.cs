@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.Analytics;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Ads;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.Analytics;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Ads;
 

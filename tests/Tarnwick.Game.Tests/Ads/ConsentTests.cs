@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Tests.Platform;
 using Tarnwick.Engine;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Ads;
 

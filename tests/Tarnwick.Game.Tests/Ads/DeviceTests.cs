@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Ads;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
+using Tarnwick.Game.Screens.FrontEnd.MainMenu;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

@@ -2,6 +2,10 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
+using Tarnwick.Game.Ads;
+using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 
@@ -27,7 +31,7 @@ public abstract class FrontEndFixture : IDisposable
         AudioListener.Pause = false;   // another test may have paused all sound
         AudioListener.Volume = 1f;
         SceneRegistry.RegisterAll(engine);
-        _ = Tarnwick.Game.Audio.GameSounds.MenuMusic; // made on a worker in the game; tests want it at once
+        _ = GameSounds.MenuMusic; // made on a worker in the game; tests want it at once
     }
 
     public void Dispose()

@@ -2,6 +2,8 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
+using Tarnwick.Game.Screens.FrontEnd.Garage;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
+using Tarnwick.Game.Ads;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Game.Tests.Robustness;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Tests.Vehicle;
 

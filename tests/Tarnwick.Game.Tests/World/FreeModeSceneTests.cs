@@ -2,6 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Game.Scenes.FreeMode;
+using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
 
 namespace Tarnwick.Game.Tests.World;
 
@@ -122,7 +125,7 @@ public class FreeModeSceneTests
     {
         Load();
         engine.RunFrames(10);
-        var lod = GameObject.FindObjectOfType<Tarnwick.Game.World.GroundLod>();
+        var lod = GameObject.FindObjectOfType<GroundLod>();
         var eye = Camera.Main.Transform.Position;
         int near = 0, far = 0;
         for (int i = 0; i < lod.chunks.Length; i++)

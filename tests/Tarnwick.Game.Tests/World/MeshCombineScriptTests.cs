@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Tests.World;
 

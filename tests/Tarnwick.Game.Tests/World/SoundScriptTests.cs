@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game;
-using Tarnwick.Game.Audio;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Tests.World;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarnwick.Game.Scenes.FreeMode;
-using Tarnwick.Game.World;
+using Tarnwick.Game.Scenes.World;
 
 namespace Tarnwick.Game.Tests.World;
 
@@ -112,7 +112,7 @@ public class WorldLayoutTests
     public void BareWorldDataBuildsAGroundToDriveOn()
     {
         // A level may bring nothing but ground: no lake, town, roads, ramps or fences.
-        Tarnwick.Engine.Log.ToConsole = false;
+        Tarnwick.Engine.Platform.Log.ToConsole = false;
         var engine = new Tarnwick.Engine.Engine();
         BuiltWorld built = null;
         engine.Scenes.Register("Bare", _ => built = WorldBuilder.Build(new WorldData { Size = 120f, CellSize = 4f, ChunkCells = 10, Scatter = new ScatterData { Trees = 5, Rocks = 0, Bushes = 0 } }));
@@ -120,8 +120,8 @@ public class WorldLayoutTests
         engine.Step();
         engine.Step();
         Assert.NotNull(built);
-        Assert.DoesNotContain(Tarnwick.Engine.Log.Lines, l => l.Contains("Exception"));
-        Assert.True(Tarnwick.Engine.Physics.Raycast(new Vector3(10f, 200f, 10f), -Vector3.UnitY, out var hit, 400f));
+        Assert.DoesNotContain(Tarnwick.Engine.Platform.Log.Lines, l => l.Contains("Exception"));
+        Assert.True(Physics.Raycast(new Vector3(10f, 200f, 10f), -Vector3.UnitY, out var hit, 400f));
         Assert.Contains(hit.Collider, built.Ground);
         Assert.Equal(built.Layout.Ground.HeightAt(10f, 10f), hit.Point.Y, 2);
     }
@@ -130,7 +130,7 @@ public class WorldLayoutTests
     public void TheActiveWorldSetsTheSkyAndFog()
     {
         // Two worlds in one scene, as the levels are kept: the one switched on decides the look.
-        Tarnwick.Engine.Log.ToConsole = false;
+        Tarnwick.Engine.Platform.Log.ToConsole = false;
         var engine = new Tarnwick.Engine.Engine();
         BuiltWorld misty = null, clear = null;
         engine.Scenes.Register("Two", _ =>
@@ -145,10 +145,10 @@ public class WorldLayoutTests
         });
         engine.Scenes.LoadScene("Two");
         engine.Step();
-        Assert.Equal(120f, Tarnwick.Engine.RenderSettings.FogEnd);
+        Assert.Equal(120f, Tarnwick.Engine.Rendering.RenderSettings.FogEnd);
         misty.Root.SetActive(false);
         clear.Root.SetActive(true);
-        Assert.Equal(400f, Tarnwick.Engine.RenderSettings.FogEnd);
+        Assert.Equal(400f, Tarnwick.Engine.Rendering.RenderSettings.FogEnd);
     }
 
     [Fact]

@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.World;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>
 /// A maintainer's tool: the free-drive world with a few of the game's cars parked on its roads, photographed

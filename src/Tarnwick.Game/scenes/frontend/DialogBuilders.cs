@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Audio;
+using Tarnwick.Game.Scenes.Audio;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Vehicle;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>Builds the dialogs and the sound objects that several front-end scenes share.</summary>
 public static class DialogBuilders

@@ -2,8 +2,12 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.FrontEnd.Garage;
+using Tarnwick.Game.Screens.FrontEnd.MainMenu;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>
 /// The garage screen over the showroom: arrows, balance, name plate, bottom bar with Back, Drive and the lock

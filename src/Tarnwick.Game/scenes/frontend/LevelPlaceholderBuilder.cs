@@ -2,8 +2,10 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.FrontEnd.LevelSelection;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>
 /// Stand-in "Level" while the levels are not built: shows the chosen level and leads back to the level selection.

@@ -2,8 +2,10 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.FrontEnd.LevelSelection;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>"LevelSelection": ten level buttons with lock overlays and completion stars over the slideshow.</summary>
 [GameScene("LevelSelection")]

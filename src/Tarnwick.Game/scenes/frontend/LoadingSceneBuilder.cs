@@ -2,8 +2,10 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.FrontEnd.Loading;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>"LoadingScene": a painted backdrop, the logo, an animated bar and a driving tip for 4 s.</summary>
 [GameScene("LoadingScene")]

@@ -2,8 +2,13 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.FrontEnd.MainMenu;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Ads;
+using Tarnwick.Game.Screens.FrontEnd.Settings;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>
 /// "MainMenu": the slideshow backdrop with the animated logo and the menu buttons; the settings panel, the garage

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Vehicle;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>
 /// The garage's 3D showroom: a lit turntable on a studio floor in front of a soft backdrop, a camera looking at it,

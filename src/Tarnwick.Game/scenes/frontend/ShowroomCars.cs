@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Vehicle;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>
 /// The showroom's cars: the real vehicles, frozen on the turntable. They keep their models but drive nothing:

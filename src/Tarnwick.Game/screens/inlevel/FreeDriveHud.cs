@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// The free-drive dashboard: speed in km/h, the gear ("R" in reverse) and an engine-speed bar that turns red

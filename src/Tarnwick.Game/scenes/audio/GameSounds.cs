@@ -1,0 +1,41 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Scenes.Audio;
+
+/// <summary>
+/// The game's synthesised clips, made once and shared by every scene. The short effects are made on first use;
+/// the music loop takes a moment to render, so it is made on a worker from the start of the game and the music
+/// object picks it up as soon as it is ready.
+/// </summary>
+public static class GameSounds
+{
+    static AudioClip click, chime, coin, starPop, shutter;
+    static Task<AudioClip> music;
+    static readonly object gate = new();
+
+    public static AudioClip ButtonClick => click ??= Synth.ToClip("ButtonClick", SoundRecipes.ButtonClick());
+    public static AudioClip UnlockChime => chime ??= Synth.ToClip("UnlockChime", SoundRecipes.UnlockChime());
+    public static AudioClip Coin => coin ??= Synth.ToClip("Coin", SoundRecipes.Coin());
+    public static AudioClip StarPop => starPop ??= Synth.ToClip("StarPop", SoundRecipes.StarPop());
+    public static AudioClip Shutter => shutter ??= Synth.ToClip("Shutter", SoundRecipes.Shutter());
+
+    /// <summary>Starts rendering the music loop in the background (once).</summary>
+    public static void PrepareMusic()
+    {
+        lock (gate) music ??= Task.Run(() => Synth.ToClip("MenuMusic", SoundRecipes.MusicLoop()));
+    }
+
+    /// <summary>The music loop if it is ready; never waits.</summary>
+    public static bool TryGetMenuMusic(out AudioClip clip)
+    {
+        PrepareMusic();
+        clip = music.IsCompletedSuccessfully ? music.Result : null;
+        return clip != null;
+    }
+
+    /// <summary>The music loop, waiting for it if it is still being made (tools and tests).</summary>
+    public static AudioClip MenuMusic
+    {
+        get { PrepareMusic(); return music.GetAwaiter().GetResult(); }
+    }
+}

@@ -1,0 +1,85 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Screens.InLevel;
+
+namespace Tarnwick.Game.Scenes.FreeMode;
+
+/// <summary>
+/// Free drive: the open world, the chosen vehicle ("Car" preference) at the start point, the follow camera,
+/// the speed and gear dashboard; Escape goes back to the main menu.
+/// </summary>
+[GameScene("FreeMode")]
+public sealed class FreeModeScene : ISceneBuilder
+{
+    // The plan is pure data and the same every time, so it is made once and reused on every load.
+    static WorldLayout layout;
+    public static WorldLayout Layout => layout ??= WorldLayout.Plan(FreeModeWorld.Create());
+
+    public void Build(Scene scene)
+    {
+        var world = WorldBuilder.Build(Layout);
+
+        var car = VehicleFactory.Build(PreferenceStore.GetInt(PrefKeys.Car, PrefKeys.CarDefault), active: false);
+        car.Transform.Position = world.SpawnPoint.Position;
+        car.Transform.Rotation = world.SpawnPoint.Rotation;
+        EngineSoundsController.Install(car);
+        // Free drive has no fail screen: a car left on its roof is put back on its wheels.
+        var controller = car.GetComponent<VehicleController>();
+        if (controller != null) controller.AutoRight = true;
+        car.SetActive(true);
+        if (car.GetComponent<BlobShadow>() == null) car.AddComponent<BlobShadow>().FitToRenderers();
+
+        world.SpawnPoint.GameObject.AddComponent<PlayerCarSpawnerScript>();
+
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClip = world.Layout.Data.Atmosphere.FogEnd + 20f;
+        cam.Transform.Position = car.Transform.TransformPoint(new System.Numerics.Vector3(0, 5f, -10f));
+        cam.Transform.LookAt(car.Transform.Position + new System.Numerics.Vector3(0, 1f, 0));
+        var follow = cam.AddComponent<CamSmoothFollowScript>();
+        var parts = car.GetComponent<VehicleParts>();
+        if (parts?.Entry != null)
+        {
+            // Long vehicles need the camera further back to stay in view.
+            follow.distance = parts.Entry.FollowDistance;
+            follow.height = parts.Entry.FollowHeight;
+        }
+
+        FreeDriveHud.Create();
+        var director = new GameObject("Scene Manager").AddComponent<FreeModeDirector>();
+        director.follow = follow;
+    }
+}
+
+/// <summary>
+/// Runs free drive: stops the menus' music as a level does (the engine is the soundtrack here), starts the
+/// follow camera once the scene is up, and takes Escape back to the main menu.
+/// </summary>
+public sealed class FreeModeDirector : Component
+{
+    public CamSmoothFollowScript follow;
+
+    protected override void Start()
+    {
+        var music = GameObject.Find("Music");
+        if (music != null) GameObject.Destroy(music);
+        StartCoroutine(StartCamera());
+    }
+
+    System.Collections.IEnumerator StartCamera()
+    {
+        yield return null;   // the camera finds its target on its first frame
+        if (follow == null) yield break;
+        follow.ResetSmoothFollow();
+        follow.EnableCamera(true);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.MiddleRight))
+            Engine.Current.Scenes.LoadScene("MainMenu");
+    }
+}

@@ -1,0 +1,34 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game.Screens.FrontEnd.Garage;
+
+/// <summary>The garage's name plate and car counter, following the shown car.</summary>
+public sealed class GaragePlate : Component
+{
+    public CarSelectionScript garage;
+    public Text carName, carInfo, counter;
+
+    protected override void Awake()
+    {
+        if (garage != null) garage.CarShown += Show;
+    }
+
+    // The garage may announce its first car before this plate has woken, so the plate also reads it on opening.
+    protected override void OnEnable()
+    {
+        if (garage != null) Show(garage.selectedCarNum);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (garage != null) garage.CarShown -= Show;
+    }
+
+    void Show(int index)
+    {
+        if (carName != null) carName.Value = CarCatalog.Names[index].ToUpperInvariant();
+        if (carInfo != null) carInfo.Value = CarCatalog.Characters[index];
+        if (counter != null) counter.Value = (index + 1) + " / " + CarCatalog.Names.Length;
+    }
+}

@@ -1,0 +1,124 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Vehicle;
+
+/// <summary>
+/// The vehicle's made-up sounds: an on-throttle and an off-throttle engine loop and a tyre skid loop.
+/// Every loop joins its end to its start without a click, so the sources can loop them at any pitch.
+/// Built once on first use and shared by every vehicle.
+/// </summary>
+public static class EngineSounds
+{
+    /// <summary>Firing frequency of both engine loops at pitch 1 (a four-cylinder at about 1900 rpm).</summary>
+    public const float FiringHz = 64f;
+    public const float LoopSeconds = 1f;
+
+    static AudioClip onThrottle, offThrottle, skid;
+
+    public static AudioClip OnThrottle => onThrottle ??= Synth.ToClip("EngineOnThrottle", OnThrottleSamples());
+    public static AudioClip OffThrottle => offThrottle ??= Synth.ToClip("EngineOffThrottle", OffThrottleSamples());
+    public static AudioClip Skid => skid ??= Synth.ToClip("TyreSkid", SkidSamples());
+
+    /// <summary>Under load: strong, bright firing pulses through a throaty exhaust resonance, with intake hiss.</summary>
+    public static float[] OnThrottleSamples() =>
+        EngineLoop(new EngineVoice(Resonance: 190f, Decay: 260f, Body: 0.55f, Brightness: 2600f, Hiss: 0.22f, Unevenness: 0.12f, Seed: 11, Rasp: 0.55f));
+
+    /// <summary>Coasting: softer, darker pulses with an uneven burble.</summary>
+    public static float[] OffThrottleSamples() =>
+        EngineLoop(new EngineVoice(Resonance: 120f, Decay: 340f, Body: 0.8f, Brightness: 700f, Hiss: 0.06f, Unevenness: 0.35f, Seed: 12, Rasp: 0.08f));
+
+    /// <summary>
+    /// How one engine loop sounds: the exhaust's ring after each firing, the body tone, the noise, how uneven the
+    /// firings are, and the rasp (a higher, shorter ring that gives a loaded engine its edge).
+    /// </summary>
+    public readonly record struct EngineVoice(float Resonance, float Decay, float Body, float Brightness, float Hiss, float Unevenness, int Seed, float Rasp = 0f);
+
+    /// <summary>
+    /// One loop of whole firing cycles. Each firing rings the exhaust resonance and dies away before the next;
+    /// the four cylinders each fire a little differently, which gives the low rumble of a real engine.
+    /// </summary>
+    public static float[] EngineLoop(EngineVoice v, int rate = Synth.Rate)
+    {
+        int cycles = Math.Max(4, (int)MathF.Round(LoopSeconds * FiringHz / 4f) * 4);  // whole turns of all four cylinders
+        int n = (int)MathF.Round(cycles * rate / FiringHz);
+        double hz = cycles * (double)rate / n;
+        var rng = new Random(v.Seed);
+        var cylinder = new float[4];
+        for (int c = 0; c < 4; c++) cylinder[c] = 1f - v.Unevenness * (float)rng.NextDouble();
+        var perFiring = new float[cycles];
+        for (int c = 0; c < cycles; c++) perFiring[c] = cylinder[c % 4] * (1f - 0.5f * v.Unevenness * (float)rng.NextDouble());
+
+        var noise = Synth.LowPassLooped(Fit(Synth.Noise(n / (float)rate, 1f, v.Seed + 100, rate), n), v.Brightness, rate);
+        var o = new float[n];
+        double period = 1.0 / hz;
+        for (int i = 0; i < n; i++)
+        {
+            double p = i * hz / rate;
+            int c = (int)p % cycles;
+            double t = (p - Math.Floor(p)) * period;            // seconds since this firing
+            float amp = perFiring[c];
+            float ring = (float)(Math.Exp(-t * v.Decay) * Math.Sin(Math.Tau * v.Resonance * t)
+                               + v.Rasp * Math.Exp(-t * v.Decay * 2.2) * Math.Sin(Math.Tau * v.Resonance * 3.3 * t));
+            float body = (float)(Math.Sin(Math.Tau * p) + 0.5 * Math.Sin(Math.Tau * 2 * p + 0.6) + 0.35 * Math.Sin(Math.Tau * p * 0.25 + 1.1));
+            float puff = (float)Math.Exp(-t * v.Decay * 0.6);
+            o[i] = amp * ring + v.Body * 0.35f * body + v.Hiss * noise[i] * 4f * puff * amp;
+        }
+        Synth.LowPassLooped(o, v.Brightness * 1.5f, rate);
+        RemoveOffset(o);
+        return Synth.Normalize(o, 0.8f);
+    }
+
+    /// <summary>A tyre squeal: a wavering tone over band-limited hiss.</summary>
+    public static float[] SkidSamples(int rate = Synth.Rate)
+    {
+        const float seconds = 1.6f, fade = 0.2f;
+        int n = Synth.FramesFor(seconds, rate), f = Synth.FramesFor(fade, rate);
+        var hiss = Synth.HighPass(Synth.LowPass(Synth.Noise((n + f) / (float)rate, 1f, 21, rate), 2400f, rate), 650f, rate);
+        var wobble = Synth.LowPass(Synth.Noise((n + f) / (float)rate, 1f, 22, rate), 3f, rate);
+        Synth.Normalize(wobble, 1f);
+        var raw = new float[n + f];
+        double phase = 0;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float t = i / (float)rate;
+            float hz = 1050f + 45f * MathF.Sin(MathF.Tau * 6.5f * t) + 80f * wobble[i];
+            phase += hz / rate;
+            float squeal = (float)(Math.Sin(Math.Tau * phase) + 0.3 * Math.Sin(Math.Tau * phase * 2));
+            raw[i] = 0.55f * squeal * (0.75f + 0.25f * wobble[i]) + 1.6f * hiss[i];
+        }
+        return Synth.Normalize(Crossfade(raw, n, f), 0.7f);
+    }
+
+    /// <summary>
+    /// Folds the extra tail of a buffer over its start so it loops smoothly: out has n frames and
+    /// the first fade frames blend from the tail into the head.
+    /// </summary>
+    public static float[] Crossfade(float[] s, int n, int fade)
+    {
+        fade = Math.Clamp(fade, 0, Math.Min(n, s.Length - n));
+        var o = new float[n];
+        Array.Copy(s, o, n);
+        for (int i = 0; i < fade; i++)
+        {
+            float k = (i + 0.5f) / fade;
+            o[i] = s[i] * k + s[n + i] * (1f - k);
+        }
+        return o;
+    }
+
+    static void RemoveOffset(float[] s)
+    {
+        double mean = 0;
+        foreach (var x in s) mean += x;
+        mean /= Math.Max(1, s.Length);
+        for (int i = 0; i < s.Length; i++) s[i] -= (float)mean;
+    }
+
+    static float[] Fit(float[] s, int n)
+    {
+        if (s.Length == n) return s;
+        var o = new float[n];
+        Array.Copy(s, o, Math.Min(n, s.Length));
+        return o;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Engine.Tests.PhysicsSystem;
+
+public class PhysicsWorldTests
+{
+    [Fact]
+    public void BoxFallsOntoTerrainAndRests()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); box = PhysicsFixture.Box("Box", new Vector3(0, 5, 0), Vector3.One); });
+        f.Run(3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void ChildCollidersAreShapesOfTheParentBody()
+    {
+        Rigidbody rb = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.Ground();
+            var root = new GameObject("Root");
+            root.Transform.Position = new Vector3(0, 3, 0);
+            var child = new GameObject("Child", root.Transform);
+            child.Transform.LocalPosition = new Vector3(0, -1, 0);
+            child.AddComponent<BoxCollider>();
+            rb = root.AddComponent<Rigidbody>();
+        });
+        f.Run(3f);
+        // The child's box rests on the ground, so the root hangs one unit above it.
+        Assert.InRange(rb.Transform.Position.Y, 1.45f, 1.55f);
+        Assert.Equal(1, PhysicsWorld.Current.StaticBodyCount);
+    }
+
+    [Fact]
+    public void WritingTheTransformTeleportsTheBody()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); box = PhysicsFixture.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One); });
+        f.Run(1f);
+        box.Transform.Position = new Vector3(10, 0.5f, 10);
+        f.Run(0.5f);
+        Assert.True(Vector3.Distance(box.Transform.Position, new Vector3(10, 0.5f, 10)) < 0.05f);
+    }
+
+    [Fact]
+    public void ForcesGravityAndFrozenRotationActAsAsked()
+    {
+        Rigidbody floating = null, spinner = null, frozen = null;
+        var f = new PhysicsFixture(() =>
+        {
+            floating = PhysicsFixture.Box("Floating", new Vector3(0, 10, 0), Vector3.One, mass: 2f);
+            floating.UseGravity = false;
+            spinner = PhysicsFixture.Box("Spinner", new Vector3(10, 10, 0), Vector3.One);
+            spinner.UseGravity = false;
+            frozen = PhysicsFixture.Box("Frozen", new Vector3(-10, 10, 0), Vector3.One);
+            frozen.UseGravity = false;
+            frozen.FreezeRotation = true;
+        });
+        f.Run(0.5f);
+        Assert.InRange(floating.Transform.Position.Y, 9.99f, 10.01f);
+        floating.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);      // 4 N·s on 2 kg
+        Assert.Equal(2f, floating.Velocity.X, 2);
+        floating.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        Assert.Equal(3f, floating.Velocity.Z, 2);
+        spinner.AddTorque(new Vector3(0, 5, 0));
+        frozen.AddTorque(new Vector3(0, 5, 0));
+        frozen.AddForceAtPosition(new Vector3(0, 0, 5), frozen.Transform.Position + Vector3.UnitX);
+        f.Run(0.5f);
+        Assert.True(spinner.AngularVelocity.Y > 0.1f);
+        Assert.Equal(Vector3.Zero, frozen.AngularVelocity);
+        Assert.True(frozen.Velocity.Z > 0.05f);
+        // Bad numbers are ignored rather than poisoning the body.
+        floating.AddForce(new Vector3(float.NaN, 0, 0));
+        floating.Velocity = new Vector3(float.PositiveInfinity, 0, 0);
+        f.Run(0.1f);
+        Assert.True(float.IsFinite(floating.Transform.Position.X));
+    }
+
+    [Fact]
+    public void TeleportInAFrameWithoutAPhysicsStepSticks()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.Ground();
+            box = PhysicsFixture.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One);
+            box.Interpolate = true;
+        });
+        f.Run(1f);
+        // Frames of a quarter step: most of them run no physics step at all.
+        box.Transform.Position = new Vector3(5, 0.5f, 5);
+        for (int i = 0; i < 12; i++) f.Engine.Step(1f / 240f);
+        Assert.True(Vector3.Distance(box.Transform.Position, new Vector3(5, 0.5f, 5)) < 0.05f, $"at {box.Transform.Position}");
+    }
+
+    [Fact]
+    public void KinematicFreezesWhereItIsAndReleaseStartsFromRest()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); box = PhysicsFixture.Box("Box", new Vector3(0, 20, 0), Vector3.One); });
+        box.Velocity = new Vector3(8, 0, 0);
+        f.Run(0.5f);
+        box.IsKinematic = true;
+        var frozenAt = box.Transform.Position;
+        f.Run(2f);
+        Assert.Equal(frozenAt, box.Transform.Position);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+
+        // True then false at once (the blast) cancels the motion: the box drops straight down.
+        box.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        f.Run(0.5f);
+        Assert.InRange(box.Transform.Position.X, frozenAt.X - 0.01f, frozenAt.X + 0.01f);
+        Assert.True(box.Transform.Position.Y < frozenAt.Y - 0.5f);
+    }
+
+    [Fact]
+    public void CollisionEnterIsRaisedOncePerPairOfBodiesWithTheOtherSide()
+    {
+        CallbackCounter boxCounter = null, groundCounter = null;
+        var f = new PhysicsFixture(() =>
+        {
+            var g = PhysicsFixture.Ground();
+            g.GameObject.Tag = "City";
+            groundCounter = g.GameObject.AddComponent<CallbackCounter>();
+            // A box wider than a terrain cell touches several triangles at once.
+            var box = PhysicsFixture.Box("Box", new Vector3(0.3f, 3, 0.2f), new Vector3(8, 1, 8));
+            boxCounter = box.GameObject.AddComponent<CallbackCounter>();
+        });
+        f.Run(3f);
+        Assert.Equal(1, boxCounter.CollisionEnter);
+        Assert.Equal(1, groundCounter.CollisionEnter);
+        Assert.Equal("City", boxCounter.LastCollision.GameObject.Tag);
+        Assert.NotEmpty(boxCounter.LastCollision.Contacts);
+        Assert.Equal(0, boxCounter.CollisionExit);
+
+        // Lifted clear: one exit per side, and a new landing is a new enter.
+        boxCounter.Transform.Position += new Vector3(0, 3, 0);
+        f.Run(0.2f);
+        Assert.Equal((1, 1), (boxCounter.CollisionExit, groundCounter.CollisionExit));
+        f.Run(2f);
+        Assert.Equal(2, boxCounter.CollisionEnter);
+    }
+
+    [Fact]
+    public void IgnoredLayersPassThroughEachOther()
+    {
+        Rigidbody box = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).GameObject.Layer = 8;
+            box = PhysicsFixture.Box("Box", new Vector3(0, 2, 0), Vector3.One);
+            box.GameObject.Layer = 9;
+            Physics.IgnoreLayerCollision(8, 9);
+        });
+        f.Run(1.5f);
+        Assert.True(box.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void SceneLoadStartsFromAnEmptyWorld()
+    {
+        var f = new PhysicsFixture(() => { PhysicsFixture.Ground(); PhysicsFixture.Box("Box", new Vector3(0, 2, 0), Vector3.One); });
+        f.Engine.Scenes.Register("Empty", _ => { });
+        f.Engine.Scenes.LoadScene("Empty");
+        f.Engine.Step();
+        Assert.Equal(0, PhysicsWorld.Current.StaticBodyCount);
+        Assert.Empty(PhysicsWorld.Current.DynamicBodies);
+        // Only Jitter's own null body is left.
+        Assert.True(PhysicsWorld.Current.World.RigidBodies.Count <= 1);
+    }
+
+    /// <summary>Destroys its own object on the first contact, as a collected crate does.</summary>
+    public sealed class DestroyOnTouch : Component
+    {
+        public int Touches;
+        protected internal override void OnCollisionEnter(Collision c) { Touches++; Destroy(GameObject); }
+    }
+
+    [Fact]
+    public void CopiesSimulateOnTheirOwnAndDestroyingInACallbackIsSafe()
+    {
+        Rigidbody box = null;
+        DestroyOnTouch crate = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.Ground();
+            box = PhysicsFixture.Box("Box", new Vector3(0, 3, 0), Vector3.One);
+            crate = PhysicsFixture.Box("Crate", new Vector3(5, 2, 0), Vector3.One).GameObject.AddComponent<DestroyOnTouch>();
+        });
+        int logged = Log.Lines.Count;
+        var copy = GameObject.Instantiate(box.GameObject, new Vector3(10, 6, 0), System.Numerics.Quaternion.Identity).GetComponent<Rigidbody>();
+        f.Run(3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(box.Transform.Position.X, -0.05f, 0.05f);
+        Assert.InRange(copy.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(copy.Transform.Position.X, 9.95f, 10.05f);
+        Assert.True(crate == null);
+        Assert.Equal(1, crate.Touches);
+        Assert.DoesNotContain(Log.Lines.Skip(logged), l => l.Contains("Exception"));
+    }
+}
