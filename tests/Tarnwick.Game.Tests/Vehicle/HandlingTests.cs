@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game;
 using Xunit.Abstractions;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Tests.Vehicle;
 

@@ -167,7 +167,7 @@ public class FreeModeSceneTests
 
     void Key(KeyboardKey k, bool down) { Input.State.SetScriptKey(k, down); Input.State.Update(); }
 
-    static float Tilt(Tarnwick.Engine.Transform t) => MathF.Acos(Math.Clamp(t.Up.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+    static float Tilt(Tarnwick.Engine.Core.Transform t) => MathF.Acos(Math.Clamp(t.Up.Y, -1f, 1f)) * MathUtil.Rad2Deg;
 
     [Theory]
     [MemberData(nameof(AllVehicles))]
