@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Audio;
+using Tarnwick.Game.Scenes.Audio;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Scenes.FrontEnd;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Share;
 

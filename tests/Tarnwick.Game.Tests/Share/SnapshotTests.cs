@@ -5,6 +5,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Tests.Platform;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Share;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Tests.Share;
 
