@@ -29,12 +29,13 @@ public static class GameLauncher
         public readonly Option<string[]> ScreenshotAt = new("--screenshot-at") { Description = "save the screen at game time S: S:FILE (repeatable)" };
         public readonly Option<string> Report = new("--report") { Description = "write a JSON report at exit" };
         public readonly Option<int?> Seed = new("--seed") { Description = "seed of every random draw" };
+        public readonly Option<int?> MaxFps = new("--max-fps") { Description = "frame limit for this run, 0 = unlimited (default: the settings' limit, 60)" };
 
         public RootCommand Root()
         {
             var root = new RootCommand("Tarnwick Off-Road");
             foreach (var o in new Option[] { Headless, Windowed, Fullscreen, Size, DataDir, Scene, Level, Car, NoAds, Frames, Seconds,
-                         UntilLevelEnd, Autopilot, InputScript, ScreenshotAt, Report, Seed })
+                         UntilLevelEnd, Autopilot, InputScript, ScreenshotAt, Report, Seed, MaxFps })
                 root.Options.Add(o);
             return root;
         }
@@ -46,7 +47,7 @@ public static class GameLauncher
         public bool Headless, Fullscreen;
         public int Width = 1280, Height = 720;
         public string DataDir, Scene = "SplashScene", InputScriptPath, ReportPath;
-        public int? Level, Car, Frames, Seed;
+        public int? Level, Car, Frames, Seed, MaxFps;
         public float? Seconds;
         public bool NoAds, UntilLevelEnd, Autopilot;
         public List<ScheduledShot> Shots = new();
@@ -94,6 +95,7 @@ public static class GameLauncher
             Car = r.GetValue(f.Car),
             Frames = r.GetValue(f.Frames),
             Seed = r.GetValue(f.Seed),
+            MaxFps = r.GetValue(f.MaxFps),
             NoAds = r.GetValue(f.NoAds),
             UntilLevelEnd = r.GetValue(f.UntilLevelEnd),
             Autopilot = r.GetValue(f.Autopilot),
@@ -121,6 +123,7 @@ public static class GameLauncher
         if (p.Level is < 1 or > 10) throw new UsageException($"--level must be 1 to 10, got {p.Level}");
         if (p.Car is < 0 or > 7) throw new UsageException($"--car must be 0 to 7, got {p.Car}");
         if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
+        if (p.MaxFps is < 0 or > 1000) throw new UsageException($"--max-fps must be 0 (unlimited) to 1000, got {p.MaxFps}");
         var secs = r.GetValue(f.Seconds);
         if (secs != null)
         {
@@ -174,6 +177,7 @@ public static class GameLauncher
         if (plan.Level is int level) Constants.levelNum = level;
 
         var engine = Engine.Create();
+        GraphicsSettings.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());
         automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;
@@ -185,7 +189,8 @@ public static class GameLauncher
         var options = new HostOptions
         {
             Width = plan.Width, Height = plan.Height, Fullscreen = plan.Fullscreen,
-            MaxFrames = plan.Frames ?? -1, MaxSeconds = plan.Seconds ?? -1f,
+            MaxFrames = plan.Frames ?? -1, MaxSeconds = plan.Seconds ?? -1f, MaxFps = plan.MaxFps,
+            Msaa = GraphicsSettings.WantsMsaa,
         };
         int code = 0;
         try
@@ -197,7 +202,7 @@ public static class GameLauncher
                 var host = new HeadlessHost(engine, options);
                 host.BeforeFrame += automation.BeforeFrame;
                 host.AfterFrame += automation.AfterHeadlessFrame;
-                automation.FrameMs = host.FrameMs;
+                automation.Frames = host.Frames;
                 host.Run();
             }
             else
@@ -206,7 +211,7 @@ public static class GameLauncher
                 host.BeforeFrame += automation.BeforeFrame;
                 host.AfterDraw += automation.AfterDraw;
                 host.FocusChanged += GameHooks.OnFocusChanged;
-                automation.FrameMs = host.FrameMs;
+                automation.Frames = host.Frames;
                 host.Open();
                 host.Run();
                 automation.WriteReport();

@@ -19,7 +19,8 @@ public sealed class Automation
     /// <summary>Asked once per frame; returning true ends the run.</summary>
     public Func<bool> QuitWhen { get; set; }
     readonly List<IReportContributor> contributors = new();
-    public List<double> FrameMs { get; set; } = new();
+    /// <summary>The host's frame figures, for the report.</summary>
+    public FrameClock Frames { get; set; } = new();
 
     public Automation(IEnumerable<ScheduledShot> shots)
     {
@@ -98,7 +99,8 @@ public sealed class Automation
             ["prefs"] = PreferenceStore.Snapshot(),
             ["timeScale"] = Time.TimeScale,
             ["frames"] = Time.FrameCount,
-            ["frameMs"] = FrameFigures(FrameMs),
+            ["frameMs"] = Frames.Frame.Figures(),
+            ["workMs"] = Frames.Work.Figures(),
         };
         foreach (var c in contributors)
         {
@@ -106,15 +108,6 @@ public sealed class Automation
             catch (Exception e) { Log.Exception(e, "report"); }
         }
         return r;
-    }
-
-    public static Dictionary<string, double> FrameFigures(IReadOnlyList<double> ms)
-    {
-        if (ms.Count == 0) return new() { ["median"] = 0, ["p99"] = 0, ["max"] = 0 };
-        // The first frames load the scene and warm up the JIT: leave them out of the figures.
-        var sorted = ms.Skip(Math.Min(ms.Count - 1, 30)).OrderBy(x => x).ToArray();
-        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        return new() { ["median"] = Math.Round(At(0.5), 3), ["p99"] = Math.Round(At(0.99), 3), ["max"] = Math.Round(sorted[^1], 3) };
     }
 
     public void WriteReport()

@@ -7,7 +7,8 @@ public sealed class HeadlessHost
     readonly Engine engine;
     readonly HostOptions options;
     public event Action BeforeFrame, AfterFrame;
-    public List<double> FrameMs { get; } = new();
+    /// <summary>Frame figures of this run (nothing waits here, so the frame is all work).</summary>
+    public FrameClock Frames { get; } = new();
 
     public HeadlessHost(Engine engine, HostOptions options)
     {
@@ -29,7 +30,8 @@ public sealed class HeadlessHost
             engine.Tick(FrameTime);
             engine.EndFrame();
             AfterFrame?.Invoke();
-            FrameMs.Add(sw.Elapsed.TotalMilliseconds);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            Frames.Add(ms, ms);
         }
     }
 }

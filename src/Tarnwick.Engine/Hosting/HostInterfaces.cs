@@ -32,8 +32,13 @@ public sealed class HostOptions
     public int MaxFrames = -1;
     public float MaxSeconds = -1f;
     public bool VSync = true;
+    /// <summary>Frame limit from the command line (0 = unlimited); null follows Application.TargetFrameRate.</summary>
+    public int? MaxFps;
+    /// <summary>The limit when neither the command line nor the game asks for one.</summary>
+    public const int DefaultFrameLimit = 60;
     /// <summary>Freeze the game and its sound while the window is not focused (player runs only).</summary>
     public bool PauseWhenUnfocused = true;
-    public bool Msaa = Environment.GetEnvironmentVariable("TARNWICK_MSAA") == "1";
+    /// <summary>4x multisampling, granted only on a hardware GPU.</summary>
+    public bool Msaa;
     public string Title = "Tarnwick Off-Road";
 }

@@ -10,7 +10,9 @@ public sealed class WindowHost
     readonly HostOptions options;
     public event Action BeforeFrame, AfterDraw, AfterFrame;
     public event Action<bool> FocusChanged;
-    public List<double> FrameMs { get; } = new();
+    /// <summary>Frame figures of this run: the whole loop, and the work before the wait for the frame limit.</summary>
+    public FrameClock Frames { get; } = new();
+    readonly FramePacer pacer = new();
     static readonly KeyboardKey[] allKeys = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).ToArray();
     static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
     public static bool IsOpen { get; private set; }
@@ -29,18 +31,35 @@ public sealed class WindowHost
 
     public void Open()
     {
-        // Multisampling triples the frame cost on software GL, so it is opt-in.
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        InitWindow(msaa: false);
+        // Multisampling triples the frame cost on software GL: only a hardware GPU gets it, and the window has to
+        // be made again to get a multisampled frame buffer.
+        SoftwareRenderer = GlRenderer.IsSoftware(GlRenderer.Name());
+        if (options.Msaa && !SoftwareRenderer)
+        {
+            Raylib.CloseWindow();
+            InitWindow(msaa: true);
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // ESC belongs to the game
         Raylib.SetWindowMinSize(640, 360);
         if (options.Fullscreen) ToggleFullscreen();
-        Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+        // The host paces frames itself (FramePacer), so it can tell the work from the wait.
+        Raylib.SetTargetFPS(0);
         IsOpen = true;
+    }
+
+    /// <summary>True when GL draws on the CPU (or its renderer could not be read).</summary>
+    public static bool SoftwareRenderer { get; private set; } = true;
+
+    void InitWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        // A frame limit given on the command line is the only pacing, so 0 really is unlimited.
+        if (options.VSync && options.MaxFps == null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
     }
 
     static void ToggleFullscreen()
@@ -62,22 +81,19 @@ public sealed class WindowHost
 
     public static bool IsFullscreen => IsOpen && Raylib.IsWindowFullscreen();
 
+    /// <summary>Frames per second the loop aims for: the command line's limit, else the game's; 0 is unlimited.</summary>
+    public int FrameLimit => options.MaxFps ?? (Application.TargetFrameRate >= 0 ? Application.TargetFrameRate : HostOptions.DefaultFrameLimit);
+
     public void Run()
     {
         if (!IsOpen) Open();
-        var sw = new System.Diagnostics.Stopwatch();
-        int appliedFps = -2;
         bool focused = true;
+        pacer.Start();
         while (!Application.QuitRequested && !Raylib.WindowShouldClose())
         {
             if (options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames) break;
             if (options.MaxSeconds >= 0 && Time.UnscaledTime >= options.MaxSeconds - 1e-4f) break;
-            sw.Restart();
-            if (appliedFps != Application.TargetFrameRate)
-            {
-                appliedFps = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 60);
-            }
+            pacer.Limit = FrameLimit;
             bool nowFocused = Raylib.IsWindowFocused() || !FreezesWhenUnfocused;
             if (nowFocused != focused)
             {
@@ -93,14 +109,14 @@ public sealed class WindowHost
                 DrawPasses();
                 DrawSuspendedOverlay();
                 Raylib.EndDrawing();
+                pacer.EndFrame();
                 continue;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             PollInput();
             BeforeFrame?.Invoke();
             Input.State.Update();
-            float dt = Raylib.GetFrameTime();
-            if (Time.FrameCount == 0) dt = 1f / 60f;
+            float dt = Time.FrameCount == 0 ? 1f / 60f : pacer.LastFrameSeconds;
             engine.Tick(dt);
 
             Raylib.BeginDrawing();
@@ -112,7 +128,8 @@ public sealed class WindowHost
             Raylib.EndDrawing();
             engine.EndFrame();
             AfterFrame?.Invoke();
-            FrameMs.Add(sw.Elapsed.TotalMilliseconds);
+            pacer.EndFrame();
+            Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
         }
     }
 

@@ -161,12 +161,13 @@ public sealed class RenderService : IEngineService, IRenderPass
         // Whatever lies wholly in full fog looks exactly like the sky or haze behind it: skip it.
         float fogLimit = FogLimit(cam);
         float fogLimitSq = fogLimit * fogLimit;
+        float reach = RenderQuality.DrawDistance;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var b = r.WorldBounds;
-            float max = r.MaxDrawDistance;
+            float max = r.MaxDrawDistance * reach;
             float d2 = b.SqrDistance(eye);
             if (max > 0f && d2 > max * max) continue;
             if (d2 > fogLimitSq) continue;
@@ -182,22 +183,27 @@ public sealed class RenderService : IEngineService, IRenderPass
         switch (RenderSettings.Fog)
         {
             case FogMode.Linear:
-                return RenderSettings.FogEnd > RenderSettings.FogStart && RenderSettings.FogEnd > 0f ? RenderSettings.FogEnd : float.PositiveInfinity;
+                return RenderSettings.FogEnd > RenderSettings.FogStart && RenderSettings.FogEnd > 0f ? FogEnd : float.PositiveInfinity;
             case FogMode.Exponential:
                 // exp(-(k d)^2) < 1/255 beyond d = sqrt(ln 255) / k
-                return RenderSettings.FogDensity > 1e-6f ? 2.354f / RenderSettings.FogDensity : float.PositiveInfinity;
+                return RenderSettings.FogDensity > 1e-6f ? 2.354f / FogDensity : float.PositiveInfinity;
             default: return float.PositiveInfinity;
         }
     }
+
+    // The scene's fog drawn nearer by the player's draw distance.
+    static float FogStart => RenderSettings.FogStart * RenderQuality.DrawDistance;
+    static float FogEnd => RenderSettings.FogEnd * RenderQuality.DrawDistance;
+    static float FogDensity => RenderSettings.FogDensity / RenderQuality.DrawDistance;
 
     internal static float FogFactor(float d)
     {
         switch (RenderSettings.Fog)
         {
             case FogMode.Linear:
-                return Math.Clamp((RenderSettings.FogEnd - d) / MathF.Max(0.001f, RenderSettings.FogEnd - RenderSettings.FogStart), 0f, 1f);
+                return Math.Clamp((FogEnd - d) / MathF.Max(0.001f, FogEnd - FogStart), 0f, 1f);
             case FogMode.Exponential:
-                float k = RenderSettings.FogDensity * d;
+                float k = FogDensity * d;
                 return MathF.Exp(-k * k);
             default: return 1f;
         }
@@ -293,7 +299,7 @@ public sealed class RenderService : IEngineService, IRenderPass
             var sunDir = SetLighting(cam, fog, h);
             var ctx = new RenderContext(cam, fog, sunDir);
             DrawOpaque(ctx);
-            if (RenderSettings.Shadows) DrawShadows(ctx);
+            if (RenderSettings.Shadows && RenderQuality.Shadows) DrawShadows(ctx);
             DrawTransparent(ctx);
         }
         finally
@@ -400,7 +406,7 @@ public sealed class RenderService : IEngineService, IRenderPass
             col = new Vector3(0.9f, 0.88f, 0.82f);
         }
         var amb = ToVec(RenderSettings.AmbientColor);
-        var fogV = new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, fog ? (float)RenderSettings.Fog : 0f);
+        var fogV = new Vector4(FogStart, FogEnd, FogDensity, fog ? (float)RenderSettings.Fog : 0f);
         var fogC = ToVec(RenderSettings.FogColor);
         var eye = cam.Transform.Position;
         // Above the horizon fog takes the sky's colour at that height, so far hills melt into the sky.

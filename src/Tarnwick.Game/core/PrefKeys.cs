@@ -32,6 +32,9 @@ public static class PrefKeys
     /// <summary>Desktop settings: master volume in percent, and 1 = fullscreen.</summary>
     public const string MasterVolume = "Master Volume";
     public const string Fullscreen = "Fullscreen";
+    /// <summary>Graphics: 0 = low, 1 = medium, 2 = high; and the frame limit in frames per second, 0 = unlimited.</summary>
+    public const string GraphicsQuality = "Graphics Quality";
+    public const string FrameLimit = "Frame Limit";
 
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
@@ -46,6 +49,8 @@ public static class PrefKeys
     public const int ImgNumDefault = 1;
     public const int MasterVolumeDefault = 100;
     public const int FullscreenDefault = 0;
+    public const int GraphicsQualityDefault = 2;
+    public const int FrameLimitDefault = 60;
     public const int LevelStarsDefault = 0;
     public const int CarUnlockedDefault = 0;
 

@@ -34,7 +34,7 @@ public class RenderWindowTests
     }
 
     /// <summary>Runs a scene in a window for some frames and returns a picture taken at the given frame.</summary>
-    static Texture2D RunAndCapture(Action<Scene> build, int captureFrame, int frames, string savePath = null, List<double> frameMs = null,
+    static Texture2D RunAndCapture(Action<Scene> build, int captureFrame, int frames, string savePath = null, Action<FrameClock> figures = null,
         Action<RenderStats> perFrame = null, Action afterCapture = null)
     {
         var engine = new Engine();
@@ -53,7 +53,7 @@ public class RenderWindowTests
         if (perFrame != null) host.AfterFrame += () => perFrame(RenderService.Instance.LastFrameStats);
         Application.TargetFrameRate = 1000;
         RunWindow(host);
-        frameMs?.AddRange(host.FrameMs);
+        figures?.Invoke(host.Frames);
         return shot;
     }
 
@@ -109,20 +109,19 @@ public class RenderWindowTests
     public void Budget_sized_scene_instances_repeated_props_and_reports_frame_times()
     {
         if (NoDisplay()) return;
-        var ms = new List<double>();
+        FrameClock clock = null;
         var stats = new List<RenderStats>();
         RunAndCapture(_ =>
         {
             var cam = RenderTestScene.Build(cellsPerSide: 100, props: 400);
             // Drive forward so culling and the fog range see changing views.
             cam.GameObject.AddComponent<Mover>();
-        }, 120, 360, Path.Combine(Path.GetTempPath(), "tarnwick-render-budget.png"), ms, stats.Add);
+        }, 120, 360, Path.Combine(Path.GetTempPath(), "tarnwick-render-budget.png"), c => clock = c, stats.Add);
 
         var last = stats[^1];
-        var steady = ms.Skip(60).OrderBy(x => x).ToArray();
-        double median = steady[steady.Length / 2], p99 = steady[(int)(steady.Length * 0.99)];
+        var work = clock.Work;
         double meanTris = stats.Skip(60).Average(s => s.Triangles);
-        var line = $"frame ms over {steady.Length} frames: median {median:0.00}, p99 {p99:0.00}, max {steady[^1]:0.00}; mean triangles drawn {meanTris:0}";
+        var line = $"work ms over {work.Count} frames: median {work.Percentile(0.5):0.00}, p99 {work.Percentile(0.99):0.00}, max {work.Max:0.00}; mean triangles drawn {meanTris:0}";
         output.WriteLine(line);
         output.WriteLine($"last frame: {last}");
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "tarnwick-render-frametime.txt"), line + "\n" + last + "\n");

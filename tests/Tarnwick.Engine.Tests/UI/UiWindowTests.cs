@@ -128,8 +128,8 @@ public class UiWindowTests
         };
         try { host.Run(); }
         finally { host.Close(); Application.AssetsPath = oldAssets; FontLibrary.ResetMetrics(); }
-        var ms = host.FrameMs.Skip(5).OrderBy(x => x).ToList();
-        output.WriteLine($"frame ms median {ms[ms.Count / 2]:0.00}, max {ms[^1]:0.00}");
+        var work = host.Frames.Work;
+        output.WriteLine($"work ms median {work.Percentile(0.5):0.00}, max {work.Max:0.00}");
         output.WriteLine($"picture: {file}; panel {panelPixel.R},{panelPixel.G},{panelPixel.B}; button {buttonPixel.R},{buttonPixel.G},{buttonPixel.B}");
         Assert.True(File.Exists(file));
         Assert.True(Math.Abs(panelPixel.R - UiTheme.Panel.R) < 20 && Math.Abs(panelPixel.B - UiTheme.Panel.B) < 24, "panel colour");

@@ -15,6 +15,8 @@ public class LauncherTests
     [InlineData("--scene Nowhere")]
     [InlineData("--level 11")]
     [InlineData("--car 8")]
+    [InlineData("--max-fps -1")]
+    [InlineData("--max-fps fast")]
     [InlineData("--seconds -1")]
     [InlineData("--screenshot-at later.png")]
     [InlineData("--headless --windowed")]
@@ -28,7 +30,7 @@ public class LauncherTests
     public void GoodFlagsMakeAPlan()
     {
         var p = GameLauncher.ParsePlan(new[] { "--headless", "--scene", "FreeMode", "--car", "3", "--size", "1920x1080",
-            "--screenshot-at", "1.5:/tmp/a.png", "--screenshot-at", "3:/tmp/b.png", "--seed", "7", "--no-ads" }, out var help);
+            "--screenshot-at", "1.5:/tmp/a.png", "--screenshot-at", "3:/tmp/b.png", "--seed", "7", "--no-ads", "--max-fps", "0" }, out var help);
         Assert.Null(help);
         Assert.True(p.Headless);
         Assert.Equal("FreeMode", p.Scene);
@@ -37,6 +39,7 @@ public class LauncherTests
         Assert.Equal(2, p.Shots.Count);
         Assert.True(p.NoAds);
         Assert.Equal(7, p.Seed);
+        Assert.Equal(0, p.MaxFps);
     }
 
     [Fact]
@@ -49,7 +52,7 @@ public class LauncherTests
         Assert.Equal(0, code);
         var r = GameProcess.ReadReport(report);
         foreach (var field in new[] { "scene", "levelNum", "outcome", "failReason", "gameTime", "stars", "events", "log", "toasts",
-                     "prefs", "texts", "timeScale", "car", "frames", "frameMs" })
+                     "prefs", "texts", "timeScale", "car", "frames", "frameMs", "workMs" })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         Assert.Equal(30, r.GetProperty("frames").GetInt32());
         Assert.Equal(2, r.GetProperty("prefs").GetProperty("Car").GetInt32());

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Holds the frame rate to a limit by waiting at the end of each frame, and measures the frame with and without
+/// that wait. Deadlines follow a fixed grid, so a late frame is made up by a shorter wait after it instead of
+/// shifting every frame behind it. The wait sleeps while more than a couple of milliseconds remain and spins the
+/// rest: a sleep on a busy machine wakes up late by a millisecond or more.
+/// </summary>
+public sealed class FramePacer
+{
+    static readonly long spinTicks = Stopwatch.Frequency * 2 / 1000;
+    long frameStart, deadline;
+    /// <summary>Frames per second to hold; 0 or less is unlimited.</summary>
+    public int Limit { get; set; }
+    public double LastFrameMs { get; private set; }
+    public double LastWorkMs { get; private set; }
+    public float LastFrameSeconds => (float)(LastFrameMs / 1000.0);
+
+    public void Start()
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        deadline = frameStart;
+    }
+
+    /// <summary>Ends the current frame: notes the work, waits for the limit, and starts the next frame's clock.</summary>
+    public void EndFrame()
+    {
+        long workEnd = Stopwatch.GetTimestamp();
+        LastWorkMs = Ms(workEnd - frameStart);
+        if (Limit > 0)
+        {
+            long period = Stopwatch.Frequency / Limit;
+            deadline += period;
+            // More than a frame behind (a load, a breakpoint): start the grid again from now.
+            if (workEnd - deadline > period) deadline = workEnd;
+            Wait(deadline);
+        }
+        long end = Stopwatch.GetTimestamp();
+        LastFrameMs = Ms(end - frameStart);
+        frameStart = end;
+        if (Limit <= 0) deadline = end;
+    }
+
+    static void Wait(long until)
+    {
+        while (until - Stopwatch.GetTimestamp() > spinTicks) Thread.Sleep(1);
+        while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
+    }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

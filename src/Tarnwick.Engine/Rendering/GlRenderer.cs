@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Tarnwick.Engine;
+
+/// <summary>Which GL renderer the window got: software rasterisers pay per pixel on the CPU.</summary>
+public static class GlRenderer
+{
+    const uint GlRendererName = 0x1F01;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")] static extern IntPtr GetStringLinux(uint name);
+    [DllImport("opengl32.dll", EntryPoint = "glGetString")] static extern IntPtr GetStringWindows(uint name);
+    [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glGetString")] static extern IntPtr GetStringMac(uint name);
+
+    /// <summary>The current context's GL_RENDERER string, or "" when it cannot be read.</summary>
+    public static string Name()
+    {
+        try
+        {
+            var p = OperatingSystem.IsWindows() ? GetStringWindows(GlRendererName)
+                : OperatingSystem.IsMacOS() ? GetStringMac(GlRendererName) : GetStringLinux(GlRendererName);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringAnsi(p) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
+    /// <summary>True for the CPU rasterisers (and for an unknown renderer, the safe guess).</summary>
+    public static bool IsSoftware(string renderer) =>
+        string.IsNullOrEmpty(renderer) ||
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,68 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+public enum GraphicsQuality { Low = 0, Medium = 1, High = 2 }
+
+/// <summary>
+/// The player's graphics quality and frame limit: stored in the preferences, put onto the engine's levers by
+/// <see cref="Apply"/> (at start, and by the setters on every change). Quality sets the draw distance and
+/// shadows; High also asks for multisampling, which the window grants on a hardware GPU from the next start.
+/// </summary>
+public static class GraphicsSettings
+{
+    /// <summary>The frame limits a player can choose, in frames per second; 0 is unlimited.</summary>
+    public static readonly int[] FrameLimits = { 30, 60, 120, 0 };
+    public static readonly GraphicsQuality[] Qualities = { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High };
+
+    public static GraphicsQuality Quality
+    {
+        get => (GraphicsQuality)Math.Clamp(PreferenceStore.GetInt(PrefKeys.GraphicsQuality, PrefKeys.GraphicsQualityDefault), 0, 2);
+        set { PreferenceStore.SetInt(PrefKeys.GraphicsQuality, (int)value); Apply(); }
+    }
+
+    /// <summary>The stored frame limit; a value that is not one of <see cref="FrameLimits"/> reads as the default.</summary>
+    public static int FrameLimit
+    {
+        get
+        {
+            int v = PreferenceStore.GetInt(PrefKeys.FrameLimit, PrefKeys.FrameLimitDefault);
+            return Array.IndexOf(FrameLimits, v) >= 0 ? v : PrefKeys.FrameLimitDefault;
+        }
+        set
+        {
+            if (Array.IndexOf(FrameLimits, value) < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "not a frame limit the game offers");
+            PreferenceStore.SetInt(PrefKeys.FrameLimit, value);
+            Apply();
+        }
+    }
+
+    /// <summary>Whether the window should ask for 4x multisampling when it opens.</summary>
+    public static bool WantsMsaa => Quality == GraphicsQuality.High;
+
+    public static string QualityLabel(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.Low => "Low",
+        GraphicsQuality.Medium => "Medium",
+        _ => "High",
+    };
+
+    public static string FrameLimitLabel(int fps) => fps <= 0 ? "Unlimited" : $"{fps} FPS";
+
+    /// <summary>Draw distance (share of each scene's own) and shadows for a quality.</summary>
+    public static (float drawDistance, bool shadows) Levers(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.Low => (0.6f, false),
+        GraphicsQuality.Medium => (0.8f, true),
+        _ => (1f, true),
+    };
+
+    /// <summary>Puts the stored settings onto the engine: draw distance, shadows and the frame limit.</summary>
+    public static void Apply()
+    {
+        var (reach, shadows) = Levers(Quality);
+        RenderQuality.DrawDistance = reach;
+        RenderQuality.Shadows = shadows;
+        Application.TargetFrameRate = FrameLimit;
+    }
+}
