@@ -1,4 +1,11 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Platform;
+using Tarnwick.Engine.Prefs;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Screens.FrontEnd.Garage;
+using Tarnwick.Game.Vehicle;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Tests.Robustness;

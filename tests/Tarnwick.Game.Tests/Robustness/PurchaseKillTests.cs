@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tarnwick.Engine;
+using Tarnwick.Engine.Prefs;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Game.Tests.Robustness;
