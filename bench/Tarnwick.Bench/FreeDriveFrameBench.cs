@@ -22,7 +22,7 @@ public class FreeDriveFrameBench
         PreferenceStore.Open(dir);
         engine = Tarnwick.Game.Engine.Create();
         SceneRegistry.RegisterAll(engine);
-        engine.Scenes.LoadScene("FreeMode");
+        engine.Scenes.LoadScene(SceneNames.FreeMode);
         engine.RunFrames(120);
         Input.State.SetScriptKey(KeyboardKey.W, true);
         for (int i = 0; i < 120; i++) { Input.State.Update(); engine.Step(); }

@@ -46,13 +46,12 @@ public static class GameLauncher
     {
         public bool Headless, Fullscreen;
         public int Width = 1280, Height = 720;
-        public string DataDir, Scene = "SplashScene", InputScriptPath, ReportPath;
+        public string DataDir, Scene = SceneNames.Splash, InputScriptPath, ReportPath;
         public int? Level, Car, Frames, Seed, MaxFps;
         public float? Seconds;
         public bool NoAds, UntilLevelEnd, Autopilot;
         public List<ScheduledShot> Shots = new();
         public InputScript Script;
-        public bool ShowHelp;
     }
 
     public static int Run(string[] args)
@@ -108,8 +107,8 @@ public static class GameLauncher
         var scene = r.GetValue(f.Scene);
         if (scene != null)
         {
-            if (!SceneRegistry.SceneNames.Contains(scene))
-                throw new UsageException($"unknown scene \"{scene}\"; scenes are {string.Join(", ", SceneRegistry.SceneNames)}");
+            if (!SceneNames.All.Contains(scene))
+                throw new UsageException($"unknown scene \"{scene}\"; scenes are {string.Join(", ", SceneNames.All)}");
             p.Scene = scene;
         }
         var size = r.GetValue(f.Size);
@@ -163,17 +162,14 @@ public static class GameLauncher
             return 1;
         }
 
-        LaunchOptions.Headless = plan.Headless;
         LaunchOptions.NoAds = plan.NoAds;
         LaunchOptions.Autopilot = plan.Autopilot;
         LaunchOptions.UntilLevelEnd = plan.UntilLevelEnd;
-        LaunchOptions.Level = plan.Level;
         LaunchOptions.Car = plan.Car;
         LaunchOptions.Seed = plan.Seed;
         if (plan.Seed is int seed) GameRandom.Seed(seed);
 
         PreferenceStore.Open(dataDir);
-        if (plan.Car is int car) PreferenceStore.SetInt("Car", car);
         if (plan.Level is int level) Constants.levelNum = level;
 
         var engine = Engine.Create();

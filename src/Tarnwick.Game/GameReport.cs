@@ -26,6 +26,7 @@ public sealed class GameReport : IReportContributor
         float speed = ReportSources.CarSpeedKmh(car);
         return new Dictionary<string, object>
         {
+            ["name"] = car.Name,
             ["position"] = new[] { Round(t.Position.X), Round(t.Position.Y), Round(t.Position.Z) },
             ["eulerAngles"] = new[] { Round(t.EulerAngles.X), Round(t.EulerAngles.Y), Round(t.EulerAngles.Z) },
             ["speedKmh"] = Round(speed),

@@ -3,11 +3,10 @@ namespace Tarnwick.Game;
 /// <summary>What the command line asked of this run; read by the game where it matters (ads, autopilot, level end).</summary>
 public static class LaunchOptions
 {
-    public static bool Headless;
     public static bool NoAds;
     public static bool Autopilot;
     public static bool UntilLevelEnd;
-    public static int? Level;
+    /// <summary>--car: the car of this run, not stored (<see cref="Core.ChosenCar"/>).</summary>
     public static int? Car;
     public static int? Seed;
 }

@@ -78,8 +78,8 @@ public sealed class AdsManager : Component
     void OnSceneLoaded(Scene scene)
     {
         if (admob == null) return;
-        if (scene.Name == "LoadingScene") return;
-        if (scene.Name != "Level") admob.ShowBanner(1);
+        if (scene.Name == SceneNames.Loading) return;
+        if (scene.Name != SceneNames.Level) admob.ShowBanner(1);
         admob.HideBanner(2);
     }
 

@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.Analytics;
 using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Ads;
 
@@ -25,7 +26,7 @@ public sealed class AdsTemplates : ITemplateProvider
 
     static void StartLocationLookup(Scene scene)
     {
-        if (scene.Name != "SplashScene") return;
+        if (scene.Name != SceneNames.Splash) return;
         Engine.Current.Scenes.SceneLoaded -= StartLocationLookup;
         if (GameObject.FindObjectOfType<LocationScript>(true) == null) LocationScript.Create();
     }
@@ -67,11 +68,11 @@ public static class HousePromotions
 
     public static readonly HouseAdCreative[] All =
     {
-        new() { Id = "ranger-jeep", Headline = "Ranger Jeep", Body = "Faster and stiffer. Unlock it in the garage!", CallToAction = "OPEN GARAGE", Accent = C(232, 142, 36), Background = C(30, 42, 58), Badge = "NEW RIDE" },
+        new() { Id = "ranger-jeep", Headline = VehicleCatalog.Get(1).Name, Body = "Faster and stiffer. Unlock it in the garage!", CallToAction = "OPEN GARAGE", Accent = C(232, 142, 36), Background = C(30, 42, 58), Badge = "NEW RIDE" },
         new() { Id = "free-drive", Headline = "Free Drive", Body = "Ramps, a town, hills and the lake shore: no timer.", CallToAction = "DRIVE FREE", Accent = C(72, 168, 96), Background = C(24, 44, 38), Badge = "OPEN WORLD" },
-        new() { Id = "desert-buggy", Headline = "Desert Buggy", Body = "Light, fast and tippy. Can you keep it on four wheels?", CallToAction = "OPEN GARAGE", Accent = C(226, 186, 64), Background = C(52, 40, 28), Badge = "BUGGY" },
-        new() { Id = "bridge-bomb", Headline = "Level 4: Bridge Bomb", Body = "Cross the bridge before the timer runs out.", CallToAction = "PLAY NOW", Accent = C(214, 72, 58), Background = C(44, 28, 32), Badge = "LEVEL 4" },
-        new() { Id = "rescue-truck", Headline = "Rescue Truck", Body = "A 4x4 crawler that climbs anything.", CallToAction = "OPEN GARAGE", Accent = C(66, 140, 212), Background = C(26, 36, 58), Badge = "4X4" },
-        new() { Id = "gold-rush", Headline = "Level 3: Gold Rush", Body = "Twelve coins over the hills. Grab them all!", CallToAction = "PLAY NOW", Accent = C(240, 196, 52), Background = C(40, 36, 24), Badge = "LEVEL 3" },
+        new() { Id = "desert-buggy", Headline = VehicleCatalog.Get(3).Name, Body = "Light, fast and tippy. Can you keep it on four wheels?", CallToAction = "OPEN GARAGE", Accent = C(226, 186, 64), Background = C(52, 40, 28), Badge = "BUGGY" },
+        new() { Id = "bridge-bomb", Headline = LevelNames.Titled(4), Body = "Cross the bridge before the timer runs out.", CallToAction = "PLAY NOW", Accent = C(214, 72, 58), Background = C(44, 28, 32), Badge = "LEVEL 4" },
+        new() { Id = "rescue-truck", Headline = VehicleCatalog.Get(5).Name, Body = "A 4x4 crawler that climbs anything.", CallToAction = "OPEN GARAGE", Accent = C(66, 140, 212), Background = C(26, 36, 58), Badge = "4X4" },
+        new() { Id = "gold-rush", Headline = LevelNames.Titled(3), Body = "Twelve coins over the hills. Grab them all!", CallToAction = "PLAY NOW", Accent = C(240, 196, 52), Background = C(40, 36, 24), Badge = "LEVEL 3" },
     };
 }

@@ -33,7 +33,7 @@ public sealed class AppOpen
     static void LeaveSplash()
     {
         var e = Engine.Current;
-        if (e != null && e.Scenes.ActiveSceneName == "SplashScene") e.Scenes.LoadScene("MainMenu");
+        if (e != null && e.Scenes.ActiveSceneName == SceneNames.Splash) e.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void ShowAppOpenAd()

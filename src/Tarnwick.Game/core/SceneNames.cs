@@ -1,6 +1,4 @@
-using System.Collections;
 using Tarnwick.Engine;
-using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Core;
 
@@ -13,6 +11,9 @@ public static class SceneNames
     public const string LevelSelection = "LevelSelection";
     public const string Level = "Level";
     public const string FreeMode = "FreeMode";
+
+    /// <summary>Every scene the game builds, in the order a player meets them (what --scene accepts).</summary>
+    public static readonly string[] All = { Splash, MainMenu, Loading, LevelSelection, Level, FreeMode };
 
     /// <summary>The way through the loading screen: name the target, then open the loading scene.</summary>
     public static void LoadThroughLoadingScreen(string target)

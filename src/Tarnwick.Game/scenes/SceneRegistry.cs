@@ -16,8 +16,6 @@ public sealed class GameSceneAttribute : Attribute
 /// <summary>Registers every scene builder of the game, and the game's templates, with an engine.</summary>
 public static class SceneRegistry
 {
-    public static readonly string[] SceneNames = { "SplashScene", "MainMenu", "LoadingScene", "LevelSelection", "Level", "FreeMode" };
-
     static List<(string name, Type type)> builders;
     static List<Type> providers;
 

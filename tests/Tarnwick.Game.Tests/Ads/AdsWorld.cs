@@ -12,7 +12,6 @@ public sealed class AdsWorld : IDisposable
     public readonly Tarnwick.Engine.Engine Engine;
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "tarnwick-ads-" + Guid.NewGuid().ToString("N"));
     readonly string oldData = Application.DataPath;
-    public static readonly string[] SceneNames = { "SplashScene", "MainMenu", "LoadingScene", "LevelSelection", "Level", "FreeMode" };
 
     public AdsWorld(string geoUrl = "http://127.0.0.1:9/none", string fill = "always")
     {
@@ -36,7 +35,7 @@ public sealed class AdsWorld : IDisposable
             """);
         Engine = Game.Engine.Create();
         HouseAds.AutoClose = false;
-        foreach (var n in SceneNames) Engine.Scenes.Register(n, _ => { });
+        foreach (var n in SceneNames.All) Engine.Scenes.Register(n, _ => { });
     }
 
     public void Load(string scene) { Engine.Scenes.LoadScene(scene); Engine.Step(); }

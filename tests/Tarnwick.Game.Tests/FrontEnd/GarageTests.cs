@@ -92,6 +92,23 @@ public class GarageTests : FrontEndFixture
     }
 
     [Fact]
+    public void GarageOpensOnTheCarOfTheRunAndPlayMakesThePlayersPickStick()
+    {
+        PreferenceStore.SetInt(PrefKeys.CarUnlocked(2), 1);
+        LaunchOptions.Car = 1;      // --car 1
+        try
+        {
+            var garage = OpenGarage();
+            Assert.Equal(1, garage.selectedCarNum);
+            Click("PrevButton");
+            Click("Canvas/Garage/BottomMenu/PlayButton");
+            Assert.Equal(0, PreferenceStore.GetInt(PrefKeys.Car, -1));
+            Assert.Equal(0, ChosenCar.Index);
+        }
+        finally { LaunchOptions.Car = null; }
+    }
+
+    [Fact]
     public void LockedCarCannotBeDrivenAndAStaleConfirmCannotOverspend()
     {
         PreferenceStore.SetInt(PrefKeys.Money, 2500);

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Xunit.Abstractions;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Tests.Launch;
 
@@ -43,11 +44,11 @@ public class LauncherTests
     }
 
     [Fact]
-    public void HeadlessRunWritesTheReport()
+    public void HeadlessRunWritesTheReportAndDrivesTheCarOfTheRunWithoutStoringIt()
     {
         var dir = GameProcess.TempDir();
         var report = Path.Combine(dir, "report.json");
-        var (code, text) = GameProcess.Run($"--headless --frames 30 --data-dir \"{dir}\" --report \"{report}\" --car 2");
+        var (code, text) = GameProcess.Run($"--headless --frames 30 --data-dir \"{dir}\" --report \"{report}\" --scene FreeMode --car 2");
         output.WriteLine(text);
         Assert.Equal(0, code);
         var r = GameProcess.ReadReport(report);
@@ -55,7 +56,9 @@ public class LauncherTests
                      "prefs", "texts", "timeScale", "car", "frames", "frameMs", "workMs" })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         Assert.Equal(30, r.GetProperty("frames").GetInt32());
-        Assert.Equal(2, r.GetProperty("prefs").GetProperty("Car").GetInt32());
+        Assert.Equal(VehicleCatalog.Get(2).Name, r.GetProperty("car").GetProperty("name").GetString());
+        // --car is for this run: the garage's stored choice stays untouched.
+        Assert.False(r.GetProperty("prefs").TryGetProperty("Car", out _), "--car was stored");
         Assert.True(File.Exists(Path.Combine(dir, "tarnwick.log")));
     }
 

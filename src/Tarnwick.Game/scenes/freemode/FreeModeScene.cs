@@ -8,10 +8,10 @@ using Tarnwick.Game.Screens.InLevel;
 namespace Tarnwick.Game.Scenes.FreeMode;
 
 /// <summary>
-/// Free drive: the open world, the chosen vehicle ("Car" preference) at the start point, the follow camera,
+/// Free drive: the open world, the chosen vehicle (<see cref="ChosenCar"/>) at the start point, the follow camera,
 /// the speed and gear dashboard; Escape goes back to the main menu.
 /// </summary>
-[GameScene("FreeMode")]
+[GameScene(SceneNames.FreeMode)]
 public sealed class FreeModeScene : ISceneBuilder
 {
     // The plan is pure data and the same every time, so it is made once and reused on every load.
@@ -22,7 +22,7 @@ public sealed class FreeModeScene : ISceneBuilder
     {
         var world = WorldBuilder.Build(Layout);
 
-        var car = VehicleFactory.Build(PreferenceStore.GetInt(PrefKeys.Car, PrefKeys.CarDefault), active: false);
+        var car = VehicleFactory.Build(ChosenCar.Index, active: false);
         car.Transform.Position = world.SpawnPoint.Position;
         car.Transform.Rotation = world.SpawnPoint.Rotation;
         EngineSoundsController.Install(car);
@@ -80,6 +80,6 @@ public sealed class FreeModeDirector : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.MiddleRight))
-            Engine.Current.Scenes.LoadScene("MainMenu");
+            Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

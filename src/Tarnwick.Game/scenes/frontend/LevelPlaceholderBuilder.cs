@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
-using Tarnwick.Game.Screens.FrontEnd.LevelSelection;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Scenes.FrontEnd;
@@ -10,7 +9,7 @@ namespace Tarnwick.Game.Scenes.FrontEnd;
 /// <summary>
 /// Stand-in "Level" while the levels are not built: shows the chosen level and leads back to the level selection.
 /// </summary>
-[GameScene("Level", Placeholder = true)]
+[GameScene(SceneNames.Level, Placeholder = true)]
 public sealed class LevelPlaceholderBuilder : ISceneBuilder
 {
     public void Build(Scene scene)

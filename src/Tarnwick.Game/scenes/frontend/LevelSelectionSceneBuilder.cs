@@ -8,7 +8,7 @@ using Tarnwick.Game.Screens.FrontEnd.Widgets;
 namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>"LevelSelection": ten level buttons with lock overlays and completion stars over the slideshow.</summary>
-[GameScene("LevelSelection")]
+[GameScene(SceneNames.LevelSelection)]
 public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)

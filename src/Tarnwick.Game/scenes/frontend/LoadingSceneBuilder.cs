@@ -8,7 +8,7 @@ using Tarnwick.Game.Screens.FrontEnd.Widgets;
 namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>"LoadingScene": a painted backdrop, the logo, an animated bar and a driving tip for 4 s.</summary>
-[GameScene("LoadingScene")]
+[GameScene(SceneNames.Loading)]
 public sealed class LoadingSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)

@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Scenes.FrontEnd;
 /// "MainMenu": the slideshow backdrop with the animated logo and the menu buttons; the settings panel, the garage
 /// (car selection over a 3D showroom), the mode selection, the rate dialog and the cover sheet.
 /// </summary>
-[GameScene("MainMenu")]
+[GameScene(SceneNames.MainMenu)]
 public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)

@@ -8,7 +8,7 @@ using Tarnwick.Game.Screens.FrontEnd.Widgets;
 namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>"SplashScene": the logo on a clean dark background; the controller opens the menu.</summary>
-[GameScene("SplashScene")]
+[GameScene(SceneNames.Splash)]
 public sealed class SplashSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)

@@ -23,7 +23,6 @@ public sealed class CarSelectionScript : Component
     public Sfx sfx;
     public Vector3 initialPos;
     public int selectedCarNum;
-    public readonly int[] prices = { 0, 2000, 5000, 7500, 10000, 15000, 24500, 30000 };
 
     bool awoken;
 
@@ -34,12 +33,12 @@ public sealed class CarSelectionScript : Component
     {
         PreferenceStore.SetInt(PrefKeys.CarUnlocked(1), 1);
         if (cars == null || cars.Children.Count == 0) { Log.Error("Garage has no cars to show"); return; }
-        selectedCarNum = Math.Clamp(PreferenceStore.GetInt(PrefKeys.Car, PrefKeys.CarDefault), 0, cars.Children.Count - 1);
+        selectedCarNum = Math.Clamp(ChosenCar.Index, 0, cars.Children.Count - 1);
         var car = cars.Children[selectedCarNum];
         car.GameObject.SetActive(true);
         initialPos = car.Position;
         ShowMoney();
-        // Only unlocked cars are stored by Play, but a hand-set "Car" (a start option, an edited file) may name a
+        // Only unlocked cars are stored by Play, but --car or a hand-edited "Car" may name a
         // locked one; the lock check keeps the screen honest instead of offering a Play that cannot drive it.
         if (!IsShownCarUnlocked) LockCheck();
         awoken = true;
@@ -103,6 +102,8 @@ public sealed class CarSelectionScript : Component
         CarShown?.Invoke(index);
     }
 
+    public int ShownCarPrice => VehicleCatalog.Get(selectedCarNum).Price;
+
     public bool IsShownCarUnlocked => PreferenceStore.GetInt(PrefKeys.CarUnlocked(selectedCarNum + 1), PrefKeys.CarUnlockedDefault) != 0;
 
     void LockCheck()
@@ -116,7 +117,7 @@ public sealed class CarSelectionScript : Component
         {
             carLockedUI?.SetActive(true);
             playButton?.SetActive(false);
-            if (price != null) price.Value = MoneyFormat.Format(prices[selectedCarNum]);
+            if (price != null) price.Value = MoneyFormat.Format(ShownCarPrice);
         }
     }
 
@@ -125,7 +126,7 @@ public sealed class CarSelectionScript : Component
         // A locked car cannot be driven, whatever input reached this (its Play button is hidden).
         if (!IsShownCarUnlocked) return;
         sfx?.PlayButtonSound();
-        PreferenceStore.SetInt(PrefKeys.Car, selectedCarNum);
+        ChosenCar.Choose(selectedCarNum);
         SceneNames.LoadThroughLoadingScreen(SceneNames.LevelSelection);
     }
 
@@ -133,7 +134,7 @@ public sealed class CarSelectionScript : Component
     {
         if (IsShownCarUnlocked) return;
         sfx?.PlayButtonSound();
-        if (Balance < prices[selectedCarNum]) watchVideoDialog?.SetActive(true);
+        if (Balance < ShownCarPrice) watchVideoDialog?.SetActive(true);
         else unlockDialog?.SetActive(true);
     }
 
@@ -141,7 +142,7 @@ public sealed class CarSelectionScript : Component
     {
         sfx?.PlayButtonSound();
         unlockDialog?.SetActive(false);
-        int cost = prices[selectedCarNum];
+        int cost = ShownCarPrice;
         // The dialog is only offered when the balance covers the price; a stale dialog must not drive it negative.
         if (IsShownCarUnlocked || Balance < cost) return;
         // Coins and car in one write: a kill between two writes lost the coins and kept the car locked.

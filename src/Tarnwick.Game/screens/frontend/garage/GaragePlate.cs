@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Garage;
 
@@ -27,8 +28,9 @@ public sealed class GaragePlate : Component
 
     void Show(int index)
     {
-        if (carName != null) carName.Value = CarCatalog.Names[index].ToUpperInvariant();
-        if (carInfo != null) carInfo.Value = CarCatalog.Characters[index];
-        if (counter != null) counter.Value = (index + 1) + " / " + CarCatalog.Names.Length;
+        var car = VehicleCatalog.Get(index);
+        if (carName != null) carName.Value = car.Name.ToUpperInvariant();
+        if (carInfo != null) carInfo.Value = car.Character;
+        if (counter != null) counter.Value = (index + 1) + " / " + VehicleCatalog.Count;
     }
 }

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Garage;
 
@@ -17,7 +18,7 @@ public sealed class UnlockPrompt : Component
     protected override void OnEnable()
     {
         if (garage == null || message == null) return;
-        int i = garage.selectedCarNum;
-        message.Value = "Buy the " + CarCatalog.Names[i] + " for " + MoneyFormat.Format(garage.prices[i]) + " coins?";
+        var car = VehicleCatalog.Get(garage.selectedCarNum);
+        message.Value = "Buy the " + car.Name + " for " + MoneyFormat.Format(car.Price) + " coins?";
     }
 }
