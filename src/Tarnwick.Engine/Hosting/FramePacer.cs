@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>
 /// Holds the frame rate to a limit by waiting at the end of each frame, and measures the frame with and without

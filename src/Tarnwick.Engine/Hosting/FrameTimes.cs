@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>
 /// Frame durations kept as a histogram of fixed size, so a run of any length costs the same memory.

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>Which GL renderer the window got: software rasterisers pay per pixel on the CPU.</summary>
 public static class GlRenderer

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// The player's graphics levers, kept across scene loads (unlike <see cref="RenderSettings"/>, which each scene

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 public enum GraphicsQuality { Low = 0, Medium = 1, High = 2 }
 
