@@ -170,6 +170,7 @@ public static class GameLauncher
         if (plan.Seed is int seed) GameRandom.Seed(seed);
 
         PreferenceStore.Open(dataDir);
+        KeyBindings.Load();
         if (plan.Level is int level) Constants.levelNum = level;
 
         var engine = Engine.Create();

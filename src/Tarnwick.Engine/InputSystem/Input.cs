@@ -102,15 +102,15 @@ public sealed class InputState
         switch (name)
         {
             case "Horizontal":
-                if (Held(KeyboardKey.D) || Held(KeyboardKey.Right)) v += 1f;
-                if (Held(KeyboardKey.A) || Held(KeyboardKey.Left)) v -= 1f;
+                if (DriveKeys.Held(this, DriveAction.SteerRight)) v += 1f;
+                if (DriveKeys.Held(this, DriveAction.SteerLeft)) v -= 1f;
                 if (MathF.Abs(GamepadAxes[0]) > 0.15f) v += GamepadAxes[0];
                 if (PadHeld(GamepadButton.LeftFaceRight)) v += 1f;
                 if (PadHeld(GamepadButton.LeftFaceLeft)) v -= 1f;
                 break;
             case "Vertical":
-                if (Held(KeyboardKey.W) || Held(KeyboardKey.Up)) v += 1f;
-                if (Held(KeyboardKey.S) || Held(KeyboardKey.Down)) v -= 1f;
+                if (DriveKeys.Held(this, DriveAction.Accelerate)) v += 1f;
+                if (DriveKeys.Held(this, DriveAction.BrakeReverse)) v -= 1f;
                 if (MathF.Abs(GamepadAxes[1]) > 0.15f) v -= GamepadAxes[1];
                 v += GamepadAxes[5] > -0.9f ? (GamepadAxes[5] + 1f) * 0.5f : 0f;
                 v -= GamepadAxes[4] > -0.9f ? (GamepadAxes[4] + 1f) * 0.5f : 0f;

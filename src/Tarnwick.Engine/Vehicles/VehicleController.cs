@@ -194,9 +194,9 @@ public sealed class VehicleController : Component
         {
             float v = Input.GetAxisRaw("Vertical");
             if (v > 0) throttle = MathF.Max(throttle, v); else if (v < 0) brake = MathF.Max(brake, -v);
-            handbrake |= Input.GetKey(KeyboardKey.Space) || Input.GetButton(GamepadButton.RightFaceLeft);
-            if (Input.GetKey(KeyboardKey.D) || Input.GetKey(KeyboardKey.Right) || Input.GetButton(GamepadButton.LeftFaceRight)) keys += 1f;
-            if (Input.GetKey(KeyboardKey.A) || Input.GetKey(KeyboardKey.Left) || Input.GetButton(GamepadButton.LeftFaceLeft)) keys -= 1f;
+            handbrake |= DriveKeys.Held(DriveAction.Handbrake) || Input.GetButton(GamepadButton.RightFaceLeft);
+            if (DriveKeys.Held(DriveAction.SteerRight) || Input.GetButton(GamepadButton.LeftFaceRight)) keys += 1f;
+            if (DriveKeys.Held(DriveAction.SteerLeft) || Input.GetButton(GamepadButton.LeftFaceLeft)) keys -= 1f;
             float stick = Input.GamepadAxis(GamepadAxisId.LeftX);
             if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
         }
