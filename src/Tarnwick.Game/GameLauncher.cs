@@ -37,9 +37,35 @@ public static class GameLauncher
             foreach (var o in new Option[] { Headless, Windowed, Fullscreen, Size, DataDir, Scene, Level, Car, NoAds, Frames, Seconds,
                          UntilLevelEnd, Autopilot, InputScript, ScreenshotAt, Report, Seed, MaxFps })
                 root.Options.Add(o);
+            // Players read "a whole number", not the parser's type names.
+            foreach (var o in root.Options)
+            {
+                if (o is Option<int?> whole) whole.CustomParser = ReadWholeNumber;
+                else if (o is Option<double?> number) number.CustomParser = ReadNumber;
+            }
             return root;
         }
     }
+
+    static int? ReadWholeNumber(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
+        bool tooLarge = System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+        r.AddError($"{OptionName(r)} wants a whole number{(tooLarge ? " of a sensible size" : "")}, got \"{text}\"");
+        return null;
+    }
+
+    static double? ReadNumber(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)) return v;
+        r.AddError($"{OptionName(r)} wants a number such as 2.5, got \"{text}\"");
+        return null;
+    }
+
+    static string OptionName(System.CommandLine.Parsing.ArgumentResult r) =>
+        (r.Parent as System.CommandLine.Parsing.OptionResult)?.Option.Name ?? "the option";
 
     /// <summary>Everything a run needs, checked; built from the command line.</summary>
     public sealed class RunPlan
@@ -58,13 +84,15 @@ public static class GameLauncher
     {
         RunPlan plan;
         try { plan = ParsePlan(args, out var help); if (help != null) { Console.WriteLine(help); return 0; } }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine($"tarnwick: {e.Message}");
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return BadUsage;
-        }
+        catch (UsageException e) { return BadValue(e.Message); }
         return Execute(plan);
+    }
+
+    static int BadValue(string message)
+    {
+        Console.Error.WriteLine($"tarnwick: {message}");
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return BadUsage;
     }
 
     sealed class UsageException : Exception { public UsageException(string m) : base(m) { } }
@@ -147,11 +175,31 @@ public static class GameLauncher
         return p;
     }
 
+    /// <summary>Why the game cannot keep its files in a folder (made when missing), or null when it can.</summary>
+    static string DataFolderProblem(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = System.IO.Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) { return e.Message; }
+    }
+
     public static int Execute(RunPlan plan)
     {
         var dataDir = plan.DataDir ?? Application.DefaultDataPath();
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) { Console.Error.WriteLine($"tarnwick: cannot use data folder {dataDir}: {e.Message}"); return 1; }
+        if (DataFolderProblem(dataDir) is string problem)
+        {
+            // A folder named on the command line is a bad value like any other; the default one is the machine's fault.
+            var message = $"cannot use data folder {dataDir}: {problem}";
+            if (plan.DataDir != null) return BadValue(message);
+            Console.Error.WriteLine($"tarnwick: {message}");
+            return 1;
+        }
         Application.DataPath = dataDir;
         Log.OpenFile(System.IO.Path.Combine(dataDir, "tarnwick.log"));
         CultureInfo.DefaultThreadCurrentCulture ??= CultureInfo.CurrentCulture;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Raylib_cs;
 
 namespace Tarnwick.Engine.Hosting;
@@ -44,39 +43,8 @@ public sealed class InputScript : IEngineService
 
     public IReadOnlyList<InputStep> Steps => steps;
 
-    /// <summary>Parses a script; throws FormatException with a clear message on bad input.</summary>
-    public static InputScript Parse(string json)
-    {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new FormatException($"input script is not valid JSON: {e.Message}"); }
-        if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("input script must be a JSON list of steps");
-        var list = new List<InputStep>();
-        int i = 0;
-        foreach (var el in doc.RootElement.EnumerateArray())
-        {
-            if (el.ValueKind != JsonValueKind.Object) throw new FormatException($"step {i} is not an object");
-            var s = new InputStep();
-            if (!el.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.Number)
-                throw new FormatException($"step {i} needs a numeric \"at\"");
-            s.At = (float)at.GetDouble();
-            if (el.TryGetProperty("click", out var c)) s.Click = c.GetString();
-            if (el.TryGetProperty("key", out var k))
-            {
-                s.Key = k.GetString();
-                if (ParseKey(s.Key) == KeyboardKey.Null) throw new FormatException($"step {i}: unknown key \"{s.Key}\"");
-            }
-            if (el.TryGetProperty("hold", out var h) && h.ValueKind == JsonValueKind.Number) s.Hold = (float)h.GetDouble();
-            if (el.TryGetProperty("drag", out var d)) s.Drag = d.GetString();
-            if (el.TryGetProperty("dx", out var dx) && dx.ValueKind == JsonValueKind.Number) s.Dx = (float)dx.GetDouble();
-            if (el.TryGetProperty("dy", out var dy) && dy.ValueKind == JsonValueKind.Number) s.Dy = (float)dy.GetDouble();
-            if (el.TryGetProperty("seconds", out var ds) && ds.ValueKind == JsonValueKind.Number) s.DragSeconds = (float)ds.GetDouble();
-            if (s.Click == null && s.Key == null && s.Drag == null) throw new FormatException($"step {i} has no click, key or drag");
-            list.Add(s);
-            i++;
-        }
-        return new InputScript(list);
-    }
+    /// <summary>Parses a script; throws FormatException with a one-line message naming the bad step.</summary>
+    public static InputScript Parse(string json) => new(InputScriptParser.Parse(json));
 
     public static KeyboardKey ParseKey(string name)
     {
@@ -94,7 +62,9 @@ public sealed class InputScript : IEngineService
             case "shift": return KeyboardKey.LeftShift;
         }
         if (n.Length == 1 && char.IsDigit(n[0])) return KeyboardKey.Zero + (n[0] - '0');
-        return Enum.TryParse<KeyboardKey>(n, true, out var k) ? k : KeyboardKey.Null;
+        // Names only: a number such as "65" or "9999" would otherwise pass as a key code.
+        if (!char.IsLetter(n[0])) return KeyboardKey.Null;
+        return Enum.TryParse<KeyboardKey>(n, true, out var k) && Enum.IsDefined(k) ? k : KeyboardKey.Null;
     }
 
     public void Update() { }

@@ -9,22 +9,46 @@ public class LauncherTests
     readonly ITestOutputHelper output;
     public LauncherTests(ITestOutputHelper output) { this.output = output; Log.ToConsole = false; }
 
+    // {file} is a plain file, {script} a script whose click is a number.
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--frames abc")]
-    [InlineData("--size 12x")]
-    [InlineData("--scene Nowhere")]
-    [InlineData("--level 11")]
-    [InlineData("--car 8")]
-    [InlineData("--max-fps -1")]
-    [InlineData("--max-fps fast")]
-    [InlineData("--seconds -1")]
-    [InlineData("--screenshot-at later.png")]
-    [InlineData("--headless --windowed")]
-    [InlineData("--input-script /nonexistent/script.json")]
-    public void BadFlagsExitWithUsageCode(string args)
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames abc", "--frames wants a whole number, got \"abc\"")]
+    [InlineData("--frames 1.5", "--frames wants a whole number, got \"1.5\"")]
+    [InlineData("--seed 99999999999", "--seed wants a whole number of a sensible size")]
+    [InlineData("--seconds soon", "--seconds wants a number such as 2.5, got \"soon\"")]
+    [InlineData("--seconds 1e999", "--seconds wants a number")]
+    [InlineData("--size 12x", "--size wants WxH")]
+    [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"")]
+    [InlineData("--level 11", "--level must be 1 to 10")]
+    [InlineData("--car 8", "--car must be 0 to 7")]
+    [InlineData("--max-fps -1", "--max-fps")]
+    [InlineData("--max-fps fast", "--max-fps wants a whole number")]
+    [InlineData("--seconds -1", "--seconds must be")]
+    [InlineData("--screenshot-at later.png", "later.png")]
+    [InlineData("--headless --windowed", "exclude each other")]
+    [InlineData("--input-script /nonexistent/script.json", "cannot read input script")]
+    [InlineData("--input-script {script}", "input script step 1 ({\"at\":1,\"click\":5}): \"click\" must be a text")]
+    [InlineData("--headless --frames 1 --data-dir {file}", "cannot use data folder")]
+    [InlineData("--headless --frames 1 --data-dir {file}/sub", "cannot use data folder")]
+    public void BadValuesExitWithUsageCodeAndSayWhatIsWrong(string args, string expected)
     {
-        Assert.Equal(GameLauncher.BadUsage, GameLauncher.Run(args.Split(' ')));
+        var dir = GameProcess.TempDir();
+        var file = Path.Combine(dir, "plain-file");
+        File.WriteAllText(file, "x");
+        var script = Path.Combine(dir, "script.json");
+        File.WriteAllText(script, """[{"at":1,"click":5}]""");
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        int code;
+        try { code = GameLauncher.Run(args.Replace("{file}", file).Replace("{script}", script).Split(' ')); }
+        finally { Console.SetError(old); }
+        output.WriteLine(error.ToString());
+        Assert.Equal(GameLauncher.BadUsage, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length); // the message, then where to find the options
+        Assert.Contains(expected, lines[0]);
+        Assert.DoesNotContain("System.", lines[0]);
     }
 
     [Fact]
