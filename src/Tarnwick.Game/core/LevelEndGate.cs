@@ -48,6 +48,28 @@ public static class LevelEndGate
         return true;
     }
 
+    // The scene whose run was paid: a run is one load of the level scene, so nothing needs resetting.
+    static WeakReference<Scene> awardedIn;
+
+    /// <summary>
+    /// The complete screen's award, the only code that writes the level's preferences ("Money",
+    /// "Level{n}Stars", "Medals", "Unlocked Levels"), in one write. Pays once per level run (one load of the
+    /// scene): a second call in the same run returns an unpaid result.
+    /// </summary>
+    public static AwardResult Award(ILevelClock clock)
+    {
+        var scene = Engine.Current?.Scenes.ActiveScene;
+        if (scene != null && awardedIn != null && awardedIn.TryGetTarget(out var paid) && ReferenceEquals(paid, scene))
+        {
+            Log.Warning("Level award asked twice in one run; paid once");
+            return default;
+        }
+        awardedIn = scene == null ? null : new WeakReference<Scene>(scene);
+        var result = LevelAward.Apply(Constants.levelNum, clock?.ElapsedSeconds ?? 0f, Constants.starCount);
+        RunOutcome.LevelCompleted(result.Stars);
+        return result;
+    }
+
     /// <summary>Opens the complete screen of a run that <see cref="BeginComplete"/> accepted.</summary>
     public static void ShowComplete(GameObject completeScreen)
     {

@@ -146,7 +146,7 @@ public class FreeModeSceneTests
     }
 
     [Fact]
-    public void EscapeGoesBackToTheMainMenuAndTheMenuMusicStopsWhileDriving()
+    public void EscapePausesAndTheMenuMusicStopsWhileDriving()
     {
         var music = new GameObject("Music") { Tag = "Music" };
         GameObject.DontDestroyOnLoad(music);
@@ -160,7 +160,41 @@ public class FreeModeSceneTests
         Input.State.SetScriptKey(KeyboardKey.Escape, false);
         Input.State.Update();
         engine.Step();
-        Assert.Equal("MainMenu", engine.Scenes.ActiveSceneName);
+        Assert.Equal("FreeMode", engine.Scenes.ActiveSceneName);
+        var pause = GameObject.FindObjectOfType<Tarnwick.Game.Screens.InLevel.PauseScript>();
+        Assert.True(pause.IsOpen);
+        Assert.Equal("FREE DRIVE", pause.levelText.Value);
+        Assert.True(GameObject.FindWithTag("Car").GetComponent<Rigidbody>().IsKinematic);
+    }
+
+    [Theory]
+    [InlineData("ResumeButton", "FreeMode")]
+    [InlineData("RestartButton", "FreeMode")]
+    [InlineData("MainMenuButton", "MainMenu")]
+    public void FreeDrivePauseMenuIsPlayableWithTheMouse(string button, string scene)
+    {
+        Input.State.WindowSize = new Vector2(1280, 720);
+        Load();
+        engine.RunFrames(3);
+        Click("FreeDriveHud/PauseButton");
+        engine.RunSeconds(0.8f);
+        Assert.Equal(0.00005f, Time.TimeScale);
+        Assert.Null(GameObject.Find("FreeDriveScreens/PauseMenu/Dialog/LevelsButton"));
+        Click("Screens/FreeDriveScreens/PauseMenu/Dialog/" + button);
+        Assert.Equal(1f, Time.TimeScale);
+        engine.RunSeconds(0.8f);
+        Assert.Equal(scene, engine.Scenes.ActiveSceneName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    // Press and release over the object, as the mouse does.
+    void Click(string path)
+    {
+        var go = GameObject.Find(path);
+        Assert.True(go != null, $"no active object {path}");
+        Assert.True(engine.Service<Tarnwick.Engine.UI.UiSystem>().TryGetScreenPoint(go, out var at));
+        Input.State.SetScriptMouse(at, true); Input.State.Update(); engine.Step();
+        Input.State.SetScriptMouse(at, false); Input.State.Update(); engine.Step();
     }
 
     public static IEnumerable<object[]> AllVehicles() => Enumerable.Range(0, VehicleCatalog.Count).Select(i => new object[] { i });

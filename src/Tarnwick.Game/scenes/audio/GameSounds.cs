@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Scenes.Audio;
 /// </summary>
 public static class GameSounds
 {
-    static AudioClip click, chime, coin, starPop, shutter;
+    static AudioClip click, chime, coin, starPop, shutter, typeTick, fanfare, failSting;
     static Task<AudioClip> music;
     static readonly object gate = new();
 
@@ -18,6 +18,9 @@ public static class GameSounds
     public static AudioClip Coin => coin ??= Synth.ToClip("Coin", SoundRecipes.Coin());
     public static AudioClip StarPop => starPop ??= Synth.ToClip("StarPop", SoundRecipes.StarPop());
     public static AudioClip Shutter => shutter ??= Synth.ToClip("Shutter", SoundRecipes.Shutter());
+    public static AudioClip TypeTick => typeTick ??= Synth.ToClip("TypeTick", SoundRecipes.TypeTick());
+    public static AudioClip Fanfare => fanfare ??= Synth.ToClip("Fanfare", SoundRecipes.Fanfare());
+    public static AudioClip FailSting => failSting ??= Synth.ToClip("FailSting", SoundRecipes.FailSting());
 
     /// <summary>Starts rendering the music loop in the background (once).</summary>
     public static void PrepareMusic()

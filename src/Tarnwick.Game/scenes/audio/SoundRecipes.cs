@@ -56,6 +56,37 @@ public static class SoundRecipes
         return Synth.LowPass(b.Finish(0.7f), 9000f);
     }
 
+    /// <summary>A soft typewriter tick: one per letter of a typed objective, quiet enough to repeat fast.</summary>
+    public static float[] TypeTick()
+    {
+        var b = new PcmBuffer(0.05f);
+        b.Add(0f, 0.05f, Voices.Noise(0.05f, 160f, 11), 0.5f);
+        b.Add(0f, 0.03f, Voices.Glide(2600f, 1900f, 0.03f, 80f), 0.25f);
+        return Synth.LowPass(b.Finish(0.45f), 6000f);
+    }
+
+    /// <summary>A bright rising fanfare with a held chord: the level is complete.</summary>
+    public static float[] Fanfare()
+    {
+        var b = new PcmBuffer(1.9f);
+        int[] notes = { 67, 72, 76 };
+        for (int i = 0; i < notes.Length; i++) b.Add(i * 0.12f, 0.16f, Voices.Square(Voices.Midi(notes[i]), 0.16f, 9f), 0.35f);
+        foreach (int n in new[] { 72, 76, 79, 84 }) b.Add(0.38f, 1.5f, Voices.Pluck(Voices.Midi(n), 1.5f, 2.2f), 0.3f);
+        b.Add(0.38f, 1.4f, Voices.Bell(Voices.Midi(96), 1.4f), 0.12f);
+        return b.Finish(0.8f);
+    }
+
+    /// <summary>Three falling notes and a low thud: the level is lost.</summary>
+    public static float[] FailSting()
+    {
+        var b = new PcmBuffer(1.5f);
+        int[] notes = { 67, 66, 65 };
+        for (int i = 0; i < notes.Length; i++) b.Add(i * 0.22f, 0.24f, Voices.Square(Voices.Midi(notes[i]), 0.24f, 6f), 0.3f);
+        b.Add(0.66f, 0.8f, Voices.Glide(Voices.Midi(64), Voices.Midi(58), 0.8f, 3f), 0.35f);
+        b.Add(0.66f, 0.3f, Voices.Kick(0.3f), 0.5f);
+        return Synth.LowPass(b.Finish(0.75f), 5000f);
+    }
+
     public const float MusicBpm = 96f;
     public const int MusicBars = 16;
 

@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Scenes.FreeMode;
 
 /// <summary>
 /// Free drive: the open world, the chosen vehicle (<see cref="ChosenCar"/>) at the start point, the follow camera,
-/// the speed and gear dashboard; Escape goes back to the main menu.
+/// the speed and gear dashboard and the pause menu (P, Escape, the gamepad's Start or the pause button).
 /// </summary>
 [GameScene(SceneNames.FreeMode)]
 public sealed class FreeModeScene : ISceneBuilder
@@ -48,7 +48,8 @@ public sealed class FreeModeScene : ISceneBuilder
             follow.height = parts.Entry.FollowHeight;
         }
 
-        FreeDriveHud.Create();
+        var hud = FreeDriveHud.Create();
+        LevelScreens.BuildFreeDrive(Tarnwick.Engine.UI.Canvas.Create("Screens", 30).Transform, hud.GameObject);
         var director = new GameObject("Scene Manager").AddComponent<FreeModeDirector>();
         director.follow = follow;
     }
@@ -56,7 +57,7 @@ public sealed class FreeModeScene : ISceneBuilder
 
 /// <summary>
 /// Runs free drive: stops the menus' music as a level does (the engine is the soundtrack here), starts the
-/// follow camera once the scene is up, and takes Escape back to the main menu.
+/// follow camera once the scene is up.
 /// </summary>
 public sealed class FreeModeDirector : Component
 {
@@ -75,11 +76,5 @@ public sealed class FreeModeDirector : Component
         if (follow == null) yield break;
         follow.ResetSmoothFollow();
         follow.EnableCamera(true);
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.MiddleRight))
-            Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

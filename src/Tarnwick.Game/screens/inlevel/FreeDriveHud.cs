@@ -7,7 +7,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// The free-drive dashboard: speed in km/h, the gear ("R" in reverse) and an engine-speed bar that turns red
-/// near the limit, in the bottom-right corner; a small title with the way back to the menu in the top-left. Reads the vehicle tagged "Car"
+/// near the limit, in the bottom-right corner; a small title in the top-left (the pause button joins it in the top-right). Reads the vehicle tagged "Car"
 /// (or the one wired in) and touches its texts only when a shown value changes.
 /// </summary>
 public sealed class FreeDriveHud : Component
@@ -114,10 +114,6 @@ public sealed class FreeDriveHud : Component
         title.OutlineSize = 2f;
         title.OutlineColor = UiTheme.TextOutline;
         title.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -22f), new Vector2(400f, 40f));
-        var hint = Text.Create(root, "MenuHint", "Esc  Main menu", 18, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        hint.OutlineSize = 1.5f;
-        hint.OutlineColor = UiTheme.TextOutline;
-        hint.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30f, -60f), new Vector2(400f, 26f));
         return hud;
     }
 }

@@ -1,0 +1,73 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Core;
+
+/// <summary>What a completed run earned, and the stored totals after it.</summary>
+public readonly record struct AwardResult(int LevelNum, int Stars, int Reward, int Money, int BestStars, int Medals, int UnlockedLevels)
+{
+    /// <summary>True when the award was paid (a known level, first award of the run).</summary>
+    public bool Paid => LevelNum > 0;
+}
+
+/// <summary>
+/// The rules of a level's award: stars from the run's whole seconds against par, the coin reward, the best
+/// rating, the checkpoint medals and the next level's unlock. Only <see cref="LevelEndGate.Award"/> applies it.
+/// </summary>
+public static class LevelAward
+{
+    /// <summary>
+    /// 3 stars under par, 2 from par, 1 from twice par, counted in whole seconds (the fraction dropped):
+    /// with par 15, 14.9 s earns 3 and 15.0 s earns 2.
+    /// </summary>
+    public static int Rating(float elapsedSeconds, float par)
+    {
+        float t = float.IsFinite(elapsedSeconds) && elapsedSeconds > 0f ? MathF.Floor(elapsedSeconds) : 0f;
+        int rating = 3;
+        if (t >= par) rating = 2;
+        if (t >= 2f * par) rating = 1;
+        return rating;
+    }
+
+    /// <summary>The level-complete screen asks for a rating after even levels until the player has rated.</summary>
+    public static bool RateDialogDue(int levelNum) =>
+        levelNum % 2 == 0 && PreferenceStore.GetInt(PrefKeys.DidRate, PrefKeys.DidRateDefault) == 0;
+
+    /// <summary>Works out the award and stores it in one write. An unknown level number earns nothing.</summary>
+    internal static AwardResult Apply(int levelNum, float elapsedSeconds, int checkpoints)
+    {
+        if (levelNum < 1 || levelNum > LevelsData.LevelCount)
+        {
+            Log.Error($"Level award skipped: no level {levelNum}");
+            return default;
+        }
+        var table = new LevelsData();
+        float par = table.GetLevelBestTime(levelNum - 1);
+        int reward = table.GetLevelCoins(levelNum - 1);
+        int stars = Rating(elapsedSeconds, par);
+
+        int money = AddClamped(PreferenceStore.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd), reward);
+        string starsKey = PrefKeys.LevelStars(levelNum);
+        int best = Math.Max(PreferenceStore.GetInt(starsKey, PrefKeys.LevelStarsDefault), stars);
+        int medals = AddClamped(PreferenceStore.GetInt(PrefKeys.Medals, PrefKeys.MedalsDefault), Math.Max(0, checkpoints));
+        int unlocked = Math.Max(PrefKeys.UnlockedLevelCount, levelNum + 1);
+
+        PrefsWrite.All(
+            (PrefKeys.Money, money),
+            (starsKey, best),
+            (PrefKeys.Medals, medals),
+            (PrefKeys.UnlockedLevels, unlocked));
+        return new AwardResult(levelNum, stars, reward, money, best, medals, unlocked);
+    }
+
+    // A balance near the top of int must not wrap round to a debt.
+    static int AddClamped(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}
+
+/// <summary>Several preferences stored together.</summary>
+static class PrefsWrite
+{
+    public static void All(params (string key, int value)[] pairs)
+    {
+        foreach (var (key, value) in pairs) PreferenceStore.SetInt(key, value);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game.Screens.InLevel;
+
+/// <summary>
+/// Types a message into a text letter by letter, with a click per letter from the audio source on its object.
+/// A new message ends the earlier run at once, so two texts never interleave; a stopped run still reports
+/// its end (at its next letter, after the closing pause).
+/// </summary>
+public sealed class AutoType : Component
+{
+    /// <summary>Seconds between letters.</summary>
+    public float letterPause = 0.2f;
+    public string message;
+    public Text textField;
+    public bool canType;
+    /// <summary>Raised when a run ends, typed out or stopped; never for a run replaced by a new message.</summary>
+    public event Action OnComplete;
+
+    AudioSource audio;
+    Routine run;
+    int runId;
+
+    /// <summary>True while a run has letters left to type.</summary>
+    public bool IsTyping => run != null && run.IsRunning && canType;
+
+    protected override void Start() => audio = GetComponent<AudioSource>();
+
+    public void TypeText(string text, Text field)
+    {
+        Cancel();
+        message = text ?? "";
+        textField = field;
+        canType = true;
+        run = StartCoroutine(TypeRun(++runId));
+    }
+
+    public void StopTyping() => canType = false;
+
+    /// <summary>Ends the current run at once and without its end report (its message is being replaced).</summary>
+    public void Cancel()
+    {
+        if (run != null) StopCoroutine(run);
+        run = null;
+        runId++;
+        canType = false;
+    }
+
+    IEnumerator TypeRun(int id)
+    {
+        audio ??= GetComponent<AudioSource>();
+        var wait = new WaitForSeconds(letterPause);
+        for (int i = 0; i < message.Length; i++)
+        {
+            if (!canType) break;
+            if (textField != null) textField.Value += message[i];
+            if (audio != null && audio.clip != null) audio.PlayOneShot(audio.clip);
+            yield return null;
+            yield return wait;
+        }
+        yield return new WaitForSeconds(0.3f);
+        if (id == runId) OnComplete?.Invoke();
+    }
+}

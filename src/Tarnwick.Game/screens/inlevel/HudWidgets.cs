@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Hazards;
+using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+
+namespace Tarnwick.Game.Screens.InLevel;
+
+/// <summary>The level HUD's timer with its star row, and the fuel gauge.</summary>
+public static class HudWidgets
+{
+    /// <summary>"TimerPanel" at the top centre: the clock and three stars (the last two go at par and twice par).</summary>
+    public static TimeScript Timer(Transform hud)
+    {
+        var panel = Image.Create(hud, "TimerPanel", UiTheme.Panel, 18f);
+        panel.OutlineWidth = 2f;
+        panel.OutlineColor = UiTheme.PanelBorder;
+        panel.RaycastTarget = false;
+        panel.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -20), new Vector2(220, 98));
+        var timer = panel.GameObject.AddComponent<TimeScript>();
+
+        var clock = Text.Create(panel.Transform, "TimeText", "00:00", 44, UiTheme.TextPrimary);
+        clock.Bold = true;
+        clock.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -4), new Vector2(200, 54));
+        timer.timeText = clock;
+
+        // The empty slots stay when a star goes, so the row shows what was lost.
+        var slots = new GameObject("StarSlots", panel.Transform);
+        RectTransform.Of(slots).Anchor(AnchorPreset.BottomCenter, new Vector2(0, 8), new Vector2(120, 34));
+        for (int i = 0; i < 3; i++)
+            FrontEndUi.Icon(slots.Transform, "Slot" + i, "star", 30, new Vector2(-38 + i * 38, 0), new Color(255, 255, 255, 40));
+        var starsRow = new GameObject("StarRow", panel.Transform);
+        RectTransform.Of(starsRow).Anchor(AnchorPreset.BottomCenter, new Vector2(0, 8), new Vector2(120, 34));
+        for (int i = 0; i < 3; i++)
+            FrontEndUi.Icon(starsRow.Transform, "Star" + i, "star", 30, new Vector2(-38 + i * 38, 0), UiTheme.Coin);
+        timer.stars = starsRow.Transform;
+        return timer;
+    }
+
+    /// <summary>"FuelGauge" in the top-left corner: a labelled bar that turns red when the tank runs low.</summary>
+    public static VehicleFuelScript FuelGauge(Transform hud, float seconds, GameObject failScreen)
+    {
+        var gauge = Image.Create(hud, "FuelGauge", UiTheme.Panel, 16f);
+        gauge.OutlineWidth = 2f;
+        gauge.OutlineColor = UiTheme.PanelBorder;
+        gauge.RaycastTarget = false;
+        gauge.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(26, -84), new Vector2(300, 58));
+        var caption = Text.Create(gauge.Transform, "FuelCaption", "FUEL", 20, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        caption.Bold = true;
+        caption.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(60, 30));
+        var track = Image.Create(gauge.Transform, "FuelTrack", UiTheme.SliderTrack, 9f);
+        track.RaycastTarget = false;
+        track.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(200, 18));
+        // The bar's parent is the whole gauge: the fuel script shows and hides the gauge through it.
+        var bar = Image.Create(gauge.Transform, "FuelBar", UiTheme.Success, 9f);
+        bar.RaycastTarget = false;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(200, 18));
+
+        var fuel = gauge.GameObject.AddComponent<VehicleFuelScript>();
+        fuel.fuelImage = bar;
+        fuel.totalTime = seconds;
+        fuel.levelFailedDialog = failScreen;
+        gauge.GameObject.AddComponent<FuelBarColour>().bar = bar;
+        return fuel;
+    }
+
+    /// <summary>"Minimap" in the top-right corner under the pause button: the map, target markers, the vehicle arrow.</summary>
+    public static MapScript Minimap(Transform hud, Transform targets)
+    {
+        const float size = 210f;
+        var frame = Image.Create(hud, "Minimap", UiTheme.Panel, 18f);
+        frame.OutlineWidth = 3f;
+        frame.OutlineColor = new Color(255, 255, 255, 70);
+        frame.RaycastTarget = false;
+        frame.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-26, -116), new Vector2(size, size));
+        var mapGo = new GameObject("MapImage", frame.Transform);
+        RectTransform.Of(mapGo).StretchFill(6, 6, 6, 6);
+        var raw = mapGo.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        var layer = new GameObject("Markers", frame.Transform);
+        var layerRect = RectTransform.Of(layer).StretchFill(6, 6, 6, 6);
+
+        var arrow = FrontEndUi.Icon(layer.Transform, "Vehicle", "play", 26, Vector2.Zero, Color.White);
+        var arrowHolder = arrow.GameObject;
+        // The play triangle points right; its holder turns it to point up (north) at heading 0.
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var spot = new GameObject("VehicleSpot", layer.Transform);
+        RectTransform.Of(spot).Centered(new Vector2(26, 26));
+        arrowHolder.Transform.SetParent(spot.Transform, false);
+        spot.AddComponent<VehicleMapSpotScript>();
+        var north = Text.Create(frame.Transform, "North", "N", 16, UiTheme.TextPrimary);
+        north.Bold = true;
+        north.OutlineSize = 1.5f;
+        north.OutlineColor = UiTheme.TextOutline;
+        north.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -6), new Vector2(30, 20));
+
+        var map = frame.GameObject.AddComponent<MapScript>();
+        map.targets = targets;
+        map.mapImage = raw;
+        map.markerLayer = layerRect;
+        map.vehicleMarker = RectTransform.Of(spot);
+        map.distance = map.viewSize * 0.44f;
+        return map;
+    }
+}
+
+/// <summary>Turns the fuel bar amber below half a tank and red below a fifth.</summary>
+public sealed class FuelBarColour : Component
+{
+    public Image bar;
+    public float amberBelow = 0.5f, redBelow = 0.2f;
+
+    protected override void Update()
+    {
+        if (bar == null) return;
+        float f = bar.FillAmount;
+        bar.Color = f < redBelow ? UiTheme.Danger : f < amberBelow ? UiTheme.Warning : UiTheme.Success;
+    }
+}

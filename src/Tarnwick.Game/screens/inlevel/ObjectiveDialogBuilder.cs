@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Color = Raylib_cs.Color;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Vehicle;
+
+namespace Tarnwick.Game.Screens.InLevel;
+
+/// <summary>
+/// Builds the objective dialog: "ObjectiveDialog" (always active, holds the dialog and the typist) with "Bg"
+/// (the tap-anywhere backdrop) and "Dialog" (the panel, parked below the screen) holding the text and OkButton.
+/// </summary>
+public static class ObjectiveDialogBuilder
+{
+    public static ObjectiveDialogScript Build(Transform parent, GameObject gameplayUI, Sfx sfx)
+    {
+        var root = FrontEndUi.Group(parent, "ObjectiveDialog").GameObject;
+        var tick = root.AddComponent<AudioSource>();
+        tick.clip = GameSounds.TypeTick;
+        tick.playOnAwake = false;
+        tick.volume = 0.55f;
+        var typist = root.AddComponent<AutoType>();
+        // Quicker than a phone game's typing: a desktop player reads fast and waits for OK.
+        typist.letterPause = 0.04f;
+        var script = root.AddComponent<ObjectiveDialogScript>();
+
+        var bg = FrontEndUi.Dim(root.Transform, "Bg", new Color(8, 12, 18, 120));
+        var bgButton = bg.GameObject.AddComponent<Button>();
+        bgButton.Navigable = false;
+        bgButton.HoverTint = bgButton.PressedTint = UiTheme.NormalTint;
+        bgButton.OnClick.AddListener(script.EmptyAreaClicked);
+
+        var panel = FrontEndUi.Panel(root.Transform, "Dialog", new Vector2(780, 300), Vector2.Zero, UiTheme.Panel, 26f);
+        panel.ShadowSize = 18f;
+        panel.ShadowOffset = new Vector2(0, -8);
+        // Taps on the panel count as taps on the backdrop; only OK sits above.
+        panel.RaycastTarget = false;
+        panel.Transform.LocalPosition = new Vector3(0f, ObjectiveDialogScript.HiddenY, 0f);
+        var strip = Image.Create(panel.Transform, "Strip", UiTheme.Accent, 26f);
+        strip.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 10));
+        strip.RaycastTarget = false;
+
+        var badge = Image.Create(panel.Transform, "Badge", UiTheme.Accent, 30f);
+        badge.RaycastTarget = false;
+        badge.RectTransform.Centered(new Vector2(60, 60), new Vector2(-340, 94));
+        FrontEndUi.Icon(badge.Transform, "Icon", "flag", 36, Vector2.Zero, UiTheme.TextDark);
+        var title = FrontEndUi.Label(panel.Transform, "Title", "OBJECTIVE", UiTheme.HeadingSize, new Vector2(400, 44), new Vector2(-92, 94),
+            UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
+        title.RectTransform.Centered(new Vector2(400, 44), new Vector2(-90, 94));
+        FrontEndUi.Label(panel.Transform, "Level", "LEVEL " + Constants.levelNum, UiTheme.SmallSize, new Vector2(200, 30), new Vector2(270, 94),
+            UiTheme.TextSecondary, TextAnchor.MiddleRight, bold: true);
+
+        var text = FrontEndUi.Label(panel.Transform, "ObjectiveText", "", 30, new Vector2(700, 120), new Vector2(0, 4), UiTheme.TextPrimary, TextAnchor.UpperLeft);
+        text.Wrap = true;
+        FrontEndUi.Label(panel.Transform, "Hint", "Tap twice to skip", UiTheme.SmallSize, new Vector2(300, 30), new Vector2(-200, -104),
+            UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+
+        var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(200, 68), new Vector2(270, -100));
+        ok.OnClick.AddListener(script.OkClicked);
+        ok.GameObject.SetActive(false);
+
+        bg.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+
+        script.dialog = panel.GameObject;
+        script.bg = bg.GameObject;
+        script.objText = text;
+        script.okButton = ok.GameObject;
+        script.autoType = typist;
+        script.gameplayUI = gameplayUI;
+        script.sfx = sfx;
+        return script;
+    }
+}

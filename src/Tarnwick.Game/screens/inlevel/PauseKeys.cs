@@ -1,0 +1,40 @@
+using Raylib_cs;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Screens.InLevel;
+
+/// <summary>
+/// Opens and closes the pause menu from the keyboard (P, Escape) and the gamepad (Start), and pauses when the
+/// window loses focus. Sits on an object that stays active while the menu itself is hidden. No pause once the
+/// level has ended: its end screen is up.
+/// </summary>
+public sealed class PauseKeys : Component
+{
+    public PauseScript pause;
+
+    protected override void OnEnable() => GameHooks.FocusChanged += FocusChanged;
+    protected override void OnDisable() => GameHooks.FocusChanged -= FocusChanged;
+
+    public static bool Pressed =>
+        Input.GetKeyDown(KeyboardKey.P) || Input.GetKeyDown(KeyboardKey.Escape) || Input.GetButtonDown(GamepadButton.MiddleRight);
+
+    bool CanPause => pause != null && !LevelEndGate.HasEnded;
+
+    protected override void Update()
+    {
+        if (pause == null || !Pressed) return;
+        if (pause.IsOpen) pause.ResumeClicked();
+        else if (CanPause) pause.PauseClicked();
+    }
+
+    void FocusChanged(bool focused)
+    {
+        // The hook is static: a menu of a scene (or engine) that is gone must let go instead of answering.
+        if (IsDestroyed || GameObject == null || Engine.Current == null || !ReferenceEquals(GameObject.Scene, Engine.Current.Scenes.ActiveScene))
+        {
+            GameHooks.FocusChanged -= FocusChanged;
+            return;
+        }
+        if (!focused && CanPause && !pause.IsOpen) pause.PauseClicked();
+    }
+}

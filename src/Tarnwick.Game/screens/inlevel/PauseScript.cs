@@ -1,0 +1,219 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Vehicle;
+
+namespace Tarnwick.Game.Screens.InLevel;
+
+/// <summary>
+/// The pause menu of a level or of free drive. Pausing freezes the vehicle and hides the HUD at once; the panel
+/// slides down and only then does game time slow to a near stop. Every way out sets the time scale back to 1
+/// before anything else. Shows the level and the current objective, and offers Resume, Restart, Main menu,
+/// Levels, the control layout and the sound and music switches.
+/// </summary>
+public sealed class PauseScript : Component
+{
+    /// <summary>Game speed while paused: a near stop, not 0.</summary>
+    public const float PausedTimeScale = 0.00005f;
+    public const float ShownY = 15f;
+    public const float HiddenY = -650f;
+
+    public GameObject dialog;
+    public Text levelText;
+    public Text objText;
+    public Image steeringControls, buttonControls;
+    public Image sfxBtn, mfxBtn;
+    public Sprite steeringControlSelected, steeringControlDisabled;
+    public Sprite buttonControlSelected, buttonControlDisabled;
+    public Sprite sfxEnabled, sfxDisabled;
+    public Sprite mfxEnabled, mfxDisabled;
+    /// <summary>The level's two control layouts: 0 = on-screen buttons, 1 = steering wheel (may be empty).</summary>
+    public GameObject[] controls = new GameObject[2];
+    public GameObject gamePlayUI;
+    public Sfx sfx;
+    public GameObject car;
+    public int controlNum = PrefKeys.ControlsDefault;
+    /// <summary>Free drive shows this caption in place of the level number and objective.</summary>
+    public string caption;
+
+    public enum State { Playing, SlidingIn, Paused, SlidingOut }
+    public State Current { get; private set; } = State.Playing;
+    /// <summary>Raised when the menu opens (true) and when it has closed again (false).</summary>
+    public event Action<bool> Toggled;
+
+    bool hudWasShown, navigationBefore = true;
+    AudioSource ownAudio;
+
+    /// <summary>True from the pause until the slide-out has ended.</summary>
+    public bool IsOpen => Current != State.Playing;
+
+    protected override void Awake() => ownAudio = GetComponent<AudioSource>();
+
+    protected override void Start()
+    {
+        if (sfx == null) sfx = FindObjectOfType<Sfx>();
+    }
+
+    public void PauseClicked()
+    {
+        if (Current != State.Playing) return;
+        if (sfx == null) sfx = FindObjectOfType<Sfx>();
+        sfx?.PlayButtonSound();
+        if (car == null) car = GameObject.FindWithTag("Car");
+        Freeze(true);
+        Current = State.SlidingIn;
+        hudWasShown = gamePlayUI != null && gamePlayUI.ActiveSelf;
+        navigationBefore = EventSystem.NavigationEnabled;
+        GameObject.SetActive(true);
+        gamePlayUI?.SetActive(false);
+        Toggled?.Invoke(true);
+    }
+
+    protected override void OnEnable()
+    {
+        controlNum = PreferenceStore.GetInt(PrefKeys.Controls, PrefKeys.ControlsDefault) == 2 ? 2 : 1;
+        if (ownAudio != null) ownAudio.volume = PrefKeys.MfxOn ? 1f : 0f;
+        if (caption != null)
+        {
+            if (levelText != null) levelText.Value = caption;
+            if (objText != null) objText.Value = "";
+        }
+        else
+        {
+            if (objText != null) objText.Value = Constants.levelObj ?? "";
+            if (levelText != null) levelText.Value = "Level " + Constants.levelNum;
+        }
+        ShowControlChoice();
+        if (!PrefKeys.SfxOn) SetIcon(sfxBtn, sfxDisabled);
+        if (!PrefKeys.MfxOn) SetIcon(mfxBtn, mfxDisabled);
+        EventSystem.NavigationEnabled = true;
+        if (dialog == null) { PauseEverything(); return; }
+        Tween.Cancel(dialog);
+        Tween.MoveAnchoredY(dialog, ShownY, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(PauseEverything));
+    }
+
+    public void PauseEverything()
+    {
+        if (Current != State.SlidingIn) return;
+        Time.TimeScale = PausedTimeScale;
+        Current = State.Paused;
+    }
+
+    public void ResumeClicked()
+    {
+        if (Current != State.SlidingIn && Current != State.Paused) return;
+        sfx?.PlayButtonSound();
+        Time.TimeScale = 1f;
+        Current = State.SlidingOut;
+        if (dialog == null) { HideDialog(); return; }
+        Tween.Cancel(dialog);
+        Tween.MoveLocalY(dialog, HiddenY, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(HideDialog));
+    }
+
+    public void HideDialog()
+    {
+        Freeze(false);
+        if (hudWasShown) gamePlayUI?.SetActive(true);
+        Current = State.Playing;
+        EventSystem.NavigationEnabled = navigationBefore;
+        GameObject.SetActive(false);
+        if (PrefKeys.SfxOn) AudioListener.Pause = false;
+        Toggled?.Invoke(false);
+    }
+
+    public void RestartClicked() => Leave(null);
+    public void MainMenuClicked() => Leave(SceneNames.MainMenu);
+    public void LevelsClicked() => Leave(SceneNames.LevelSelection);
+
+    // Straight to the next scene, no loading screen; the run's flags go too so the next run starts clean.
+    void Leave(string scene)
+    {
+        Time.TimeScale = 1f;
+        sfx?.PlayButtonSound();
+        LevelEndGate.ClearLevelFlags();
+        Current = State.Playing;
+        var scenes = Engine.Current.Scenes;
+        if (scene == null) scenes.ReloadScene();
+        else scenes.LoadScene(scene);
+    }
+
+    public void ControlsClicked(int newControlNum)
+    {
+        if (newControlNum != 1 && newControlNum != 2) return;
+        sfx?.PlayButtonSound();
+        SetLayout(controlNum, false);
+        controlNum = newControlNum;
+        SetLayout(controlNum, true);
+        ShowControlChoice();
+        if (car == null) car = GameObject.FindWithTag("Car");
+        var controller = car?.GetComponent<VehicleController>();
+        if (controller != null)
+        {
+            if (controlNum == 1) controller.SetButtonInput();
+            else controller.SetSteeringWheelInput();
+        }
+        PreferenceStore.SetInt(PrefKeys.Controls, controlNum);
+    }
+
+    /// <summary>A button that only clicks.</summary>
+    public void ButtonControlsClicked() => sfx?.PlayButtonSound();
+
+    public void SfxClicked()
+    {
+        if (!PrefKeys.SfxOn)
+        {
+            PreferenceStore.SetInt(PrefKeys.Sfx, 0);
+            sfx?.PlayButtonSound();
+            SetIcon(sfxBtn, sfxEnabled);
+        }
+        else
+        {
+            PreferenceStore.SetInt(PrefKeys.Sfx, 1);
+            SetIcon(sfxBtn, sfxDisabled);
+        }
+    }
+
+    public void MfxClicked()
+    {
+        sfx?.PlayButtonSound();
+        if (!PrefKeys.MfxOn)
+        {
+            PreferenceStore.SetInt(PrefKeys.Mfx, 0);
+            SetIcon(mfxBtn, mfxEnabled);
+        }
+        else
+        {
+            PreferenceStore.SetInt(PrefKeys.Mfx, 1);
+            SetIcon(mfxBtn, mfxDisabled);
+        }
+    }
+
+    void Freeze(bool frozen)
+    {
+        var body = car != null && !car.IsDestroyed ? car.GetComponent<Rigidbody>() : null;
+        if (body != null) body.IsKinematic = frozen;
+    }
+
+    void SetLayout(int num, bool on)
+    {
+        if (controls == null || num < 1 || num > controls.Length) return;
+        controls[num - 1]?.SetActive(on);
+    }
+
+    void ShowControlChoice()
+    {
+        bool buttons = controlNum == 1;
+        SetIcon(steeringControls, buttons ? steeringControlDisabled : steeringControlSelected);
+        SetIcon(buttonControls, buttons ? buttonControlSelected : buttonControlDisabled);
+    }
+
+    static void SetIcon(Image img, Sprite s)
+    {
+        if (img != null && s != null) img.Sprite = s;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A scene that unloads while paused must not leave the game crawling.
+        if (Current == State.Paused || Current == State.SlidingIn) Time.TimeScale = 1f;
+    }
+}

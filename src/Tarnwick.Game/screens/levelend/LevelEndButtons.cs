@@ -1,0 +1,22 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Vehicle;
+
+namespace Tarnwick.Game.Screens.LevelEnd;
+
+/// <summary>The ways out of a level-end screen: each clicks, then clears the run's flags before the scene changes.</summary>
+static class LevelEndButtons
+{
+    public static void Reload(Sfx sfx)
+    {
+        sfx?.PlayButtonSound();
+        LevelEndGate.ClearLevelFlags();
+        Engine.Current.Scenes.ReloadScene();
+    }
+
+    public static void Load(Sfx sfx, string scene)
+    {
+        sfx?.PlayButtonSound();
+        LevelEndGate.ClearLevelFlags();
+        Engine.Current.Scenes.LoadScene(scene);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Color = Raylib_cs.Color;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Screens.FrontEnd.LevelSelection;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Vehicle;
+
+namespace Tarnwick.Game.Screens.LevelEnd;
+
+/// <summary>
+/// Builds the two level-end screens, both inactive: "LevelComplete/Dialog" (stars, coins, medals and the
+/// "Menu" column of NextButton, RestartButton, LevelsButton, MainMenuButton) and "LevelFailed/Dialog" (the
+/// reason and RestartButton, LevelsButton, MainMenuButton).
+/// </summary>
+public static class LevelEndScreenBuilder
+{
+    static readonly Vector2 CompleteSize = new(900, 560);
+    static readonly Vector2 FailSize = new(760, 470);
+    // The button column's resting place inside "Menu", which sits on the panel's right half.
+    const float MenuOffset = 238f + 250f;
+
+    public static LevelCompleteScript Complete(Transform parent, ILevelClock timer, GameObject gameUI, GameObject rateDialog, Sfx sfx)
+    {
+        var (root, panel) = Screen(parent, "LevelComplete", CompleteSize, UiTheme.Success, GameSounds.Fanfare);
+        var screen = root.AddComponent<LevelCompleteScript>();
+        screen.timer = timer;
+        screen.gameUI = gameUI;
+        screen.rateDialog = rateDialog;
+        screen.sfx = sfx;
+        var p = panel.Transform;
+        float top = CompleteSize.Y / 2f;
+
+        var title = FrontEndUi.Label(p, "Title", "LEVEL COMPLETE!", 46, new Vector2(560, 60), new Vector2(-150, top - 60), UiTheme.TextPrimary, bold: true);
+        title.OutlineSize = 2f;
+        title.OutlineColor = UiTheme.TextOutline;
+        screen.levelText = FrontEndUi.Label(p, "LevelText", "Level 1", UiTheme.HeadingSize, new Vector2(260, 40), new Vector2(-260, top - 112), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
+        FrontEndUi.Label(p, "LevelName", LevelNames.Of(Constants.levelNum), UiTheme.BodySize, new Vector2(300, 40), new Vector2(16, top - 112), UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+
+        // Stars: the middle one larger and higher; empty slots stay behind the ones not earned.
+        var slots = new GameObject("Slots", p);
+        RectTransform.Of(slots).Centered(new Vector2(420, 170), new Vector2(-150, 50));
+        var starsHolder = new GameObject("Stars", p);
+        RectTransform.Of(starsHolder).Centered(new Vector2(420, 170), new Vector2(-150, 50));
+        Vector2[] at = { new(-135, -6), new(0, 18), new(135, -6) };
+        float[] size = { 112, 144, 112 };
+        for (int i = 0; i < 3; i++)
+            FrontEndUi.Icon(slots.Transform, "Slot" + i, "star", size[i], at[i], new Color(255, 255, 255, 34));
+        for (int i = 0; i < 3; i++)
+        {
+            var star = FrontEndUi.Icon(starsHolder.Transform, "Star" + i, "star", size[i], at[i], UiTheme.Coin);
+            star.Transform.LocalScale = new Vector3(0.05f);
+            var pop = star.GameObject.AddComponent<StarAnimationScript>();
+            pop.delay = 0.45f + 0.35f * i;
+            var src = star.GameObject.AddComponent<AudioSource>();
+            src.clip = GameSounds.StarPop;
+            src.playOnAwake = false;
+            src.pitch = 1f + 0.08f * i;
+        }
+        screen.stars = starsHolder.Transform;
+
+        // Time, coins and medals in three rows under the stars.
+        var rows = FrontEndUi.Panel(p, "Rewards", new Vector2(420, 168), new Vector2(-150, -160), UiTheme.PanelLight, 18f, outline: false);
+        rows.RaycastTarget = false;
+        var r = rows.Transform;
+        Row(r, "Time", "TIME", 52, null, out screen.timeText);
+        screen.timeText.Value = "00:00";
+        Row(r, "Coins", "COINS", 0, "coin", out screen.levelCoinsText);
+        screen.rewardText = FrontEndUi.Label(r, "RewardText", "+0", UiTheme.BodySize, new Vector2(120, 40), new Vector2(-30, 0), UiTheme.Success, TextAnchor.MiddleRight, bold: true);
+        var medal = Row(r, "Medals", "MEDALS", -52, "flag", out screen.starsCountText);
+        medal.Transform.LocalScale = new Vector3(0.05f);
+        screen.starsCountImg = medal.GameObject;
+
+        var menu = MenuColumn(p);
+        var next = MenuButton(menu, "NextButton", "next", "NEXT", 120, UiTheme.Button, 0);
+        var restart = MenuButton(menu, "RestartButton", "road", "RESTART", 32, UiTheme.ButtonSecondary, 1);
+        var levels = MenuButton(menu, "LevelsButton", "flag", "LEVELS", -48, UiTheme.ButtonSecondary, 2);
+        var main = MenuButton(menu, "MainMenuButton", "back", "MAIN MENU", -128, UiTheme.ButtonSecondary, 3);
+        next.OnClick.AddListener(screen.NextLevelClicked);
+        restart.OnClick.AddListener(screen.RestartClicked);
+        levels.OnClick.AddListener(screen.LevelsClicked);
+        main.OnClick.AddListener(screen.MainMenuClicked);
+        screen.menu = menu;
+        root.AddComponent<FocusOnEnable>().target = next;
+        // A tap on the backdrop snaps the entry animations to their end.
+        var dim = root.Transform.Find("Dim").GameObject.AddComponent<Button>();
+        dim.Navigable = false;
+        dim.HoverTint = dim.PressedTint = UiTheme.NormalTint;
+        dim.OnClick.AddListener(screen.DisMissAnimation);
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static LevelFailScript Fail(Transform parent, GameObject gamePlayUI, Sfx sfx)
+    {
+        var (root, panel) = Screen(parent, "LevelFailed", FailSize, UiTheme.Danger, GameSounds.FailSting);
+        var screen = root.AddComponent<LevelFailScript>();
+        screen.gamePlayUI = gamePlayUI;
+        screen.sfx = sfx;
+        var p = panel.Transform;
+        float top = FailSize.Y / 2f;
+
+        var badge = Image.Create(p, "Badge", UiTheme.Danger, 48f);
+        badge.RaycastTarget = false;
+        badge.RectTransform.Centered(new Vector2(96, 96), new Vector2(0, top));
+        badge.OutlineWidth = 5f;
+        badge.OutlineColor = UiTheme.Panel;
+        FrontEndUi.Icon(badge.Transform, "Icon", "close", 52, Vector2.Zero);
+        var title = FrontEndUi.Label(p, "Title", "LEVEL FAILED", 46, new Vector2(600, 60), new Vector2(0, top - 92), UiTheme.TextPrimary, bold: true);
+        title.OutlineSize = 2f;
+        title.OutlineColor = UiTheme.TextOutline;
+        screen.levelText = FrontEndUi.Label(p, "LevelText", "Level 1", UiTheme.HeadingSize, new Vector2(400, 40), new Vector2(0, top - 144), UiTheme.Danger, bold: true);
+
+        var reasonBox = FrontEndUi.Panel(p, "ReasonBox", new Vector2(640, 92), new Vector2(0, 2), UiTheme.PanelLight, 18f, outline: false);
+        reasonBox.RaycastTarget = false;
+        screen.levelFailedText = FrontEndUi.Label(reasonBox.Transform, "ReasonText", "", 34, new Vector2(600, 80), Vector2.Zero, UiTheme.Warning, bold: true);
+        screen.levelFailedText.BestFit = true;
+
+        var restart = FrontEndUi.WideButton(p, "RestartButton", "road", "RESTART", new Vector2(300, 76), new Vector2(0, -104));
+        var levels = FrontEndUi.WideButton(p, "LevelsButton", "flag", "LEVELS", new Vector2(250, 64), new Vector2(-140, -186), UiTheme.ButtonSecondary, 26);
+        var main = FrontEndUi.WideButton(p, "MainMenuButton", "back", "MAIN MENU", new Vector2(250, 64), new Vector2(140, -186), UiTheme.ButtonSecondary, 26);
+        restart.OnClick.AddListener(screen.RestartClicked);
+        levels.OnClick.AddListener(screen.LevelsClicked);
+        main.OnClick.AddListener(screen.MainMenuClicked);
+        root.AddComponent<FocusOnEnable>().target = restart;
+        root.SetActive(false);
+        return screen;
+    }
+
+    // A full-window root with its jingle, a dim and a "Dialog" panel with a coloured strip; the panel pops in when shown.
+    static (GameObject root, Image panel) Screen(Transform parent, string name, Vector2 size, Color accent, AudioClip jingle)
+    {
+        var root = FrontEndUi.Group(parent, name).GameObject;
+        var source = root.AddComponent<AudioSource>();
+        source.clip = jingle;
+        source.playOnAwake = false;
+        FrontEndUi.Dim(root.Transform, "Dim");
+        var panel = FrontEndUi.Panel(root.Transform, "Dialog", size, Vector2.Zero, UiTheme.Panel, 28f);
+        panel.ShadowSize = 24f;
+        panel.ShadowOffset = new Vector2(0, -10);
+        var strip = Image.Create(panel.Transform, "Strip", accent, 28f);
+        strip.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 12));
+        strip.RaycastTarget = false;
+        root.AddComponent<ScreenPop>().panel = panel.GameObject;
+        return (root, panel);
+    }
+
+    // One reward row: caption on the left, an icon (optional) and the figure on the right.
+    static Image Row(Transform rows, string name, string caption, float y, string icon, out Text value)
+    {
+        FrontEndUi.Label(rows, name + "Caption", caption, UiTheme.SmallSize, new Vector2(140, 36), new Vector2(-120, y), UiTheme.TextSecondary, TextAnchor.MiddleLeft, bold: true);
+        value = FrontEndUi.Label(rows, name + "Text", "0", 30, new Vector2(150, 40), new Vector2(120, y), UiTheme.TextPrimary, TextAnchor.MiddleRight, bold: true);
+        return icon == null ? null : FrontEndUi.Icon(rows, name + "Icon", icon, 34, new Vector2(182, y), icon == "coin" ? UiTheme.Coin : UiTheme.Accent);
+    }
+
+    static Transform MenuColumn(Transform panel)
+    {
+        var menu = new GameObject("Menu", panel);
+        RectTransform.Of(menu).Centered(new Vector2(10, 10), new Vector2(MenuOffset, -30));
+        return menu.Transform;
+    }
+
+    // The buttons slide in from the right one after another and rest at x = -238 inside "Menu".
+    static Button MenuButton(Transform menu, string name, string icon, string label, float y, Color color, int index)
+    {
+        bool main = index == 0;
+        var b = FrontEndUi.WideButton(menu, name, icon, label, new Vector2(300, main ? 76 : 64), new Vector2(LevelCompleteScript.MenuX + 700, y), color, main ? 30 : 26);
+        b.GameObject.AddComponent<MenuSlideIn>().delay = 0.35f + 0.12f * index;
+        return b;
+    }
+}

@@ -1,0 +1,47 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Vehicle;
+
+namespace Tarnwick.Game.Screens.LevelEnd;
+
+/// <summary>
+/// The level-fail screen: on its first frame it hides the HUD, names the level and the reason, requests an
+/// interstitial and logs the failure. It changes no preference. Restart, Levels and Main menu leave the level.
+/// </summary>
+public sealed class LevelFailScript : Component
+{
+    public Text levelText;
+    public Text levelFailedText;
+    public GameObject gamePlayUI;
+    public Sfx sfx;
+
+    protected override void Start()
+    {
+        int n = Constants.levelNum;
+        gamePlayUI?.SetActive(false);
+        if (levelText != null) levelText.Value = "Level " + n;
+        if (levelFailedText != null) levelFailedText.Value = Constants.levelFailedText ?? "";
+        FrontEndAds.ShowAdmobInterstitial();
+        FrontEndAds.LogEvent("Level " + n + " Failed");
+        if (sfx == null) sfx = FindObjectOfType<Sfx>();
+        // The screen's sting counts as music, like the complete screen's fanfare.
+        var source = GetComponent<AudioSource>();
+        if (source != null)
+        {
+            if (!PrefKeys.MfxOn) source.volume = 0f;
+            source.Play();
+        }
+        EventSystem.NavigationEnabled = true;
+    }
+
+    /// <summary>Logs the level number and " Retry" alone ("3 Retry"), unlike every other level event.</summary>
+    public void RestartClicked()
+    {
+        FrontEndAds.LogEvent(Constants.levelNum + " Retry");
+        LevelEndButtons.Reload(sfx);
+    }
+
+    public void MainMenuClicked() => LevelEndButtons.Load(sfx, SceneNames.MainMenu);
+    public void LevelsClicked() => LevelEndButtons.Load(sfx, SceneNames.LevelSelection);
+}

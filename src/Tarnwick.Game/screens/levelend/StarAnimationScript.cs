@@ -1,0 +1,18 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Screens.LevelEnd;
+
+/// <summary>Pops its star in after a delay, with the star sound a moment later. A hidden star never pops.</summary>
+public sealed class StarAnimationScript : Component
+{
+    public float delay;
+    AudioSource sound;
+
+    protected override void Start()
+    {
+        sound = GetComponent<AudioSource>();
+        Tween.Scale(GameObject, Vector3.One, 0.5f).SetDelay(delay).SetEase(Ease.OutBack);
+        if (sound != null && PrefKeys.SfxOn) Tween.DelayedCall(GameObject, delay + 0.1f, () => sound.Play());
+    }
+}

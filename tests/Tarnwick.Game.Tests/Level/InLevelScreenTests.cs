@@ -1,0 +1,226 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Screens.InLevel;
+
+namespace Tarnwick.Game.Tests.Level;
+
+/// <summary>The pause menu, the objective dialog, the timer and the fuel gauge in a running level.</summary>
+public class InLevelScreenTests : ScreensFixture
+{
+    const float Paused = 0.00005f;
+    bool Frozen => car.GetComponent<Rigidbody>().IsKinematic;
+
+    void OpenPause()
+    {
+        PointerClick("Canvas/GamePlay/PauseButton");
+        engine.RunSeconds(0.8f);
+        Assert.Equal(Paused, Time.TimeScale);
+    }
+
+    [Fact]
+    public void PauseFreezesAtOnceAndSlowsTimeOnlyOnceThePanelIsIn()
+    {
+        StartLevel(1);
+        CloseObjective();
+        PointerClick("Canvas/GamePlay/PauseButton");
+        Assert.True(Frozen);
+        Assert.False(hud.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        engine.RunSeconds(0.6f);
+        Assert.Equal(1f, Time.TimeScale);
+        engine.RunSeconds(0.2f);
+        Assert.Equal(Paused, Time.TimeScale);
+        Assert.Equal(PauseScript.ShownY, RectTransform.Of(screens.PauseMenu.dialog).AnchoredPosition.Y, 1);
+
+        // Resume: full speed at once, the car stays frozen until the panel has gone.
+        PointerClick(At + "PauseMenu/Dialog/ResumeButton");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Frozen);
+        engine.RunSeconds(0.6f);
+        Assert.True(Frozen);
+        engine.RunSeconds(0.2f);
+        Assert.False(Frozen);
+        Assert.True(hud.ActiveSelf);
+        Assert.False(screens.PauseMenu.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("RestartButton", "ScreensLab")]
+    [InlineData("MainMenuButton", "MainMenu")]
+    [InlineData("LevelsButton", "LevelSelection")]
+    public void EveryWayOutOfThePauseMenuRestoresFullSpeed(string button, string scene)
+    {
+        StartLevel(3);
+        CloseObjective();
+        OpenPause();
+        PointerClick(At + "PauseMenu/Dialog/" + button);
+        Assert.Equal(1f, Time.TimeScale);
+        engine.Step();
+        Assert.Equal(scene, SceneName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void KeysAndFocusLossOpenAndCloseThePause()
+    {
+        StartLevel(1);
+        CloseObjective();
+        PressKey(KeyboardKey.P);
+        Assert.True(screens.PauseMenu.IsOpen);
+        engine.RunSeconds(0.8f);
+        PressKey(KeyboardKey.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        engine.RunSeconds(0.8f);
+        Assert.False(screens.PauseMenu.IsOpen);
+
+        GameHooks.OnFocusChanged(false);
+        Assert.True(screens.PauseMenu.IsOpen);
+        engine.RunSeconds(0.8f);
+        Assert.Equal(Paused, Time.TimeScale);
+        GameHooks.OnFocusChanged(true);
+        Assert.Equal(Paused, Time.TimeScale);    // the player resumes, not the window
+    }
+
+    [Fact]
+    public void NoPauseOnceTheLevelHasEnded()
+    {
+        StartLevel(1);
+        CloseObjective();
+        LevelEndGate.BeginFail("Jeep crashed");
+        PressKey(KeyboardKey.Escape);
+        GameHooks.OnFocusChanged(false);
+        Assert.False(screens.PauseMenu.IsOpen);
+    }
+
+    [Fact]
+    public void PauseMenuShowsTheLatestObjectiveAndSwitchesControls()
+    {
+        StartLevel(9);
+        CloseObjective();
+        screens.ObjectiveDialog.ShowObjective("Now Park the bus on the Sopt", null, 0f);
+        CloseObjective();
+        OpenPause();
+        Assert.Equal("Level 9", TextOf(At + "PauseMenu/Dialog/LevelText"));
+        Assert.Equal("Now Park the bus on the Sopt", TextOf(At + "PauseMenu/Dialog/ObjectiveBox/ObjectiveText"));
+
+        PointerClick(At + "PauseMenu/Dialog/SteeringControlsButton");
+        Assert.Equal(2, PreferenceStore.GetInt(PrefKeys.Controls));
+        Assert.False(layouts[0].ActiveSelf);
+        Assert.True(layouts[1].ActiveSelf);
+
+        PointerClick(At + "PauseMenu/Dialog/SfxButton");
+        Assert.Equal(1, PreferenceStore.GetInt(PrefKeys.Sfx));
+        Assert.Equal("speaker-off", screens.PauseMenu.sfxBtn.Sprite.Name);
+        PointerClick(At + "PauseMenu/Dialog/MusicButton");
+        Assert.Equal(1, PreferenceStore.GetInt(PrefKeys.Mfx));
+    }
+
+    [Fact]
+    public void ObjectiveTypesLetterByLetterAndTwoTapsShowItWhole()
+    {
+        StartLevel(1);
+        var text = screens.ObjectiveDialog.objText;
+        engine.RunSeconds(1.1f);            // 0.25 s wait, 0.2 s delay, 0.55 s slide
+        Assert.InRange(text.Value.Length, 1, 8);
+        PointerClick(At + "ObjectiveDialog/Bg");
+        Assert.False(Active(At + "ObjectiveDialog/Dialog/OkButton"));
+        PointerClick(At + "ObjectiveDialog/Bg");
+        Assert.Equal(Constants.levelObj, text.Value);
+        Assert.True(Active(At + "ObjectiveDialog/Dialog/OkButton"));
+        engine.RunSeconds(1f);
+        Assert.Equal(Constants.levelObj, text.Value);
+
+        Assert.False(screens.Timer.IsRunning);
+        PointerClick(At + "ObjectiveDialog/Dialog/OkButton");
+        Assert.True(screens.Timer.IsRunning);
+        Assert.True(hud.ActiveSelf);
+        Assert.False(screens.ObjectiveDialog.IsOpen);
+    }
+
+    [Fact]
+    public void ANewObjectiveStopsTheOldTyping()
+    {
+        StartLevel(4);
+        engine.RunSeconds(1.3f);
+        Assert.NotEqual("", screens.ObjectiveDialog.objText.Value);
+        screens.ObjectiveDialog.ShowObjective("Park the bus on the Sopt", null, 0f);
+        // Through the slide and the whole typing: the text only ever grows as a prefix of the new one.
+        for (int i = 0; i < 300; i++)
+        {
+            engine.Step();
+            var shown = screens.ObjectiveDialog.objText.Value;
+            Assert.StartsWith(shown, "Park the bus on the Sopt");
+            if (i < 40) Assert.False(Active(At + "ObjectiveDialog/Dialog/OkButton"));
+        }
+        Assert.Equal("Park the bus on the Sopt", screens.ObjectiveDialog.objText.Value);
+        Assert.True(Active(At + "ObjectiveDialog/Dialog/OkButton"));
+    }
+
+    [Fact]
+    public void TimerTakesStarsAtParAndTwiceParAndStopsWhenTheLevelEnds()
+    {
+        StartLevel(1);
+        CloseObjective();
+        var row = screens.Timer.stars;
+        engine.RunSeconds(14.9f);
+        Assert.True(row.Children[2].GameObject.ActiveSelf);
+        engine.RunSeconds(0.2f);
+        Assert.False(row.Children[2].GameObject.ActiveSelf);
+        Assert.True(row.Children[1].GameObject.ActiveSelf);
+        Assert.Equal("00:15", screens.Timer.timeText.Value);
+        engine.RunSeconds(15f);
+        Assert.False(row.Children[1].GameObject.ActiveSelf);
+        Assert.True(row.Children[0].GameObject.ActiveSelf);
+
+        LevelEndGate.BeginFail("Jeep crashed");
+        float t = screens.Timer.gameTime;
+        engine.RunSeconds(2f);
+        Assert.Equal(t, screens.Timer.gameTime);
+    }
+}
+
+/// <summary>A level with an eight-second tank (it drains under the first objective too).</summary>
+public class FuelTests : ScreensFixture
+{
+    public FuelTests() { fuelSeconds = 8f; }
+
+    [Fact]
+    public void RunningDryFailsOnceTheFrameAfterTheBarEmpties()
+    {
+        StartLevel(2);
+        CloseObjective();
+        var fuel = screens.FuelGauge;
+        Assert.True(fuel.Fill < 1f);
+        for (int i = 0; i < 600 && fuel.Fill > 0f; i++) engine.Step();
+        Assert.Equal(0f, fuel.Fill);
+        Assert.False(Constants.isLevelFail);
+        engine.Step();
+        Assert.True(Constants.isLevelFail);
+        Assert.Equal("You ran out of fuel", Constants.levelFailedText);
+        engine.RunSeconds(2f);
+        Assert.True(screens.FailScreen.GameObject.ActiveSelf);
+        Assert.Equal(1, Count("Level 2 Failed"));
+        Assert.Equal("You ran out of fuel", TextOf(At + "LevelFailed/Dialog/ReasonBox/ReasonText"));
+    }
+
+    [Fact]
+    public void FuelStandsStillAfterACompletionAndGoesWithThePassengers()
+    {
+        StartLevel(2);
+        CloseObjective();
+        LevelEndGate.BeginComplete();
+        float f = screens.FuelGauge.Fill;
+        engine.RunSeconds(2f);
+        Assert.Equal(f, screens.FuelGauge.Fill);
+        Assert.False(Constants.isLevelFail);
+
+        StartLevel(2);
+        CloseObjective();
+        Constants.ignoreCollision = true;
+        engine.RunSeconds(2f);
+        Assert.False(Constants.isLevelFail);
+        Assert.False(Active("Canvas/GamePlay/FuelGauge"));
+    }
+}
