@@ -23,6 +23,8 @@ public sealed class SplineController : Component
     public bool HideOnExecute = true;
     public bool lookAtTarget;
     public Transform target;
+    /// <summary>Gets the end-of-path message; when empty, the object named "Scene Manager" does.</summary>
+    public GameObject CompletionReceiver;
 
     SplineInterpolator interpolator = new();
     public SplineInterpolator Interpolator => interpolator;
@@ -90,6 +92,7 @@ public sealed class SplineController : Component
     void OnPathEnd()
     {
         Apply(interpolator.Duration);
-        GameObject.Find(CompletionTarget)?.SendMessage(CompletionMessage);
+        var receiver = CompletionReceiver != null ? CompletionReceiver : GameObject.Find(CompletionTarget);
+        receiver?.SendMessage(CompletionMessage);
     }
 }
