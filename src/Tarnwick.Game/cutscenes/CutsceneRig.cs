@@ -2,6 +2,9 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Scenes.FrontEnd;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Screens.FrontEnd.MainMenu;
 
 namespace Tarnwick.Game.Cutscenes;
 
