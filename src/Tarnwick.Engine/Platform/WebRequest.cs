@@ -33,36 +33,97 @@ public sealed class WebRequestOperation : YieldInstruction
 
 /// <summary>
 /// Asynchronous GET that never blocks the frame. http(s) goes through one shared HttpClient with a per-request
-/// time-out; "assets/..." reads below the assets folder and "file://" reads below the assets or data folder.
+/// time-out (<see cref="GetShared"/> keeps one fetch per address in flight); "assets/..." reads below the assets folder and "file://" reads below the assets or data folder.
 /// The callback runs on the main thread (posted to the engine), or on the worker when no engine runs.
 /// </summary>
 public static class WebRequest
 {
     public const float DefaultTimeoutSeconds = 10f;
-    static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
+    static readonly HttpClient client = NewClient(TimeSpan.FromSeconds(DefaultTimeoutSeconds));
 
-    static WebRequest()
+    /// <summary>
+    /// A client whose connection attempts end by themselves: the handler keeps an attempt going after its
+    /// request gave up, and offline those piled up by the hundred.
+    /// </summary>
+    static HttpClient NewClient(TimeSpan connectTimeout)
     {
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("TarnwickOffRoad/1.0");
+        var c = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5, ConnectTimeout = connectTimeout })
+        {
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
+        c.DefaultRequestHeaders.UserAgent.ParseAdd("TarnwickOffRoad/1.0");
+        return c;
     }
 
     /// <summary>Largest body kept in memory; more is an error rather than an out-of-memory.</summary>
     public const long MaxBytes = 32L * 1024 * 1024;
 
+    static readonly Dictionary<string, Task<WebResponse>> shared = new();
+
+    static float CheckedTimeout(float seconds) => float.IsFinite(seconds) && seconds > 0 ? seconds : DefaultTimeoutSeconds;
+
     public static WebRequestOperation Get(string url, float timeoutSeconds = DefaultTimeoutSeconds, Action<WebResponse> callback = null)
+    {
+        float timeout = CheckedTimeout(timeoutSeconds);
+        return Deliver(url, () => Fetch(url, timeout, client), callback);
+    }
+
+    /// <summary>
+    /// A GET of which at most one per address is in flight: a call while one runs waits for that one's answer
+    /// (or for its own time-out) instead of sending another, and a new one goes out only after the last has
+    /// ended. For lookups that many screens ask for, such as the player's region.
+    /// </summary>
+    public static WebRequestOperation GetShared(string url, float timeoutSeconds = DefaultTimeoutSeconds, Action<WebResponse> callback = null)
+    {
+        float timeout = CheckedTimeout(timeoutSeconds);
+        var key = url ?? "";
+        Task<WebResponse> fetch;
+        lock (shared)
+        {
+            if (!shared.TryGetValue(key, out fetch))
+            {
+                fetch = Task.Run(() => FetchAlone(url, timeout));
+                shared[key] = fetch;
+                var mine = fetch;
+                fetch.ContinueWith(_ => { lock (shared) if (shared.TryGetValue(key, out var f) && f == mine) shared.Remove(key); },
+                    TaskScheduler.Default);
+            }
+        }
+        return Deliver(url, () => Await(fetch, timeout), callback);
+    }
+
+    /// <summary>True while a shared GET of this address is in flight.</summary>
+    public static bool SharedInFlight(string url) { lock (shared) return shared.ContainsKey(url ?? ""); }
+
+    // Its own client, disposed at the end, so that no connection attempt of this fetch outlives it.
+    static async Task<WebResponse> FetchAlone(string url, float timeout)
+    {
+        using var own = NewClient(TimeSpan.FromSeconds(timeout));
+        return await Fetch(url, timeout, own).ConfigureAwait(false);
+    }
+
+    static async Task<WebResponse> Await(Task<WebResponse> fetch, float timeout)
+    {
+        using var cts = new CancellationTokenSource();
+        var first = await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(timeout), cts.Token)).ConfigureAwait(false);
+        cts.Cancel();
+        if (first == fetch) return await fetch.ConfigureAwait(false);
+        return TimedOut(timeout);
+    }
+
+    static WebResponse TimedOut(float timeout) =>
+        new() { Result = WebResult.ConnectionError, TimedOut = true, Error = $"Request timeout after {timeout:0.##} s" };
+
+    static WebRequestOperation Deliver(string url, Func<Task<WebResponse>> work, Action<WebResponse> callback)
     {
         var op = new WebRequestOperation { Url = url };
         var engine = Engine.Current;
-        float timeout = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds;
         Task.Run(async () =>
         {
             WebResponse r;
-            try { r = await Fetch(url, timeout).ConfigureAwait(false); }
+            try { r = await work().ConfigureAwait(false); }
             catch (Exception e) { r = new WebResponse { Result = WebResult.ConnectionError, Error = e.Message }; }
-            void Deliver()
+            void Complete()
             {
                 op.Response = r;
                 op.IsCompleted = true;
@@ -70,12 +131,12 @@ public static class WebRequest
                 try { callback(r); }
                 catch (Exception e) { Log.Exception(e, $"web request callback {url}"); }
             }
-            if (engine != null) engine.Post(Deliver); else Deliver();
+            if (engine != null) engine.Post(Complete); else Complete();
         });
         return op;
     }
 
-    static async Task<WebResponse> Fetch(string url, float timeout)
+    static async Task<WebResponse> Fetch(string url, float timeout, HttpClient client)
     {
         if (string.IsNullOrWhiteSpace(url)) return Fail(WebResult.ConnectionError, "no address");
         url = url.Trim();
@@ -98,10 +159,7 @@ public static class WebRequest
             else { r.Result = WebResult.ProtocolError; r.Error = $"HTTP/1.1 {(int)resp.StatusCode} {resp.ReasonPhrase}"; }
             return r;
         }
-        catch (OperationCanceledException)
-        {
-            return new WebResponse { Result = WebResult.ConnectionError, TimedOut = true, Error = $"Request timeout after {timeout:0.##} s" };
-        }
+        catch (OperationCanceledException) { return TimedOut(timeout); }
         catch (HttpRequestException e) { return Fail(WebResult.ConnectionError, e.Message); }
     }
 

@@ -171,7 +171,7 @@ public sealed class AdsManager : Component
 
     public IEnumerator DetectCountry()
     {
-        var op = WebRequest.Get(GameSettings.GeoIpServiceUrl, GameSettings.GeoIpTimeoutSeconds);
+        var op = WebRequest.GetShared(GameSettings.GeoIpServiceUrl, GameSettings.GeoIpTimeoutSeconds);
         yield return op;
         if (!op.Response.IsConnectionError)
         {

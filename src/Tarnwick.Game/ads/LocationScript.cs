@@ -17,7 +17,7 @@ public sealed class LocationScript : Component
 
     public IEnumerator DetectCountry()
     {
-        var op = WebRequest.Get(GameSettings.GeoIpServiceUrl, GameSettings.GeoIpTimeoutSeconds);
+        var op = WebRequest.GetShared(GameSettings.GeoIpServiceUrl, GameSettings.GeoIpTimeoutSeconds);
         yield return op;
         var reply = GeoReply.Read(op.Response);
         if (reply == null) yield break;

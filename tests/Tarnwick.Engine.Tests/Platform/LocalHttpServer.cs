@@ -10,6 +10,7 @@ public sealed class LocalHttpServer : IDisposable
     readonly HttpListener listener = new();
     readonly Dictionary<string, (int status, string body)> routes = new();
     readonly HashSet<string> hanging = new();
+    readonly Dictionary<string, int> hits = new();
     readonly CancellationTokenSource stop = new();
     public string BaseUrl { get; }
 
@@ -25,6 +26,8 @@ public sealed class LocalHttpServer : IDisposable
     public LocalHttpServer Reply(string path, int status, string body) { lock (routes) routes[path] = (status, body); return this; }
     public LocalHttpServer Hang(string path) { lock (routes) hanging.Add(path); return this; }
     public string Url(string path) => BaseUrl + path.TrimStart('/');
+    /// <summary>How many requests for this path have arrived so far.</summary>
+    public int Hits(string path) { lock (routes) return hits.GetValueOrDefault(path.TrimStart('/')); }
 
     public static int FreePort()
     {
@@ -44,7 +47,7 @@ public sealed class LocalHttpServer : IDisposable
             var path = ctx.Request.Url!.AbsolutePath.TrimStart('/');
             bool hang;
             (int status, string body) r;
-            lock (routes) { hang = hanging.Contains(path); if (!routes.TryGetValue(path, out r)) r = (404, "not found"); }
+            lock (routes) { hits[path] = hits.GetValueOrDefault(path) + 1; hang = hanging.Contains(path); if (!routes.TryGetValue(path, out r)) r = (404, "not found"); }
             if (hang) { _ = Task.Delay(-1, stop.Token).ContinueWith(_ => { try { ctx.Response.Abort(); } catch { } }); continue; }
             var bytes = Encoding.UTF8.GetBytes(r.body);
             ctx.Response.StatusCode = r.status;

@@ -73,6 +73,36 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void ASharedGetSendsOneRequestAtATimeAndEachCallerKeepsItsTimeout()
+    {
+        using var server = new LocalHttpServer().Hang("geo");
+        var url = server.Url("geo");
+        var sw = Stopwatch.StartNew();
+        var first = WebRequest.GetShared(url, 0.6f);
+        var ops = new List<WebRequestOperation> { first };
+        for (int i = 0; i < 5; i++) { engine.Step(); Thread.Sleep(20); ops.Add(WebRequest.GetShared(url, 0.6f)); }
+        foreach (var op in ops) StepUntilDone(op);
+        Assert.InRange(sw.Elapsed.TotalSeconds, 0.55, 3);
+        Assert.All(ops, op => Assert.True(op.Response.TimedOut));
+        Assert.Equal(1, server.Hits("geo"));
+
+        // The last one has ended: the next call asks again.
+        var again = WebRequest.GetShared(url, 0.3f);
+        StepUntilDone(again);
+        Assert.Equal(2, server.Hits("geo"));
+
+        // A caller with a shorter time-out than the running fetch gives up on time.
+        var longOne = WebRequest.GetShared(url, 5f);
+        engine.Step();
+        var shortOne = WebRequest.GetShared(url, 0.3f);
+        sw.Restart();
+        StepUntilDone(shortOne);
+        Assert.InRange(sw.Elapsed.TotalSeconds, 0.25, 2);
+        Assert.False(longOne.IsCompleted);
+        Assert.Equal(3, server.Hits("geo"));
+    }
+
+    [Fact]
     public void NoListenerIsAConnectionError()
     {
         var op = WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.FreePort()}/x", 3f);

@@ -12,7 +12,8 @@ public class ConsentTests : IDisposable
         .Reply("europe", 200, "{\"continent\":\"Europe\",\"status\":\"success\"}")
         .Reply("bad", 200, "<html>Service unavailable</html>")
         .Reply("no-continent", 200, "{\"country\":\"Peru\"}")
-        .Reply("error-page", 503, "{\"continent\":\"Europe\"}");
+        .Reply("error-page", 503, "{\"continent\":\"Europe\"}")
+        .Hang("silent");
     AdsWorld world;
 
     public void Dispose() { world?.Dispose(); server.Dispose(); }
@@ -76,6 +77,26 @@ public class ConsentTests : IDisposable
         Assert.Equal(1, Constants.nonPersonalizedAds);
         Assert.True(consent.GameObject.ActiveSelf);
         Assert.False(consent.dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void MenuVisitsWhileTheLookupHangsSendOneRequestAtATime()
+    {
+        world = new AdsWorld(server.Url("silent")); // a lookup times out after 2 s
+        var location = LocationScript.Create();
+        for (int visit = 0; visit < 6; visit++)
+        {
+            world.Load("MainMenu");
+            ConsentDialog.Build(null);
+            world.Engine.RunSeconds(0.1f);
+            Thread.Sleep(50);
+        }
+        Assert.Equal(1, server.Hits("silent"));
+        world.StepUntil(() => !WebRequest.SharedInFlight(server.Url("silent")), 6f);
+        world.Load("MainMenu");
+        ConsentDialog.Build(null);
+        world.StepUntil(() => server.Hits("silent") == 2, 3f);
+        Assert.False(location.IsDestroyed);
     }
 
     [Fact]
