@@ -2,7 +2,8 @@ namespace Tarnwick.Engine.Tests.Platform;
 
 public class JsonTests
 {
-    sealed class Rec { public string name; public string lat; public string flag; }
+    // Filled by the parser through reflection.
+    public sealed class Rec { public string name; public string lat; public string flag; }
 
     [Fact]
     public void TextFieldsTakeNumbersAndBoolsAndMissingKeysStayEmpty()

@@ -1,6 +1,8 @@
 using Tarnwick.Engine.Tests.Platform;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ads;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Scenes.FrontEnd;
 
 namespace Tarnwick.Game.Tests.Ads;
 
@@ -22,7 +24,7 @@ public class ConsentTests : IDisposable
     {
         world = new AdsWorld(route == "offline" ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/x" : server.Url(route));
         world.Load("MainMenu");
-        var consent = ConsentDialog.Build(null);
+        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
         world.Engine.Step();
         var offer = consent.GetComponent<ConsentOffer>();
         world.StepUntil(() => offer.routine != null && !offer.routine.IsRunning, 6f);
@@ -70,7 +72,7 @@ public class ConsentTests : IDisposable
     {
         world = new AdsWorld(route == "offline" ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/x" : server.Url(route));
         world.Load("MainMenu");
-        var consent = ConsentDialog.Build(null);
+        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
         var routine = consent.StartCoroutine(consent.DetectCountry());
         world.StepUntil(() => !routine.IsRunning, 6f);
         Assert.False(PreferenceStore.HasKey("NPA"));
@@ -105,7 +107,7 @@ public class ConsentTests : IDisposable
         world = new AdsWorld(server.Url("europe"));
         PreferenceStore.SetInt("NPA", 1);
         world.Load("MainMenu");
-        var consent = ConsentDialog.Build(null);
+        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
         world.Engine.RunSeconds(1f);
         Assert.Equal(1, PreferenceStore.GetInt("NPA", -1));
         Assert.True(consent.GameObject.ActiveSelf);
@@ -116,7 +118,7 @@ public class ConsentTests : IDisposable
     {
         world = new AdsWorld();
         world.Load("MainMenu");
-        var consent = ConsentDialog.Build(null);
+        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
         consent.InitAds();
         Assert.Equal(-1, Constants.nonPersonalizedAds);
     }

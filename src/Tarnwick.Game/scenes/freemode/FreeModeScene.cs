@@ -1,7 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Screens.InLevel;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Scenes.World;
 
 namespace Tarnwick.Game.Scenes.FreeMode;
 

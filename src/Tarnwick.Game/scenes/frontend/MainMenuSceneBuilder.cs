@@ -59,7 +59,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     }
 
     /// <summary>The ads consent question, asked on the first start where the region needs it.</summary>
-    static void BuildConsent(Transform parent)
+    public static ConsentDialog BuildConsent(Transform parent)
     {
         var root = FrontEndUi.Group(parent, "ConsentDialog");
         var consent = root.GameObject.AddComponent<ConsentDialog>();
@@ -77,6 +77,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         policyButton.OnClick.AddListener(consent.PrivacyPolicyClicked);
         dialog.AddComponent<FocusOnEnable>().target = yes;
         consent.dialog = dialog;
+        return consent;
     }
 
     /// <summary>The pan-and-fade slideshow of the painted backdrops (two layers that take turns).</summary>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Scenes.World;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Widgets;
 
