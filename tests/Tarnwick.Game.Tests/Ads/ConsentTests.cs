@@ -20,11 +20,14 @@ public class ConsentTests : IDisposable
 
     public void Dispose() { world?.Dispose(); server.Dispose(); }
 
+    /// <summary>The consent object as the main menu builds it.</summary>
+    static ConsentDialog MenuConsent() => MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
+
     (ConsentDialog consent, GameObject panel) Start(string route)
     {
         world = new AdsWorld(route == "offline" ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/x" : server.Url(route));
         world.Load("MainMenu");
-        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
+        var consent = MenuConsent();
         world.Engine.Step();
         var offer = consent.GetComponent<ConsentOffer>();
         world.StepUntil(() => offer.routine != null && !offer.routine.IsRunning, 6f);
@@ -72,7 +75,7 @@ public class ConsentTests : IDisposable
     {
         world = new AdsWorld(route == "offline" ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/x" : server.Url(route));
         world.Load("MainMenu");
-        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
+        var consent = MenuConsent();
         var routine = consent.StartCoroutine(consent.DetectCountry());
         world.StepUntil(() => !routine.IsRunning, 6f);
         Assert.False(PreferenceStore.HasKey("NPA"));
@@ -89,14 +92,14 @@ public class ConsentTests : IDisposable
         for (int visit = 0; visit < 6; visit++)
         {
             world.Load("MainMenu");
-            ConsentDialog.Build(null);
+            MenuConsent();
             world.Engine.RunSeconds(0.1f);
             Thread.Sleep(50);
         }
         Assert.Equal(1, server.Hits("silent"));
         world.StepUntil(() => !WebRequest.SharedInFlight(server.Url("silent")), 6f);
         world.Load("MainMenu");
-        ConsentDialog.Build(null);
+        MenuConsent();
         world.StepUntil(() => server.Hits("silent") == 2, 3f);
         Assert.False(location.IsDestroyed);
     }
@@ -107,7 +110,7 @@ public class ConsentTests : IDisposable
         world = new AdsWorld(server.Url("europe"));
         PreferenceStore.SetInt("NPA", 1);
         world.Load("MainMenu");
-        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
+        var consent = MenuConsent();
         world.Engine.RunSeconds(1f);
         Assert.Equal(1, PreferenceStore.GetInt("NPA", -1));
         Assert.True(consent.GameObject.ActiveSelf);
@@ -118,7 +121,7 @@ public class ConsentTests : IDisposable
     {
         world = new AdsWorld();
         world.Load("MainMenu");
-        var consent = MainMenuSceneBuilder.BuildConsent(Canvas.Create("Menu", 0).Transform);
+        var consent = MenuConsent();
         consent.InitAds();
         Assert.Equal(-1, Constants.nonPersonalizedAds);
     }
