@@ -6,7 +6,8 @@ namespace Tarnwick.Game.Vehicle;
 /// <summary>
 /// Driving camera: keeps distance behind and height above the vehicle's "COM" point, swings round to the direction
 /// of travel (or the heading), eases its height and looks at a point above the target. Idle until EnableCamera(true).
-/// It never drops below the ground under it.
+/// It never drops below the ground under it, pulls in when scenery comes between it and the vehicle, and
+/// shakes briefly after a crash.
 /// </summary>
 public class CamSmoothFollowScript : Component
 {
@@ -20,6 +21,13 @@ public class CamSmoothFollowScript : Component
     public Transform target;
     /// <summary>Least height kept above the ground below the camera.</summary>
     public float groundClearance = 0.6f;
+    /// <summary>Closest the camera comes when scenery hides the vehicle, and how fast it eases back out (m/s).</summary>
+    public float minPullDistance = 2.5f, pullOutSpeed = 4f;
+    /// <summary>Largest crash shake, m, and how long it lasts, s.</summary>
+    public float shakeSize = 0.35f, shakeTime = 0.45f;
+
+    float m_pull = float.MaxValue;   // distance kept from the look point while something is in the way
+    float m_shake, m_shakeAge;
 
     Vector3 m_smoothLastPos;
     Vector3 m_smoothVelocity;
@@ -86,6 +94,62 @@ public class CamSmoothFollowScript : Component
         var pos = p - Vector3.Transform(Vector3.UnitZ, yaw) * distance;
         pos.Y = newHeight;
         pos.Y = MathF.Max(pos.Y, GroundBelow(pos, p) + groundClearance);
+        var look = p + Vector3.UnitY * (height * viewHeightRatio);
+        pos = KeepInSight(look, pos, dt);
+        m_transform.Position = pos + ShakeOffset(dt);
+        LookAt(look);
+    }
+
+    /// <summary>Starts a shake of strength 0..1 (a stronger one running is kept).</summary>
+    public void Shake(float strength)
+    {
+        strength = Math.Clamp(strength, 0f, 1f);
+        if (strength * shakeSize <= CurrentShake) return;
+        m_shake = strength * shakeSize; m_shakeAge = 0f;
+    }
+
+    float CurrentShake => m_shakeAge < shakeTime ? m_shake * (1f - m_shakeAge / shakeTime) : 0f;
+
+    Vector3 ShakeOffset(float dt)
+    {
+        if (m_shake <= 0f) return Vector3.Zero;
+        m_shakeAge += dt;
+        float a = CurrentShake;
+        if (a <= 0f) { m_shake = 0f; return Vector3.Zero; }
+        float t = m_shakeAge * 40f;
+        return new Vector3(MathF.Sin(t * 1.3f), MathF.Sin(t * 1.7f + 1f), MathF.Sin(t * 1.1f + 2f)) * a;
+    }
+
+    /// <summary>
+    /// Pulls the camera in front of whatever stands between it and the look point (trees, houses, a hillside),
+    /// quickly on the way in and gently back out once the view is clear.
+    /// </summary>
+    Vector3 KeepInSight(Vector3 look, Vector3 wanted, float dt)
+    {
+        var dir = wanted - look;
+        float full = dir.Length();
+        if (full < 1e-3f) return wanted;
+        dir /= full;
+        var body = target.GameObject.GetComponentInParent<Rigidbody>();
+        float clear = full;
+        if (Physics.Raycast(look, dir, out var hit, full + 0.3f, Physics.DefaultRaycastLayers, body))
+            clear = MathF.Max(minPullDistance, hit.Distance - 0.4f);
+        if (clear < m_pull) m_pull = clear;
+        else m_pull = dt > 0f ? MathF.Min(clear, m_pull + pullOutSpeed * dt) : m_pull;
+        if (m_pull >= full) { m_pull = float.MaxValue; return wanted; }
+        return look + dir * m_pull;
+    }
+
+    /// <summary>Puts the camera straight behind the target at once (after the vehicle was moved).</summary>
+    public void SnapBehind()
+    {
+        if (target == null || target.GameObject == null) return;
+        m_transform ??= Transform;
+        ResetSmoothFollow();
+        var p = target.Position;
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_smoothTargetAngle * MathUtil.Deg2Rad);
+        var pos = p - Vector3.Transform(Vector3.UnitZ, yaw) * distance + Vector3.UnitY * height;
+        m_pull = float.MaxValue;
         m_transform.Position = pos;
         LookAt(p + Vector3.UnitY * (height * viewHeightRatio));
     }

@@ -3,7 +3,8 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
-/// The vehicle's made-up sounds: an on-throttle and an off-throttle engine loop and a tyre skid loop.
+/// The vehicle's made-up sounds: an on-throttle and an off-throttle engine loop, a tyre skid loop, and the
+/// one-off crash and splash.
 /// Every loop joins its end to its start without a click, so the sources can loop them at any pitch.
 /// Built once on first use and shared by every vehicle.
 /// </summary>
@@ -13,11 +14,30 @@ public static class EngineSounds
     public const float FiringHz = 64f;
     public const float LoopSeconds = 1f;
 
-    static AudioClip onThrottle, offThrottle, skid;
+    static AudioClip onThrottle, offThrottle, skid, crash, splash;
 
     public static AudioClip OnThrottle => onThrottle ??= Synth.ToClip("EngineOnThrottle", OnThrottleSamples());
     public static AudioClip OffThrottle => offThrottle ??= Synth.ToClip("EngineOffThrottle", OffThrottleSamples());
     public static AudioClip Skid => skid ??= Synth.ToClip("TyreSkid", SkidSamples());
+    public static AudioClip Crash => crash ??= Synth.ToClip("Crash", CrashSamples());
+    public static AudioClip Splash => splash ??= Synth.ToClip("Splash", SplashSamples());
+
+    /// <summary>A hit: a low thump of the body, a crunch of noise and a short metal ring.</summary>
+    public static float[] CrashSamples(int rate = Synth.Rate)
+    {
+        var thump = Synth.Decay(Synth.Tone(Waveform.Sine, 95f, 0.5f, 1f, 42f, 31, rate), 0.09f, rate);
+        var crunch = Synth.Decay(Synth.LowPass(Synth.Noise(0.5f, 1f, 32, rate), 2600f, rate), 0.06f, rate);
+        var ring = Synth.Decay(Synth.Tone(Waveform.Triangle, 640f, 0.5f, 0.25f, 590f, 33, rate), 0.12f, rate);
+        return Synth.Normalize(Synth.Mix(thump, crunch, ring), 0.85f);
+    }
+
+    /// <summary>Water thrown up: a soft whoosh that swells and falls back as a hiss.</summary>
+    public static float[] SplashSamples(int rate = Synth.Rate)
+    {
+        var body = Synth.Envelope(Synth.LowPass(Synth.Noise(0.9f, 1f, 41, rate), 900f, rate), 0.03f, 0.25f, 0.35f, 0.5f, rate);
+        var spray = Synth.Envelope(Synth.HighPass(Synth.Noise(0.9f, 0.5f, 42, rate), 2200f, rate), 0.08f, 0.2f, 0.3f, 0.55f, rate);
+        return Synth.Normalize(Synth.Mix(body, spray), 0.8f);
+    }
 
     /// <summary>Under load: strong, bright firing pulses through a throaty exhaust resonance, with intake hiss.</summary>
     public static float[] OnThrottleSamples() =>

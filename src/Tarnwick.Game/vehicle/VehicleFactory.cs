@@ -64,6 +64,8 @@ public static class VehicleFactory
         failCam.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, bodyTop, 0) - failCam.Transform.LocalPosition, Vector3.UnitY);
         new GameObject("MapTransform", root.Transform);
 
+        root.AddComponent<VehicleImpacts>();
+        root.AddComponent<VehicleWater>();
         var parts = root.AddComponent<VehicleParts>();
         parts.Index = entry.Index; parts.Entry = entry; parts.Controller = controller; parts.Wheels = wheels;
         VehicleModel.Build(root, entry, models, parts);

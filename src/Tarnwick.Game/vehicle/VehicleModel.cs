@@ -26,9 +26,11 @@ internal static class VehicleModel
         if (!open)
             Primitives.AddBox(b, new Vector3(0, (top + roof) * 0.5f, s.CabinOffset), new Vector3(cabW, s.CabinHeight, s.CabinLength), s.Paint);
         // Bumpers, skirts and wheel arches in the trim colour.
-        Primitives.AddBox(b, new Vector3(0, bottom + 0.12f, halfL + 0.06f), new Vector3(s.Width * 0.96f, 0.24f, 0.14f), s.Trim);
-        Primitives.AddBox(b, new Vector3(0, bottom + 0.12f, -halfL - 0.06f), new Vector3(s.Width * 0.96f, 0.24f, 0.14f), s.Trim);
-        Primitives.AddBox(b, new Vector3(0, bottom + 0.04f, 0), new Vector3(bodyW + 0.04f, 0.08f, s.Length * 0.98f), s.Trim);
+        // Their bottoms sit a little below the body's: faces in one plane fight for depth and show as stripes
+        // on the underside of a car on its roof.
+        Primitives.AddBox(b, new Vector3(0, bottom + 0.1f, halfL + 0.06f), new Vector3(s.Width * 0.96f, 0.24f, 0.14f), s.Trim);
+        Primitives.AddBox(b, new Vector3(0, bottom + 0.1f, -halfL - 0.06f), new Vector3(s.Width * 0.96f, 0.24f, 0.14f), s.Trim);
+        Primitives.AddBox(b, new Vector3(0, bottom + 0.015f, 0), new Vector3(bodyW + 0.04f, 0.08f, s.Length * 0.98f), s.Trim);
         foreach (var w in wheelModels)
         {
             var lp = w.LocalPosition;

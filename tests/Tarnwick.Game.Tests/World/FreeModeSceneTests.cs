@@ -220,4 +220,86 @@ public class FreeModeSceneTests
         output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {speed:0} km/h, tilt {worst:0.0} deg");
         Assert.True(worst < 45f, $"{VehicleCatalog.Get(vehicle).Name} tilted {worst:0} degrees from {speed:0} km/h");
     }
+
+    float RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds * 60; i++)
+        {
+            engine.Step();
+            if (done()) return (i + 1) / 60f;
+        }
+        return -1f;
+    }
+
+    /// <summary>Puts the car at a point on the ground facing a heading, moving at a speed, with the throttle held.</summary>
+    GameObject Launch(int vehicle, Vector2 at, Vector2 towards, float kmh)
+    {
+        var car = Load(vehicle);
+        engine.RunSeconds(0.5f);
+        var ground = FreeModeScene.Layout.Ground;
+        var dir = Vector2.Normalize(towards - at);
+        car.Transform.SetPositionAndRotation(new Vector3(at.X, ground.HeightAt(at.X, at.Y) + 0.3f, at.Y),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Y)));
+        engine.Step();
+        car.GetComponent<Rigidbody>().Velocity = new Vector3(dir.X, 0, dir.Y) * (kmh / 3.6f);
+        Key(KeyboardKey.W, true);
+        return car;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void ACarDrivenIntoTheLakeIsSlowedAndPutBackOnTheShore(int vehicle)
+    {
+        var lake = FreeModeScene.Layout.Data.Lake;
+        var from = lake.Center + new Vector2(0, -(lake.Radius + lake.Shore + 6f));
+        var car = Launch(vehicle, from, lake.Center, 60f);
+        var water = car.GetComponent<VehicleWater>();
+        var body = car.GetComponent<Rigidbody>();
+        float entered = RunUntil(() => water.InWater, 10f);
+        Assert.True(entered > 0, "never reached the water");
+        float atEntry = body.Velocity.Length();
+        engine.RunSeconds(1.5f);
+        float inside = body.Velocity.Length();
+        bool back = false;
+        water.PutBackOnShore += () => back = true;
+        RunUntil(() => back, 20f);
+        Key(KeyboardKey.W, false);
+        output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {atEntry * 3.6f:0} km/h in, {inside * 3.6f:0} km/h after 1.5 s, back on shore: {back}");
+        Assert.True(inside < atEntry * 0.5f, $"{atEntry * 3.6f:0} -> {inside * 3.6f:0} km/h");
+        Assert.True(back, "never put back on the shore");
+        engine.RunSeconds(2f);
+        var p = car.Transform.Position;
+        Assert.Null(Tarnwick.Game.Scenes.World.WaterBody.At(p + Vector3.UnitY * 0.3f));
+        Assert.True(car.Transform.Up.Y > 0.9f);
+        Assert.InRange(p.Y - FreeModeScene.Layout.Ground.HeightAt(p.X, p.Z), -0.3f, 1.5f);
+        Assert.False(Tarnwick.Game.Vehicle.ScreenFader.Get().IsFading);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void DrivingIntoAFenceCostsSpeedAndBreaksThroughOnlyWhenFast(int vehicle)
+    {
+        // The straight fence along the jump park's north edge, met square on clear of the ramps.
+        var fence = FreeModeScene.Layout.Data.Fences[2];
+        var mid = Vector2.Lerp(fence.Points[0], fence.Points[1], 0.15f);
+        var car = Launch(vehicle, mid + new Vector2(0, -25f), mid + new Vector2(0, 10f), 65f);
+        var body = car.GetComponent<Rigidbody>();
+        float nose = VehicleCatalog.Get(vehicle).Length * 0.5f;
+        float before = 0f;
+        RunUntil(() => { before = MathF.Max(before, body.Velocity.Length()); return car.Transform.Position.Z + nose > mid.Y - 0.5f; }, 5f);
+        engine.RunSeconds(0.3f);
+        float after = body.Velocity.Length();
+        Key(KeyboardKey.W, false);
+        var broken = GameObject.FindObjectsOfType<Tarnwick.Game.Scenes.World.BreakableFence>().Sum(f => f.BrokenPanels);
+        output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {before * 3.6f:0} -> {after * 3.6f:0} km/h, {broken} panels broken, crash {car.GetComponent<VehicleImpacts>().LastImpact:0.0} m/s");
+        Assert.True(broken >= 1, "went through without breaking anything");
+        Assert.True(after < before * 0.85f, $"kept its speed: {before * 3.6f:0} -> {after * 3.6f:0} km/h");
+        Assert.True(car.GetComponent<VehicleImpacts>().Crashes >= 1);
+
+        // At a crawl the fence holds: the car stays on its side.
+        var slow = Launch(vehicle, mid + new Vector2(-6f, -nose - 2f), mid + new Vector2(-6f, 10f), 8f);
+        Key(KeyboardKey.W, false);
+        engine.RunSeconds(4f);
+        Assert.True(slow.Transform.Position.Z + nose < mid.Y + 0.6f, $"crept through to z {slow.Transform.Position.Z:0.00} (fence at {mid.Y})");
+    }
 }

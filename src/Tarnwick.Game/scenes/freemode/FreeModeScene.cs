@@ -47,6 +47,14 @@ public sealed class FreeModeScene : ISceneBuilder
             follow.height = parts.Entry.FollowHeight;
         }
 
+        // The lake is no place to stop: a car that goes under comes back on the shore.
+        var water = car.GetComponent<VehicleWater>();
+        if (water != null)
+        {
+            water.ResetToShore = true;
+            water.PutBackOnShore += follow.SnapBehind;
+        }
+
         var hud = FreeDriveHud.Create();
         LevelScreens.BuildFreeDrive(Tarnwick.Engine.UI.Canvas.Create("Screens", 30).Transform, hud.GameObject);
         var director = new GameObject("Scene Manager").AddComponent<FreeModeDirector>();

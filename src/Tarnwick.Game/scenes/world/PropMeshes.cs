@@ -326,36 +326,67 @@ public static class PropMeshes
 
     static readonly Rgb fenceWood = new(132, 100, 70);
 
-    /// <summary>Posts and two rails along a line, in world space over the ground.</summary>
-    public static Mesh Fence(FenceData f, Func<float, float, float> ground)
+    /// <summary>The panels of a fence, post to post, with the ground height at both posts.</summary>
+    public static List<(Vector2 p, Vector2 q, float y, float yq)> FencePanels(FenceData f, Func<float, float, float> ground)
     {
-        var b = new MeshBuilder();
-        var post = ToColor(fenceWood.Scale(0.85f)); var rail = ToColor(fenceWood);
-        var unit = Primitives.Box(Vector3.One);
+        var panels = new List<(Vector2, Vector2, float, float)>();
         for (int s = 1; s < f.Points.Count; s++)
         {
             Vector2 a = f.Points[s - 1], c = f.Points[s];
             float len = Vector2.Distance(a, c);
+            if (len < 1e-3f) continue;
             int n = Math.Max(1, (int)MathF.Ceiling(len / f.PostSpacing));
-            var dir = (c - a) / len;
-            float yaw = MathF.Atan2(dir.X, dir.Y);
-            for (int i = 0; i <= n; i++)
+            for (int i = 0; i < n; i++)
             {
-                if (s > 1 && i == 0) continue;   // shared corner post
                 var p = Vector2.Lerp(a, c, i / (float)n);
-                float y = ground(p.X, p.Y);
-                b.AddMesh(unit, Matrix4x4.CreateScale(0.18f, f.Height + 0.3f, 0.18f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p.X, y + (f.Height - 0.3f) * 0.5f, p.Y), post);
-                if (i == n) continue;
                 var q = Vector2.Lerp(a, c, (i + 1) / (float)n);
-                float yq = ground(q.X, q.Y);
-                var mid = (p + q) * 0.5f;
-                float seg = Vector2.Distance(p, q), pitch = MathF.Atan2(yq - y, seg);
-                foreach (float k in new[] { 0.45f, 0.85f })
-                    b.AddMesh(unit, Matrix4x4.CreateScale(0.07f, 0.14f, seg) * Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationY(yaw)
-                        * Matrix4x4.CreateTranslation(mid.X, (y + yq) * 0.5f + f.Height * k, mid.Y), rail);
+                panels.Add((p, q, ground(p.X, p.Y), ground(q.X, q.Y)));
             }
         }
+        return panels;
+    }
+
+    /// <summary>Posts and two rails along a line, in world space over the ground; the broken panels lose their rails.</summary>
+    public static Mesh Fence(FenceData f, Func<float, float, float> ground, ISet<int> broken = null)
+    {
+        var b = new MeshBuilder();
+        var post = ToColor(fenceWood.Scale(0.85f));
+        var unit = Primitives.Box(Vector3.One);
+        var panels = FencePanels(f, ground);
+        for (int i = 0; i < panels.Count; i++)
+        {
+            var (p, q, y, yq) = panels[i];
+            float yaw = MathF.Atan2(q.X - p.X, q.Y - p.Y);
+            bool first = i == 0 || panels[i - 1].q != p;
+            if (first) AddPost(b, unit, p, y, yaw, f.Height, post);
+            AddPost(b, unit, q, yq, yaw, f.Height, post);
+            if (broken != null && broken.Contains(i)) continue;
+            var mid = (p + q) * 0.5f;
+            float seg = Vector2.Distance(p, q), pitch = MathF.Atan2(yq - y, seg);
+            AddRails(b, unit, seg, f.Height, Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(mid.X, (y + yq) * 0.5f, mid.Y));
+        }
         return b.ToMesh("Fence");
+    }
+
+    /// <summary>The two rails of a smashed panel lying on the ground, along Z and centred on the origin.</summary>
+    public static Mesh FallenRails(float length)
+    {
+        var b = new MeshBuilder();
+        var unit = Primitives.Box(Vector3.One);
+        var rail = ToColor(fenceWood.Scale(0.9f));
+        b.AddMesh(unit, Matrix4x4.CreateScale(0.14f, 0.07f, length * 0.9f) * Matrix4x4.CreateRotationY(0.12f) * Matrix4x4.CreateTranslation(-0.25f, 0f, 0f), rail);
+        b.AddMesh(unit, Matrix4x4.CreateScale(0.14f, 0.07f, length * 0.6f) * Matrix4x4.CreateRotationY(-0.2f) * Matrix4x4.CreateTranslation(0.3f, 0.02f, 0.4f), rail);
+        return b.ToMesh("Fallen rails");
+    }
+
+    static void AddPost(MeshBuilder b, Mesh unit, Vector2 at, float y, float yaw, float height, Color color) =>
+        b.AddMesh(unit, Matrix4x4.CreateScale(0.18f, height + 0.3f, 0.18f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at.X, y + (height - 0.3f) * 0.5f, at.Y), color);
+
+    static void AddRails(MeshBuilder b, Mesh unit, float length, float height, Matrix4x4 place)
+    {
+        var rail = ToColor(fenceWood);
+        foreach (float k in new[] { 0.45f, 0.85f })
+            b.AddMesh(unit, Matrix4x4.CreateScale(0.07f, 0.14f, length) * Matrix4x4.CreateTranslation(0, height * k, 0) * place, rail);
     }
 
     /// <summary>A flat disc of water (polygon), centred on the lake.</summary>
@@ -363,7 +394,7 @@ public static class PropMeshes
     {
         var b = new MeshBuilder();
         const int sides = 40;
-        float r = (lake.Radius + lake.Shore) * 1.3f;
+        float r = lake.SurfaceRadius;
         var c = new Vector3(lake.Center.X, lake.WaterLevel, lake.Center.Y);
         for (int i = 0; i < sides; i++)
         {

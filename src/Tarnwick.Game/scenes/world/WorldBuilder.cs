@@ -52,7 +52,7 @@ public static class WorldBuilder
         PlaceBuildings(layout, scenery, solids);
         PlaceProps(layout, scenery, solids);
         PlaceRamps(layout, scenery, solids);
-        PlaceFences(layout, scenery, solids);
+        PlaceFences(layout, white, solids);
         BuildBorder(data, solids);
         built.SceneryChunks = scenery.Count;
 
@@ -243,6 +243,10 @@ public static class WorldBuilder
     static void BuildWater(WorldData data, Transform parent)
     {
         var water = new GameObject("Lake", parent);
+        var body = water.AddComponent<WaterBody>();
+        body.Level = data.Lake.WaterLevel;
+        body.Center = data.Lake.Center;
+        body.Radius = data.Lake.SurfaceRadius;
         var m = new Material(new Color(255, 255, 255, 225), "Water");
         var r = MeshRenderer.Attach(water, PropMeshes.Water(data.Lake, data.Palette.Water), m);
         r.CastShadows = false;
@@ -355,26 +359,14 @@ public static class WorldBuilder
         }
     }
 
-    static void PlaceFences(WorldLayout layout, SceneryChunks scenery, Transform solids)
+    /// <summary>Fences are drawn one mesh each (not merged) so a smashed panel can lose its rails.</summary>
+    static void PlaceFences(WorldLayout layout, Material material, Transform solids)
     {
         var parent = new GameObject("Fences", solids).Transform;
-        var g = layout.Ground;
         foreach (var fence in layout.Data.Fences)
         {
             if (fence.Points.Count < 2) continue;
-            var mid = fence.Points[fence.Points.Count / 2];
-            scenery.Add(new Vector3(mid.X, 0, mid.Y), "Fence", PropMeshes.Fence(fence, g.HeightAt), Vector3.Zero, Quaternion.Identity, Vector3.One);
-            for (int i = 1; i < fence.Points.Count; i++)
-            {
-                Vector2 a = fence.Points[i - 1], b = fence.Points[i];
-                var c = (a + b) * 0.5f;
-                var go = new GameObject("Fence rail", parent) { Tag = layout.Data.SceneryTag };
-                go.Transform.Position = new Vector3(c.X, g.HeightAt(c.X, c.Y), c.Y);
-                go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(b.X - a.X, b.Y - a.Y));
-                var box = go.AddComponent<BoxCollider>();
-                box.Size = new Vector3(0.3f, fence.Height + 1f, Vector2.Distance(a, b));
-                box.Center = new Vector3(0, fence.Height * 0.5f, 0);
-            }
+            BreakableFence.Build(fence, layout.Ground.HeightAt, material, parent, layout.Data.SceneryTag, layout.Data.SceneryDrawDistance);
         }
     }
 

@@ -88,6 +88,8 @@ public sealed class LakeData
     public float Shore = 14f;
     public float WaterLevel = -1.2f;
     public float Depth = 4f;
+    /// <summary>Radius of the flat water surface; it reaches under the shore, which hides its edge.</summary>
+    public float SurfaceRadius => (Radius + Shore) * 1.3f;
 }
 
 public sealed class TownData

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Scenes.World;
+
+namespace Tarnwick.Game.Vehicle;
+
+/// <summary>
+/// What a hit does to the player: thin props (fence panels) break and cost speed instead of stopping the car;
+/// any hit above a speed plays the crash sound, throws sparks (hard things) or dust (the ground, wood) and
+/// shakes the follow camera by how hard it was.
+/// </summary>
+public sealed class VehicleImpacts : Component
+{
+    /// <summary>Change of speed (m/s) from which a hit is felt, and at which it is felt the most.</summary>
+    public float FeltFrom = 3f, Hardest = 16f;
+
+    /// <summary>Raised with the change of speed of every felt hit.</summary>
+    public event Action<float> Crashed;
+
+    public float LastImpact { get; private set; }
+    public int Crashes { get; private set; }
+
+    Rigidbody rb;
+    Vector3 lastVelocity, lastAngular;
+    ParticleSystem sparks, dust;
+    AudioSource voice;
+    CamSmoothFollowScript follow;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        var sounds = Transform.Find("Sounds");
+        voice = new GameObject("Crash Sound", sounds ?? Transform).AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        sparks = ParticlePresets.Sparks(new GameObject("Impact sparks", Transform));
+        sparks.Bursts = Array.Empty<ParticleBurst>();
+        sparks.PlayOnAwake = false;
+        dust = ParticlePresets.Dust(new GameObject("Impact dust", Transform));
+        dust.EmissionRate = 0f; dust.Loop = false; dust.PlayOnAwake = false;
+    }
+
+    // Runs before the physics step: the speed the car had going into a contact.
+    protected override void FixedUpdate()
+    {
+        if (rb == null) return;
+        lastVelocity = rb.Velocity;
+        lastAngular = rb.AngularVelocity;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (rb == null || collision.Collider == null) return;
+        Vector3 point = collision.Contacts.Length > 0 ? collision.Contacts[0].Point : Transform.Position;
+        Vector3 normal = collision.Contacts.Length > 0 ? collision.Contacts[0].Normal : -Vector3.Normalize(lastVelocity + new Vector3(0, 1e-4f, 0));
+        float closing = MathF.Abs(Vector3.Dot(lastVelocity, normal));
+
+        var panel = collision.GameObject?.GetComponent<FencePanel>();
+        if (panel != null && panel.Fence != null && closing >= panel.Fence.BreakSpeed && panel.Fence.Break(panel.Index, lastVelocity))
+        {
+            // Through the rails, a good deal slower.
+            rb.Velocity = lastVelocity * panel.Fence.KeepSpeed;
+            rb.AngularVelocity = lastAngular;
+            Felt(closing * (1f - panel.Fence.KeepSpeed) + FeltFrom, point, normal, hard: false);
+            return;
+        }
+        float change = (lastVelocity - rb.Velocity).Length();
+        bool ground = collision.Collider is TerrainCollider;
+        Felt(MathF.Max(change, ground ? 0f : closing * 0.8f), point, normal, hard: !ground && !(collision.Collider is CapsuleCollider));
+    }
+
+    void Felt(float change, Vector3 point, Vector3 normal, bool hard)
+    {
+        if (change < FeltFrom) return;
+        float strength = Math.Clamp((change - FeltFrom) / (Hardest - FeltFrom), 0.1f, 1f);
+        LastImpact = change;
+        Crashes++;
+        if (voice != null && voice.IsActiveAndEnabled) voice.PlayOneShot(EngineSounds.Crash, 0.35f + 0.65f * strength);
+        var fx = hard ? sparks : dust;
+        if (fx != null)
+        {
+            fx.Transform.Position = point;
+            // Out of the contact, back towards the car, in the effect's own space.
+            var away = normal.LengthSquared() > 0.5f ? normal : Vector3.UnitY;
+            if (Vector3.Dot(away, Transform.Position - point) < 0f) away = -away;
+            fx.Direction = Vector3.Transform(Vector3.Normalize(away + Vector3.UnitY * 0.5f), Quaternion.Inverse(Transform.Rotation));
+            fx.Emit((int)(10 + 30 * strength));
+        }
+        follow ??= Camera.Main?.GetComponent<CamSmoothFollowScript>();
+        follow?.Shake(strength);
+        try { Crashed?.Invoke(change); } catch (Exception e) { Log.Exception(e, "Crashed handler"); }
+    }
+}
