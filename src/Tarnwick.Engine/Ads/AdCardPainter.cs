@@ -22,24 +22,11 @@ internal static class AdCardPainter
         bool square = b.Size.Height > 90;
         Raylib.DrawRectangleRounded(Grow(r, 0), 0.12f, 6, c.Background);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.12f, 6, 1.5f, Fade(c.Accent, 0.9f));
-        if (!square)
-        {
-            var icon = new Rectangle(r.X + 6 * s, r.Y + 6 * s, r.Height - 12 * s, r.Height - 12 * s);
-            DrawPicture(c, icon, true);
-            float tx = icon.X + icon.Width + 8 * s;
-            Text(c.Headline, tx, r.Y + 7 * s, 16 * s, true, White, r.X + r.Width - tx - 96 * s);
-            Text(c.Body, tx, r.Y + 27 * s, 12 * s, false, UiTheme.TextSecondary, r.X + r.Width - tx - 96 * s);
-            var cta = new Rectangle(r.X + r.Width - 88 * s, r.Y + 11 * s, 78 * s, 28 * s);
-            Button(cta, c.CallToAction, 12 * s, c.Accent);
-        }
-        else
-        {
-            var pic = new Rectangle(r.X + 8 * s, r.Y + 8 * s, r.Width - 16 * s, r.Height * 0.5f);
-            DrawPicture(c, pic, false);
-            Text(c.Headline, r.X + 12 * s, pic.Y + pic.Height + 6 * s, 18 * s, true, White, r.Width - 24 * s);
-            var cta = new Rectangle(r.X + 12 * s, r.Y + r.Height - 40 * s, r.Width - 24 * s, 30 * s);
-            Button(cta, c.CallToAction, 14 * s, c.Accent);
-        }
+        var L = new BannerLayout(r, b.Size);
+        DrawPicture(c, L.Picture, !square);
+        TextBox(c.Headline, L.Headline, L.HeadlineSize, HeadlineMinShare, true, White);
+        TextBox(c.Body, L.Body, L.BodySize, BodyMinShare, false, UiTheme.TextSecondary);
+        Button(L.Cta, c.CallToAction, L.CtaSize, c.Accent);
         AdBadge(new Rectangle(r.X + 2 * s, r.Y + 2 * s, 22 * s, 13 * s), 10 * s);
     }
 
@@ -55,10 +42,9 @@ internal static class AdCardPainter
         Raylib.DrawRectangleRoundedLinesEx(L.Panel, 0.06f, 8, 2f * s, Fade(c.Accent, 0.55f));
         DrawPicture(c, L.Picture, false);
 
-        float x = L.Panel.X + 40 * s, y = L.Picture.Y + L.Picture.Height + 22 * s;
-        Text(c.Headline, x, y, 40 * s, true, White, L.Panel.Width - 80 * s);
-        Text(c.Body, x, y + 54 * s, 22 * s, false, UiTheme.TextSecondary, L.Panel.Width - 80 * s);
-        Button(L.Cta, c.CallToAction, 26 * s, c.Accent);
+        TextBox(c.Headline, L.Headline, L.HeadlineSize, HeadlineMinShare, true, White);
+        TextBox(c.Body, L.Body, L.BodySize, BodyMinShare, false, UiTheme.TextSecondary);
+        Button(L.Cta, c.CallToAction, L.CtaSize, c.Accent);
         AdBadge(L.Badge, 18 * s);
 
         // Top-right: countdown ring while waiting, then the close button.
@@ -92,6 +78,18 @@ internal static class AdCardPainter
             Raylib.DrawRectangleRounded(bar, 1f, 4, new Color(255, 255, 255, 40));
             Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * k, bar.Height), 1f, 4, c.Accent);
         }
+    }
+
+    /// <summary>How far a headline and a body may shrink before their text is cut.</summary>
+    public const float HeadlineMinShare = 0.8f, BodyMinShare = 0.8f;
+
+    /// <summary>A text wrapped and shrunk into its box (see <see cref="AdTextFit"/>).</summary>
+    static void TextBox(string text, Rectangle box, float size, float minShare, bool bold, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        var fit = AdTextFit.Fit(text, bold, box.Width / size, box.Height / size, minShare);
+        float px = size * fit.Share, step = px * AdTextFit.LineStep;
+        for (int i = 0; i < fit.Lines.Length; i++) Text(fit.Lines[i], box.X, box.Y + i * step, px, bold, color, float.MaxValue);
     }
 
     /// <summary>The picture block: sky, sun, rolling hills, a dirt track and a jeep side view; the creative's badge text on top.</summary>
@@ -183,4 +181,34 @@ internal static class AdCardPainter
     static Color Fade(Color c, float a) => new(c.R, c.G, c.B, (byte)(c.A * a));
     static Color Mix(Color a, Color b, float k) => new(
         (byte)(a.R + (b.R - a.R) * k), (byte)(a.G + (b.G - a.G) * k), (byte)(a.B + (b.B - a.B) * k), (byte)(a.A + (b.A - a.A) * k));
+}
+
+/// <summary>Where a banner's parts sit: the 320 x 50 strip (icon, two text lines, button) or the tall square card.</summary>
+internal readonly struct BannerLayout
+{
+    public readonly Rectangle Picture, Headline, Body, Cta;
+    public readonly float HeadlineSize, BodySize, CtaSize;
+
+    public BannerLayout(Rectangle r, AdSize size)
+    {
+        float s = r.Height / Math.Max(1, size.Height);
+        if (size.Height <= 90)
+        {
+            Picture = new Rectangle(r.X + 6 * s, r.Y + 6 * s, r.Height - 12 * s, r.Height - 12 * s);
+            float tx = Picture.X + Picture.Width + 8 * s, tw = r.X + r.Width - tx - 96 * s;
+            Headline = new Rectangle(tx, r.Y + 4 * s, tw, 18 * s);
+            Body = new Rectangle(tx, r.Y + 23 * s, tw, 25 * s);
+            Cta = new Rectangle(r.X + r.Width - 88 * s, r.Y + 11 * s, 78 * s, 28 * s);
+            HeadlineSize = 15 * s; BodySize = 11 * s; CtaSize = 12 * s;
+        }
+        else
+        {
+            Picture = new Rectangle(r.X + 8 * s, r.Y + 8 * s, r.Width - 16 * s, r.Height * 0.42f);
+            float y = Picture.Y + Picture.Height + 4 * s;
+            Headline = new Rectangle(r.X + 12 * s, y, r.Width - 24 * s, 22 * s);
+            Cta = new Rectangle(r.X + 12 * s, r.Y + r.Height - 40 * s, r.Width - 24 * s, 30 * s);
+            Body = new Rectangle(r.X + 12 * s, y + 22 * s, r.Width - 24 * s, Cta.Y - 4 * s - (y + 22 * s));
+            HeadlineSize = 18 * s; BodySize = 12 * s; CtaSize = 14 * s;
+        }
+    }
 }

@@ -53,6 +53,20 @@ public sealed class BannerView
         });
     }
 
+    /// <summary>
+    /// Swaps a promotion that no longer means anything to the player (the car was bought) for the next one,
+    /// as a network refreshes a banner; with nothing left to promote the slot goes empty.
+    /// </summary>
+    internal void RefreshIfStale()
+    {
+        if (Creative == null || Creative.Relevant()) return;
+        var next = HouseAds.NextRelevant();
+        Creative = next;
+        if (next == null) return;
+        response = HouseAds.NewResponse(next);
+        impressionRecorded = false;
+    }
+
     public void Show() { if (!IsDestroyed) IsVisible = true; }
     public void Hide() { IsVisible = false; }
 

@@ -51,6 +51,16 @@ public abstract class FullScreenAd
         });
     }
 
+    /// <summary>A card loaded a while ago may promote what the player has since got: show the next one then.</summary>
+    internal void RefreshIfStale()
+    {
+        if (Creative == null || Creative.Relevant()) return;
+        var next = HouseAds.NextRelevant();
+        if (next == null) return;
+        Creative = next;
+        response = HouseAds.NewResponse(next);
+    }
+
     protected void ShowCore(Action<Reward> onReward)
     {
         var svc = HouseAdsService.Current;

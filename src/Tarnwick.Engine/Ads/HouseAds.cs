@@ -17,6 +17,19 @@ public sealed class HouseAdCreative
     public string Picture;
     /// <summary>Large glyph drawn in the picture block when there is no picture.</summary>
     public string Badge = "";
+    /// <summary>
+    /// Whether the promotion still means something to the player (a car not yet owned); null: always. Asked
+    /// when an ad loads, when a card opens and now and then while a banner shows it.
+    /// </summary>
+    public Func<bool> IsRelevant;
+
+    /// <summary>True unless the creative says it no longer is; a failing check counts as not relevant.</summary>
+    public bool Relevant()
+    {
+        if (IsRelevant == null) return true;
+        try { return IsRelevant(); }
+        catch (Exception e) { Log.Warning($"house ad {Id}: relevance check failed: {e.Message}"); return false; }
+    }
 }
 
 /// <summary>
@@ -73,9 +86,21 @@ public static class HouseAds
             _ => fillRandom.NextDouble() < Math.Clamp(FillRatio, 0, 1),
         };
         if (!fill) return (null, new LoadAdError(AdError.CodeNoFill, "No fill."));
-        var c = creatives.Count > 0 ? creatives[servedCount % creatives.Count] : new HouseAdCreative();
-        servedCount++;
-        return (c, null);
+        if (creatives.Count == 0) return (new HouseAdCreative(), null);
+        var c = NextRelevant();
+        return c != null ? (c, null) : (null, new LoadAdError(AdError.CodeNoFill, "No fill: nothing left to promote."));
+    }
+
+    /// <summary>The next creative in turn that still means something to the player, or null when none does.</summary>
+    internal static HouseAdCreative NextRelevant()
+    {
+        for (int tried = 0; tried < creatives.Count; tried++)
+        {
+            var c = creatives[servedCount % creatives.Count];
+            servedCount++;
+            if (c.Relevant()) return c;
+        }
+        return null;
     }
 
     static int responseSerial;

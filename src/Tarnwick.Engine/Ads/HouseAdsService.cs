@@ -20,6 +20,8 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     readonly List<(float due, int serial, Action act)> due = new();
     int serial;
     readonly List<BannerView> banners = new();
+    const float RelevanceCheckSeconds = 1f;
+    float nextRelevanceCheck;
     ActiveCard card;
     readonly InputState blankInput = new();
     InputState realInput;
@@ -65,9 +67,13 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     public void Update()
     {
         RunDue();
+        // Relevance reads the player's progress: once a second is plenty to catch a purchase.
+        bool recheck = Time.UnscaledTime >= nextRelevanceCheck;
+        if (recheck) nextRelevanceCheck = Time.UnscaledTime + RelevanceCheckSeconds;
         for (int i = 0; i < banners.Count; i++)
         {
             var b = banners[i];
+            if (recheck && b.IsShowing) b.RefreshIfStale();
             if (b.IsShowing && !b.impressionRecorded) b.RecordImpression();
         }
         if (card == null && banners.Count > 0 && Input.State.MouseReleased)
@@ -118,6 +124,7 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
         if (card != null) { ad.RaiseFailed(new AdError(AdError.CodeAnotherAdShowing, "Another ad is showing.")); return; }
         if (ad.IsDestroyed || ad.Creative == null) { ad.RaiseFailed(new AdError(AdError.CodeAdNotReady, "The ad is not ready.")); return; }
         if (ad.shown) { ad.RaiseFailed(new AdError(AdError.CodeAdAlreadyUsed, "The ad has already been shown.")); return; }
+        ad.RefreshIfStale();
         ad.shown = true;
         card = new ActiveCard { Ad = ad, OpenedAt = Time.UnscaledTime };
         card.Root = new GameObject("HouseAdCard");
@@ -223,7 +230,8 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     internal readonly struct CardLayout
     {
         public readonly float Scale;
-        public readonly Rectangle Panel, Picture, Close, Cta, Badge;
+        public readonly Rectangle Panel, Picture, Close, Cta, Badge, Headline, Body;
+        public readonly float HeadlineSize, BodySize, CtaSize;
         public CardLayout(Vector2 window)
         {
             Scale = MathF.Max(0.1f, MathF.Min(window.X / 1280f, window.Y / 720f));
@@ -234,6 +242,10 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
             Close = new Rectangle(Panel.X + w - 56 * s, Panel.Y + 14 * s, 42 * s, 42 * s);
             Cta = new Rectangle(Panel.X + (w - 320 * s) / 2, Panel.Y + h - 96 * s, 320 * s, 66 * s);
             Badge = new Rectangle(Panel.X + 36 * s, Panel.Y + 36 * s, 46 * s, 28 * s);
+            float tx = Panel.X + 40 * s, ty = Picture.Y + Picture.Height + 18 * s;
+            Headline = new Rectangle(tx, ty, w - 80 * s, 48 * s);
+            Body = new Rectangle(tx, ty + 52 * s, w - 80 * s, Cta.Y - 10 * s - (ty + 52 * s));
+            HeadlineSize = 40 * s; BodySize = 22 * s; CtaSize = 26 * s;
         }
     }
 

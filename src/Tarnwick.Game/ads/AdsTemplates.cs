@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.Analytics;
 using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Ads;
@@ -61,18 +62,54 @@ public sealed class AdsTemplates : ITemplateProvider
     }
 }
 
-/// <summary>The game's own promotions served as ads: other vehicles, free drive, levels.</summary>
+/// <summary>
+/// The game's own promotions served as ads: the cars the player does not own yet, free drive, and levels still
+/// to beat. Each says when it stops meaning anything to the player, so no ad offers what they already have.
+/// </summary>
 public static class HousePromotions
 {
     static Raylib_cs.Color C(int r, int g, int b) => new((byte)r, (byte)g, (byte)b, (byte)255);
 
-    public static readonly HouseAdCreative[] All =
+    public static readonly HouseAdCreative[] All = Build();
+
+    static HouseAdCreative[] Build()
     {
-        new() { Id = "ranger-jeep", Headline = VehicleCatalog.Get(1).Name, Body = "Faster and stiffer. Unlock it in the garage!", CallToAction = "OPEN GARAGE", Accent = C(232, 142, 36), Background = C(30, 42, 58), Badge = "NEW RIDE" },
-        new() { Id = "free-drive", Headline = "Free Drive", Body = "Ramps, a town, hills and the lake shore: no timer.", CallToAction = "DRIVE FREE", Accent = C(72, 168, 96), Background = C(24, 44, 38), Badge = "OPEN WORLD" },
-        new() { Id = "desert-buggy", Headline = VehicleCatalog.Get(3).Name, Body = "Light, fast and tippy. Can you keep it on four wheels?", CallToAction = "OPEN GARAGE", Accent = C(226, 186, 64), Background = C(52, 40, 28), Badge = "BUGGY" },
-        new() { Id = "bridge-bomb", Headline = LevelNames.Titled(4), Body = "Cross the bridge before the timer runs out.", CallToAction = "PLAY NOW", Accent = C(214, 72, 58), Background = C(44, 28, 32), Badge = "LEVEL 4" },
-        new() { Id = "rescue-truck", Headline = VehicleCatalog.Get(5).Name, Body = "A 4x4 crawler that climbs anything.", CallToAction = "OPEN GARAGE", Accent = C(66, 140, 212), Background = C(26, 36, 58), Badge = "4X4" },
-        new() { Id = "gold-rush", Headline = LevelNames.Titled(3), Body = "Twelve coins over the hills. Grab them all!", CallToAction = "PLAY NOW", Accent = C(240, 196, 52), Background = C(40, 36, 24), Badge = "LEVEL 3" },
+        var list = new List<HouseAdCreative>
+        {
+            new() { Id = "free-drive", Headline = "Free Drive", Body = "Ramps, a town and a lake. No timer.", CallToAction = "DRIVE FREE", Accent = C(72, 168, 96), Background = C(24, 44, 38), Badge = "OPEN WORLD" },
+            Level(4, "bridge-bomb", "Cross the bridge before it blows.", C(214, 72, 58), C(44, 28, 32)),
+            Level(3, "gold-rush", "Twelve coins over the hills.", C(240, 196, 52), C(40, 36, 24)),
+        };
+        // Cars take turns with the rest; the free first car is everyone's already.
+        for (int i = 1; i < VehicleCatalog.Count; i++) list.Insert(Math.Min(list.Count, 2 * i - 2), Car(VehicleCatalog.Get(i)));
+        return list.ToArray();
+    }
+
+    static HouseAdCreative Car(VehicleEntry car) => new()
+    {
+        Id = "car-" + car.Index,
+        Headline = car.Name,
+        Body = car.Character + ". " + MoneyFormat.Format(car.Price) + " coins.",
+        CallToAction = "OPEN GARAGE",
+        Accent = car.Paint,
+        Background = C(26, 34, 46),
+        Badge = "NEW RIDE",
+        IsRelevant = () => !IsCarOwned(car.Index),
     };
+
+    static HouseAdCreative Level(int levelNum, string id, string body, Raylib_cs.Color accent, Raylib_cs.Color background) => new()
+    {
+        Id = id,
+        Headline = LevelNames.Titled(levelNum),
+        Body = body,
+        CallToAction = "PLAY NOW",
+        Accent = accent,
+        Background = background,
+        Badge = "LEVEL " + levelNum,
+        // Completing level n unlocks n + 1: until then it is still a challenge.
+        IsRelevant = () => PrefKeys.UnlockedLevelCount <= levelNum,
+    };
+
+    static bool IsCarOwned(int index) =>
+        index == 0 || PreferenceStore.GetInt(PrefKeys.CarUnlocked(index + 1), PrefKeys.CarUnlockedDefault) != 0;
 }

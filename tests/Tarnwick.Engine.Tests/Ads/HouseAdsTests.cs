@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine.Ads;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.Ads;
 
@@ -212,5 +213,22 @@ public class HouseAdsTests : IDisposable
         Assert.Equal(new Rectangle(0, 520, 280, 200), HouseAdsService.BannerRect(square, new Vector2(1280, 720)));
         view.Destroy();
         Assert.DoesNotContain(view, svc.Banners);
+    }
+
+    [Theory]
+    // text, box width and height in ems, lines expected, shrunk, cut
+    [InlineData("Short line", 20f, 1.2f, 1, false, false)]
+    [InlineData("A longer line that needs a second one to fit", 14f, 2.4f, 2, false, false)]
+    [InlineData("A longer line that needs a second one", 14f, 1.2f, 1, true, true)]
+    [InlineData("Slightly too wide line here", 12.5f, 1.2f, 1, true, false)]   // 13.65 em at full size
+    public void PromotionTextWrapsThenShrinksAndCutsOnlyAsALastResort(string text, float widthEm, float heightEm, int lines, bool shrunk, bool cut)
+    {
+        var fit = AdTextFit.Fit(text, false, widthEm, heightEm, 0.8f);
+        Assert.Equal(lines, fit.Lines.Length);
+        Assert.Equal(shrunk, fit.Share < 1f);
+        Assert.Equal(cut, fit.Cut);
+        Assert.Equal(cut, fit.Lines[^1].EndsWith('…'));
+        foreach (var line in fit.Lines) Assert.True(FontLibrary.MeasureWidth(line, fit.Share, false) <= widthEm, $"\"{line}\" is wider than its box");
+        if (!cut) Assert.Equal(text, string.Join(" ", fit.Lines));
     }
 }
