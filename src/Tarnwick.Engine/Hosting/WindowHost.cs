@@ -21,7 +21,13 @@ public sealed class WindowHost
     {
         this.engine = engine; this.options = options;
         Application.IsHeadless = false;
+        engine.Scenes.SceneLoaded += _ => loadingFrames = 2;
     }
+
+    // Frames whose length was loading, not play: the frame that built a scene and the scene's first frame
+    // (its starts and uploads). The game clock does not run their time, or the physics would try to catch up
+    // on it in the frames after, which then hitch as well.
+    int loadingFrames = 2;
 
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool DisplayAvailable =>
@@ -116,7 +122,8 @@ public sealed class WindowHost
             PollInput();
             BeforeFrame?.Invoke();
             Input.State.Update();
-            float dt = Time.FrameCount == 0 ? 1f / 60f : pacer.LastFrameSeconds;
+            float dt = loadingFrames > 0 ? 1f / 60f : pacer.LastFrameSeconds;
+            if (loadingFrames > 0) loadingFrames--;
             engine.Tick(dt);
 
             Raylib.BeginDrawing();

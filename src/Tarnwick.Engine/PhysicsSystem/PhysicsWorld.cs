@@ -49,6 +49,18 @@ public sealed class PhysicsWorld : IEngineService
         contactTracker = new ContactTracker(this);
     }
 
+    /// <summary>
+    /// Keeps pairs of two static colliders (scenery on the ground, ground chunk against ground chunk) out of the
+    /// broad phase. A new world would otherwise collect tens of thousands of them on its first step, and the
+    /// narrow phase walks them all every step for seconds, until the broad phase has pruned them.
+    /// </summary>
+    static bool SceneryPairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        return !(a is RigidBodyShape sa && b is RigidBodyShape sb &&
+                 sa.RigidBody.Tag is PhysicsBody { IsStatic: true } && sb.RigidBody.Tag is PhysicsBody { IsStatic: true });
+    }
+
     World CreateWorld()
     {
         var w = new World
@@ -58,6 +70,7 @@ public sealed class PhysicsWorld : IEngineService
             SubstepCount = 4,
         };
         w.BroadPhaseFilter = new LayerBroadPhaseFilter(this);
+        w.DynamicTree.Filter = SceneryPairFilter;
         w.PreSubStep += OnPreSubStep;
         return w;
     }
@@ -179,6 +192,9 @@ public sealed class PhysicsWorld : IEngineService
                     pb.LastMatrix = c.Transform.LocalToWorld;
                     staticBodies.Add(pb);
                     contactTracker.Watch(pb);
+                    // Scenery never moves by itself: asleep from the start, its shapes are not refitted every step
+                    // (thousands of ground triangles cost ~10 ms a step until they fell asleep on their own).
+                    jb.SetActivationState(false);
                     Rebuild(pb);
                 }
             }
@@ -347,6 +363,17 @@ public sealed class PhysicsWorld : IEngineService
         var pos = bodyPos - Vector3.Transform(pb.AppliedCom, rot);
         Pose.Set(pb.Transform, pos, rot);
         pb.LastPos = pos; pb.LastRot = rot;
+    }
+
+    /// <summary>
+    /// Colliders made this frame become bodies in the broad phase now, in the frame that made them (a scene's first
+    /// frame makes thousands), not in the next frame's first physics step.
+    /// </summary>
+    public void LateUpdate()
+    {
+        if (dirtyColliders.Count == 0 && !anyDirtyBody) return;
+        Resolve();
+        World.DynamicTree.Update(false, 0f);
     }
 
     public void AfterFixedSteps(float alpha)

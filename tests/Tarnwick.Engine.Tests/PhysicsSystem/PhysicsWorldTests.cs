@@ -16,6 +16,32 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void SceneryOverlappingTheGroundMakesNoBroadPhasePairsAndStillStopsABody()
+    {
+        // Static boxes sunk into two overlapping ground pieces: none of those pairs needs a contact, and the world's
+        // first steps must not carry them (a new free-drive world made 34k and walked them for seconds).
+        Rigidbody box = null, kinematic = null;
+        var f = new PhysicsFixture(() =>
+        {
+            PhysicsFixture.Ground();
+            PhysicsFixture.Ground(name: "Second ground");
+            for (int i = 0; i < 40; i++) PhysicsFixture.StaticBox("Rock" + i, new Vector3(i % 8 * 3 - 12, 0.2f, i / 8 * 3 - 8), Vector3.One);
+            kinematic = PhysicsFixture.Box("Lift", new Vector3(20, 0.5f, 20), Vector3.One);
+            kinematic.IsKinematic = true;
+            box = PhysicsFixture.Box("Box", new Vector3(0.2f, 4, 1.2f), Vector3.One);
+        });
+        f.Run(0.1f);
+        // What is left is the lift on the ground: a kinematic body may be let go.
+        Assert.InRange(f.Engine.Service<PhysicsWorld>().World.DynamicTree.HashSetInfo.Count, 0, 40);
+        f.Run(3f);
+        // It lands on the rock under it, not on the ground.
+        Assert.InRange(box.Transform.Position.Y, 1.15f, 1.25f);
+        kinematic.IsKinematic = false;
+        f.Run(2f);
+        Assert.InRange(kinematic.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void ChildCollidersAreShapesOfTheParentBody()
     {
         Rigidbody rb = null;
