@@ -26,13 +26,6 @@ public class RenderWindowTests
         }
     }
 
-    bool NoDisplay()
-    {
-        if (WindowHost.DisplayAvailable) return false;
-        output.WriteLine("skipped: no display (run under xvfb-run)");
-        return true;
-    }
-
     /// <summary>Runs a scene in a window for some frames and returns a picture taken at the given frame.</summary>
     static Texture2D RunAndCapture(Action<Scene> build, int captureFrame, int frames, string savePath = null, Action<FrameClock> figures = null,
         Action<RenderStats> perFrame = null, Action afterCapture = null)
@@ -57,10 +50,10 @@ public class RenderWindowTests
         return shot;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Scene_draws_a_lit_foggy_picture_the_right_way_round()
     {
-        if (NoDisplay()) return;
+        Display.Require();
         var path = Path.Combine(Path.GetTempPath(), "tarnwick-render-test.png");
         File.Delete(path);
         RenderTexture map = null;
@@ -105,10 +98,10 @@ public class RenderWindowTests
         Assert.True(SpinWait.SpinUntil(() => File.Exists(path), 5000), "screenshot file not written");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Budget_sized_scene_instances_repeated_props_and_reports_frame_times()
     {
-        if (NoDisplay()) return;
+        Display.Require();
         FrameClock clock = null;
         var stats = new List<RenderStats>();
         RunAndCapture(_ =>
@@ -132,10 +125,10 @@ public class RenderWindowTests
         Assert.True(last.Culled > 0, "nothing was culled");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Gpu_copies_of_unused_meshes_and_textures_are_freed_and_made_again_when_needed()
     {
-        if (NoDisplay()) return;
+        Display.Require();
         int idle = GpuCache.IdleFrames, every = GpuCache.SweepInterval;
         GpuCache.IdleFrames = 5; GpuCache.SweepInterval = 10;
         try

@@ -88,10 +88,10 @@ public class UiWindowTests
         return new Texture2D(w, h, px, "gradient");
     }
 
-    [Fact]
+    [SkippableFact]
     public void SampleScreenDrawsPanelTextButtonsAndFills()
     {
-        if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
+        Display.Require();
         var oldAssets = Application.AssetsPath;
         Application.AssetsPath = FindAssets();
         FontLibrary.ResetMetrics();

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Tests;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Game.Tests.Launch;
@@ -58,10 +59,10 @@ public class FrontEndRunTests
         Assert.Equal(1, prefs.GetProperty("Car").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public void GarageDrawsTheCarAndItsControlsInAWindow()
     {
-        if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
+        Display.Require();
         var dir = GameProcess.TempDir();
         var script = Script(dir, """[{"at": 1.0, "click": "GarageButton"}]""");
         var shot = Path.Combine(dir, "garage.png");

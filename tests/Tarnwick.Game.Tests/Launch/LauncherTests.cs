@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Tests;
 using Tarnwick.Engine;
 using Xunit.Abstractions;
 using Tarnwick.Game.Vehicle;
@@ -86,11 +87,11 @@ public class LauncherTests
         Assert.True(File.Exists(Path.Combine(dir, "tarnwick.log")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task TwoWindowRunsAtOnceBothReachTheirFrameLimit()
     {
         // The second window takes the focus; a limited run must not freeze as a player's unfocused run does.
-        if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
+        Display.Require();
         var runs = Enumerable.Range(0, 2).Select(i =>
         {
             var dir = GameProcess.TempDir();
@@ -105,10 +106,10 @@ public class LauncherTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void WindowRunShowsAPicture()
     {
-        if (!WindowHost.DisplayAvailable) { output.WriteLine("skipped: no display"); return; }
+        Display.Require();
         var dir = GameProcess.TempDir();
         var shot = Path.Combine(dir, "start.png");
         var (code, text) = GameProcess.Run($"--frames 60 --data-dir \"{dir}\" --screenshot-at 0.5:\"{shot}\"");
