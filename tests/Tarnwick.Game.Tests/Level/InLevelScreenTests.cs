@@ -224,3 +224,31 @@ public class FuelTests : ScreensFixture
         Assert.False(Active("Canvas/GamePlay/FuelGauge"));
     }
 }
+
+/// <summary>The minimap's markers, without a window (nothing is drawn, nothing breaks).</summary>
+public class MinimapTests : ScreensFixture
+{
+    [Fact]
+    public void NearTargetsShowWhereTheyAreFarOnesSitOnTheCircle()
+    {
+        var car = new System.Numerics.Vector3(5, 2, 5);
+        var near = new System.Numerics.Vector3(5, 7, 14);
+        Assert.Equal(near, MapScript.PinnedPosition(car, near, 10f));
+        var far = MapScript.PinnedPosition(car, new System.Numerics.Vector3(16, -30, 5), 10f);
+        Assert.Equal(15f, far.X, 3);
+        Assert.Equal(5f, far.Z, 3);
+    }
+
+    [Fact]
+    public void TheVehicleArrowTurnsWithTheHeadingAndTheNextTargetIsMarked()
+    {
+        StartLevel(1);
+        car.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2f);
+        engine.RunFrames(20);
+        var spot = screens.Minimap.vehicleMarker.Transform;
+        Assert.Equal(270f, spot.LocalEulerAngles.Z, 1);
+        Assert.True(Active("Canvas/GamePlay/Minimap/Markers/Target0"));
+        Assert.Equal(MapScript.NextTargetColor, GameObject.Find("Canvas/GamePlay/Minimap/Markers/Target0").GetComponent<Tarnwick.Engine.UI.Image>().Color);
+        Assert.Equal(MapScript.TargetColor, GameObject.Find("Canvas/GamePlay/Minimap/Markers/Target1").GetComponent<Tarnwick.Engine.UI.Image>().Color);
+    }
+}

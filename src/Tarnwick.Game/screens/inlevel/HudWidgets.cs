@@ -46,18 +46,20 @@ public static class HudWidgets
         gauge.OutlineColor = UiTheme.PanelBorder;
         gauge.RaycastTarget = false;
         gauge.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(26, -84), new Vector2(300, 58));
-        var caption = Text.Create(gauge.Transform, "FuelCaption", "FUEL", 20, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        var icon = FrontEndUi.Icon(gauge.Transform, "FuelIcon", "fuel", 30, Vector2.Zero, UiTheme.TextSecondary);
+        icon.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(12, 0), new Vector2(30, 30));
+        var caption = Text.Create(gauge.Transform, "FuelCaption", "FUEL", 18, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         caption.Bold = true;
-        caption.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(60, 30));
+        caption.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(44, 0), new Vector2(50, 30));
         var track = Image.Create(gauge.Transform, "FuelTrack", UiTheme.SliderTrack, 9f);
         track.RaycastTarget = false;
-        track.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(200, 18));
+        track.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(190, 18));
         // The bar's parent is the whole gauge: the fuel script shows and hides the gauge through it.
         var bar = Image.Create(gauge.Transform, "FuelBar", UiTheme.Success, 9f);
         bar.RaycastTarget = false;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
-        bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(200, 18));
+        bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(190, 18));
 
         var fuel = gauge.GameObject.AddComponent<VehicleFuelScript>();
         fuel.fuelImage = bar;
@@ -83,13 +85,7 @@ public static class HudWidgets
         var layer = new GameObject("Markers", frame.Transform);
         var layerRect = RectTransform.Of(layer).StretchFill(6, 6, 6, 6);
 
-        var arrow = FrontEndUi.Icon(layer.Transform, "Vehicle", "play", 26, Vector2.Zero, Color.White);
-        var arrowHolder = arrow.GameObject;
-        // The play triangle points right; its holder turns it to point up (north) at heading 0.
-        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        var spot = new GameObject("VehicleSpot", layer.Transform);
-        RectTransform.Of(spot).Centered(new Vector2(26, 26));
-        arrowHolder.Transform.SetParent(spot.Transform, false);
+        var spot = FrontEndUi.Icon(layer.Transform, "VehicleSpot", "nav", 30, Vector2.Zero, Color.White).GameObject;
         spot.AddComponent<VehicleMapSpotScript>();
         var north = Text.Create(frame.Transform, "North", "N", 16, UiTheme.TextPrimary);
         north.Bold = true;

@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 /// </summary>
 public static class PauseMenuBuilder
 {
-    public static readonly Vector2 PanelSize = new(860, 540);
+    static readonly Vector2 LevelPanel = new(900, 600), FreeDrivePanel = new(820, 420);
 
     /// <summary>The menu under parent; the pause button under hud (may be null); the keys on keysHost.</summary>
     public static PauseScript Build(Transform parent, GameObject hud, GameObject[] controls, Sfx sfx, string freeDriveCaption = null)
@@ -30,7 +30,8 @@ public static class PauseMenuBuilder
         pause.caption = freeDriveCaption;
 
         FrontEndUi.Dim(root.Transform, "Dim");
-        var panel = FrontEndUi.Panel(root.Transform, "Dialog", PanelSize, Vector2.Zero, UiTheme.Panel, 28f);
+        var size = level ? LevelPanel : FreeDrivePanel;
+        var panel = FrontEndUi.Panel(root.Transform, "Dialog", size, Vector2.Zero, UiTheme.Panel, 28f);
         panel.ShadowSize = 22f;
         panel.ShadowOffset = new Vector2(0, -10);
         panel.RectTransform.AnchoredPosition = new Vector2(0, PauseScript.HiddenY);
@@ -40,25 +41,25 @@ public static class PauseMenuBuilder
         strip.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 10));
         strip.RaycastTarget = false;
 
-        float top = PanelSize.Y / 2f;
+        float top = size.Y / 2f;
         var title = FrontEndUi.Label(p, "Title", "PAUSED", UiTheme.TitleSize, new Vector2(400, 56), new Vector2(-190, top - 58), UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
         title.OutlineSize = 1.5f;
         title.OutlineColor = UiTheme.TextOutline;
         pause.levelText = FrontEndUi.Label(p, "LevelText", "Level 1", UiTheme.HeadingSize, new Vector2(360, 44), new Vector2(210, top - 58), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
 
         // The objective box; free drive has none.
-        var objBox = FrontEndUi.Panel(p, "ObjectiveBox", new Vector2(780, 92), new Vector2(0, top - 150), UiTheme.PanelLight, 16f, outline: false);
+        var objBox = FrontEndUi.Panel(p, "ObjectiveBox", new Vector2(820, 84), new Vector2(0, top - 140), UiTheme.PanelLight, 16f, outline: false);
         objBox.RaycastTarget = false;
-        FrontEndUi.Icon(objBox.Transform, "Icon", "flag", 40, new Vector2(-350, 0), UiTheme.Accent);
-        pause.objText = FrontEndUi.Label(objBox.Transform, "ObjectiveText", "", UiTheme.BodySize, new Vector2(680, 80), new Vector2(26, 0), UiTheme.TextPrimary, TextAnchor.MiddleLeft);
+        FrontEndUi.Icon(objBox.Transform, "Icon", "flag", 40, new Vector2(-370, 0), UiTheme.Accent);
+        pause.objText = FrontEndUi.Label(objBox.Transform, "ObjectiveText", "", UiTheme.BodySize, new Vector2(720, 76), new Vector2(30, 0), UiTheme.TextPrimary, TextAnchor.MiddleLeft);
         pause.objText.Wrap = true;
         pause.objText.BestFit = true;
         objBox.GameObject.SetActive(level);
 
         // Left: the ways on and out.
-        float colX = -200f, y0 = level ? 40f : 90f, step = 84f;
+        float colX = -210f, y0 = level ? 60f : 62f, step = 84f;
         var resume = FrontEndUi.WideButton(p, "ResumeButton", "play", "RESUME", new Vector2(360, 72), new Vector2(colX, y0));
-        var restart = FrontEndUi.WideButton(p, "RestartButton", "road", "RESTART", new Vector2(360, 64), new Vector2(colX, y0 - step), UiTheme.ButtonSecondary, 26);
+        var restart = FrontEndUi.WideButton(p, "RestartButton", "restart", "RESTART", new Vector2(360, 64), new Vector2(colX, y0 - step), UiTheme.ButtonSecondary, 26);
         int row = 2;
         Button levels = null;
         if (level)
@@ -66,21 +67,21 @@ public static class PauseMenuBuilder
             levels = FrontEndUi.WideButton(p, "LevelsButton", "flag", "LEVELS", new Vector2(360, 64), new Vector2(colX, y0 - step * row++), UiTheme.ButtonSecondary, 26);
             levels.OnClick.AddListener(pause.LevelsClicked);
         }
-        var menu = FrontEndUi.WideButton(p, "MainMenuButton", "back", "MAIN MENU", new Vector2(360, 64), new Vector2(colX, y0 - step * row), UiTheme.ButtonSecondary, 26);
+        var menu = FrontEndUi.WideButton(p, "MainMenuButton", "home", "MAIN MENU", new Vector2(360, 64), new Vector2(colX, y0 - step * row), UiTheme.ButtonSecondary, 26);
         resume.OnClick.AddListener(pause.ResumeClicked);
         restart.OnClick.AddListener(pause.RestartClicked);
         menu.OnClick.AddListener(pause.MainMenuClicked);
 
         // Right: controls (levels only) and sound.
         float rx = 220f;
-        float soundY = level ? -150f : -20f;
+        float soundY = level ? -134f : -10f;
         if (level)
         {
-            FrontEndUi.Label(p, "ControlsCaption", "CONTROLS", UiTheme.SmallSize, new Vector2(340, 28), new Vector2(rx, 66), UiTheme.TextSecondary, bold: true);
+            FrontEndUi.Label(p, "ControlsCaption", "CONTROLS", UiTheme.SmallSize, new Vector2(340, 28), new Vector2(rx, 96), UiTheme.TextSecondary, bold: true);
             var radioOn = IconPainter.Get("radio-on");
             var radioOff = IconPainter.Get("radio-off");
-            var buttonsChoice = ChoiceButton(p, "ButtonControlsButton", "pad", "BUTTONS", new Vector2(rx - 86, 0), out var buttonsRadio);
-            var wheelChoice = ChoiceButton(p, "SteeringControlsButton", "wheel", "WHEEL", new Vector2(rx + 86, 0), out var wheelRadio);
+            var buttonsChoice = ChoiceButton(p, "ButtonControlsButton", "pad", "BUTTONS", new Vector2(rx - 86, 20), out var buttonsRadio);
+            var wheelChoice = ChoiceButton(p, "SteeringControlsButton", "wheel", "WHEEL", new Vector2(rx + 86, 20), out var wheelRadio);
             buttonsChoice.OnClick.AddListener(() => pause.ControlsClicked(1));
             wheelChoice.OnClick.AddListener(() => pause.ControlsClicked(2));
             pause.buttonControls = buttonsRadio;
@@ -88,9 +89,11 @@ public static class PauseMenuBuilder
             pause.buttonControlSelected = pause.steeringControlSelected = radioOn;
             pause.buttonControlDisabled = pause.steeringControlDisabled = radioOff;
         }
-        FrontEndUi.Label(p, "SoundCaption", "SOUND", UiTheme.SmallSize, new Vector2(340, 28), new Vector2(rx, soundY + 64), UiTheme.TextSecondary, bold: true);
-        var sfxButton = FrontEndUi.RoundButton(p, "SfxButton", "speaker", 84, new Vector2(rx - 60, soundY));
-        var mfxButton = FrontEndUi.RoundButton(p, "MusicButton", "music", 84, new Vector2(rx + 60, soundY));
+        FrontEndUi.Label(p, "SoundCaption", "SOUND", UiTheme.SmallSize, new Vector2(340, 28), new Vector2(rx, soundY + 66), UiTheme.TextSecondary, bold: true);
+        var sfxButton = FrontEndUi.RoundButton(p, "SfxButton", "speaker", 80, new Vector2(rx - 70, soundY));
+        var mfxButton = FrontEndUi.RoundButton(p, "MusicButton", "music", 80, new Vector2(rx + 70, soundY));
+        FrontEndUi.Label(p, "SfxCaption", "EFFECTS", UiTheme.SmallSize, new Vector2(140, 26), new Vector2(rx - 70, soundY - 58), UiTheme.TextSecondary);
+        FrontEndUi.Label(p, "MusicCaption", "MUSIC", UiTheme.SmallSize, new Vector2(140, 26), new Vector2(rx + 70, soundY - 58), UiTheme.TextSecondary);
         sfxButton.OnClick.AddListener(pause.SfxClicked);
         mfxButton.OnClick.AddListener(pause.MfxClicked);
         pause.sfxBtn = sfxButton.Transform.Find("Icon").GameObject.GetComponent<Image>();
@@ -100,7 +103,7 @@ public static class PauseMenuBuilder
         pause.mfxEnabled = IconPainter.Get("music");
         pause.mfxDisabled = IconPainter.Get("music-off");
 
-        FrontEndUi.Label(p, "KeysHint", "P / Esc  resume", UiTheme.SmallSize, new Vector2(300, 28), new Vector2(rx, -top + 34), UiTheme.TextSecondary);
+        FrontEndUi.Label(p, "KeysHint", "P / Esc to resume", UiTheme.SmallSize, new Vector2(300, 28), new Vector2(colX, -top + 30), UiTheme.TextSecondary);
 
         root.AddComponent<FocusOnEnable>().target = resume;
         root.SetActive(false);
@@ -114,20 +117,11 @@ public static class PauseMenuBuilder
     /// <summary>The HUD's round pause button in the top-right corner, for mouse players.</summary>
     public static Button PauseButton(Transform hud, PauseScript pause)
     {
-        var b = Button.Create(hud, "PauseButton", null, new Vector2(76, 76), Vector2.Zero, UiTheme.Panel);
+        var b = FrontEndUi.RoundButton(hud, "PauseButton", "pause", 76, Vector2.Zero, UiTheme.Panel);
         RectTransform.Of(b.GameObject).Anchor(AnchorPreset.TopRight, new Vector2(-26, -24), new Vector2(76, 76));
-        var img = b.GetComponent<Image>();
-        img.CornerRadius = 38f;
-        img.OutlineWidth = 3f;
-        img.OutlineColor = new Color(255, 255, 255, 90);
+        b.GetComponent<Image>().OutlineColor = new Color(255, 255, 255, 90);
         // Driving keys must never land on it.
         b.Navigable = false;
-        for (int i = 0; i < 2; i++)
-        {
-            var bar = Image.Create(b.Transform, "Bar" + i, Color.White, 4f);
-            bar.RaycastTarget = false;
-            bar.RectTransform.Centered(new Vector2(12, 34), new Vector2(i == 0 ? -10 : 10, 0));
-        }
         b.OnClick.AddListener(pause.PauseClicked);
         return b;
     }

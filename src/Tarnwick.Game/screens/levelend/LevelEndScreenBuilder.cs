@@ -19,7 +19,7 @@ public static class LevelEndScreenBuilder
     static readonly Vector2 CompleteSize = new(900, 560);
     static readonly Vector2 FailSize = new(760, 470);
     // The button column's resting place inside "Menu", which sits on the panel's right half.
-    const float MenuOffset = 238f + 250f;
+    const float MenuOffset = 238f + 240f;
 
     public static LevelCompleteScript Complete(Transform parent, ILevelClock timer, GameObject gameUI, GameObject rateDialog, Sfx sfx)
     {
@@ -32,17 +32,18 @@ public static class LevelEndScreenBuilder
         var p = panel.Transform;
         float top = CompleteSize.Y / 2f;
 
-        var title = FrontEndUi.Label(p, "Title", "LEVEL COMPLETE!", 46, new Vector2(560, 60), new Vector2(-150, top - 60), UiTheme.TextPrimary, bold: true);
+        var title = FrontEndUi.Label(p, "Title", "LEVEL COMPLETE!", 46, new Vector2(800, 60), new Vector2(0, top - 62), UiTheme.TextPrimary, bold: true);
         title.OutlineSize = 2f;
         title.OutlineColor = UiTheme.TextOutline;
-        screen.levelText = FrontEndUi.Label(p, "LevelText", "Level 1", UiTheme.HeadingSize, new Vector2(260, 40), new Vector2(-260, top - 112), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
-        FrontEndUi.Label(p, "LevelName", LevelNames.Of(Constants.levelNum), UiTheme.BodySize, new Vector2(300, 40), new Vector2(16, top - 112), UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        screen.levelText = FrontEndUi.Label(p, "LevelText", "Level 1", UiTheme.HeadingSize, new Vector2(240, 40), new Vector2(-130, top - 114), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
+        FrontEndUi.Label(p, "Separator", "\u2022", UiTheme.HeadingSize, new Vector2(20, 40), new Vector2(0, top - 114), UiTheme.TextSecondary);
+        FrontEndUi.Label(p, "LevelName", LevelNames.Of(Constants.levelNum), UiTheme.HeadingSize, new Vector2(300, 40), new Vector2(160, top - 114), UiTheme.TextSecondary, TextAnchor.MiddleLeft);
 
         // Stars: the middle one larger and higher; empty slots stay behind the ones not earned.
         var slots = new GameObject("Slots", p);
-        RectTransform.Of(slots).Centered(new Vector2(420, 170), new Vector2(-150, 50));
+        RectTransform.Of(slots).Centered(new Vector2(420, 170), new Vector2(-170, 40));
         var starsHolder = new GameObject("Stars", p);
-        RectTransform.Of(starsHolder).Centered(new Vector2(420, 170), new Vector2(-150, 50));
+        RectTransform.Of(starsHolder).Centered(new Vector2(420, 170), new Vector2(-170, 40));
         Vector2[] at = { new(-135, -6), new(0, 18), new(135, -6) };
         float[] size = { 112, 144, 112 };
         for (int i = 0; i < 3; i++)
@@ -61,22 +62,22 @@ public static class LevelEndScreenBuilder
         screen.stars = starsHolder.Transform;
 
         // Time, coins and medals in three rows under the stars.
-        var rows = FrontEndUi.Panel(p, "Rewards", new Vector2(420, 168), new Vector2(-150, -160), UiTheme.PanelLight, 18f, outline: false);
+        var rows = FrontEndUi.Panel(p, "Rewards", new Vector2(420, 168), new Vector2(-170, -150), UiTheme.PanelLight, 18f, outline: false);
         rows.RaycastTarget = false;
         var r = rows.Transform;
         Row(r, "Time", "TIME", 52, null, out screen.timeText);
         screen.timeText.Value = "00:00";
         Row(r, "Coins", "COINS", 0, "coin", out screen.levelCoinsText);
-        screen.rewardText = FrontEndUi.Label(r, "RewardText", "+0", UiTheme.BodySize, new Vector2(120, 40), new Vector2(-30, 0), UiTheme.Success, TextAnchor.MiddleRight, bold: true);
-        var medal = Row(r, "Medals", "MEDALS", -52, "flag", out screen.starsCountText);
+        screen.rewardText = FrontEndUi.Label(r, "RewardText", "+0", UiTheme.BodySize, new Vector2(120, 40), new Vector2(-10, 0), UiTheme.Success, TextAnchor.MiddleRight, bold: true);
+        var medal = Row(r, "Medals", "MEDALS", -52, "medal", out screen.starsCountText);
         medal.Transform.LocalScale = new Vector3(0.05f);
         screen.starsCountImg = medal.GameObject;
 
         var menu = MenuColumn(p);
         var next = MenuButton(menu, "NextButton", "next", "NEXT", 120, UiTheme.Button, 0);
-        var restart = MenuButton(menu, "RestartButton", "road", "RESTART", 32, UiTheme.ButtonSecondary, 1);
+        var restart = MenuButton(menu, "RestartButton", "restart", "RESTART", 32, UiTheme.ButtonSecondary, 1);
         var levels = MenuButton(menu, "LevelsButton", "flag", "LEVELS", -48, UiTheme.ButtonSecondary, 2);
-        var main = MenuButton(menu, "MainMenuButton", "back", "MAIN MENU", -128, UiTheme.ButtonSecondary, 3);
+        var main = MenuButton(menu, "MainMenuButton", "home", "MAIN MENU", -128, UiTheme.ButtonSecondary, 3);
         next.OnClick.AddListener(screen.NextLevelClicked);
         restart.OnClick.AddListener(screen.RestartClicked);
         levels.OnClick.AddListener(screen.LevelsClicked);
@@ -117,9 +118,9 @@ public static class LevelEndScreenBuilder
         screen.levelFailedText = FrontEndUi.Label(reasonBox.Transform, "ReasonText", "", 34, new Vector2(600, 80), Vector2.Zero, UiTheme.Warning, bold: true);
         screen.levelFailedText.BestFit = true;
 
-        var restart = FrontEndUi.WideButton(p, "RestartButton", "road", "RESTART", new Vector2(300, 76), new Vector2(0, -104));
+        var restart = FrontEndUi.WideButton(p, "RestartButton", "restart", "RESTART", new Vector2(300, 76), new Vector2(0, -104));
         var levels = FrontEndUi.WideButton(p, "LevelsButton", "flag", "LEVELS", new Vector2(250, 64), new Vector2(-140, -186), UiTheme.ButtonSecondary, 26);
-        var main = FrontEndUi.WideButton(p, "MainMenuButton", "back", "MAIN MENU", new Vector2(250, 64), new Vector2(140, -186), UiTheme.ButtonSecondary, 26);
+        var main = FrontEndUi.WideButton(p, "MainMenuButton", "home", "MAIN MENU", new Vector2(250, 64), new Vector2(140, -186), UiTheme.ButtonSecondary, 26);
         restart.OnClick.AddListener(screen.RestartClicked);
         levels.OnClick.AddListener(screen.LevelsClicked);
         main.OnClick.AddListener(screen.MainMenuClicked);
@@ -150,14 +151,14 @@ public static class LevelEndScreenBuilder
     static Image Row(Transform rows, string name, string caption, float y, string icon, out Text value)
     {
         FrontEndUi.Label(rows, name + "Caption", caption, UiTheme.SmallSize, new Vector2(140, 36), new Vector2(-120, y), UiTheme.TextSecondary, TextAnchor.MiddleLeft, bold: true);
-        value = FrontEndUi.Label(rows, name + "Text", "0", 30, new Vector2(150, 40), new Vector2(120, y), UiTheme.TextPrimary, TextAnchor.MiddleRight, bold: true);
-        return icon == null ? null : FrontEndUi.Icon(rows, name + "Icon", icon, 34, new Vector2(182, y), icon == "coin" ? UiTheme.Coin : UiTheme.Accent);
+        value = FrontEndUi.Label(rows, name + "Text", "0", 30, new Vector2(150, 40), new Vector2(icon == null ? 120 : 90, y), UiTheme.TextPrimary, TextAnchor.MiddleRight, bold: true);
+        return icon == null ? null : FrontEndUi.Icon(rows, name + "Icon", icon, 34, new Vector2(184, y), icon == "coin" ? UiTheme.Coin : UiTheme.Accent);
     }
 
     static Transform MenuColumn(Transform panel)
     {
         var menu = new GameObject("Menu", panel);
-        RectTransform.Of(menu).Centered(new Vector2(10, 10), new Vector2(MenuOffset, -30));
+        RectTransform.Of(menu).Centered(new Vector2(10, 10), new Vector2(MenuOffset, -44));
         return menu.Transform;
     }
 

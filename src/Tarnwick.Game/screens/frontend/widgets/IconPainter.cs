@@ -154,6 +154,31 @@ public static class IconPainter
                 p.Fill(Circle(V(36, 64), 17), W);
                 p.Fill(Circle(V(92, 32), 17), W);
                 p.Fill(Circle(V(92, 96), 17), W); break;
+            case "restart":
+                // A ring open at the top right, with the arrow head at the open end.
+                p.Fill(Subtract(Ring(c, 36, 13), Polygon(c, V(128, 0), V(128, 60))), W);
+                p.Fill(Polygon(V(84, 14), V(110, 44), V(74, 52)), W); break;
+            case "home":
+                p.Fill(Subtract(Union(Polygon(V(64, 16), V(112, 60), V(16, 60)), Box(V(64, 80), V(34, 28), 4)), Box(V(64, 94), V(11, 16), 3)), W); break;
+            case "pause":
+                p.Fill(Box(V(44, 64), V(12, 38), 5), W);
+                p.Fill(Box(V(84, 64), V(12, 38), 5), W); break;
+            case "medal":
+                p.Fill(Polygon(V(36, 12), V(58, 12), V(74, 58), V(52, 58)), W);
+                p.Fill(Polygon(V(92, 12), V(70, 12), V(54, 58), V(76, 58)), new Color(255, 255, 255, 200));
+                p.Fill(Subtract(Circle(V(64, 84), 32), StarShape(V(64, 84), 20, 9)), W); break;
+            case "fuel":
+                p.Fill(Union(Circle(V(64, 80), 32), Polygon(V(64, 12), V(35, 70), V(93, 70))), W);
+                p.Fill(Ring(V(64, 80), 17, 6), new Color(0, 0, 0, 70)); break;
+            case "timer":
+                p.Fill(Ring(V(64, 72), 40, 11), W);
+                p.Fill(Box(V(64, 20), V(14, 6), 3), W);
+                p.Fill(Stroke(9, V(64, 72), V(64, 46)), W);
+                p.Fill(Stroke(9, V(64, 72), V(82, 84)), W); break;
+            case "nav":
+                // A map arrow pointing up, with a dark rim so it reads on any ground.
+                p.Fill(Polygon(V(64, 6), V(112, 118), V(64, 92), V(16, 118)), new Color(20, 20, 20, 255));
+                p.Fill(Polygon(V(64, 22), V(100, 106), V(64, 84), V(28, 106)), W); break;
             case "radio-on":
                 p.Fill(Ring(c, 44, 12), W);
                 p.Fill(Circle(c, 26), W); break;
