@@ -17,6 +17,8 @@ public sealed class FramePacer
     public double LastFrameMs { get; private set; }
     public double LastWorkMs { get; private set; }
     public float LastFrameSeconds => (float)(LastFrameMs / 1000.0);
+    /// <summary>Runs about once a millisecond while the frame waits (the window host polls input there).</summary>
+    public Action WhileWaiting { get; set; }
 
     public void Start()
     {
@@ -43,9 +45,13 @@ public sealed class FramePacer
         if (Limit <= 0) deadline = end;
     }
 
-    static void Wait(long until)
+    void Wait(long until)
     {
-        while (until - Stopwatch.GetTimestamp() > spinTicks) Thread.Sleep(1);
+        while (until - Stopwatch.GetTimestamp() > spinTicks)
+        {
+            WhileWaiting?.Invoke();
+            Thread.Sleep(1);
+        }
         while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
     }
 

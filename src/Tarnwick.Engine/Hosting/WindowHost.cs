@@ -94,6 +94,7 @@ public sealed class WindowHost
     {
         if (!IsOpen) Open();
         bool focused = true;
+        pacer.WhileWaiting = PollWhileWaiting;
         pacer.Start();
         while (!Application.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -104,6 +105,8 @@ public sealed class WindowHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                // Presses made elsewhere (the click that brings the window back) are not the game's.
+                pacer.WhileWaiting = focused ? PollWhileWaiting : null;
                 Application.IsFocused = focused;
                 SuspendAudio(!focused);
                 FocusChanged?.Invoke(focused);
@@ -118,10 +121,10 @@ public sealed class WindowHost
                 pacer.EndFrame();
                 continue;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             PollInput();
             BeforeFrame?.Invoke();
             Input.State.Update();
+            if (Input.State.Pressed(KeyboardKey.F11)) ToggleFullscreen();
             float dt = loadingFrames > 0 ? 1f / 60f : pacer.LastFrameSeconds;
             if (loadingFrames > 0) loadingFrames--;
             engine.Tick(dt);
@@ -176,13 +179,38 @@ public sealed class WindowHost
         }
     }
 
+    float wheelWhileWaiting;
+
+    /// <summary>
+    /// Between frames: the library's state says only what is down at the last poll, so a press let go before it
+    /// would be lost. Key presses come from its queue; the mouse button, which has no queue, is looked at on
+    /// every poll, also the ones made while the frame waits for its time.
+    /// </summary>
+    void NotePresses()
+    {
+        var st = Input.State;
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0) st.NoteDevicePress((KeyboardKey)key);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) st.NoteDeviceMousePress();
+    }
+
+    // Each poll replaces what the one before it saw, so that is taken first.
+    void PollWhileWaiting()
+    {
+        NotePresses();
+        wheelWhileWaiting += Raylib.GetMouseWheelMove();
+        Raylib.PollInputEvents();
+    }
+
     void PollInput()
     {
         var st = Input.State;
         st.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        NotePresses();
         foreach (var k in allKeys) st.SetDeviceKey(k, Raylib.IsKeyDown(k));
         st.SetDeviceMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        st.MouseWheel = Raylib.GetMouseWheelMove();
+        st.MouseWheel = Raylib.GetMouseWheelMove() + wheelWhileWaiting;
+        wheelWhileWaiting = 0;
         st.GamepadAvailable = Raylib.IsGamepadAvailable(0);
         if (st.GamepadAvailable)
         {

@@ -39,7 +39,16 @@ public sealed class InputState
     Vector2 lastMouse;
     readonly Dictionary<string, float> smoothAxes = new();
 
+    // Presses the device reported since the last frame, some perhaps already let go: each counts as held for
+    // one frame, so a tap shorter than a frame is still a press (and a release on the frame after).
+    readonly HashSet<KeyboardKey> deviceTapped = new();
+    bool deviceMouseTapped;
+
     public void SetDeviceKey(KeyboardKey k, bool down) { if (down) deviceHeld.Add(k); else deviceHeld.Remove(k); }
+    /// <summary>A key press from the device's event queue, whether or not the key is still down.</summary>
+    public void NoteDevicePress(KeyboardKey k) => deviceTapped.Add(k);
+    /// <summary>A left-button press seen between frames, whether or not the button is still down.</summary>
+    public void NoteDeviceMousePress() => deviceMouseTapped = true;
     public void ClearDeviceKeys() => deviceHeld.Clear();
     public void SetScriptKey(KeyboardKey k, bool down) { if (down) scriptHeld.Add(k); else scriptHeld.Remove(k); }
     public void SetDeviceMouse(Vector2 pos, bool down) { MousePosition = pos; deviceMouse = down; }
@@ -53,12 +62,15 @@ public sealed class InputState
         CopyInto(held, prevHeld);
         CopyInto(deviceHeld, held);
         foreach (var k in scriptHeld) held.Add(k);
+        foreach (var k in deviceTapped) held.Add(k);
+        deviceTapped.Clear();
         pressed.Clear(); released.Clear();
         foreach (var k in held) if (!prevHeld.Contains(k)) pressed.Add(k);
         foreach (var k in prevHeld) if (!held.Contains(k)) released.Add(k);
 
         if (scriptMouseActive) MousePosition = scriptMousePos;
-        bool m = deviceMouse || scriptMouse;
+        bool m = deviceMouse || scriptMouse || deviceMouseTapped;
+        deviceMouseTapped = false;
         MousePressed = m && !prevMouse; MouseReleased = !m && prevMouse; MouseHeld = m;
         MouseDelta = MousePosition - lastMouse;
         lastMouse = MousePosition;
@@ -136,8 +148,8 @@ public sealed class InputState
 
     public void ResetAll()
     {
-        deviceHeld.Clear(); scriptHeld.Clear(); held.Clear(); pressed.Clear(); released.Clear(); prevHeld.Clear();
-        deviceMouse = scriptMouse = prevMouse = MouseHeld = MousePressed = MouseReleased = false;
+        deviceHeld.Clear(); scriptHeld.Clear(); held.Clear(); pressed.Clear(); released.Clear(); prevHeld.Clear(); deviceTapped.Clear();
+        deviceMouse = scriptMouse = prevMouse = MouseHeld = MousePressed = MouseReleased = deviceMouseTapped = false;
         padHeld.Clear(); padPrev.Clear(); padPressed.Clear(); Touches.Clear(); smoothAxes.Clear();
         Array.Clear(GamepadAxes);
     }
