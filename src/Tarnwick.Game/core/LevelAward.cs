@@ -45,29 +45,24 @@ public static class LevelAward
         int reward = table.GetLevelCoins(levelNum - 1);
         int stars = Rating(elapsedSeconds, par);
 
-        int money = AddClamped(PreferenceStore.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd), reward);
-        string starsKey = PrefKeys.LevelStars(levelNum);
-        int best = Math.Max(PreferenceStore.GetInt(starsKey, PrefKeys.LevelStarsDefault), stars);
-        int medals = AddClamped(PreferenceStore.GetInt(PrefKeys.Medals, PrefKeys.MedalsDefault), Math.Max(0, checkpoints));
-        int unlocked = Math.Max(PrefKeys.UnlockedLevelCount, levelNum + 1);
-
-        PrefsWrite.All(
-            (PrefKeys.Money, money),
-            (starsKey, best),
-            (PrefKeys.Medals, medals),
-            (PrefKeys.UnlockedLevels, unlocked));
-        return new AwardResult(levelNum, stars, reward, money, best, medals, unlocked);
+        var result = default(AwardResult);
+        // One write for the four keys: a kill at any moment keeps all of the award or none of it.
+        PreferenceStore.Update(edit =>
+        {
+            int money = AddClamped(edit.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd), reward);
+            string starsKey = PrefKeys.LevelStars(levelNum);
+            int best = Math.Max(edit.GetInt(starsKey, PrefKeys.LevelStarsDefault), stars);
+            int medals = AddClamped(edit.GetInt(PrefKeys.Medals, PrefKeys.MedalsDefault), Math.Max(0, checkpoints));
+            int unlocked = Math.Max(edit.GetInt(PrefKeys.UnlockedLevels, PrefKeys.UnlockedLevelsDefault), levelNum + 1);
+            edit.SetInt(PrefKeys.Money, money);
+            edit.SetInt(starsKey, best);
+            edit.SetInt(PrefKeys.Medals, medals);
+            edit.SetInt(PrefKeys.UnlockedLevels, unlocked);
+            result = new AwardResult(levelNum, stars, reward, money, best, medals, unlocked);
+        });
+        return result;
     }
 
     // A balance near the top of int must not wrap round to a debt.
     static int AddClamped(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
-}
-
-/// <summary>Several preferences stored together.</summary>
-static class PrefsWrite
-{
-    public static void All(params (string key, int value)[] pairs)
-    {
-        foreach (var (key, value) in pairs) PreferenceStore.SetInt(key, value);
-    }
 }

@@ -81,6 +81,27 @@ public class LevelRulesTests : ScreensFixture
     }
 
     [Fact]
+    public void TheAwardIsOnDiskWhole()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tw-award-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PreferenceStore.Open(dir);
+            Complete(5, 19f, 3);
+            PreferenceStore.Open(dir);
+            Assert.Equal(600, PreferenceStore.GetInt(PrefKeys.Money));
+            Assert.Equal(3, PreferenceStore.GetInt("Level5Stars"));
+            Assert.Equal(3, PreferenceStore.GetInt(PrefKeys.Medals));
+            Assert.Equal(6, PreferenceStore.GetInt(PrefKeys.UnlockedLevels));
+        }
+        finally
+        {
+            PreferenceStore.Open(null);
+            try { Directory.Delete(dir, true); } catch { }
+        }
+    }
+
+    [Fact]
     public void ARunIsPaidOnceAndAnUnknownLevelEarnsNothing()
     {
         Complete(2, 10f, 1);
