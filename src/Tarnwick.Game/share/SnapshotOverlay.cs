@@ -9,7 +9,7 @@ using Tarnwick.Game.Screens.FrontEnd.Widgets;
 namespace Tarnwick.Game.Share;
 
 /// <summary>
-/// Builds the snapshot overlay of a driving scene on its own canvas (above the HUD): a dimmed backdrop, the
+/// Builds the snapshot overlay of a driving scene on its own canvas (above the HUD, below the pause menu): a dimmed backdrop, the
 /// picture in a white frame, and the menu with Save, Share and Close. Also the HUD's snapshot button.
 /// </summary>
 public static class SnapshotOverlay
@@ -18,7 +18,7 @@ public static class SnapshotOverlay
     public const string ButtonName = "SnapshotButton";
     public static readonly Vector2 PictureSize = new(800, 450);
 
-    public static ScreenShotScript Build(GameObject gamePlay, int sortingOrder = 40)
+    public static ScreenShotScript Build(GameObject gamePlay, int sortingOrder = 28)
     {
         var canvas = Canvas.Create("SnapshotCanvas", sortingOrder);
         var root = new GameObject(OverlayName, canvas.Transform);
@@ -59,7 +59,6 @@ public static class SnapshotOverlay
         var close = FrontEndUi.RoundButton(menu.Transform, "CloseButton", "close", 64, new Vector2(PictureSize.X / 2f + 14, PictureSize.Y / 2f + 40), UiTheme.Danger);
         close.OnClick.AddListener(script.CrossClicked);
         menu.AddComponent<FocusOnEnable>().target = save;
-        menu.AddComponent<BackKey>().button = close;
         menu.SetActive(false);
 
         script.snapshotStuff = stuff;

@@ -8,7 +8,8 @@ namespace Tarnwick.Game.Scenes.FreeMode;
 
 /// <summary>
 /// Free drive: the open world, the chosen vehicle (<see cref="ChosenCar"/>) at the start point, the follow camera,
-/// the speed and gear dashboard and the pause menu (P, Escape, the gamepad's Start or the pause button).
+/// the speed and gear dashboard, the pause menu (P, Escape, the gamepad's Start or the pause button), the rewind
+/// and the snapshot (F12 or the camera button).
 /// </summary>
 [GameScene(SceneNames.FreeMode)]
 public sealed class FreeModeScene : ISceneBuilder
@@ -57,6 +58,7 @@ public sealed class FreeModeScene : ISceneBuilder
 
         var hud = FreeDriveHud.Create();
         LevelScreens.BuildFreeDrive(Tarnwick.Engine.UI.Canvas.Create("Screens", 30).Transform, hud.GameObject);
+        DrivingMedia.Install(hud.GameObject, cam);
         var director = new GameObject("Scene Manager").AddComponent<FreeModeDirector>();
         director.follow = follow;
     }

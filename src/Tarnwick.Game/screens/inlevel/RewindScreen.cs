@@ -31,7 +31,7 @@ public static class RewindScreen
         var topBar = Image.Create(root.Transform, "TopBar", new Color(6, 10, 16, 200));
         topBar.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 92));
         topBar.RaycastTarget = false;
-        FrontEndUi.Icon(topBar.Transform, "Icon", "rewind", 44, new Vector2(-118, -4), UiTheme.Accent);
+        FrontEndUi.Icon(topBar.Transform, "Icon", "rewind", 44, new Vector2(-76, -4), UiTheme.Accent);
         var title = FrontEndUi.Label(topBar.Transform, "Title", "REWIND", UiTheme.TitleSize, new Vector2(220, 56), new Vector2(40, -4), UiTheme.Accent, bold: true);
         title.OutlineSize = 2f;
         title.OutlineColor = UiTheme.TextOutline;
