@@ -8,6 +8,8 @@ using Tarnwick.Game.Ads;
 using Tarnwick.Game.Screens.FrontEnd.Settings;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
+using Tarnwick.Game.Screens.InLevel;
+
 namespace Tarnwick.Game.Scenes.FrontEnd;
 
 /// <summary>
@@ -190,6 +192,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         levels.OnClick.AddListener(script.LevelsClicked);
         var free = ModeCard(screen.Transform, "FreeModeButton", "flag", "FREE DRIVE", "An open world, no rules", new Vector2(230, -10), UiTheme.Secondary);
         free.OnClick.AddListener(script.FreeModeClicked);
+        FreeDrivePreview(screen, free);
         var lockBadge = Image.Create(free.Transform, "LockBadge", new Color(10, 14, 20, 220), 18f);
         lockBadge.RaycastTarget = false;
         lockBadge.RectTransform.Centered(new Vector2(300, 40), new Vector2(0, -122));
@@ -211,6 +214,45 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         script.modeLockedDialog = dialog;
         screen.GameObject.AddComponent<FocusOnEnable>().target = levels;
         return screen.GameObject;
+    }
+
+    /// <summary>Number of shipped free-drive preview frames (assets/FreeModePreview/Frame1.png …).</summary>
+    public const int FreeDrivePreviewFrames = 24;
+
+    /// <summary>
+    /// The free-drive card plays a few seconds of the real world in its top half, behind the card's disc (the
+    /// cover between showings), while the screen behind the cards darkens.
+    /// </summary>
+    static void FreeDrivePreview(RectTransform screen, Button card)
+    {
+        var sceneBg = Image.Create(screen.Transform, VIdeoPlayerScript.SceneBgName, new Color(0, 0, 0, 0));
+        sceneBg.RaycastTarget = false;
+        sceneBg.RectTransform.StretchFill();
+        sceneBg.Transform.SiblingIndex = 1;   // over the dim, under the cards
+        var fade = sceneBg.GameObject.AddComponent<Animator>();
+        fade.AddState("Rest");
+        fade.AddState("Shown", new FadeClip { From = 0.5f, To = 0f, Duration = 0.8f });
+        fade.AddState("Faded", new FadeClip { From = 0f, To = 0.5f, Duration = 0.8f });
+        fade.DefaultState = "Rest";
+        fade.AddTransition("Rest", "Faded", VIdeoPlayerScript.FadeParameter, TransitionCondition.IsTrue);
+        fade.AddBoolStates(VIdeoPlayerScript.FadeParameter, "Shown", "Faded");
+
+        var disc = card.Transform.Find("Disc");
+        var window = new GameObject(VIdeoPlayerScript.FreeModeName, card.Transform);
+        RectTransform.Of(window).Centered(new Vector2(372, 150), new Vector2(0, 64));
+        window.Transform.SiblingIndex = 0;
+        var raw = window.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        // The frames are 16:9; the window is wider, so a band across their middle shows.
+        raw.UvRect = new Rect(0f, 0.14f, 1f, 0.72f);
+        var cover = Image.Create(window.Transform, "Bg", UiTheme.Panel, 18f);
+        cover.RaycastTarget = false;
+        cover.RectTransform.StretchFill();
+        disc.SetParent(cover.Transform);
+        var player = window.AddComponent<VIdeoPlayerScript>();
+        player.numberOfFrames = FreeDrivePreviewFrames;
+        player.framePrefix = "FreeModePreview/Frame";
+        player.repeatAfterTime = 3f;
     }
 
     static Button ModeCard(Transform parent, string name, string icon, string title, string line, Vector2 pos, Color color)

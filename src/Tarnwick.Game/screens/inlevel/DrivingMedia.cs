@@ -19,13 +19,15 @@ public sealed class DrivingMediaHandles
 
 /// <summary>
 /// Gives a driving scene its rewind (the recorder, the rewind screen and the HUD's rewind button) and its
-/// snapshot (the overlay, the HUD's camera button and F12). The two buttons sit left of the pause button.
+/// snapshot (the overlay, the HUD's camera button and F12), and in capture runs the capture tool. The two
+/// buttons sit left of the pause button.
 /// </summary>
 public static class DrivingMedia
 {
-    public static DrivingMediaHandles Install(GameObject gamePlay, GameObject mainCamera)
+    public static DrivingMediaHandles Install(GameObject gamePlay, GameObject mainCamera, int levelNum = 0)
     {
         var h = new DrivingMediaHandles();
+        MovieCaptureScript.InstallIfRequested(levelNum);
         var recorderGo = new GameObject("Recorder");
         h.Recorder = recorderGo.AddComponent<RecordingScript>();
         h.Recorder.cam = mainCamera?.Transform;
