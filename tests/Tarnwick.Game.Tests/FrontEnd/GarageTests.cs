@@ -173,6 +173,64 @@ public class GarageTests : FrontEndFixture
         finally { HouseAds.Reset(); }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    public void EveryCarStaysWholeBetweenTheArrowsAtEveryWindowShape(int w, int h)
+    {
+        Input.State.WindowSize = new System.Numerics.Vector2(w, h);
+        try
+        {
+            var garage = OpenGarage();
+            var cam = Find("ShowroomCamera").GetComponent<Tarnwick.Engine.Rendering.Camera>();
+            var turntable = Find("Turntable").Transform;
+            var prev = Find("PrevButton").GetComponent<RectTransform>().ScreenRect;
+            var next = Find("NextButton").GetComponent<RectTransform>().ScreenRect;
+            var plate = Find("CarName").GetComponent<RectTransform>().ScreenRect;
+            for (int car = 0; car < 8; car++)
+            {
+                engine.Step();
+                var shown = Find("Car" + garage.selectedCarNum);
+                for (int turn = 0; turn < 8; turn++)
+                {
+                    turntable.LocalEulerAngles = new System.Numerics.Vector3(0f, turn * 45f, 0f);
+                    var (min, max) = ScreenBox(cam, shown, h);
+                    string at = $"car {garage.selectedCarNum} turned {turn * 45} deg: {min}..{max}";
+                    Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= w && max.Y <= h, $"{at} leaves the {w}x{h} window");
+                    Assert.True(min.X >= prev.XMax && max.X <= next.XMin, $"{at} runs under an arrow ({prev.XMax}..{next.XMin})");
+                    Assert.True(min.Y >= plate.YMax, $"{at} covers the name ({plate.YMax})");
+                }
+                Click("NextButton");
+            }
+        }
+        finally { Input.State.WindowSize = new System.Numerics.Vector2(1280, 720); }
+    }
+
+    /// <summary>The window-pixel box (origin top-left) of everything the car draws.</summary>
+    static (System.Numerics.Vector2 min, System.Numerics.Vector2 max) ScreenBox(Tarnwick.Engine.Rendering.Camera cam, GameObject car, int h)
+    {
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var r in car.GetComponentsInChildren<Tarnwick.Engine.Rendering.MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            var b = r.Mesh.Bounds;
+            var toWorld = r.Transform.LocalToWorld;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = cam.WorldToScreenPoint(System.Numerics.Vector3.Transform(corner, toWorld));
+                var px = new System.Numerics.Vector2(p.X, h - p.Y);
+                min = System.Numerics.Vector2.Min(min, px);
+                max = System.Numerics.Vector2.Max(max, px);
+            }
+        }
+        return (min, max);
+    }
+
     [Fact]
     public void GarageOpensOnTheStoredCar()
     {

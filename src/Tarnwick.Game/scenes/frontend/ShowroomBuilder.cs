@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Screens.FrontEnd.Garage;
 
 namespace Tarnwick.Game.Scenes.FrontEnd;
 
@@ -33,16 +34,17 @@ public static class ShowroomBuilder
 
         // Studio: a big floor and a curved-looking back wall of stepped panels.
         var floor = new GameObject("Floor", root.Transform);
-        MeshRenderer.Attach(floor, Primitives.Cylinder(14f, 0.1f, 40, new Color(44, 54, 70, 255)), new Material(Color.White, "Floor"));
+        MeshRenderer.Attach(floor, Primitives.Cylinder(30f, 0.1f, 48, new Color(44, 54, 70, 255)), new Material(Color.White, "Floor"));
         floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        for (int i = -4; i <= 4; i++)
+        // The camera backs off for long cars and narrow windows: the arc is wide and tall enough for the farthest view.
+        for (int i = -7; i <= 7; i++)
         {
-            var wall = new GameObject("Wall" + (i + 4), root.Transform);
-            byte shade = (byte)(58 - Math.Abs(i) * 5);
-            MeshRenderer.Attach(wall, Primitives.Box(new Vector3(3.2f, 9f, 0.3f), new Color(shade, (byte)(shade + 10), (byte)(shade + 26), (byte)255)), new Material(Color.White, "Wall"));
+            var wall = new GameObject("Wall" + (i + 7), root.Transform);
+            byte shade = (byte)(58 - Math.Abs(i) * 3);
+            MeshRenderer.Attach(wall, Primitives.Box(new Vector3(4.4f, 22f, 0.3f), new Color(shade, (byte)(shade + 10), (byte)(shade + 26), (byte)255)), new Material(Color.White, "Wall"));
             // Arc of panels opposite the camera, so the car always stands in front of the backdrop.
-            float a = MathF.Atan2(-6.4f, -10.2f) + i * 0.26f;
-            wall.Transform.Position = new Vector3(MathF.Sin(a) * 12f, 4f, MathF.Cos(a) * 12f);
+            float a = MathF.Atan2(-6.4f, -10.2f) + i * 0.2f;
+            wall.Transform.Position = new Vector3(MathF.Sin(a) * 20f, 10f, MathF.Cos(a) * 20f);
             wall.Transform.LocalEulerAngles = new Vector3(0f, a * 180f / MathF.PI, 0f);
         }
 
@@ -65,6 +67,10 @@ public static class ShowroomBuilder
             car.Transform.LocalPosition = CarSpot;
             car.SetActive(false);
         }
+        var framing = camGo.AddComponent<ShowroomFraming>();
+        framing.cars = cars.Transform;
+        framing.plateParts = new[] { plate.Transform, rim.Transform };
+        framing.Measure();
         return (root, cars.Transform, turntable.Transform);
     }
 }
