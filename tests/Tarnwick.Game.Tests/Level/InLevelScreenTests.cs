@@ -92,6 +92,15 @@ public class InLevelScreenTests : ScreensFixture
         PressKey(KeyboardKey.Escape);
         GameHooks.OnFocusChanged(false);
         Assert.False(screens.PauseMenu.IsOpen);
+
+        // A level that ends while the panel slides in never slows to a crawl.
+        StartLevel(1);
+        CloseObjective();
+        PressKey(KeyboardKey.P);
+        LevelEndGate.BeginFail("You ran out of fuel");
+        engine.RunSeconds(2f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(screens.PauseMenu.IsOpen);
     }
 
     [Fact]

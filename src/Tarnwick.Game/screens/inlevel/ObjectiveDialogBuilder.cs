@@ -32,32 +32,26 @@ public static class ObjectiveDialogBuilder
         bgButton.HoverTint = bgButton.PressedTint = UiTheme.NormalTint;
         bgButton.OnClick.AddListener(script.EmptyAreaClicked);
 
-        var panel = FrontEndUi.Panel(root.Transform, "Dialog", new Vector2(780, 300), Vector2.Zero, UiTheme.Panel, 26f);
-        panel.ShadowSize = 18f;
-        panel.ShadowOffset = new Vector2(0, -8);
+        var panel = FrontEndUi.Card(root.Transform, "Dialog", new Vector2(780, 280), shadow: 18f);
         // Taps on the panel count as taps on the backdrop; only OK sits above.
         panel.RaycastTarget = false;
         panel.Transform.LocalPosition = new Vector3(0f, ObjectiveDialogScript.HiddenY, 0f);
-        var strip = Image.Create(panel.Transform, "Strip", UiTheme.Accent, 26f);
-        strip.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 10));
-        strip.RaycastTarget = false;
 
         var badge = Image.Create(panel.Transform, "Badge", UiTheme.Accent, 30f);
         badge.RaycastTarget = false;
-        badge.RectTransform.Centered(new Vector2(60, 60), new Vector2(-340, 94));
+        badge.RectTransform.Centered(new Vector2(60, 60), new Vector2(-340, 84));
         FrontEndUi.Icon(badge.Transform, "Icon", "flag", 36, Vector2.Zero, UiTheme.TextDark);
-        var title = FrontEndUi.Label(panel.Transform, "Title", "OBJECTIVE", UiTheme.HeadingSize, new Vector2(400, 44), new Vector2(-92, 94),
+        FrontEndUi.Label(panel.Transform, "Title", "OBJECTIVE", UiTheme.HeadingSize, new Vector2(400, 44), new Vector2(-90, 84),
             UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Centered(new Vector2(400, 44), new Vector2(-90, 94));
-        FrontEndUi.Label(panel.Transform, "Level", "LEVEL " + Constants.levelNum, UiTheme.SmallSize, new Vector2(200, 30), new Vector2(270, 94),
+        FrontEndUi.Label(panel.Transform, "Level", "LEVEL " + Constants.levelNum, UiTheme.SmallSize, new Vector2(200, 30), new Vector2(270, 84),
             UiTheme.TextSecondary, TextAnchor.MiddleRight, bold: true);
 
         var text = FrontEndUi.Label(panel.Transform, "ObjectiveText", "", 30, new Vector2(700, 120), new Vector2(0, 4), UiTheme.TextPrimary, TextAnchor.UpperLeft);
         text.Wrap = true;
-        FrontEndUi.Label(panel.Transform, "Hint", "Tap twice to skip", UiTheme.SmallSize, new Vector2(300, 30), new Vector2(-200, -104),
+        FrontEndUi.Label(panel.Transform, "Hint", "Tap twice to skip", UiTheme.SmallSize, new Vector2(300, 30), new Vector2(-200, -94),
             UiTheme.TextSecondary, TextAnchor.MiddleLeft);
 
-        var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(200, 68), new Vector2(270, -100));
+        var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(200, 68), new Vector2(270, -88));
         ok.OnClick.AddListener(script.OkClicked);
         ok.GameObject.SetActive(false);
 

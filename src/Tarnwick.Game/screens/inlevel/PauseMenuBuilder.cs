@@ -31,15 +31,10 @@ public static class PauseMenuBuilder
 
         FrontEndUi.Dim(root.Transform, "Dim");
         var size = level ? LevelPanel : FreeDrivePanel;
-        var panel = FrontEndUi.Panel(root.Transform, "Dialog", size, Vector2.Zero, UiTheme.Panel, 28f);
-        panel.ShadowSize = 22f;
-        panel.ShadowOffset = new Vector2(0, -10);
+        var panel = FrontEndUi.Card(root.Transform, "Dialog", size, radius: 28f, shadow: 22f);
         panel.RectTransform.AnchoredPosition = new Vector2(0, PauseScript.HiddenY);
         pause.dialog = panel.GameObject;
         var p = panel.Transform;
-        var strip = Image.Create(p, "Strip", UiTheme.Accent, 28f);
-        strip.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 10));
-        strip.RaycastTarget = false;
 
         float top = size.Y / 2f;
         var title = FrontEndUi.Label(p, "Title", "PAUSED", UiTheme.TitleSize, new Vector2(400, 56), new Vector2(-190, top - 58), UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);

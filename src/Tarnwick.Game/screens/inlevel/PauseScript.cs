@@ -94,6 +94,8 @@ public sealed class PauseScript : Component
     public void PauseEverything()
     {
         if (Current != State.SlidingIn) return;
+        // The level ended while the panel came in: its end screen is up and must not crawl.
+        if (LevelEndGate.HasEnded) { Current = State.Paused; ResumeClicked(); return; }
         Time.TimeScale = PausedTimeScale;
         Current = State.Paused;
     }

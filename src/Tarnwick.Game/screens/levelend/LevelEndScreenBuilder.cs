@@ -137,12 +137,7 @@ public static class LevelEndScreenBuilder
         source.clip = jingle;
         source.playOnAwake = false;
         FrontEndUi.Dim(root.Transform, "Dim");
-        var panel = FrontEndUi.Panel(root.Transform, "Dialog", size, Vector2.Zero, UiTheme.Panel, 28f);
-        panel.ShadowSize = 24f;
-        panel.ShadowOffset = new Vector2(0, -10);
-        var strip = Image.Create(panel.Transform, "Strip", accent, 28f);
-        strip.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 12));
-        strip.RaycastTarget = false;
+        var panel = FrontEndUi.Card(root.Transform, "Dialog", size, accent, 28f, 24f);
         root.AddComponent<ScreenPop>().panel = panel.GameObject;
         return (root, panel);
     }

@@ -98,6 +98,17 @@ public static class FrontEndUi
     public static RectTransform Anchor(this Component c, AnchorPreset preset, Vector2 pos, Vector2 size) =>
         RectTransform.Of(c.GameObject).Anchor(preset, pos, size);
 
+    /// <summary>A centred panel with an accent strip across its top edge (and a soft shadow when asked): every card's look.</summary>
+    public static Image Card(Transform parent, string name, Vector2 size, Color? accent = null, float radius = 26f, float shadow = 0f)
+    {
+        var panel = Panel(parent, name, size, Vector2.Zero, UiTheme.Panel, radius);
+        if (shadow > 0f) { panel.ShadowSize = shadow; panel.ShadowOffset = new Vector2(0f, -shadow * 0.42f); }
+        var strip = Image.Create(panel.Transform, "Strip", accent ?? UiTheme.Accent, radius);
+        strip.RectTransform.Anchor(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 10));
+        strip.RaycastTarget = false;
+        return panel;
+    }
+
     /// <summary>
     /// A modal dialog: a full-window root (dim) with a centred panel named "Dialog" holding a title and a message.
     /// The root starts inactive; the panel starts at startY so its first slide comes from below.
@@ -108,12 +119,8 @@ public static class FrontEndUi
         var root = new GameObject(name, parent);
         RectTransform.Of(root).StretchFill();
         Dim(root.Transform);
-        var panel = Panel(root.Transform, "Dialog", size, Vector2.Zero, UiTheme.Panel, 26f);
+        var panel = Card(root.Transform, "Dialog", size);
         panel.Transform.LocalPosition = new Vector3(0f, startY, 0f);
-        // Accent strip across the top edge.
-        var strip = Image.Create(panel.Transform, "Strip", UiTheme.Accent, 26f);
-        strip.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, 0), new Vector2(0, 10));
-        strip.RaycastTarget = false;
         float top = size.Y / 2f;
         if (icon != null) Icon(panel.Transform, "Icon", icon, 64, new Vector2(0, top - 62), UiTheme.Accent);
         Label(panel.Transform, "Title", title, UiTheme.HeadingSize, new Vector2(size.X - 60, 48), new Vector2(0, top - (icon != null ? 124 : 62)), bold: true);
