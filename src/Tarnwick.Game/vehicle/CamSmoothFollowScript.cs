@@ -22,12 +22,19 @@ public class CamSmoothFollowScript : Component
     /// <summary>Least height kept above the ground below the camera.</summary>
     public float groundClearance = 0.6f;
     /// <summary>Closest the camera comes when scenery hides the vehicle, and how fast it eases back out (m/s).</summary>
-    public float minPullDistance = 2.5f, pullOutSpeed = 4f;
+    public float minPullDistance = 4f, pullOutSpeed = 4f;
     /// <summary>Largest crash shake, m, and how long it lasts, s.</summary>
     public float shakeSize = 0.35f, shakeTime = 0.45f;
 
+    /// <summary>
+    /// Things without colliders that still hide the vehicle (tree crowns): distance along a ray to the first
+    /// one, or the ray's length when there is none.
+    /// </summary>
+    public Func<Vector3, Vector3, float, float> sightBlockers;
+
     float m_pull = float.MaxValue;   // distance kept from the look point while something is in the way
     float m_shake, m_shakeAge;
+    Vector3 m_shakeOffset;   // added on top of the followed pose; taken off before the next step reads it
 
     Vector3 m_smoothLastPos;
     Vector3 m_smoothVelocity;
@@ -64,6 +71,7 @@ public class CamSmoothFollowScript : Component
     {
         if (target == null || target.GameObject == null) return;
         m_transform ??= Transform;
+        if (m_shakeOffset != Vector3.Zero) { m_transform.Position -= m_shakeOffset; m_shakeOffset = Vector3.Zero; }
         float dt = Time.DeltaTime;
         var p = target.Position;
         // With no time passing there is no velocity to measure (and nothing to damp).
@@ -96,8 +104,11 @@ public class CamSmoothFollowScript : Component
         pos.Y = MathF.Max(pos.Y, GroundBelow(pos, p) + groundClearance);
         var look = p + Vector3.UnitY * (height * viewHeightRatio);
         pos = KeepInSight(look, pos, dt);
-        m_transform.Position = pos + ShakeOffset(dt);
+        m_transform.Position = pos;
         LookAt(look);
+        // The shake moves the camera without turning it, so the view jolts.
+        m_shakeOffset = ShakeOffset(dt);
+        m_transform.Position += m_shakeOffset;
     }
 
     /// <summary>Starts a shake of strength 0..1 (a stronger one running is kept).</summary>
@@ -134,6 +145,11 @@ public class CamSmoothFollowScript : Component
         float clear = full;
         if (Physics.Raycast(look, dir, out var hit, full + 0.3f, Physics.DefaultRaycastLayers, body))
             clear = MathF.Max(minPullDistance, hit.Distance - 0.4f);
+        if (sightBlockers != null)
+        {
+            float soft = sightBlockers(look, dir, full);
+            if (soft < full) clear = MathF.Min(clear, MathF.Max(minPullDistance, soft - 0.4f));
+        }
         if (clear < m_pull) m_pull = clear;
         else m_pull = dt > 0f ? MathF.Min(clear, m_pull + pullOutSpeed * dt) : m_pull;
         if (m_pull >= full) { m_pull = float.MaxValue; return wanted; }

@@ -66,6 +66,7 @@ public static class VehicleFactory
 
         root.AddComponent<VehicleImpacts>();
         root.AddComponent<VehicleWater>();
+        root.AddComponent<SkidMarks>();
         var parts = root.AddComponent<VehicleParts>();
         parts.Index = entry.Index; parts.Entry = entry; parts.Controller = controller; parts.Wheels = wheels;
         VehicleModel.Build(root, entry, models, parts);

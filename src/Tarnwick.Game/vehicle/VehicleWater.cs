@@ -62,7 +62,8 @@ public sealed class VehicleWater : Component
         p.StartSize = new(0.35f, 0.8f); p.SizeOverLife = new[] { 0.6f, 1.2f, 1.6f };
         p.StartLifetime = new(0.7f, 1.2f); p.StartSpeed = new(3f, 7f);
         p.SpreadAngle = 55f; p.GravityModifier = 0.9f; p.Drag = 0.4f; p.ShapeRadius = 1.2f;
-        p.EmissionRate = 0f; p.Loop = false; p.PlayOnAwake = false; p.MaxParticles = 90;
+        // Loops with no rate of its own: the car sets it from its speed while it ploughs through water.
+        p.EmissionRate = 0f; p.Loop = true; p.PlayOnAwake = true; p.MaxParticles = 160;
         return p;
     }
 
@@ -76,6 +77,7 @@ public sealed class VehicleWater : Component
         bool inWater = Depth > 0.05f;
         if (inWater && !wasIn) Splash(water, pos);
         wasIn = inWater;
+        Spray(water, pos);
         if (!inWater) { under = false; stuck = 0f; return; }
 
         // Water pushes back much harder than air, more the deeper the car sits.
@@ -106,6 +108,16 @@ public sealed class VehicleWater : Component
             splash.Emit(Math.Clamp((int)(speed * 4f), 20, 80));
         }
         if (voice != null && voice.IsActiveAndEnabled) voice.PlayOneShot(EngineSounds.Splash, Math.Clamp(speed / 15f, 0.35f, 1f));
+    }
+
+    /// <summary>A bow wave of spray while the car ploughs on with its body still above the surface.</summary>
+    void Spray(WaterBody water, Vector3 pos)
+    {
+        if (splash == null) return;
+        float speed = rb.Velocity.Length();
+        bool ploughing = water != null && Depth > 0.15f && Submersion < 0.9f && speed > SplashSpeed;
+        splash.EmissionRate = ploughing ? MathF.Min(45f, speed * 3f) : 0f;
+        if (ploughing) splash.Transform.Position = new Vector3(pos.X, water.Level + 0.1f, pos.Z);
     }
 
     void StartReset(WaterBody water)

@@ -117,6 +117,48 @@ public class CameraTests
     }
 
     [Fact]
+    public void PullsInFrontOfAWallThatHidesTheCarAndEasesBackOnceClear()
+    {
+        // A wall 5 units behind the car, between it and where the camera wants to be (10 behind).
+        var r = Build(carYaw: 0, camPos: new Vector3(0, 6, -10), camYaw: 0, extra: rig =>
+        {
+            var wall = new GameObject("Wall").AddComponent<BoxCollider>();
+            wall.Size = new Vector3(20, 20, 0.5f);
+            wall.Transform.Position = new Vector3(0, 5, -5);
+        });
+        r.Engine.RunSeconds(1f);
+        var look = r.Car.Transform.Find("COM").Position + Vector3.UnitY * 2.5f;
+        Assert.True(r.Cam.Transform.Position.Z > -5f, $"camera behind the wall at {r.Cam.Transform.Position}");
+        Assert.InRange(Vector3.Distance(r.Cam.Transform.Position, look), r.Follow.minPullDistance - 0.01f, 5f);
+        GameObject.Destroy(GameObject.Find("Wall"));
+        r.Engine.RunSeconds(0.1f);
+        float soon = Vector3.Distance(r.Cam.Transform.Position, look);
+        r.Engine.RunSeconds(4f);
+        float later = Vector3.Distance(r.Cam.Transform.Position, look);
+        Assert.True(soon < later - 2f, $"jumped straight back out ({soon:0.0} then {later:0.0})");
+        Assert.InRange(r.Cam.Transform.Position.Z, -10.1f, -9.9f);
+    }
+
+    [Fact]
+    public void SoftBlockersPullItInAndAShakeFadesAway()
+    {
+        var r = Build(carYaw: 0, camPos: new Vector3(0, 6, -10), camYaw: 0);
+        // A tree crown six units back along every ray.
+        r.Follow.sightBlockers = (from, dir, max) => MathF.Min(max, 6f);
+        r.Engine.RunSeconds(1f);
+        var look = r.Car.Transform.Find("COM").Position + Vector3.UnitY * 2.5f;
+        Assert.InRange(Vector3.Distance(r.Cam.Transform.Position, look), 5.4f, 5.8f);
+        r.Follow.sightBlockers = null;
+        r.Engine.RunSeconds(10f);
+        var rest = r.Cam.Transform.Position;
+        r.Follow.Shake(1f);
+        r.Engine.Step();
+        Assert.True(Vector3.Distance(r.Cam.Transform.Position, rest) > 0.01f, "no shake");
+        r.Engine.RunSeconds(1f);
+        Assert.True(Vector3.Distance(r.Cam.Transform.Position, rest) < 0.01f, $"still shaking: {Vector3.Distance(r.Cam.Transform.Position, rest):0.000}");
+    }
+
+    [Fact]
     public void NeverSinksIntoTheHillBehind()
     {
         // Ground 8 units high where the camera wants to be (10 behind, 5 above a target at height 1).

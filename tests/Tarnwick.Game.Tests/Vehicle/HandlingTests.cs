@@ -87,4 +87,19 @@ public class HandlingTests
         for (int i = 0; i < 300; i++) { rig.Engine.Step(); minUp = MathF.Min(minUp, rig.Car.Transform.Up.Y); }
         Assert.True(minUp < 0f, $"stayed upright over the kicker (up.y >= {minUp:0.00})");
     }
+
+    [Fact]
+    public void ASlideLeavesSkidMarksAndStraightDrivingDoesNot()
+    {
+        var rig = AtSpeed(0, 60f);
+        var marks = rig.Car.GetComponent<SkidMarks>();
+        int fromLaunch = marks.Laid;   // wheelspin pulling away may mark, cruising must not
+        rig.Run(2f);
+        Assert.Equal(fromLaunch, marks.Laid);
+        rig.Controller.Controls.Throttle = 0f;
+        rig.Controller.Controls.Steer = 1f;
+        rig.Controller.Controls.Handbrake = true;
+        rig.Run(1f);
+        Assert.True(marks.Laid > fromLaunch + 10, $"{marks.Laid - fromLaunch} marks");
+    }
 }

@@ -128,10 +128,19 @@ public class VehicleContractTests
         var rig = new DriveRig(0, start: new Vector3(0, 2f, 0));
         rig.Controller.AutoRight = autoRight;
         rig.Car.Transform.Rotation = MathUtil.FromEuler(0, 30, 180);
-        rig.Run(6f);
+        float start = Time.TimeSinceStart, liftStarted = -1f, righted = -1f;
+        rig.Controller.Righted += () => righted = Time.TimeSinceStart;
+        for (int i = 0; i < 360; i++)
+        {
+            rig.Engine.Step();
+            if (liftStarted < 0 && rig.Controller.IsRighting) liftStarted = Time.TimeSinceStart;
+        }
         float up = rig.Car.Transform.Up.Y;
         if (autoRight)
         {
+            // About three seconds on its roof, then a lift of a few tenths rather than a pop.
+            Assert.InRange(liftStarted - start, 3f, 4.5f);
+            Assert.InRange(righted - liftStarted, 0.4f, 1f);
             Assert.True(up > 0.95f, $"still upside down ({up:0.00})");
             Assert.Equal(30f, rig.Car.Transform.EulerAngles.Y, 0);
         }

@@ -162,3 +162,21 @@ public class WorldLayoutTests
         for (int i = 1; i < pts.Length - 1; i++) Assert.InRange(Vector2.Distance(pts[i], pts[i - 1]), 1.9f, 2.01f);
     }
 }
+
+public class TreeCrownTests
+{
+    [Fact]
+    public void ARayMeetsTheFirstCrownInItsWayAndNotOneItStartsIn()
+    {
+        var layout = FreeModeScene.Layout;
+        var crowns = new TreeCrowns(layout);
+        Assert.True(crowns.Count > 100);
+        var tree = layout.Props.First(p => p.Kind == PropKind.Pine);
+        var centre = tree.Position + new Vector3(0, 2.8f * tree.Scale, 0);
+        var from = centre + new Vector3(-10f, 0, 0);
+        float d = crowns.Raycast(from, Vector3.UnitX, 20f);
+        Assert.InRange(d, 10f - 1.9f * tree.Scale - 0.01f, 10f - 1.9f * tree.Scale + 0.01f);
+        // From inside a crown looking out, that crown does not count.
+        Assert.True(crowns.Raycast(centre, Vector3.UnitX, 0.5f) >= 0.5f);
+    }
+}

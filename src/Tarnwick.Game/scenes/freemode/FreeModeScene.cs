@@ -17,6 +17,8 @@ public sealed class FreeModeScene : ISceneBuilder
     // The plan is pure data and the same every time, so it is made once and reused on every load.
     static WorldLayout layout;
     public static WorldLayout Layout => layout ??= WorldLayout.Plan(FreeModeWorld.Create());
+    static TreeCrowns crowns;
+    static TreeCrowns Crowns => crowns ??= new TreeCrowns(Layout);
 
     public void Build(Scene scene)
     {
@@ -47,6 +49,9 @@ public sealed class FreeModeScene : ISceneBuilder
             follow.distance = parts.Entry.FollowDistance;
             follow.height = parts.Entry.FollowHeight;
         }
+
+        // The camera comes in front of a tree crown rather than look through it.
+        follow.sightBlockers = Crowns.Raycast;
 
         // The lake is no place to stop: a car that goes under comes back on the shore.
         var water = car.GetComponent<VehicleWater>();
