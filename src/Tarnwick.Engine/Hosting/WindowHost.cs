@@ -53,6 +53,8 @@ public sealed class WindowHost
         // The host paces frames itself (FramePacer), so it can tell the work from the wait.
         Raylib.SetTargetFPS(0);
         IsOpen = true;
+        // Every text size's atlas before the first frame (about 30 ms): a screen's first text then never waits.
+        UI.FontLibrary.LoadAll();
     }
 
     /// <summary>True when GL draws on the CPU (or its renderer could not be read).</summary>

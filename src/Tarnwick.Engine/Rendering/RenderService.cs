@@ -211,8 +211,36 @@ public sealed class RenderService : IEngineService, IRenderPass
 
     // ---------------- Frame hooks ----------------
 
+    // ---------------- Warm-up ----------------
+
+    bool preparePending = true;
+
+    /// <summary>
+    /// Uploads the meshes and textures of every renderer under <paramref name="root"/>, inactive ones too, so the
+    /// frame that first shows them does not pay for it. Does nothing without a window.
+    /// </summary>
+    public static void Prepare(GameObject root)
+    {
+        if (!WindowHost.IsOpen || root == null) return;
+        foreach (var r in root.GetComponentsInChildren<Renderer>(includeInactive: true)) Upload(r);
+    }
+
+    static void Upload(Renderer r)
+    {
+        if (r is MeshRenderer mr && mr.Mesh is Mesh mesh) mesh.TryGetGpu(out _);
+        r.SharedMaterial?.MainTexture?.TryGetHandle(out _);
+    }
+
+    /// <summary>A scene's first draw uploads everything it has, seen or not, so turning the camera later costs nothing.</summary>
+    void PrepareRegistered()
+    {
+        preparePending = false;
+        for (int i = 0; i < renderers.Count; i++) Upload(renderers[i]);
+    }
+
     public void SceneUnloaded(Scene scene)
     {
+        preparePending = true;
         // Nothing of the new scene is on the GPU yet: free every copy now, and upload again what is still used.
         if (WindowHost.IsOpen) GpuCache.Sweep(Time.FrameCount, all: true);
         RenderSettings.Reset();
@@ -257,6 +285,7 @@ public sealed class RenderService : IEngineService, IRenderPass
             shaders = new[] { lit, litInstanced, plain, plainInstanced };
         }
         if (lit == null || !lit.Ok) return;
+        if (preparePending) PrepareRegistered();
 
         int n = 0;
         for (int i = 0; i < cameras.Count; i++)

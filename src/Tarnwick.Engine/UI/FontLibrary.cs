@@ -124,6 +124,16 @@ public static class FontLibrary
         return font.Texture.Id != 0;
     }
 
+    /// <summary>Loads every atlas size up front (when the window opens), so no text drawn later waits for one.</summary>
+    internal static void LoadAll()
+    {
+        foreach (var b in buckets)
+        {
+            TryGetAtlas(b, false, out _);
+            TryGetAtlas(b, true, out _);
+        }
+    }
+
     /// <summary>Frees atlases (when the window closes).</summary>
     internal static void UnloadAtlases()
     {
