@@ -41,6 +41,21 @@ public class LevelEndScreenTests : ScreensFixture
         Assert.Equal(2, PreferenceStore.GetInt("Level1Stars"));
     }
 
+    [Fact]
+    public void EarnedStarsPopInWithTheirSoundAndTheLostOneStaysSilent()
+    {
+        StartLevel(1);
+        Finish(20f);
+        var stars = screens.CompleteScreen.stars;
+        engine.RunSeconds(1.4f);
+        Assert.True(stars.Children[1].GameObject.GetComponent<AudioSource>().IsPlaying);
+        Assert.False(stars.Children[2].GameObject.GetComponent<AudioSource>().IsPlaying);
+        engine.RunSeconds(1f);
+        Assert.Equal(System.Numerics.Vector3.One, stars.Children[0].LocalScale);
+        Assert.Equal(System.Numerics.Vector3.One, stars.Children[1].LocalScale);
+        Assert.False(stars.Children[2].GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(2, 0, true)]
     [InlineData(3, 0, false)]

@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Scenes.Audio;
 /// </summary>
 public static class GameSounds
 {
-    static AudioClip click, chime, coin, starPop, shutter, typeTick, fanfare, failSting;
+    static AudioClip click, chime, coin, starPop, shutter, typeTick, fanfare, failSting, pauseChime;
     static Task<AudioClip> music;
     static readonly object gate = new();
 
@@ -21,6 +21,7 @@ public static class GameSounds
     public static AudioClip TypeTick => typeTick ??= Synth.ToClip("TypeTick", SoundRecipes.TypeTick());
     public static AudioClip Fanfare => fanfare ??= Synth.ToClip("Fanfare", SoundRecipes.Fanfare());
     public static AudioClip FailSting => failSting ??= Synth.ToClip("FailSting", SoundRecipes.FailSting());
+    public static AudioClip PauseChime => pauseChime ??= Synth.ToClip("PauseChime", SoundRecipes.PauseChime());
 
     /// <summary>Starts rendering the music loop in the background (once).</summary>
     public static void PrepareMusic()

@@ -65,6 +65,15 @@ public static class SoundRecipes
         return Synth.LowPass(b.Finish(0.45f), 6000f);
     }
 
+    /// <summary>Two soft falling bells: the game holds its breath as the pause menu comes down.</summary>
+    public static float[] PauseChime()
+    {
+        var b = new PcmBuffer(0.9f);
+        b.Add(0f, 0.8f, Voices.Bell(Voices.Midi(84), 0.8f), 0.35f);
+        b.Add(0.12f, 0.75f, Voices.Bell(Voices.Midi(79), 0.75f), 0.3f);
+        return b.Finish(0.6f);
+    }
+
     /// <summary>A bright rising fanfare with a held chord: the level is complete.</summary>
     public static float[] Fanfare()
     {

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Screens.InLevel;
@@ -21,8 +22,10 @@ public static class PauseMenuBuilder
     {
         bool level = freeDriveCaption == null;
         var root = FrontEndUi.Group(parent, "PauseMenu").GameObject;
-        var music = root.AddComponent<AudioSource>();
-        music.playOnAwake = false;
+        // Plays each time the menu opens; the menu mutes it while music is off.
+        var chime = root.AddComponent<AudioSource>();
+        chime.clip = GameSounds.PauseChime;
+        chime.playOnAwake = false;
         var pause = root.AddComponent<PauseScript>();
         pause.gamePlayUI = hud;
         pause.controls = controls ?? new GameObject[2];
@@ -102,6 +105,7 @@ public static class PauseMenuBuilder
 
         root.AddComponent<FocusOnEnable>().target = resume;
         root.SetActive(false);
+        chime.playOnAwake = true;   // from now on: every time the menu opens, not while it is built
 
         if (hud != null) PauseButton(hud.Transform, pause);
         var keys = new GameObject("PauseKeys", parent).AddComponent<PauseKeys>();

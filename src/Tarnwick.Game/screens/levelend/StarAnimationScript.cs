@@ -13,6 +13,8 @@ public sealed class StarAnimationScript : Component
     {
         sound = GetComponent<AudioSource>();
         Tween.Scale(GameObject, Vector3.One, 0.5f).SetDelay(delay).SetEase(Ease.OutBack);
-        if (sound != null && PrefKeys.SfxOn) Tween.DelayedCall(GameObject, delay + 0.1f, () => sound.Play());
+        // Hidden in the same frame it started (a star not earned): no pop sound either.
+        if (sound != null && PrefKeys.SfxOn)
+            Tween.DelayedCall(GameObject, delay + 0.1f, () => { if (GameObject.ActiveInHierarchy) sound.Play(); });
     }
 }
