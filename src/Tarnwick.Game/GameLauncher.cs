@@ -2,6 +2,17 @@ using System.CommandLine;
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Scenes.Levels;
+using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Autopilot;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game;
 
@@ -147,8 +158,6 @@ public static class GameLauncher
                 p.Width < 320 || p.Height < 200 || p.Width > 16384 || p.Height > 16384)
                 throw new UsageException($"--size wants WxH such as 1280x720, got \"{size}\"");
         }
-        if (p.Level is < 1 or > 10) throw new UsageException($"--level must be 1 to 10, got {p.Level}");
-        if (p.Car is < 0 or > 7) throw new UsageException($"--car must be 0 to 7, got {p.Car}");
         if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
         if (p.MaxFps is < 0 or > 1000) throw new UsageException($"--max-fps must be 0 (unlimited) to 1000, got {p.MaxFps}");
         var secs = r.GetValue(f.Seconds);
@@ -210,16 +219,17 @@ public static class GameLauncher
             return 1;
         }
 
+        RunState.Reset();
         LaunchOptions.NoAds = plan.NoAds;
         LaunchOptions.Autopilot = plan.Autopilot;
-        LaunchOptions.UntilLevelEnd = plan.UntilLevelEnd;
-        LaunchOptions.Car = plan.Car;
         LaunchOptions.Seed = plan.Seed;
         if (plan.Seed is int seed) GameRandom.Seed(seed);
 
         PreferenceStore.Open(dataDir);
         KeyBindings.Load();
-        if (plan.Level is int level) Constants.levelNum = level;
+        // A level or car that does not exist starts a valid one (the reason goes to the log), never a failed run.
+        if (plan.Level is int level) Constants.levelNum = LevelCatalog.Playable(level, "--level");
+        if (plan.Car is int car) LaunchOptions.Car = ChosenCar.Checked(car, "--car");
 
         var engine = Engine.Create();
         GraphicsSettings.Apply();

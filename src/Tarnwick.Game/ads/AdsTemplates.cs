@@ -100,7 +100,7 @@ public static class HousePromotions
     static HouseAdCreative Level(int levelNum, string id, string body, Raylib_cs.Color accent, Raylib_cs.Color background) => new()
     {
         Id = id,
-        Headline = LevelNames.Titled(levelNum),
+        Headline = LevelCatalog.Titled(levelNum),
         Body = body,
         CallToAction = "PLAY NOW",
         Accent = accent,

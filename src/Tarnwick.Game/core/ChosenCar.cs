@@ -8,7 +8,18 @@ namespace Tarnwick.Game.Core;
 /// </summary>
 public static class ChosenCar
 {
-    public static int Index => LaunchOptions.Car ?? PreferenceStore.GetInt(PrefKeys.Car, PrefKeys.CarDefault);
+    /// <summary>Always a car that exists: a bad stored index drives car 0 and says why in the log.</summary>
+    public static int Index => LaunchOptions.Car is int forced
+        ? Checked(forced, "--car")
+        : Checked(PreferenceStore.GetInt(PrefKeys.Car, PrefKeys.CarDefault), "the \"Car\" preference");
+
+    /// <summary>The index when a car has it, else car 0 with the reason logged.</summary>
+    public static int Checked(int index, string source)
+    {
+        if (index >= 0 && index < Vehicle.VehicleCatalog.Count) return index;
+        Log.Warning($"{source} names car {index}, which does not exist; driving car 0");
+        return 0;
+    }
 
     public static void Choose(int index)
     {

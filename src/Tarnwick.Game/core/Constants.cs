@@ -2,7 +2,8 @@ namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The game state shared by every scene for the whole run; never saved. Each flag is reset explicitly by the
-/// code that owns it (level-end buttons, the level bootstrap), not by scene loads.
+/// code that owns it (level-end buttons, the level bootstrap), not by scene loads; <see cref="RunState.Reset"/>
+/// puts all of it back to a fresh start.
 /// </summary>
 public static class Constants
 {
@@ -18,12 +19,4 @@ public static class Constants
     public static bool isRewinding = false;
     public static string continent = "Asia";
     public static int nonPersonalizedAds = 1;
-
-    /// <summary>Back to the values of a fresh start (tests and the launcher use it).</summary>
-    public static void ResetToInitial()
-    {
-        levelNum = 1; levelObj = null; isLevelComplete = false; isLevelFail = false; ignoreCollision = false;
-        SceneToLoad = null; isFromGamePlay = false; levelFailedText = ""; starCount = 0; isRewinding = false;
-        continent = "Asia"; nonPersonalizedAds = 1;
-    }
 }

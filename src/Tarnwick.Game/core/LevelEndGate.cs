@@ -81,7 +81,7 @@ public static class LevelEndGate
     public static void ClearFailure()
     {
         Constants.isLevelFail = false;
-        if (RunOutcome.Outcome == "fail") RunOutcome.Reset();
+        if (RunOutcome.Outcome == "fail") RunOutcome.Clear();
     }
 
     /// <summary>Every level-end button calls this before it changes scene.</summary>

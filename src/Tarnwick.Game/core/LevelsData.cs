@@ -3,15 +3,16 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Core;
 
 /// <summary>
-/// The fixed numbers of the ten levels: par time, coin reward and opening objective. Any component that needs them
-/// makes its own instance. As a component of the "Level" scene it switches on the scenery of the chosen level:
-/// its child number levelNum - 1 (the ten level roots sit under it, level 1 first, all inactive).
+/// The fixed numbers of the ten levels: par time, coin reward and opening objective, filled from the level
+/// catalogue. Any component that needs them makes its own instance. As a component of the "Level" scene it
+/// switches on the scenery of the chosen level: its child number levelNum - 1 (the ten level roots sit under
+/// it, level 1 first, all inactive).
 /// </summary>
 public sealed class LevelsData : Component
 {
-    public const int LevelCount = 10;
-    const string Checkpoints = "Reach every Checkpoint to complete level!";
-    const string Coins = "Collect all Coins to complete level!";
+    public const int LevelCount = LevelCatalog.Count;
+    // Slots past the ten levels hold the checkpoint text; no level uses them.
+    const int ObjectiveSlots = 20;
 
     public readonly float[] levelBestTimeArray;
     public readonly int[] levelCoinsArray;
@@ -19,12 +20,17 @@ public sealed class LevelsData : Component
 
     public LevelsData()
     {
-        levelBestTimeArray = new float[] { 15, 36, 48, 45, 20, 20, 82, 82, 97, 13 };
-        levelCoinsArray = new[] { 500, 500, 400, 500, 600, 700, 800, 900, 900, 1000 };
-        levelObjectivesArray = new string[20];
-        for (int i = 0; i < levelObjectivesArray.Length; i++) levelObjectivesArray[i] = Checkpoints;
-        levelObjectivesArray[2] = Coins;
-        levelObjectivesArray[6] = Coins;
+        var all = LevelCatalog.All;
+        levelBestTimeArray = new float[all.Count];
+        levelCoinsArray = new int[all.Count];
+        levelObjectivesArray = new string[ObjectiveSlots];
+        for (int i = 0; i < ObjectiveSlots; i++) levelObjectivesArray[i] = LevelCatalog.CheckpointObjective;
+        for (int i = 0; i < all.Count; i++)
+        {
+            levelBestTimeArray[i] = all[i].Par;
+            levelCoinsArray[i] = all[i].Reward;
+            levelObjectivesArray[i] = all[i].Objective;
+        }
     }
 
     /// <summary>Par time in seconds; takes the 0-based slot (levelNum - 1).</summary>

@@ -20,15 +20,12 @@ public sealed class AdsWorld : IDisposable
         Directory.CreateDirectory(DataDir);
         Application.DataPath = DataDir;
         PreferenceStore.Open(null);
-        Constants.ResetToInitial();
+        RunState.Reset();
         HouseAds.Reset();
         MobileAds.Reset();
         AnalyticsLog.Reset();
         Toasts.ClearRecord();
         UrlOpener.ClearRecord();
-        LaunchOptions.NoAds = false;
-        LaunchOptions.Seed = null;
-        AdsManager.adsManagerInstance = null;
         Settings.Current = Settings.FromJson($$"""
             { "GeoIpServiceUrl": "{{geoUrl}}", "GeoIpTimeoutSeconds": 2, "AdFill": "{{fill}}", "AdLoadLatencySeconds": 0.1,
               "AnalyticsEnabled": true, "PrivacyPolicyUrl": "https://tarnwick.example/privacy" }

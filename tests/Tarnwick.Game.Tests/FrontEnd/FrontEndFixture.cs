@@ -19,9 +19,7 @@ public abstract class FrontEndFixture : IDisposable
     {
         Log.ToConsole = false;
         PreferenceStore.Open(null);
-        Constants.ResetToInitial();
-        FrontEndAds.ResetRecord();
-        AdsManager.adsManagerInstance = null; // a manager left by another test would show real ad cards
+        RunState.Reset();
         UrlOpener.RecordOnly = true;
         GameRandom.Seed(7);
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

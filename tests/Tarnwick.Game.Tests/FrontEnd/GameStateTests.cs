@@ -9,7 +9,7 @@ public class GameStateTests
     {
         Log.ToConsole = false;
         PreferenceStore.Open(null);
-        Constants.ResetToInitial();
+        RunState.Reset();
     }
 
     [Fact]

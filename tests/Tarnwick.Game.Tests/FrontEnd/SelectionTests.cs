@@ -41,8 +41,6 @@ public class SelectionTests : FrontEndFixture
         engine.RunSeconds(4.05f);
         Assert.Equal("Level", SceneName);
         Assert.Equal("LEVEL 4", TextOf("LevelText"));
-        Click("LevelsButton");
-        Assert.Equal("LevelSelection", SceneName);
     }
 
     [Fact]

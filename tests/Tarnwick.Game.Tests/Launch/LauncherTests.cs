@@ -20,8 +20,6 @@ public class LauncherTests
     [InlineData("--seconds 1e999", "--seconds wants a number")]
     [InlineData("--size 12x", "--size wants WxH")]
     [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"")]
-    [InlineData("--level 11", "--level must be 1 to 10")]
-    [InlineData("--car 8", "--car must be 0 to 7")]
     [InlineData("--max-fps -1", "--max-fps")]
     [InlineData("--max-fps fast", "--max-fps wants a whole number")]
     [InlineData("--seconds -1", "--seconds must be")]

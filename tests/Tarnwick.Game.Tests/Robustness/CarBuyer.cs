@@ -36,7 +36,7 @@ public static class CarBuyer
         Log.ToConsole = false;
         Application.DataPath = dir;
         PreferenceStore.Open(dir);
-        Constants.ResetToInitial();
+        RunState.Reset();
         UrlOpener.RecordOnly = true;
         var engine = Engine.Create();
         SceneRegistry.RegisterAll(engine);

@@ -14,7 +14,7 @@ public abstract class FreshGameData : IDisposable
         Application.DataPath = dir;
         Directory.CreateDirectory(dir);
         PreferenceStore.Open(dir);
-        Constants.ResetToInitial();
+        RunState.Reset();
     }
 
     public virtual void Dispose()

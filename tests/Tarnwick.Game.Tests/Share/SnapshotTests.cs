@@ -31,7 +31,7 @@ public sealed class SnapshotTests : IDisposable
         Toasts.ClearRecord();
         UrlOpener.ClearRecord();
         UrlOpener.RecordOnly = true;
-        FrontEndAds.ResetRecord();
+        RunState.Reset();
         Time.TimeScale = 1f;
         pictures = Path.Combine(Path.GetTempPath(), "tw-pictures-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(pictures);

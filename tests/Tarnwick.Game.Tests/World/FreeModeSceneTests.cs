@@ -59,7 +59,7 @@ public class FreeModeSceneTests
         Assert.True(car.Transform.Up.Y > 0.8f, "rolled over on the way");
         // The dashboard shows the speed it is going at.
         var shown = GameObject.Find("SpeedText").GetComponent<Tarnwick.Engine.UI.Text>().Value;
-        Assert.Equal(FreeDriveHud.SpeedLabel(car.GetComponent<VehicleController>().SpeedKmh), shown);
+        Assert.Equal(Dashboard.SpeedLabel(car.GetComponent<VehicleController>().SpeedKmh), shown);
         Assert.NotEqual("0", shown);
         // The camera came along.
         Assert.InRange(Vector3.Distance(Camera.Main.Transform.Position, car.Transform.Position), 4f, 20f);
@@ -85,7 +85,7 @@ public class FreeModeSceneTests
         engine.Step();
         Assert.NotEmpty(GameObject.FindGameObjectsWithTag("City"));
         Assert.True(GameObject.FindGameObjectsWithTag("City").Length >= 20);
-        Assert.NotNull(GameObject.Find("FreeDriveHud/SpeedPanel/SpeedText"));
+        Assert.NotNull(GameObject.Find("GamePlay/SpeedPanel/SpeedText"));
         Assert.Equal("1", GameObject.Find("GearText").GetComponent<Tarnwick.Engine.UI.Text>().Value);
         var sound = car.GetComponent<SoundScript>();
         Assert.NotNull(sound);

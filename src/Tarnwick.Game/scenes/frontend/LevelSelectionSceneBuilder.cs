@@ -75,7 +75,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         badge.RectTransform.Centered(new Vector2(76, 76), new Vector2(0, 20));
         var number = FrontEndUi.Label(b.Transform, "Number", levelNum.ToString(), 44, new Vector2(76, 70), new Vector2(0, 20), bold: true);
         number.OutlineSize = 2f;
-        var name = FrontEndUi.Label(b.Transform, "Name", LevelNames.Of(levelNum), UiTheme.SmallSize, new Vector2(128, 36), new Vector2(0, -52), UiTheme.TextPrimary);
+        var name = FrontEndUi.Label(b.Transform, "Name", LevelCatalog.NameOf(levelNum), UiTheme.SmallSize, new Vector2(128, 36), new Vector2(0, -52), UiTheme.TextPrimary);
         name.BestFit = true;
 
         var star = FrontEndUi.Icon(b.Transform, "Star", "star", 46, new Vector2(52, 66), FrontEndUi.Gold);

@@ -37,7 +37,7 @@ public static class LevelEndScreenBuilder
         title.OutlineColor = UiTheme.TextOutline;
         screen.levelText = FrontEndUi.Label(p, "LevelText", "Level 1", UiTheme.HeadingSize, new Vector2(240, 40), new Vector2(-130, top - 114), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
         FrontEndUi.Label(p, "Separator", "\u2022", UiTheme.HeadingSize, new Vector2(20, 40), new Vector2(0, top - 114), UiTheme.TextSecondary);
-        FrontEndUi.Label(p, "LevelName", LevelNames.Of(Constants.levelNum), UiTheme.HeadingSize, new Vector2(300, 40), new Vector2(160, top - 114), UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        FrontEndUi.Label(p, "LevelName", LevelCatalog.NameOf(Constants.levelNum), UiTheme.HeadingSize, new Vector2(300, 40), new Vector2(160, top - 114), UiTheme.TextSecondary, TextAnchor.MiddleLeft);
 
         // Stars: the middle one larger and higher; empty slots stay behind the ones not earned.
         var slots = new GameObject("Slots", p);

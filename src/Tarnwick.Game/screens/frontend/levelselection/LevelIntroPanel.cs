@@ -54,7 +54,7 @@ public sealed class LevelIntroPanel : Component
     {
         shown = levelNum;
         var data = new LevelsData();
-        nameText.Value = LevelNames.Of(levelNum).ToUpperInvariant();
+        nameText.Value = LevelCatalog.NameOf(levelNum).ToUpperInvariant();
         objectiveText.Value = data.GetLevelObjective(levelNum);
         int par = (int)data.GetLevelBestTime(levelNum - 1);
         parText.Value = "Par " + (par / 60).ToString(CultureInfo.InvariantCulture) + ":" + (par % 60).ToString("00", CultureInfo.InvariantCulture);

@@ -2,15 +2,25 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Scenes.Levels;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Autopilot;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
-/// The free-drive dashboard: speed in km/h, the gear ("R" in reverse) and an engine-speed bar that turns red
-/// near the limit, in the bottom-right corner; a small title in the top-left (the pause button joins it in the top-right). Reads the vehicle tagged "Car"
-/// (or the one wired in) and touches its texts only when a shown value changes.
+/// The driving dashboard of free drive and the levels: speed in km/h, the gear ("R" in reverse) and an engine-speed
+/// bar that turns red near the limit. Reads the vehicle tagged "Car" (or the one wired in) and touches its texts
+/// only when a shown value changes.
 /// </summary>
-public sealed class FreeDriveHud : Component
+public sealed class Dashboard : Component
 {
     public VehicleController vehicle;
     public Text speedText, gearText;
@@ -68,18 +78,16 @@ public sealed class FreeDriveHud : Component
         }
     }
 
-    /// <summary>Builds the dashboard on its own canvas.</summary>
-    public static FreeDriveHud Create(Transform parent = null)
+    /// <summary>Builds the speed panel under a HUD at the given corner offset.</summary>
+    public static Dashboard Create(Transform root, AnchorPreset corner, Vector2 offset)
     {
-        var canvas = Canvas.Create("FreeDriveHud", 10, parent);
-        var root = canvas.Transform;
-        var hud = canvas.GameObject.AddComponent<FreeDriveHud>();
+        var hud = root.GameObject.AddComponent<Dashboard>();
 
         var panel = Image.Create(root, "SpeedPanel", UiTheme.Panel, 18f);
         panel.OutlineWidth = 2f;
         panel.OutlineColor = UiTheme.PanelBorder;
         panel.RaycastTarget = false;
-        panel.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-28f, 28f), new Vector2(300f, 132f));
+        panel.RectTransform.Anchor(corner, offset, new Vector2(300f, 132f));
 
         var gearBox = Image.Create(panel.Transform, "GearBox", UiTheme.Accent, 12f);
         gearBox.RaycastTarget = false;
@@ -109,11 +117,16 @@ public sealed class FreeDriveHud : Component
         var rpmCaption = Text.Create(panel.Transform, "RpmCaption", "RPM", 14, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         rpmCaption.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-160f, 30f), new Vector2(40f, 16f));
 
-        var title = Text.Create(root, "ModeTitle", "FREE DRIVE", 30, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
+        return hud;
+    }
+
+    /// <summary>Free drive's corner title (the pause button sits in the opposite corner).</summary>
+    public static void ModeTitle(Transform root, string titleText)
+    {
+        var title = Text.Create(root, "ModeTitle", titleText, 30, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
         title.Bold = true;
         title.OutlineSize = 2f;
         title.OutlineColor = UiTheme.TextOutline;
         title.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -22f), new Vector2(400f, 40f));
-        return hud;
     }
 }

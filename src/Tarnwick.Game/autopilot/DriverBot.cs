@@ -1,0 +1,269 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Scenes.Levels;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Ads;
+
+namespace Tarnwick.Game.Autopilot;
+
+/// <summary>
+/// Drives the current level like a competent player, through the player's own door: it works a virtual gamepad
+/// in the input state (stick to steer, triggers for throttle and brake, a button for the handbrake) and presses
+/// the dialogs' buttons. It follows the targets the objectives offer, takes the level's good line between them
+/// steering round the obstacles the level knows, brakes for bends, backs out when stuck and stops on the spot.
+/// </summary>
+public sealed class DriverBot : Component
+{
+    public LevelContext level;
+    public VehicleController car;
+
+    const float StickSteer = 1f;
+    const float Lookahead = 5f, LookaheadPerSpeed = 0.3f;
+    const float BendSpeed = 9f, SqueezeSpeed = 8f, Braking = 4f;
+
+    List<IAutopilotTargetProvider> providers;
+    readonly List<Vector2> path = new();
+    readonly List<bool> tight = new();
+    int progress;
+    Vector3 lastTarget = new(float.NaN);
+    float stuckTime, reverseTime, nextDialogPress;
+    float reverseSteer;
+    float halfWidth = 1f;
+
+    protected override void Start()
+    {
+        providers = AutopilotTargets.For(level.Root);
+        Log.Info($"Autopilot: driving level {level.Info.Number} with {providers.Count} target kinds");
+    }
+
+    protected override void OnDestroy() => Release();
+
+    protected override void Update()
+    {
+        if (Time.TimeScale <= 0.001f || car == null) { Release(); return; }
+        PressOpenDialog();
+        if (LevelEndGate.HasEnded && !Constants.isLevelComplete) { Release(); return; }
+        if (!NextTarget(out var target)) { Steer(0f, 0f, 1f, Constants.isLevelComplete); return; }
+        if (target.Position != lastTarget) { Plan(target); Log.Info($"Autopilot: target {target.Position} stop={target.Stop} stars={Constants.starCount} t={Time.TimeSinceStart:0.0} complete={Constants.isLevelComplete}"); }
+
+        var body = car.Transform;
+        var pos = Flat(body.Position);
+        var fwd = Vector2.Normalize(Flat(body.Forward) + new Vector2(1e-5f, 0f));
+        float speed = car.ForwardSpeed;
+        float dist = Vector2.Distance(pos, Flat(target.Position));
+
+        Advance(pos);
+        var aim = PointAhead(pos, Lookahead + LookaheadPerSpeed * MathF.Abs(speed));
+        float steer = SteerTowards(pos, fwd, aim);
+
+        // Speed: the bend ahead and, when stopping, the distance left.
+        float want = car.Profile.TopSpeedKmh / 3.6f * 0.62f;
+        float bend = BendAhead(25f + MathF.Abs(speed), out bool squeeze);
+        if (squeeze) want = MathF.Min(want, SqueezeSpeed);
+        want = MathUtil.Lerp(want, BendSpeed, Math.Clamp(bend / 70f, 0f, 1f));
+        if (target.Stop) want = MathF.Min(want, MathF.Sqrt(2f * Braking * MathF.Max(0f, dist - 1.5f)));
+
+        if (reverseTime > 0f)
+        {
+            reverseTime -= Time.DeltaTime;
+            Steer(reverseSteer, 0f, 1f, false);
+            return;
+        }
+        if (target.Stop && dist < 2.5f)
+        {
+            Steer(steer, 0f, speed > 0.5f ? 1f : 0f, speed <= 0.5f);
+            return;
+        }
+
+        float throttle = 0f, brake = 0f;
+        if (speed < want) throttle = Math.Clamp(0.35f + (want - speed) * 0.3f, 0f, 1f);
+        else if (speed > want + 1f) brake = Math.Clamp((speed - want) * 0.35f, 0.2f, 1f);
+
+        // Stuck against something: back out with the wheels turned the other way, then try again.
+        if (throttle > 0.3f && MathF.Abs(speed) < 0.6f) stuckTime += Time.DeltaTime; else stuckTime = 0f;
+        if (stuckTime > 1.5f)
+        {
+            stuckTime = 0f;
+            reverseTime = 1.6f;
+            reverseSteer = -MathF.Sign(steer == 0f ? 1f : steer);
+            Log.Info("Autopilot: stuck, backing out");
+        }
+        Steer(steer, throttle, brake, false);
+    }
+
+    bool NextTarget(out AutopilotTarget target)
+    {
+        foreach (var p in providers) if (p.TryGetTarget(out target)) return true;
+        target = default;
+        return false;
+    }
+
+    // ---------------- the path ----------------
+
+    /// <summary>The good line from here to the target (or straight there), pushed clear of every known obstacle.</summary>
+    void Plan(AutopilotTarget target)
+    {
+        lastTarget = target.Position;
+        path.Clear();
+        progress = 0;
+        var from = Flat(car.Transform.Position);
+        var to = Flat(target.Position);
+        var line = level.DrivingLine;
+        int a = Nearest(line, from), b = Nearest(line, to);
+        if (line.Count > 1 && a <= b && Vector2.Distance(Flat(line[b]), to) < 12f)
+            for (int i = a; i <= b; i++) path.Add(Flat(line[i]));
+        else
+        {
+            int steps = Math.Max(1, (int)(Vector2.Distance(from, to) / 2f));
+            for (int i = 0; i <= steps; i++) path.Add(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        path.Add(to);
+        halfWidth = (car.GetComponent<VehicleParts>()?.Entry?.Width ?? 2f) * 0.5f;
+        float clearance = 2.2f + halfWidth;
+        for (int pass = 0; pass < 10; pass++)
+        {
+            // Smooth first so the line bends rather than zigzags; the push comes last so it always holds.
+            if (pass > 0)
+                for (int i = 1; i < path.Count - 1; i++) path[i] = (path[i - 1] + path[i] * 2f + path[i + 1]) * 0.25f;
+            for (int i = 0; i < path.Count - 1; i++) path[i] = Clear(path[i], clearance);
+        }
+        // Where the line squeezes past something, go gently.
+        tight.Clear();
+        foreach (var p in path)
+        {
+            bool near = false;
+            foreach (var o in level.Obstacles)
+                if (Vector2.Distance(p, o.Center) - o.Radius < clearance + 1.5f) { near = true; break; }
+            tight.Add(near);
+        }
+    }
+
+    Vector2 Clear(Vector2 p, float clearance)
+    {
+        foreach (var o in level.Obstacles)
+        {
+            var d = p - o.Center;
+            float len = d.Length(), need = o.Radius + clearance;
+            if (len < need) p = o.Center + (len > 1e-3f ? d / len : new Vector2(1f, 0f)) * need;
+        }
+        return p;
+    }
+
+    static int Nearest(List<Vector3> line, Vector2 p)
+    {
+        int best = 0;
+        float bd = float.MaxValue;
+        for (int i = 0; i < line.Count; i++)
+        {
+            float d = Vector2.DistanceSquared(Flat(line[i]), p);
+            if (d < bd) { bd = d; best = i; }
+        }
+        return best;
+    }
+
+    void Advance(Vector2 pos)
+    {
+        // Progress only moves on, to the nearest point within the next few.
+        int end = Math.Min(path.Count - 1, progress + 12);
+        float bd = Vector2.DistanceSquared(path[progress], pos);
+        for (int i = progress + 1; i <= end; i++)
+        {
+            float d = Vector2.DistanceSquared(path[i], pos);
+            if (d < bd) { bd = d; progress = i; }
+        }
+    }
+
+    /// <summary>
+    /// The path point about a lookahead away; nearer when the straight line there would graze an obstacle, so
+    /// the car follows the path round a corner instead of cutting it.
+    /// </summary>
+    Vector2 PointAhead(Vector2 pos, float distance)
+    {
+        int far = path.Count - 1;
+        for (int i = progress; i < path.Count; i++)
+            if (Vector2.Distance(path[i], pos) >= distance) { far = i; break; }
+        for (int i = far; i > progress; i--)
+            if (SegmentClear(pos, path[i])) return path[i];
+        return path[Math.Min(progress + 1, path.Count - 1)];
+    }
+
+    bool SegmentClear(Vector2 a, Vector2 b)
+    {
+        foreach (var o in level.Obstacles)
+        {
+            float d = Scenes.World.RoadPath.SegmentDistance(o.Center, a, b, out _);
+            if (d < o.Radius + halfWidth + 0.4f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The sharpest change of direction (degrees) along the path within the given distance.</summary>
+    float BendAhead(float within, out bool squeeze)
+    {
+        float walked = 0f, worst = 0f;
+        squeeze = false;
+        for (int i = progress + 1; i < path.Count && walked < within; i++)
+        {
+            walked += Vector2.Distance(path[i - 1], path[i]);
+            squeeze |= tight[i];
+            if (i + 3 >= path.Count) continue;
+            var d0 = path[i] - path[i - 1];
+            var d1 = path[i + 3] - path[i];
+            if (d0.LengthSquared() < 1e-4f || d1.LengthSquared() < 1e-4f) continue;
+            float cos = Vector2.Dot(Vector2.Normalize(d0), Vector2.Normalize(d1));
+            worst = MathF.Max(worst, MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg);
+        }
+        return worst;
+    }
+
+    float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim)
+    {
+        var to = aim - pos;
+        if (to.LengthSquared() < 1e-4f) return 0f;
+        to = Vector2.Normalize(to);
+        // Right of the nose is positive (+X right, +Z forward).
+        float cross = fwd.Y * to.X - fwd.X * to.Y;
+        float angle = MathF.Atan2(cross, Vector2.Dot(fwd, to)) * MathUtil.Rad2Deg;
+        return Math.Clamp(angle / 25f, -1f, 1f) * StickSteer;
+    }
+
+    // ---------------- the controls ----------------
+
+    void Steer(float steer, float throttle, float brake, bool handbrake)
+    {
+        var axes = Input.State.GamepadAxes;
+        axes[(int)GamepadAxisId.LeftX] = Math.Clamp(steer, -1f, 1f);
+        axes[(int)GamepadAxisId.LeftY] = 0f;
+        axes[(int)GamepadAxisId.RightTrigger] = throttle * 2f - 1f;
+        axes[(int)GamepadAxisId.LeftTrigger] = brake * 2f - 1f;
+        Input.State.SetPadButton(GamepadButton.RightFaceLeft, handbrake);
+    }
+
+    void Release()
+    {
+        var axes = Input.State.GamepadAxes;
+        Array.Clear(axes);
+        Input.State.SetPadButton(GamepadButton.RightFaceLeft, false);
+    }
+
+    /// <summary>Presses OK on an open objective dialog, as a player would after reading it.</summary>
+    void PressOpenDialog()
+    {
+        var dialog = level.ObjectiveDialog;
+        if (dialog == null || !dialog.ActiveInHierarchy || Time.UnscaledTime < nextDialogPress) return;
+        nextDialogPress = Time.UnscaledTime + 0.5f;
+        foreach (var b in dialog.GetComponentsInChildren<Button>())
+            if (b.Name == "OkButton" && b.IsInteractable()) { b.Click(); return; }
+    }
+
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Autopilot;
+using Tarnwick.Game.Ads;
+
+namespace Tarnwick.Game.Scenes.Levels;
+
+/// <summary>
+/// Level 2: six gates down a winding canyon. The canyon sides may be scraped; the rockfalls that stand into the
+/// track end the run. Fuel is short: a clean run finishes with fuel to spare, standing still runs the tank dry.
+/// </summary>
+public sealed class CanyonRun : ILevelBuilder
+{
+    static readonly Vector2[] trackPoints =
+    {
+        new(-120f, -130f), new(-100f, -96f), new(-70f, -80f), new(-40f, -58f), new(-30f, -20f), new(-46f, 14f),
+        new(-40f, 50f), new(-8f, 70f), new(26f, 64f), new(52f, 84f), new(60f, 118f),
+    };
+
+    public static WorldData Data()
+    {
+        var sand = new Rgb(196, 150, 100);
+        var d = new WorldData
+        {
+            Seed = 202, Size = 340f, CellSize = 4f, ChunkCells = 17,
+            Terrain = new TerrainData { HillHeight = 26f, HillScale = 70f, DetailHeight = 1.6f, DetailScale = 12f, RimHeight = 40f, RimWidth = 50f },
+            Roads = { new RoadData { Name = "Canyon floor", Width = 12f, Shoulder = 6f } },
+            Scatter = new ScatterData { Trees = 30, Rocks = 160, Bushes = 90, RoadClearance = 5f, Clumping = 0.4f },
+            Palette = new WorldPalette
+            {
+                GrassLight = new(176, 150, 92), GrassDark = new(150, 120, 80), Dry = new(200, 164, 110), Rock = new(168, 104, 72),
+                Sand = sand, LakeBed = new(120, 100, 80), Dirt = new(186, 140, 96), DirtDark = new(160, 116, 80),
+                Water = new(62, 128, 170), Street = new(110, 104, 98),
+            },
+            Atmosphere = new AtmosphereData
+            {
+                SunColor = new(255, 232, 200), Ambient = new(140, 120, 110), SkyTop = new(96, 150, 210), SkyHorizon = new(230, 206, 176),
+                Fog = new(226, 200, 170), FogStart = 80f, FogEnd = 240f,
+            },
+        };
+        d.Roads[0].Points.AddRange(trackPoints);
+        return d;
+    }
+
+    public void Build(LevelContext level)
+    {
+        var layout = LevelWorld.LayoutOf(2, Data);
+        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 60f, 120f, 180f, 240f, 290f, 330f }, StartAt = 6f, SpotAt = -12f };
+        var built = LevelWorld.Build(level, layout, plan);
+        var track = built.Track;
+
+        // Canyon sides: cliffs of boulders along both edges, with gaps so the view opens now and then.
+        var rng = new Random(22);
+        for (float s = 0f; s < track.Length - 20f; s += 26f)
+        {
+            var (p, h) = built.Along(s);
+            var (q, _) = built.Along(s + 22f);
+            var side = Side(h);
+            float off = track.HalfWidth + 5f;
+            if (rng.NextDouble() > 0.15)
+                LevelPieces.RockWall(level, layout, p + side * off, q + side * off, 5f + 2f * (float)rng.NextDouble(), ContactTags.City, 100 + (int)s);
+            if (rng.NextDouble() > 0.15)
+                LevelPieces.RockWall(level, layout, p - side * off, q - side * off, 5f + 2f * (float)rng.NextDouble(), ContactTags.City, 300 + (int)s);
+        }
+
+        // Rockfalls: walls that stand into the track from one side; hit one and the run is over.
+        foreach (var (at, fromRight) in new[] { (34f, true), (150f, false), (212f, true), (268f, false) })
+        {
+            var (p, h) = built.Along(at);
+            var side = Side(h) * (fromRight ? 1f : -1f);
+            var dir = Forward(h);
+            var inner = p + side * (track.HalfWidth * 0.25f);
+            var outer = p + side * (track.HalfWidth + 3f);
+            LevelPieces.RockWall(level, layout, inner - dir * 1.5f, outer + dir * 1.5f, 2.2f, ContactTags.Obstacle, 500 + (int)at);
+        }
+        // Where the first bend turns, a rockfall blocks the way straight on, just off the track.
+        var (s0, h0) = built.Along(plan.StartAt);
+        for (float ahead = 40f; ahead < 120f; ahead += 2f)
+        {
+            var c = s0 + Forward(h0) * ahead;
+            Vector2 l = c - Side(h0) * 5f, r = c + Side(h0) * 5f;
+            if (layout.DistanceToRoadEdge(l) < 2.5f || layout.DistanceToRoadEdge(c) < 2.5f || layout.DistanceToRoadEdge(r) < 2.5f) continue;
+            LevelPieces.RockWall(level, layout, l, r, 2.6f, ContactTags.Obstacle, 777);
+            break;
+        }
+
+        var (a, ha) = built.Along(20f);
+        LevelPieces.Sign(level, layout, a + Side(ha) * (-track.HalfWidth - 2f), ha, -1);
+    }
+
+    static Vector2 Side(float heading)
+    {
+        float r = heading * MathUtil.Deg2Rad;
+        return new Vector2(MathF.Cos(r), -MathF.Sin(r));
+    }
+
+    static Vector2 Forward(float heading)
+    {
+        float r = heading * MathUtil.Deg2Rad;
+        return new Vector2(MathF.Sin(r), MathF.Cos(r));
+    }
+}

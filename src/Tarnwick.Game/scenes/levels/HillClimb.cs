@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Autopilot;
+using Tarnwick.Game.Ads;
+
+namespace Tarnwick.Game.Scenes.Levels;
+
+/// <summary>
+/// Level 5: gates over steep hills, with two jumps on the way. A wheel in the air for long makes the rewind
+/// button offer itself (the button comes with the rewind screen; <see cref="LevelContext.RewindButton"/>).
+/// </summary>
+public sealed class HillClimb : ILevelBuilder
+{
+    public static WorldData Data()
+    {
+        var d = new WorldData
+        {
+            Seed = 505, Size = 320f, CellSize = 4f, ChunkCells = 16,
+            Terrain = new TerrainData { HillHeight = 24f, HillScale = 85f, DetailHeight = 1.2f, DetailScale = 15f, RimHeight = 36f, RimWidth = 50f },
+            Roads =
+            {
+                new RoadData { Name = "Hill trail", Width = 11f, Shoulder = 8f,
+                    Points = { new(-20f, -110f), new(-10f, -70f), new(6f, -30f), new(4f, 10f), new(-10f, 50f), new(0f, 90f), new(20f, 118f) } },
+            },
+            Scatter = new ScatterData { Trees = 220, Rocks = 90, Bushes = 120, RoadClearance = 6f, Clumping = 0.7f },
+        };
+        return d;
+    }
+
+    public void Build(LevelContext level)
+    {
+        var layout = LevelWorld.LayoutOf(5, () =>
+        {
+            var d = Data();
+            // Jumps stand on the track, facing along it.
+            var probe = new RoadPath(d.Roads[0]);
+            foreach (float at in new[] { 70f, 150f })
+            {
+                var (p, h) = LevelWorld.Along(probe, at);
+                LevelPieces.Ramp(d, p, h, 9f, 7f, 1.3f);
+            }
+            return d;
+        });
+        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 45f, 95f, 135f, 180f }, StartAt = 6f, SpotAt = -12f };
+        var built = LevelWorld.Build(level, layout, plan);
+        var (a, ha) = built.Along(58f);
+        LevelPieces.Sign(level, layout, a + new Vector2(8f, 0f), ha, 0);
+    }
+}

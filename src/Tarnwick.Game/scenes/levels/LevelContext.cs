@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Autopilot;
+using Tarnwick.Game.Ads;
+
+namespace Tarnwick.Game.Scenes.Levels;
+
+/// <summary>Builds the content of one level under its root when the level is first activated.</summary>
+public interface ILevelBuilder
+{
+    void Build(LevelContext level);
+}
+
+/// <summary>A round thing in the way, on the ground plane: what the driver bot steers around.</summary>
+public readonly record struct Obstacle(Vector2 Center, float Radius);
+
+/// <summary>
+/// What a level's builder gets: its root, its facts, the player rig, the HUD's named places, the level-end
+/// screens, the minimap's target list and the bot's knowledge of the level. Handed to the builder when the
+/// level's root is first switched on.
+/// </summary>
+public sealed class LevelContext
+{
+    public LevelInfo Info;
+    public Transform Root;
+    public PlayerRig Rig;
+    public LevelHud Hud;
+    public GameObject ObjectiveDialog;
+    public GameObject CompleteScreen;
+    public GameObject FailScreen;
+    /// <summary>The minimap marks this transform's children: put a marker under it for every target.</summary>
+    public Transform MapTargets;
+    /// <summary>The rewind button once the rewind screen exists (the off-ground hint pulses it); null until then.</summary>
+    public GameObject RewindButton;
+    /// <summary>Everything the bot must steer around; filled by the piece builders.</summary>
+    public readonly List<Obstacle> Obstacles = new();
+    /// <summary>The line a good driver takes from the start to the goal (the track's centre); may be empty.</summary>
+    public readonly List<Vector3> DrivingLine = new();
+    /// <summary>Where the vehicle starts.</summary>
+    public Transform Start;
+
+    /// <summary>A context for one level root: the scene's shared handles with that level's own facts and lists.</summary>
+    public LevelContext For(LevelInfo info, Transform root) => new()
+    {
+        Info = info, Root = root, Rig = Rig, Hud = Hud, ObjectiveDialog = ObjectiveDialog, CompleteScreen = CompleteScreen,
+        FailScreen = FailScreen, MapTargets = MapTargets, RewindButton = RewindButton,
+    };
+
+    /// <summary>Puts the start point (and the vehicles at once, so nothing falls from elsewhere) at a position and heading.</summary>
+    public Transform PlaceStart(Vector3 position, float heading)
+    {
+        var spawn = new GameObject("PlayerCarSpawner", Root);
+        spawn.Transform.Position = position;
+        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
+        foreach (var car in Rig.Vehicles)
+        {
+            if (car == null) continue;
+            car.Transform.Position = spawn.Transform.Position;
+            car.Transform.Rotation = spawn.Transform.Rotation;
+        }
+        spawn.AddComponent<PlayerCarSpawnerScript>();
+        Start = spawn.Transform;
+        return Start;
+    }
+}
+
+/// <summary>One level's root under the level table. Cheap until switched on; then it builds its level once.</summary>
+public sealed class LevelRoot : Component
+{
+    public LevelContext context;
+    public bool Built { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Built || context == null) return;
+        Built = true;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var builder = context.Info.Builder?.Invoke() ?? new StandInLevel();
+        try { builder.Build(context); }
+        catch (Exception e) { Log.Exception(e, $"building level {context.Info.Number}"); }
+        Log.Info($"Level {context.Info.Number} built in {sw.Elapsed.TotalMilliseconds:0} ms");
+    }
+}
+
+/// <summary>
+/// The driving HUD's named places. Widgets of later features go into their anchor: the timer and its star row,
+/// fuel, coins, health, bomb and police timers down the left, minimap and pause button top right.
+/// </summary>
+public sealed class LevelHud
+{
+    public GameObject Root;
+    public Text LevelText, LevelName;
+    public RectTransform Timer, Fuel, CoinCounter, HealthBar, BombTimer, PoliceTimer, Minimap, Pause;
+
+    public static LevelHud Build(Canvas hud, LevelInfo info)
+    {
+        var h = new LevelHud { Root = hud.GameObject };
+        var root = hud.Transform;
+        h.LevelText = Text.Create(root, "LevelText", "LEVEL " + info.Number, 34, UiTheme.TextPrimary);
+        h.LevelText.Bold = true;
+        h.LevelText.OutlineSize = 2f;
+        h.LevelText.OutlineColor = UiTheme.TextOutline;
+        h.LevelText.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -26f), new Vector2(400f, 44f));
+        h.LevelName = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 18, UiTheme.TextSecondary);
+        h.LevelName.OutlineSize = 1.5f;
+        h.LevelName.OutlineColor = UiTheme.TextOutline;
+        h.LevelName.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -62f), new Vector2(400f, 24f));
+
+        h.Timer = Place(root, "TimerAnchor", AnchorPreset.TopLeft, new Vector2(24f, -20f), new Vector2(260f, 90f));
+        h.Fuel = Place(root, "FuelAnchor", AnchorPreset.TopLeft, new Vector2(24f, -116f), new Vector2(260f, 50f));
+        h.CoinCounter = Place(root, "CoinCounterAnchor", AnchorPreset.TopLeft, new Vector2(24f, -172f), new Vector2(260f, 50f));
+        h.HealthBar = Place(root, "HealthBarAnchor", AnchorPreset.TopLeft, new Vector2(24f, -228f), new Vector2(260f, 40f));
+        h.BombTimer = Place(root, "BombTimerAnchor", AnchorPreset.TopLeft, new Vector2(24f, -274f), new Vector2(260f, 50f));
+        h.PoliceTimer = Place(root, "PoliceTimerAnchor", AnchorPreset.TopLeft, new Vector2(24f, -330f), new Vector2(260f, 50f));
+        h.Minimap = Place(root, "MinimapAnchor", AnchorPreset.TopRight, new Vector2(-24f, -20f), new Vector2(200f, 200f));
+        h.Pause = Place(root, "PauseAnchor", AnchorPreset.TopRight, new Vector2(-236f, -20f), new Vector2(72f, 72f));
+        return h;
+    }
+
+    static RectTransform Place(Transform parent, string name, AnchorPreset preset, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Anchor(preset, pos, size);
+        return rt;
+    }
+}

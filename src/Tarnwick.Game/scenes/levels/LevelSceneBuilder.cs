@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Autopilot;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Screens.InLevel;
+using Color = Raylib_cs.Color;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Ads;
+
+namespace Tarnwick.Game.Scenes.Levels;
+
+/// <summary>
+/// The "Level" scene: the eight vehicles (inactive; the bootstrap switches on the chosen one), the player rig's
+/// camera, HUD and control layouts, the level table with the ten level roots in level order (only the chosen
+/// one is ever built), the cover sheet, empty places for the rewind screen and snapshot overlay, and the
+/// bootstrap components that bring it to life.
+/// </summary>
+[GameScene("Level")]
+public sealed class LevelSceneBuilder : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        Constants.levelNum = LevelCatalog.Playable(Constants.levelNum, "Level scene");
+        var info = LevelCatalog.Get(Constants.levelNum);
+
+        var vehicles = new GameObject("Vehicles");
+        var rig = PlayerRig.Build(vehicles.Transform, 260f, allVehicles: true, vehicleParent: vehicles.Transform);
+        var hud = LevelHud.Build(rig.Hud, info);
+        rig.AddDashboard(besideControls: true);
+
+        var overlay = Canvas.Create("LevelOverlay", 40);
+        var sheet = CoverSheet(overlay.Transform, info);
+        var rewindSlot = Slot(overlay.Transform, "RewindSlot");
+        Slot(overlay.Transform, "SnapshotSlot");
+        var mapTargets = new GameObject("MapTargets").Transform;
+
+        var context = new LevelContext
+        {
+            Info = info, Rig = rig, Hud = hud, MapTargets = mapTargets,
+            RewindButton = rewindSlot.Transform.Find("RewindButton")?.GameObject,
+        };
+
+        foreach (var car in rig.Vehicles)
+        {
+            var crash = car.AddComponent<CarCollisionDetectionScript>();
+            crash.gamePlayUI = rig.Hud.GameObject;
+            crash.windScreen = car.GetComponent<VehicleParts>()?.GlassMaterial;
+            crash.levelFailDialog = context.FailScreen;
+            var offGround = car.AddComponent<VehicleOffGroundScript>();
+            offGround.rewindButton = context.RewindButton;
+            offGround.wheels.AddRange(car.GetComponent<VehicleParts>().Wheels);
+        }
+
+        // The level table: ten cheap roots in level order; the chosen one builds itself when switched on.
+        var table = new GameObject("Levels");
+        foreach (var level in LevelCatalog.All)
+        {
+            var root = new GameObject("Level" + level.Number, table.Transform);
+            root.SetActive(false);
+            var own = context.For(level, root.Transform);
+            root.AddComponent<LevelRoot>().context = own;
+        }
+        table.AddComponent<LevelsData>();
+        var levelScript = table.AddComponent<LevelScript>();
+        levelScript.jeeps.AddRange(rig.Vehicles);
+        levelScript.sheet = sheet;
+        levelScript.objDialog = context.ObjectiveDialog;
+
+        var manager = new GameObject("Scene Manager").AddComponent<LevelManagerScript>();
+        manager.controls.AddRange(rig.ControlLayouts);
+        manager.sheet = sheet;
+        manager.objDialog = context.ObjectiveDialog;
+        manager.levelText = hud.LevelText;
+        manager.mapTargets = mapTargets;
+        manager.carCam = rig.CameraObject;
+
+        var keys = manager.GameObject.AddComponent<DrivingKeys>();
+        foreach (var d in new[] { context.ObjectiveDialog, context.CompleteScreen, context.FailScreen })
+            if (d != null) keys.dialogs.Add(d);
+
+        if (LaunchOptions.Autopilot)
+        {
+            var bot = new GameObject("Autopilot").AddComponent<DriverBot>();
+            bot.level = table.Transform.GetChild(info.Number - 1).GameObject.GetComponent<LevelRoot>().context;
+            bot.car = rig.Car.GetComponent<VehicleController>();
+        }
+    }
+
+    /// <summary>The full-screen cover shown while the level settles: the level's number and name.</summary>
+    static GameObject CoverSheet(Transform parent, LevelInfo info)
+    {
+        var sheet = Image.Create(parent, "Sheet", new Color(14, 18, 26, 255));
+        sheet.RectTransform.StretchFill();
+        var number = Text.Create(sheet.Transform, "SheetLevel", "LEVEL " + info.Number, 64, UiTheme.Accent);
+        number.Bold = true;
+        number.RectTransform.Centered(new Vector2(700f, 90f), new Vector2(0f, 30f));
+        var name = Text.Create(sheet.Transform, "SheetName", info.Name, 34, UiTheme.TextPrimary);
+        name.RectTransform.Centered(new Vector2(700f, 50f), new Vector2(0f, -36f));
+        sheet.GameObject.SetActive(false);
+        return sheet.GameObject;
+    }
+
+    static GameObject Slot(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().StretchFill();
+        return go;
+    }
+}
