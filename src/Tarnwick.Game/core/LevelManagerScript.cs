@@ -2,14 +2,6 @@ using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Hazards;
-using Tarnwick.Game.Scenes.Levels;
-using Tarnwick.Game.Screens.InLevel;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Autopilot;
 using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Core;

@@ -7,10 +7,6 @@ using Tarnwick.Game.Screens.InLevel;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
-using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Scenes.Levels;

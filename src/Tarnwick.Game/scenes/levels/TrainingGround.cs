@@ -1,14 +1,5 @@
 using System.Numerics;
-using Tarnwick.Game.Core;
-using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Hazards;
-using Tarnwick.Game.Screens.InLevel;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Autopilot;
-using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

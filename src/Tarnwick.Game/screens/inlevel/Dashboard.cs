@@ -2,16 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
-using Tarnwick.Game.Core;
-using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Hazards;
-using Tarnwick.Game.Scenes.Levels;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Autopilot;
-using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.InLevel;
 
