@@ -20,6 +20,8 @@ public sealed class DriverBot : Component
 {
     public LevelContext level;
     public VehicleController car;
+    /// <summary>The cover sheet: nobody drives before the level shows.</summary>
+    public GameObject sheet;
 
     const float StickSteer = 1f;
     const float Lookahead = 5f, LookaheadPerSpeed = 0.3f;
@@ -45,10 +47,11 @@ public sealed class DriverBot : Component
     protected override void Update()
     {
         if (Time.TimeScale <= 0.001f || car == null) { Release(); return; }
-        PressOpenDialog();
+        // Read the objective first, as a player does; the clock starts when it closes.
+        if (PressOpenDialog() || (sheet != null && sheet.ActiveInHierarchy)) { Release(); return; }
         if (LevelEndGate.HasEnded && !Constants.isLevelComplete) { Release(); return; }
         if (!NextTarget(out var target)) { Steer(0f, 0f, 1f, Constants.isLevelComplete); return; }
-        if (target.Position != lastTarget) { Plan(target); Log.Info($"Autopilot: target {target.Position} stop={target.Stop} stars={Constants.starCount} t={Time.TimeSinceStart:0.0} complete={Constants.isLevelComplete}"); }
+        if (target.Position != lastTarget) Plan(target);
 
         var body = car.Transform;
         var pos = Flat(body.Position);
@@ -250,14 +253,16 @@ public sealed class DriverBot : Component
         Input.State.SetPadButton(GamepadButton.RightFaceLeft, false);
     }
 
-    /// <summary>Presses OK on an open objective dialog, as a player would after reading it.</summary>
-    void PressOpenDialog()
+    /// <summary>Presses OK on an open objective dialog, as a player would after reading it. True while one is open.</summary>
+    bool PressOpenDialog()
     {
-        var dialog = level.ObjectiveDialog;
-        if (dialog == null || !dialog.ActiveInHierarchy || Time.UnscaledTime < nextDialogPress) return;
+        var dialog = level.Screens?.ObjectiveDialog;
+        if (dialog == null || !dialog.IsOpen) return false;
+        if (Time.UnscaledTime < nextDialogPress) return true;
         nextDialogPress = Time.UnscaledTime + 0.5f;
-        foreach (var b in dialog.GetComponentsInChildren<Button>())
-            if (b.Name == "OkButton" && b.IsInteractable()) { b.Click(); return; }
+        var ok = dialog.okButton != null ? dialog.okButton.GetComponent<Button>() : null;
+        if (ok != null && ok.IsActiveAndEnabled && ok.IsInteractable()) ok.Click();
+        return true;
     }
 
     static Vector2 Flat(Vector3 p) => new(p.X, p.Z);

@@ -1,16 +1,11 @@
 using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Core;
-
-/// <summary>A minimap that marks the children of a transform (the level's targets).</summary>
-public interface ILevelMinimap
-{
-    void SetTargets(Transform targets);
-}
 
 /// <summary>
 /// Level bootstrap, interface side: level label, control layout, ads, minimap targets, the cover sheet and the
@@ -29,7 +24,7 @@ public sealed class LevelManagerScript : Component
     public List<GameObject> thingsToHideOnStart = new();
     /// <summary>False when a cutscene opens the first objective itself (it calls <see cref="ShowObjective"/>).</summary>
     public bool showObjcOnStart = true;
-    public Component mapScript;
+    public MapScript mapScript;
     public Transform mapTargets;
     public GameObject carCam;
     public float levelStartDelay = 1f;
@@ -49,7 +44,7 @@ public sealed class LevelManagerScript : Component
         if (music != null) GameObject.Destroy(music);
         AdsManager.HideBanner(1);
         AdsManager.ShowAdmobInterstitial();
-        if (mapScript is ILevelMinimap map) map.SetTargets(mapTargets);
+        if (mapScript != null) mapScript.targets = mapTargets;
         StartCoroutine(StartLevel());
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Scenes.World;
@@ -30,6 +31,8 @@ public sealed class LevelContext
     public Transform Root;
     public PlayerRig Rig;
     public LevelHud Hud;
+    /// <summary>The level's screens and HUD widgets (timer, fuel, minimap, dialogs, end screens).</summary>
+    public LevelScreenHandles Screens;
     public GameObject ObjectiveDialog;
     public GameObject CompleteScreen;
     public GameObject FailScreen;
@@ -47,7 +50,7 @@ public sealed class LevelContext
     /// <summary>A context for one level root: the scene's shared handles with that level's own facts and lists.</summary>
     public LevelContext For(LevelInfo info, Transform root) => new()
     {
-        Info = info, Root = root, Rig = Rig, Hud = Hud, ObjectiveDialog = ObjectiveDialog, CompleteScreen = CompleteScreen,
+        Info = info, Root = root, Rig = Rig, Hud = Hud, Screens = Screens, ObjectiveDialog = ObjectiveDialog, CompleteScreen = CompleteScreen,
         FailScreen = FailScreen, MapTargets = MapTargets, RewindButton = RewindButton,
     };
 
@@ -88,45 +91,42 @@ public sealed class LevelRoot : Component
 }
 
 /// <summary>
-/// The driving HUD's named places. Widgets of later features go into their anchor: the timer and its star row,
-/// fuel, coins, health, bomb and police timers down the left, minimap and pause button top right.
+/// The driving HUD's level label and the named places where later widgets go: coin counter, health bar, bomb and
+/// police timers down the left, under the fuel gauge (the timer and its star row, fuel, minimap and pause button
+/// come with the level screens).
 /// </summary>
 public sealed class LevelHud
 {
     public GameObject Root;
     public Text LevelText, LevelName;
-    public RectTransform Timer, Fuel, CoinCounter, HealthBar, BombTimer, PoliceTimer, Minimap, Pause;
+    public RectTransform CoinCounter, HealthBar, BombTimer, PoliceTimer;
 
     public static LevelHud Build(Canvas hud, LevelInfo info)
     {
         var h = new LevelHud { Root = hud.GameObject };
         var root = hud.Transform;
-        h.LevelText = Text.Create(root, "LevelText", "LEVEL " + info.Number, 34, UiTheme.TextPrimary);
+        h.LevelText = Text.Create(root, "LevelText", "LEVEL " + info.Number, 30, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
         h.LevelText.Bold = true;
         h.LevelText.OutlineSize = 2f;
         h.LevelText.OutlineColor = UiTheme.TextOutline;
-        h.LevelText.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -26f), new Vector2(400f, 44f));
-        h.LevelName = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 18, UiTheme.TextSecondary);
+        h.LevelText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -18f), new Vector2(300f, 38f));
+        h.LevelName = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 17, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         h.LevelName.OutlineSize = 1.5f;
         h.LevelName.OutlineColor = UiTheme.TextOutline;
-        h.LevelName.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -62f), new Vector2(400f, 24f));
+        h.LevelName.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30f, -54f), new Vector2(300f, 22f));
 
-        h.Timer = Place(root, "TimerAnchor", AnchorPreset.TopLeft, new Vector2(24f, -20f), new Vector2(260f, 90f));
-        h.Fuel = Place(root, "FuelAnchor", AnchorPreset.TopLeft, new Vector2(24f, -116f), new Vector2(260f, 50f));
-        h.CoinCounter = Place(root, "CoinCounterAnchor", AnchorPreset.TopLeft, new Vector2(24f, -172f), new Vector2(260f, 50f));
-        h.HealthBar = Place(root, "HealthBarAnchor", AnchorPreset.TopLeft, new Vector2(24f, -228f), new Vector2(260f, 40f));
-        h.BombTimer = Place(root, "BombTimerAnchor", AnchorPreset.TopLeft, new Vector2(24f, -274f), new Vector2(260f, 50f));
-        h.PoliceTimer = Place(root, "PoliceTimerAnchor", AnchorPreset.TopLeft, new Vector2(24f, -330f), new Vector2(260f, 50f));
-        h.Minimap = Place(root, "MinimapAnchor", AnchorPreset.TopRight, new Vector2(-24f, -20f), new Vector2(200f, 200f));
-        h.Pause = Place(root, "PauseAnchor", AnchorPreset.TopRight, new Vector2(-236f, -20f), new Vector2(72f, 72f));
+        h.CoinCounter = Place(root, "CoinCounterAnchor", new Vector2(26f, -152f), new Vector2(300f, 58f));
+        h.HealthBar = Place(root, "HealthBarAnchor", new Vector2(26f, -218f), new Vector2(300f, 40f));
+        h.BombTimer = Place(root, "BombTimerAnchor", new Vector2(26f, -266f), new Vector2(300f, 58f));
+        h.PoliceTimer = Place(root, "PoliceTimerAnchor", new Vector2(26f, -332f), new Vector2(300f, 58f));
         return h;
     }
 
-    static RectTransform Place(Transform parent, string name, AnchorPreset preset, Vector2 pos, Vector2 size)
+    static RectTransform Place(Transform parent, string name, Vector2 pos, Vector2 size)
     {
         var go = new GameObject(name, parent);
         var rt = go.AddComponent<RectTransform>();
-        rt.Anchor(preset, pos, size);
+        rt.Anchor(AnchorPreset.TopLeft, pos, size);
         return rt;
     }
 }

@@ -31,14 +31,22 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         rig.AddDashboard(besideControls: true);
 
         var overlay = Canvas.Create("LevelOverlay", 40);
-        var sheet = CoverSheet(overlay.Transform, info);
+        var mapTargets = new GameObject("MapTargets").Transform;
+        var screens = LevelScreens.Build(overlay.Transform, rig.Hud.GameObject, new LevelScreenOptions
+        {
+            Controls = rig.ControlLayouts, FuelSeconds = info.FuelSeconds, MapTargets = mapTargets,
+        });
+        // Later screens (rewind, snapshot) go into these; the cover sheet lies over everything while the level settles.
         var rewindSlot = Slot(overlay.Transform, "RewindSlot");
         Slot(overlay.Transform, "SnapshotSlot");
-        var mapTargets = new GameObject("MapTargets").Transform;
+        var sheet = CoverSheet(overlay.Transform, info);
 
         var context = new LevelContext
         {
-            Info = info, Rig = rig, Hud = hud, MapTargets = mapTargets,
+            Info = info, Rig = rig, Hud = hud, Screens = screens, MapTargets = mapTargets,
+            ObjectiveDialog = screens.ObjectiveDialog.GameObject,
+            CompleteScreen = screens.CompleteScreen.GameObject,
+            FailScreen = screens.FailScreen.GameObject,
             RewindButton = rewindSlot.Transform.Find("RewindButton")?.GameObject,
         };
 
@@ -73,18 +81,18 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         manager.sheet = sheet;
         manager.objDialog = context.ObjectiveDialog;
         manager.levelText = hud.LevelText;
+        manager.mapScript = screens.Minimap;
         manager.mapTargets = mapTargets;
         manager.carCam = rig.CameraObject;
 
-        var keys = manager.GameObject.AddComponent<DrivingKeys>();
-        foreach (var d in new[] { context.ObjectiveDialog, context.CompleteScreen, context.FailScreen })
-            if (d != null) keys.dialogs.Add(d);
+        manager.GameObject.AddComponent<DrivingKeys>();
 
         if (LaunchOptions.Autopilot)
         {
             var bot = new GameObject("Autopilot").AddComponent<DriverBot>();
             bot.level = table.Transform.GetChild(info.Number - 1).GameObject.GetComponent<LevelRoot>().context;
             bot.car = rig.Car.GetComponent<VehicleController>();
+            bot.sheet = sheet;
         }
     }
 

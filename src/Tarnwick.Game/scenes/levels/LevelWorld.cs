@@ -52,6 +52,7 @@ public static class LevelWorld
     public static BuiltLevel Build(LevelContext level, WorldLayout layout, TrackPlan plan)
     {
         WorldBuilder.Build(layout, level.Root);
+        level.Screens?.Minimap?.FitTo(Vector3.Zero, layout.Data.Size);
         var track = layout.Roads[0];
         var built = new BuiltLevel { Layout = layout, Track = track };
 

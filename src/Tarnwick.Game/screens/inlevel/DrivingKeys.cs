@@ -4,20 +4,12 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
-/// While the player drives, the arrow keys and Space belong to the vehicle: the UI's key navigation is off
-/// unless one of the dialogs is open (pause menu, objective, end screens), and back on when the scene ends.
+/// While the player drives, the arrow keys and Space belong to the vehicle: the UI's key navigation is off from
+/// the start of the level. Each dialog turns it on while it is open and gives it back when it closes; the end of
+/// the scene turns it on again for the menus.
 /// </summary>
 public sealed class DrivingKeys : Component
 {
-    public List<GameObject> dialogs = new();
-
-    protected override void LateUpdate()
-    {
-        bool open = false;
-        for (int i = 0; i < dialogs.Count; i++)
-            if (dialogs[i] != null && dialogs[i].ActiveInHierarchy) { open = true; break; }
-        EventSystem.NavigationEnabled = open;
-    }
-
+    protected override void Awake() => EventSystem.NavigationEnabled = false;
     protected override void OnDestroy() => EventSystem.NavigationEnabled = true;
 }
