@@ -176,7 +176,7 @@ public class FreeModeSceneTests
         Input.State.WindowSize = new Vector2(1280, 720);
         Load();
         engine.RunFrames(3);
-        Click("FreeDriveHud/PauseButton");
+        Click("GamePlay/PauseButton");
         engine.RunSeconds(0.8f);
         Assert.Equal(0.00005f, Time.TimeScale);
         Assert.Null(GameObject.Find("FreeDriveScreens/PauseMenu/Dialog/LevelsButton"));
