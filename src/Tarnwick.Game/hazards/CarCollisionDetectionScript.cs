@@ -99,11 +99,7 @@ public sealed class CarCollisionDetectionScript : Component
         else if (tag == ContactTags.Collectible) Collect(go);
     }
 
-    static void Collect(GameObject obj)
-    {
-        var objectives = GameObject.FindObjectsOfType<ICollectibleObjective>();
-        if (objectives.Length > 0) objectives[0].CollectObject(obj);
-    }
+    static void Collect(GameObject obj) => GameObject.FindObjectOfType<CollectibleCollectionScript>()?.CollectObject(obj);
 }
 
 /// <summary>

@@ -48,9 +48,3 @@ public sealed class SpotActivationScript : Component
         foreach (var go in thingsToActivate) if (go != null) go.SetActive(on);
     }
 }
-
-/// <summary>An objective that collects what the vehicle touches (coins, crates); the crash detection hands it "Collectible" objects.</summary>
-public interface ICollectibleObjective
-{
-    void CollectObject(GameObject obj);
-}
