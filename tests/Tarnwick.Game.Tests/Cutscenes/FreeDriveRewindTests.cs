@@ -28,7 +28,7 @@ public sealed class FreeDriveRewindTests : FrontEndFixture
 
         Click(RewindScreen.ButtonName);
         Assert.True(Constants.isRewinding);
-        Assert.False(Active("FreeDriveHud"));
+        Assert.False(Active("GamePlay"));
         var slider = Find("TimeSlider").GetComponent<Slider>();
         slider.Value = slider.MaxValue;
         engine.Step();
@@ -37,7 +37,7 @@ public sealed class FreeDriveRewindTests : FrontEndFixture
         Click("DoneButton");
         Assert.False(Constants.isRewinding);
         Assert.False(car.GetComponent<Rigidbody>().IsKinematic);
-        Assert.True(Active("FreeDriveHud"));
+        Assert.True(Active("GamePlay"));
     }
 
     [Fact]
