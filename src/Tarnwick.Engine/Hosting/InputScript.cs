@@ -123,7 +123,8 @@ public sealed class InputScript : IEngineService
     /// <summary>A path from a scene root ("Canvas/Menu/PlayButton") or a bare name (first active one in hierarchy order).</summary>
     public static GameObject ResolveTarget(string nameOrPath) => GameObject.Find(nameOrPath);
 
-    static bool TryScreenPoint(GameObject go, out Vector2 p)
+    /// <summary>Where a player would point to hit this object, in window pixels (the UI knows its objects' places).</summary>
+    public static bool TryScreenPoint(GameObject go, out Vector2 p)
     {
         foreach (var s in Engine.Current.Services)
             if (s is IScreenLocator loc && loc.TryGetScreenPoint(go, out p)) return true;

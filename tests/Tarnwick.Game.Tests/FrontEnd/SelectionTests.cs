@@ -84,7 +84,12 @@ public class SelectionTests : FrontEndFixture
         Assert.False(Active("RateDialog"));
         engine.RunSeconds(0.15f);
         Assert.True(Active("RateDialog"));
+        engine.RunSeconds(1f);               // slid in
 
+        Click("BackButton");                 // the dialog covers the grid: the click lands on it
+        Assert.Equal("LevelSelection", SceneName);
+        Click("NotNowButton");
+        engine.RunSeconds(1f);               // it slides away
         Click("BackButton");
         Assert.Equal("MainMenu", SceneName);
         Load("LevelSelection");
