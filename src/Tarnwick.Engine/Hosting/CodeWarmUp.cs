@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Hosting;
 
 /// <summary>
 /// Compiles the game's own code on background threads while the first scene loads, so a screen opened for the

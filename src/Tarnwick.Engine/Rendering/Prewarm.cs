@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Readies objects that a scene keeps switched off until the player opens them (a showroom, a dialog): in the
