@@ -174,6 +174,7 @@ public class FreeModeSceneTests
     public void FreeDrivePauseMenuIsPlayableWithTheMouse(string button, string scene)
     {
         Input.State.WindowSize = new Vector2(1280, 720);
+        Constants.isLevelFail = true;   // left by a level run: free drive has no level to have ended
         Load();
         engine.RunFrames(3);
         Click("GamePlay/PauseButton");
@@ -185,6 +186,7 @@ public class FreeModeSceneTests
         engine.RunSeconds(0.8f);
         Assert.Equal(scene, engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, Time.TimeScale);
+        Constants.isLevelFail = false;
     }
 
     // Press and release over the object, as the mouse does.

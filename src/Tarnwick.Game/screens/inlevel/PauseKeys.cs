@@ -5,7 +5,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// Opens and closes the pause menu from the keyboard (P, Escape) and the gamepad (Start), and pauses when the
-/// window loses focus. Sits on an object that stays active while the menu itself is hidden. No pause once the
+/// window loses focus. Sits on an object that stays active while the menu itself is hidden. No pause once a
 /// level has ended: its end screen is up.
 /// </summary>
 public sealed class PauseKeys : Component
@@ -18,7 +18,7 @@ public sealed class PauseKeys : Component
     public static bool Pressed =>
         Input.GetKeyDown(KeyboardKey.P) || Input.GetKeyDown(KeyboardKey.Escape) || Input.GetButtonDown(GamepadButton.MiddleRight);
 
-    bool CanPause => pause != null && !LevelEndGate.HasEnded;
+    bool CanPause => pause != null && !pause.RunHasEnded;
 
     protected override void Update()
     {

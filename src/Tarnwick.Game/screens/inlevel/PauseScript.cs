@@ -46,6 +46,9 @@ public sealed class PauseScript : Component
     /// <summary>True from the pause until the slide-out has ended.</summary>
     public bool IsOpen => Current != State.Playing;
 
+    /// <summary>True once the level has ended (never in free drive, which has no end): no pause then.</summary>
+    public bool RunHasEnded => caption == null && LevelEndGate.HasEnded;
+
     protected override void Awake() => ownAudio = GetComponent<AudioSource>();
 
     protected override void Start()
@@ -95,7 +98,7 @@ public sealed class PauseScript : Component
     {
         if (Current != State.SlidingIn) return;
         // The level ended while the panel came in: its end screen is up and must not crawl.
-        if (LevelEndGate.HasEnded) { Current = State.Paused; ResumeClicked(); return; }
+        if (RunHasEnded) { Current = State.Paused; ResumeClicked(); return; }
         Time.TimeScale = PausedTimeScale;
         Current = State.Paused;
     }
