@@ -36,7 +36,9 @@ public sealed class VehicleImpacts : Component
         sparks.Bursts = Array.Empty<ParticleBurst>();
         sparks.PlayOnAwake = false;
         dust = ParticlePresets.Dust(new GameObject("Impact dust", Transform));
+        // A thick puff, let out all at once.
         dust.EmissionRate = 0f; dust.Loop = false; dust.PlayOnAwake = false;
+        dust.StartSize = new(0.9f, 1.7f); dust.StartSpeed = new(1.5f, 3.5f); dust.SpreadAngle = 70f;
     }
 
     // Runs before the physics step: the speed the car had going into a contact.
@@ -65,7 +67,8 @@ public sealed class VehicleImpacts : Component
         }
         float change = (lastVelocity - rb.Velocity).Length();
         bool ground = collision.Collider is TerrainCollider;
-        Felt(MathF.Max(change, ground ? 0f : closing * 0.8f), point, normal, hard: !ground && !(collision.Collider is CapsuleCollider));
+        bool soft = ground || collision.GameObject?.GetComponent<SoftProp>() != null;
+        Felt(MathF.Max(change, ground ? 0f : closing * 0.8f), point, normal, hard: !soft);
     }
 
     void Felt(float change, Vector3 point, Vector3 normal, bool hard)
@@ -78,12 +81,12 @@ public sealed class VehicleImpacts : Component
         var fx = hard ? sparks : dust;
         if (fx != null)
         {
-            fx.Transform.Position = point;
+            fx.Transform.Position = point + Vector3.UnitY * 0.3f;
             // Out of the contact, back towards the car, in the effect's own space.
             var away = normal.LengthSquared() > 0.5f ? normal : Vector3.UnitY;
             if (Vector3.Dot(away, Transform.Position - point) < 0f) away = -away;
             fx.Direction = Vector3.Transform(Vector3.Normalize(away + Vector3.UnitY * 0.5f), Quaternion.Inverse(Transform.Rotation));
-            fx.Emit((int)(10 + 30 * strength));
+            fx.Emit((int)(16 + 40 * strength));
         }
         follow ??= Camera.Main?.GetComponent<CamSmoothFollowScript>();
         follow?.Shake(strength);

@@ -178,4 +178,37 @@ public class VehicleContractTests
         Assert.True(MathF.Abs(c.Wheels[2].Rpm) < MathF.Abs(fl.Rpm) * 0.5f, $"rear {c.Wheels[2].Rpm:0} front {fl.Rpm:0}");
         Assert.True(c.Wheels[2].SlipAmount > 0.1f || c.MaxSlip > 0.1f);
     }
+
+    [Fact]
+    public void SteeringKeysEaseInAndGiveLessLockAtSpeedWhileTheStickIsTakenAsItIs()
+    {
+        var rig = new DriveRig(0, start: new Vector3(0, 0, -500));
+        var c = rig.Controller;
+        rig.Run(0.5f);
+        // A tap is a small correction, a held key reaches full lock in a few tenths.
+        Input.State.SetScriptKey(Raylib_cs.KeyboardKey.D, true); Input.State.Update();
+        rig.Run(0.1f);
+        float tap = c.SteerInput;
+        rig.Run(0.4f);
+        float held = c.SteerInput;
+        Input.State.SetScriptKey(Raylib_cs.KeyboardKey.D, false); Input.State.Update();
+        rig.Run(0.25f);
+        Assert.InRange(tap, 0.15f, 0.4f);
+        Assert.Equal(1f, held, 2);
+        Assert.Equal(0f, c.SteerInput, 2);
+
+        // The stick: what it says, at once.
+        Input.State.GamepadAxes[(int)GamepadAxisId.LeftX] = 0.5f;
+        rig.Engine.Step();
+        Assert.Equal(0.5f, c.SteerInput, 2);
+        Input.State.GamepadAxes[(int)GamepadAxisId.LeftX] = 0f;
+
+        // At speed a held key gives less.
+        c.Controls.Throttle = 1f;
+        rig.RunUntil(() => c.SpeedKmh > 90f, 30f);
+        Input.State.SetScriptKey(Raylib_cs.KeyboardKey.A, true); Input.State.Update();
+        rig.Run(0.6f);
+        Input.State.SetScriptKey(Raylib_cs.KeyboardKey.A, false); Input.State.Update();
+        Assert.InRange(c.SteerInput, -0.85f, -0.6f);
+    }
 }

@@ -91,3 +91,6 @@ public sealed class FencePanel : Component
     public int Index { get; private set; }
     internal void Set(BreakableFence fence, int index) { Fence = fence; Index = index; }
 }
+
+/// <summary>Marks scenery that a crash throws up dust or chaff from rather than sparks (wood, straw).</summary>
+public sealed class SoftProp : Component { }

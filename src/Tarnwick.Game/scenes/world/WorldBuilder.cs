@@ -286,6 +286,7 @@ public static class WorldBuilder
                 case PropKind.LeafTree:
                 {
                     var go = new GameObject("Tree trunk", parent) { Tag = tag };
+                    go.AddComponent<SoftProp>();
                     go.Transform.Position = p.Position;
                     var cap = go.AddComponent<CapsuleCollider>();
                     cap.Radius = 0.35f * p.Scale;
@@ -313,6 +314,7 @@ public static class WorldBuilder
                 case PropKind.HayBale:
                 {
                     var go = new GameObject("Hay bale", parent) { Tag = tag };
+                    go.AddComponent<SoftProp>();
                     go.Transform.Position = p.Position;
                     go.Transform.Rotation = rot;
                     var box = go.AddComponent<BoxCollider>();
