@@ -224,6 +224,7 @@ public static class GameLauncher
 
         var engine = Engine.Create();
         GraphicsSettings.Apply();
+        SoundSettings.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());
         automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;

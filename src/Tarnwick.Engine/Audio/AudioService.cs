@@ -143,7 +143,7 @@ public sealed class AudioService : IEngineService
             voices[s] = v;
         }
         bool pause = s.paused || globalPause;
-        float vol = s.mute ? 0f : s.volume;
+        float vol = s.DeviceVolume;
         if (v.Looped)
         {
             if (v.Serial != s.playSerial) { Raylib.StopMusicStream(v.Music); Raylib.PlayMusicStream(v.Music); v.Serial = s.playSerial; v.Paused = false; }
@@ -176,7 +176,7 @@ public sealed class AudioService : IEngineService
                 oneShotSounds[voice] = snd;
                 liveShots.Add(voice);
             }
-            Raylib.SetSoundVolume(snd, s.mute ? 0f : s.volume * voice.Gain);
+            Raylib.SetSoundVolume(snd, s.DeviceVolume * voice.Gain);
             Raylib.SetSoundPitch(snd, Math.Max(0.01f, s.pitch));
             if (!voice.Started) { Raylib.PlaySound(snd); voice.Started = true; }
             if (s.paused || globalPause) Raylib.PauseSound(snd); else Raylib.ResumeSound(snd);

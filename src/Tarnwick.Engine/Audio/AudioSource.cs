@@ -12,6 +12,8 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake = true;
     public bool mute;
+    /// <summary>Which of the player's volumes this source follows.</summary>
+    public AudioChannel channel = AudioChannel.Effects;
 
     public float volume { get => vol; set => vol = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : vol; }
     /// <summary>Speed and pitch factor; negative values are treated as 0 (no reverse playback).</summary>
@@ -90,8 +92,11 @@ public sealed class AudioSource : Component
     public void Pause() { if (playing || oneShots.Count > 0) paused = true; }
     public void UnPause() => paused = false;
 
-    /// <summary>Effective loudness of the main clip, master volume included.</summary>
-    public float EffectiveVolume => mute ? 0f : vol * AudioListener.Volume;
+    /// <summary>Effective loudness of the main clip, master and channel volume included.</summary>
+    public float EffectiveVolume => mute ? 0f : vol * AudioListener.GetChannelVolume(channel) * AudioListener.Volume;
+
+    /// <summary>What the device plays the main clip at (the master volume is the device's own).</summary>
+    internal float DeviceVolume => mute ? 0f : vol * AudioListener.GetChannelVolume(channel);
 
     /// <summary>Advances the logical state by real seconds.</summary>
     internal void Advance(float dt)

@@ -31,6 +31,9 @@ public static class PrefKeys
 
     /// <summary>Desktop settings: master volume in percent, and 1 = fullscreen.</summary>
     public const string MasterVolume = "Master Volume";
+    /// <summary>Music and sound-effect volumes in percent, under the master volume.</summary>
+    public const string MusicVolume = "Music Volume";
+    public const string EffectsVolume = "Effects Volume";
     public const string Fullscreen = "Fullscreen";
     /// <summary>Graphics: 0 = low, 1 = medium, 2 = high; and the frame limit in frames per second, 0 = unlimited.</summary>
     public const string GraphicsQuality = "Graphics Quality";
@@ -48,6 +51,8 @@ public static class PrefKeys
     public const int NpaDefault = -1;
     public const int ImgNumDefault = 1;
     public const int MasterVolumeDefault = 100;
+    public const int MusicVolumeDefault = 100;
+    public const int EffectsVolumeDefault = 100;
     public const int FullscreenDefault = 0;
     public const int GraphicsQualityDefault = 2;
     public const int FrameLimitDefault = 60;

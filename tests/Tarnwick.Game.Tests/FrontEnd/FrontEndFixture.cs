@@ -28,6 +28,9 @@ public abstract class FrontEndFixture : IDisposable
         Input.State.ResetAll();
         AudioListener.Pause = false;   // another test may have paused all sound
         AudioListener.Volume = 1f;
+        AudioListener.SetChannelVolume(AudioChannel.Music, 1f);
+        AudioListener.SetChannelVolume(AudioChannel.Effects, 1f);
+        DriveKeys.ResetToDefaults();        // a rebinding test leaves its keys behind
         SceneRegistry.RegisterAll(engine);
         _ = GameSounds.MenuMusic; // made on a worker in the game; tests want it at once
     }
@@ -36,6 +39,7 @@ public abstract class FrontEndFixture : IDisposable
     {
         CultureInfo.CurrentCulture = culture;
         Time.TimeScale = 1f;
+        DriveKeys.ResetToDefaults();
         engine.Shutdown();
     }
 

@@ -26,6 +26,7 @@ public sealed class MusicTemplate : ITemplateProvider
         src.loop = true;
         src.playOnAwake = false;
         src.volume = MusicVolume;
+        src.channel = AudioChannel.Music;
         go.AddComponent<MusicPlayer>();
         return go;
     }

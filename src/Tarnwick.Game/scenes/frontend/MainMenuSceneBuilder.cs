@@ -50,7 +50,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         menu.modeScreen = BuildModes(canvas.Transform, menu);
         menu.modeScreen.SetActive(false);
 
-        menu.settingsDialog = BuildSettings(canvas.Transform, menu, sfx);
+        menu.settingsDialog = SettingsPanelBuilder.Build(canvas.Transform, menu, sfx);
         menu.rateDialog = DialogBuilders.RateDialog(canvas.Transform, sfx).GameObject;
 
         BuildConsent(canvas.Transform);
@@ -272,53 +272,6 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         FrontEndUi.Icon(disc.Transform, "Icon", icon, 70, Vector2.Zero);
         FrontEndUi.Label(b.Transform, "Title", title, UiTheme.HeadingSize, new Vector2(360, 44), new Vector2(0, -38), bold: true);
         FrontEndUi.Label(b.Transform, "Line", line, UiTheme.SmallSize + 2, new Vector2(360, 30), new Vector2(0, -76), UiTheme.TextSecondary);
-        return b;
-    }
-
-    static GameObject BuildSettings(Transform parent, MainMenuScript menu, Sfx sfx)
-    {
-        var (root, panel, msg) = FrontEndUi.Dialog(parent, "SettingsPanel", "SETTINGS", "", new Vector2(700, 560), 0f, "gear");
-        msg.GameObject.SetActive(false);
-        FrontEndUi.Label(panel.Transform, "ControlsLabel", "CONTROLS", UiTheme.SmallSize + 2, new Vector2(600, 30), new Vector2(0, 80), UiTheme.TextSecondary, bold: true);
-        bool buttons = PreferenceStore.GetInt(PrefKeys.Controls, PrefKeys.ControlsDefault) != 2;
-        var radioOn = IconPainter.Get("radio-on");
-        var radioOff = IconPainter.Get("radio-off");
-        var pad = ControlChoice(panel.Transform, "ButtonsControlButton", "pad", "BUTTONS", new Vector2(-150, 20), buttons ? radioOn : radioOff, out var padRadio);
-        pad.OnClick.AddListener(() => menu.ControlsClicked(1));
-        var wheel = ControlChoice(panel.Transform, "SteeringControlButton", "wheel", "STEERING WHEEL", new Vector2(150, 20), buttons ? radioOff : radioOn, out var wheelRadio);
-        wheel.OnClick.AddListener(() => menu.ControlsClicked(2));
-        menu.btnControls = padRadio;
-        menu.steeringControls = wheelRadio;
-        menu.btnControlsEnabled = menu.steeringControlsEnabled = radioOn;
-        menu.btnControlsDisabled = menu.steeringControlsDisabled = radioOff;
-
-        FrontEndUi.Label(panel.Transform, "VolumeLabel", "MASTER VOLUME", UiTheme.SmallSize + 2, new Vector2(260, 30), new Vector2(-170, -62), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
-        var slider = Slider.Create(panel.Transform, "VolumeSlider", new Vector2(300, 16), new Vector2(90, -62), 0, 100, 100);
-        slider.WholeNumbers = true;
-        slider.KeyStep = 5;
-        var volText = FrontEndUi.Label(panel.Transform, "VolumeValue", "100%", UiTheme.SmallSize + 2, new Vector2(80, 30), new Vector2(290, -62), UiTheme.TextPrimary, TextAnchor.MiddleRight, true);
-        var full = Toggle.Create(panel.Transform, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-290, -122));
-        var settings = root.AddComponent<SettingsPanelScript>();
-        settings.volume = slider;
-        settings.volumeValue = volText;
-        settings.fullscreen = full;
-        settings.sfx = sfx;
-
-        var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 72), new Vector2(0, -210));
-        close.OnClick.AddListener(menu.HideSettings);
-        root.AddComponent<BackKey>().button = close;
-        root.AddComponent<FocusOnEnable>().target = pad;
-        return root;
-    }
-
-    static Button ControlChoice(Transform parent, string name, string icon, string label, Vector2 pos, Sprite radio, out Image radioImage)
-    {
-        var b = Button.Create(parent, name, null, new Vector2(270, 100), pos, UiTheme.PanelLight);
-        b.GetComponent<Image>().CornerRadius = 18f;
-        FrontEndUi.Icon(b.Transform, "Icon", icon, 54, new Vector2(-92, 0));
-        FrontEndUi.Label(b.Transform, "Text", label, UiTheme.SmallSize + 2, new Vector2(150, 40), new Vector2(8, 0), bold: true).BestFit = true;
-        radioImage = FrontEndUi.Icon(b.Transform, "Choice", "radio-off", 30, new Vector2(110, 0), UiTheme.Accent);
-        radioImage.Sprite = radio;
         return b;
     }
 }

@@ -1,55 +1,79 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Settings;
 
 /// <summary>
-/// The desktop half of the settings panel: master volume and fullscreen, kept in the preferences so the next
-/// start comes up the same. The controls choice is the main menu's.
+/// The desktop half of the settings panel, page by page: sound (master, music and effects volume), graphics
+/// (quality, frame limit, full screen), the driving keys and the controls list. Everything is kept in the
+/// preferences so the next start comes up the same. The on-screen controls choice is the main menu's.
 /// </summary>
 public sealed class SettingsPanelScript : Component
 {
-    public Slider volume;
-    public Text volumeValue;
+    /// <summary>One slider and value text per <see cref="SoundSettings.Kinds"/> entry.</summary>
+    public Slider[] volumes;
+    public Text[] volumeValues;
     public Toggle fullscreen;
+    public ChoiceGroup quality, frameLimit;
+    /// <summary>The page tabs and their pages, in the same order.</summary>
+    public ChoiceGroup tabs;
+    public GameObject[] pages;
     public Sfx sfx;
 
     protected override void Awake()
     {
-        if (volume != null)
+        for (int i = 0; i < volumes.Length; i++)
         {
-            volume.SetValueWithoutNotify(StoredVolume);
-            volume.OnValueChanged.AddListener(VolumeChanged);
+            var kind = SoundSettings.Kinds[i];
+            volumes[i].OnValueChanged.AddListener(v => VolumeChanged(kind, v));
         }
-        ShowVolume();
-        if (fullscreen != null)
-        {
-            fullscreen.SetIsOnWithoutNotify(PreferenceStore.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) == 1);
-            fullscreen.OnValueChanged.AddListener(FullscreenChanged);
-        }
+        fullscreen?.OnValueChanged.AddListener(FullscreenChanged);
+        if (quality != null) quality.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.Quality = GraphicsSettings.Qualities[i]; };
+        if (frameLimit != null) frameLimit.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.FrameLimit = GraphicsSettings.FrameLimits[i]; };
+        if (tabs != null) tabs.Chosen += i => { sfx?.PlayButtonSound(); ShowPage(i); };
     }
 
-    static int StoredVolume => Math.Clamp(PreferenceStore.GetInt(PrefKeys.MasterVolume, PrefKeys.MasterVolumeDefault), 0, 100);
+    // The panel shows what is stored each time it opens, on its first page.
+    protected override void OnEnable()
+    {
+        for (int i = 0; i < volumes.Length; i++)
+        {
+            volumes[i].SetValueWithoutNotify(SoundSettings.Get(SoundSettings.Kinds[i]));
+            ShowVolume(i);
+        }
+        fullscreen?.SetIsOnWithoutNotify(PreferenceStore.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) == 1);
+        if (quality != null) quality.Selected = Array.IndexOf(GraphicsSettings.Qualities, GraphicsSettings.Quality);
+        if (frameLimit != null) frameLimit.Selected = Array.IndexOf(GraphicsSettings.FrameLimits, GraphicsSettings.FrameLimit);
+        ShowPage(0);
+    }
 
-    /// <summary>Applies the stored volume and window mode (at start and after a change).</summary>
+    public int Page => tabs != null ? tabs.Selected : 0;
+
+    public void ShowPage(int page)
+    {
+        for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == page);
+        if (tabs != null) tabs.Selected = page;
+    }
+
+    /// <summary>Applies the stored volumes and window mode (when the menu is built).</summary>
     public static void ApplyStored()
     {
-        AudioListener.Volume = StoredVolume / 100f;
+        SoundSettings.Apply();
         if (WindowHost.IsOpen) WindowHost.SetFullscreen(PreferenceStore.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) == 1);
     }
 
-    void VolumeChanged(float v)
+    void VolumeChanged(VolumeKind kind, float v)
     {
-        int percent = (int)MathF.Round(v);
-        PreferenceStore.SetInt(PrefKeys.MasterVolume, percent);
-        AudioListener.Volume = percent / 100f;
-        ShowVolume();
+        SoundSettings.Set(kind, (int)MathF.Round(v));
+        ShowVolume(Array.IndexOf(SoundSettings.Kinds, kind));
     }
 
-    void ShowVolume()
+    void ShowVolume(int i)
     {
-        if (volumeValue != null) volumeValue.Value = StoredVolume + "%";
+        if (i < volumeValues.Length) volumeValues[i].Value = SoundSettings.Get(SoundSettings.Kinds[i]) + "%";
     }
 
     void FullscreenChanged(bool on)
