@@ -7,6 +7,7 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Cutscenes;
 
 namespace Tarnwick.Game.Autopilot;
 
@@ -15,6 +16,7 @@ namespace Tarnwick.Game.Autopilot;
 /// in the input state (stick to steer, triggers for throttle and brake, a button for the handbrake) and presses
 /// the dialogs' buttons. It follows the targets the objectives offer, takes the level's good line between them
 /// steering round the obstacles the level knows, brakes for bends, backs out when stuck and stops on the spot.
+/// A level's fly-through it skips with the skip button.
 /// </summary>
 public sealed class DriverBot : Component
 {
@@ -28,6 +30,7 @@ public sealed class DriverBot : Component
     const float BendSpeed = 9f, SqueezeSpeed = 8f, Braking = 4f;
 
     List<IAutopilotTargetProvider> providers;
+    SplinePathManager cutscene;
     readonly List<Vector2> path = new();
     readonly List<bool> tight = new();
     int progress;
@@ -38,6 +41,7 @@ public sealed class DriverBot : Component
 
     protected override void Start()
     {
+        cutscene = GameObject.FindObjectOfType<SplinePathManager>();
         providers = AutopilotTargets.For(level.Root);
         Log.Info($"Autopilot: driving level {level.Info.Number} with {providers.Count} target kinds");
     }
@@ -47,6 +51,14 @@ public sealed class DriverBot : Component
     protected override void Update()
     {
         if (Time.TimeScale <= 0.001f || car == null) { Release(); return; }
+        // A fly-through first: skipped as a player does, with its skip button once it shows.
+        if (cutscene != null && !cutscene.IsFinished)
+        {
+            var skip = cutscene.skipButton != null ? cutscene.skipButton.GetComponent<Button>() : null;
+            if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) skip.Click();
+            Release();
+            return;
+        }
         // Read the objective first, as a player does; the clock starts when it closes.
         if (PressOpenDialog() || (sheet != null && sheet.ActiveInHierarchy)) { Release(); return; }
         if (LevelEndGate.HasEnded && !Constants.isLevelComplete) { Release(); return; }

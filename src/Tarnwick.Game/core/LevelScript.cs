@@ -15,6 +15,8 @@ public sealed class LevelScript : Component
     public GameObject sheet;
     /// <summary>The vehicle switched on for this run.</summary>
     public GameObject jeep;
+    /// <summary>When its first objective waits for a cutscene (showObjcOnStart false), none opens here either.</summary>
+    public LevelManagerScript levelManager;
 
     protected override void Awake()
     {
@@ -35,6 +37,7 @@ public sealed class LevelScript : Component
     IEnumerator OpenObjective()
     {
         yield return new WaitForSeconds(1f);
+        if (levelManager != null && !levelManager.showObjcOnStart) yield break;
         ShowObjectiveDialog();
     }
 

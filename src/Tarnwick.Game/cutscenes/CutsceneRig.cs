@@ -29,6 +29,8 @@ public static class CutsceneRig
         string caption, float farClip = 400f)
     {
         var root = new GameObject(RootName);
+        // Built switched off: in a running scene components wake as they are added, before they are wired.
+        root.SetActive(false);
         var camGo = new GameObject("CutsceneCamera", root.Transform);
         var cam = camGo.AddComponent<Camera>();
         cam.FarClip = farClip;
@@ -99,6 +101,7 @@ public static class CutsceneRig
             showObjective?.Invoke();
         };
         manager.thingsToHideOnComplete.Add(root);
+        root.SetActive(true);
         return manager;
     }
 }

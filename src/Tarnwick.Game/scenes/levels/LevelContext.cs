@@ -46,12 +46,14 @@ public sealed class LevelContext
     public readonly List<Vector3> DrivingLine = new();
     /// <summary>Where the vehicle starts.</summary>
     public Transform Start;
+    /// <summary>The level bootstrap; a level that opens with a cutscene hands the first objective to it.</summary>
+    public LevelManagerScript LevelManager;
 
     /// <summary>A context for one level root: the scene's shared handles with that level's own facts and lists.</summary>
     public LevelContext For(LevelInfo info, Transform root) => new()
     {
         Info = info, Root = root, Rig = Rig, Hud = Hud, Screens = Screens, ObjectiveDialog = ObjectiveDialog, CompleteScreen = CompleteScreen,
-        FailScreen = FailScreen, MapTargets = MapTargets, RewindButton = RewindButton,
+        FailScreen = FailScreen, MapTargets = MapTargets, RewindButton = RewindButton, LevelManager = LevelManager,
     };
 
     /// <summary>Puts the start point (and the vehicles at once, so nothing falls from elsewhere) at a position and heading.</summary>

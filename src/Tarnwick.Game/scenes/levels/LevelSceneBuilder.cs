@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Scenes.Levels;
 /// <summary>
 /// The "Level" scene: the eight vehicles (inactive; the bootstrap switches on the chosen one), the player rig's
 /// camera, HUD and control layouts, the level table with the ten level roots in level order (only the chosen
-/// one is ever built), the cover sheet, empty places for the rewind screen and snapshot overlay, and the
+/// one is ever built), the cover sheet, the rewind screen and snapshot overlay, and the
 /// bootstrap components that bring it to life.
 /// </summary>
 [GameScene("Level")]
@@ -30,15 +30,16 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         var hud = LevelHud.Build(rig.Hud, info);
         rig.AddDashboard(besideControls: true);
 
+        // The rewind (recorder, screen, HUD button) and the snapshot (overlay, camera button, F12).
+        var media = DrivingMedia.Install(rig.Hud.GameObject, rig.CameraObject, info.Number);
         var overlay = Canvas.Create("LevelOverlay", 40);
         var mapTargets = new GameObject("MapTargets").Transform;
         var screens = LevelScreens.Build(overlay.Transform, rig.Hud.GameObject, new LevelScreenOptions
         {
             Controls = rig.ControlLayouts, FuelSeconds = info.FuelSeconds, MapTargets = mapTargets,
+            RewindUI = media.Rewind.GameObject,
         });
-        // Later screens (rewind, snapshot) go into these; the cover sheet lies over everything while the level settles.
-        var rewindSlot = Slot(overlay.Transform, "RewindSlot");
-        Slot(overlay.Transform, "SnapshotSlot");
+        // The cover sheet lies over everything while the level settles.
         var sheet = CoverSheet(overlay.Transform, info);
 
         var context = new LevelContext
@@ -47,7 +48,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
             ObjectiveDialog = screens.ObjectiveDialog.GameObject,
             CompleteScreen = screens.CompleteScreen.GameObject,
             FailScreen = screens.FailScreen.GameObject,
-            RewindButton = rewindSlot.Transform.Find("RewindButton")?.GameObject,
+            RewindButton = media.RewindButton.GameObject,
         };
 
         foreach (var car in rig.Vehicles)
@@ -55,7 +56,8 @@ public sealed class LevelSceneBuilder : ISceneBuilder
             var crash = car.AddComponent<CarCollisionDetectionScript>();
             crash.gamePlayUI = rig.Hud.GameObject;
             crash.windScreen = car.GetComponent<VehicleParts>()?.GlassMaterial;
-            crash.levelFailDialog = context.FailScreen;
+            // A crash first offers a rewind for a rewarded video; declining it shows the fail screen.
+            crash.levelFailDialog = screens.WatchVideoDialog.GameObject;
             var offGround = car.AddComponent<VehicleOffGroundScript>();
             offGround.rewindButton = context.RewindButton;
             offGround.wheels.AddRange(car.GetComponent<VehicleParts>().Wheels);
@@ -84,6 +86,9 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         manager.mapScript = screens.Minimap;
         manager.mapTargets = mapTargets;
         manager.carCam = rig.CameraObject;
+        // A level that opens with a cutscene hands its first objective to the bootstrap.
+        levelScript.levelManager = manager;
+        foreach (var root in table.Transform.Children) root.GameObject.GetComponent<LevelRoot>().context.LevelManager = manager;
 
         manager.GameObject.AddComponent<DrivingKeys>();
 
@@ -108,12 +113,5 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         name.RectTransform.Centered(new Vector2(700f, 50f), new Vector2(0f, -36f));
         sheet.GameObject.SetActive(false);
         return sheet.GameObject;
-    }
-
-    static GameObject Slot(Transform parent, string name)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().StretchFill();
-        return go;
     }
 }
