@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.Scenes.FreeMode;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
@@ -18,6 +19,7 @@ public class FreeModeSceneTests
         this.output = output;
         Log.ToConsole = false;
         PreferenceStore.Open(null);
+        RunState.Reset();
         Input.State.ResetAll();
         engine = new Tarnwick.Engine.Engine();
         engine.Scenes.Register("FreeMode", () => new FreeModeScene());

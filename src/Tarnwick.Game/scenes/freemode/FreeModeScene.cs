@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Screens.InLevel;
@@ -21,6 +22,8 @@ public sealed class FreeModeScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // Free drive is no level: a flag left by a level run must not keep the pause menu shut.
+        LevelEndGate.ClearLevelFlags();
         var world = WorldBuilder.Build(Layout);
         var rig = PlayerRig.Build(world.SpawnPoint, world.Layout.Data.Atmosphere.FogEnd + 20f, allVehicles: false);
         // Free drive has no fail screen: a car left on its roof is put back on its wheels.
