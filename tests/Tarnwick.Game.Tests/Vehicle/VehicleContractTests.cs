@@ -197,6 +197,13 @@ public class VehicleContractTests
         Assert.Equal(1f, held, 2);
         Assert.Equal(0f, c.SteerInput, 2);
 
+        // The on-screen arrows ease in like the keys.
+        c.Controls.SteerButtons = -1f;
+        rig.Run(0.1f);
+        Assert.InRange(c.SteerInput, -0.4f, -0.15f);
+        c.Controls.SteerButtons = 0f;
+        rig.Run(0.25f);
+
         // The stick: what it says, at once.
         Input.State.GamepadAxes[(int)GamepadAxisId.LeftX] = 0.5f;
         rig.Engine.Step();

@@ -59,21 +59,21 @@ public sealed class SteeringWheelControl : Component, IPointerDownHandler, IDrag
 
 /// <summary>
 /// One on-screen control layout (pedals with arrows, or the steering wheel with pedals). It feeds the vehicle's
-/// input the way the keyboard does for the controller: arrows steer with the same ramp, pedals press fully.
+/// input: the arrows as steering buttons (eased like the keys), the wheel as an analogue steer, pedals fully.
 /// </summary>
 public sealed class DriveControls : Component
 {
     public VehicleController vehicle;
     public ControlMode mode;
     public HoldControl throttle, brake, left, right;
-    float arrowSteer, wheelSteer;
+    float wheelSteer;
 
     protected override void OnEnable() => vehicle?.SetControlMode(mode);
 
     protected override void OnDisable()
     {
         if (vehicle == null) return;
-        vehicle.Controls.Throttle = 0f; vehicle.Controls.Brake = 0f; vehicle.Controls.Steer = 0f;
+        vehicle.Controls.Throttle = 0f; vehicle.Controls.Brake = 0f; vehicle.Controls.Steer = 0f; vehicle.Controls.SteerButtons = 0f;
     }
 
     public void Changed()
@@ -88,12 +88,9 @@ public sealed class DriveControls : Component
     protected override void Update()
     {
         if (vehicle == null) return;
+        // The arrows are keys: the controller eases them in and out as it does the steering keys.
         if (mode == ControlMode.Buttons)
-        {
-            float want = (right != null && right.Held ? 1f : 0f) - (left != null && left.Held ? 1f : 0f);
-            arrowSteer = MathUtil.MoveTowards(arrowSteer, want, (want == 0f ? 6f : 3.5f) * Time.UnscaledDeltaTime);
-            vehicle.Controls.Steer = arrowSteer;
-        }
+            vehicle.Controls.SteerButtons = (right != null && right.Held ? 1f : 0f) - (left != null && left.Held ? 1f : 0f);
         else vehicle.Controls.Steer = wheelSteer;
     }
 }
