@@ -21,8 +21,9 @@ public sealed class LevelIntroAnimationScript : PanFadeSlideshow
     public Transform stars;
     int levelNum;
 
-    // Decoded pictures, kept for the run: moving between levels on the selection must not decode again.
-    static readonly Dictionary<string, Texture2D> decoded = new();
+    // Decoded pictures, kept while the panel lives: moving between levels on the selection must not decode
+    // again, but a full-size picture is megabytes, so they go with the scene instead of staying for the run.
+    readonly Dictionary<string, Texture2D> decoded = new();
 
     public int LevelNum => levelNum;
 
