@@ -40,6 +40,7 @@ public sealed class FramePlayerTests : IDisposable
 
     void Build(string name)
     {
+        Log.Clear();
         engine.Scenes.Register("T", _ =>
         {
             var bg = new GameObject(VIdeoPlayerScript.SceneBgName);
@@ -57,6 +58,13 @@ public sealed class FramePlayerTests : IDisposable
         engine.Step();
         engine.Step();                                      // the player's first frame
         firstFrame = Time.TimeSinceStart;
+        // Frames are read and decoded in the background; let that finish without moving the game clock.
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (player.frameSprites.Any(f => f == null) && !Log.Lines.Any(l => l.Contains("not found")) && sw.Elapsed.TotalSeconds < 10)
+        {
+            engine.Step(0f);
+            Thread.Sleep(2);
+        }
     }
 
     float firstFrame;
@@ -117,7 +125,6 @@ public sealed class FramePlayerTests : IDisposable
     {
         File.Delete(Path.Combine(assets, VIdeoPlayerScript.FramePath("Preview/Frame", 2)));
         Build("Intro");
-        RunTo(0.5f);
         Assert.NotNull(player.frameSprites[0]);
         Assert.Null(player.frameSprites[1]);
         Assert.Null(player.frameSprites[2]);
