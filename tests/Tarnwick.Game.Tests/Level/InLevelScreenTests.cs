@@ -168,6 +168,32 @@ public class InLevelScreenTests : ScreensFixture
     }
 
     [Fact]
+    public void TheTimerStartsWhenTheCarDrivesOffUnderTheOpenDialog()
+    {
+        StartLevel(1);
+        engine.RunSeconds(2f);
+        Assert.False(screens.Timer.IsRunning);
+        car.GetComponent<Rigidbody>().Velocity = new Vector3(0, 0, 5f);
+        engine.RunFrames(20);
+        Assert.True(screens.Timer.IsRunning);
+        Assert.True(screens.ObjectiveDialog.IsOpen);
+    }
+
+    [Fact]
+    public void AnEndScreenTakesOverFromAnOpenObjective()
+    {
+        StartLevel(2);
+        engine.RunSeconds(1.5f);
+        Assert.True(screens.ObjectiveDialog.IsOpen);
+        Assert.True(LevelEndGate.BeginFail("Jeep crashed"));
+        LevelEndGate.ShowFail(screens.FailScreen.GameObject);
+        engine.RunFrames(3);
+        Assert.False(screens.ObjectiveDialog.IsOpen);
+        Assert.False(hud.ActiveSelf);
+        Assert.True(Active(At + "LevelFailed/Dialog/RestartButton"));
+    }
+
+    [Fact]
     public void TimerTakesStarsAtParAndTwiceParAndStopsWhenTheLevelEnds()
     {
         StartLevel(1);

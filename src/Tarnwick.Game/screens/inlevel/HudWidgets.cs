@@ -103,7 +103,7 @@ public static class HudWidgets
     }
 }
 
-/// <summary>Turns the fuel bar amber below half a tank and red below a fifth.</summary>
+/// <summary>Turns the fuel bar amber below half a tank and red below a fifth, where it also pulses.</summary>
 public sealed class FuelBarColour : Component
 {
     public Image bar;
@@ -113,6 +113,9 @@ public sealed class FuelBarColour : Component
     {
         if (bar == null) return;
         float f = bar.FillAmount;
-        bar.Color = f < redBelow ? UiTheme.Danger : f < amberBelow ? UiTheme.Warning : UiTheme.Success;
+        var c = f < redBelow ? UiTheme.Danger : f < amberBelow ? UiTheme.Warning : UiTheme.Success;
+        // Real time, so the warning still beats while the game is paused behind the menu.
+        if (f < redBelow) c.A = (byte)(150 + 105 * (0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 9f)));
+        bar.Color = c;
     }
 }

@@ -47,7 +47,7 @@ public sealed class LevelScreenHandles
 /// <summary>
 /// The one door to the level's screens: HUD widgets (timer and stars, fuel, pause button, minimap) go into
 /// the driving UI; the objective dialog, pause menu, end screens and dialogs go onto the canvas, above it.
-/// The timer starts when the player closes the first objective.
+/// The timer starts when the player closes the first objective or drives off, whichever comes first.
 /// </summary>
 public static class LevelScreens
 {
@@ -76,9 +76,9 @@ public static class LevelScreens
         h.PauseMenu = PauseMenuBuilder.Build(screens, gamePlayUI, options.Controls, options.Sfx);
         h.PauseButton = gamePlayUI != null ? gamePlayUI.Transform.Find("PauseButton")?.GameObject.GetComponent<Button>() : null;
 
-        var timer = h.Timer;
-        bool started = false;
-        h.ObjectiveDialog.Closed += () => { if (!started) { started = true; timer.StartTimer(); } };
+        var start = h.Timer.GameObject.AddComponent<TimerStart>();
+        start.timer = h.Timer;
+        h.ObjectiveDialog.Closed += start.Begin;
         return h;
     }
 

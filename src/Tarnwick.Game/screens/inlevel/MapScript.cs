@@ -52,8 +52,18 @@ public sealed class MapScript : Component
         mapCamera.RequestRender();
     }
 
-    // The picture is made once; a texture left unseen for a while is freed, so it is drawn again when shown.
-    protected override void OnEnable() => mapCamera?.RequestRender();
+    // The picture is made once. A texture left unseen for a while (about ten seconds) is freed, so a map
+    // hidden that long is drawn again when it shows; shorter breaks (a dialog, a pause) cost nothing.
+    const float RedrawAfterHidden = 6f;
+    float hiddenAt = -1f;
+
+    protected override void OnEnable()
+    {
+        if (hiddenAt >= 0f && Time.UnscaledTime - hiddenAt > RedrawAfterHidden) mapCamera?.RequestRender();
+        hiddenAt = -1f;
+    }
+
+    protected override void OnDisable() => hiddenAt = Time.UnscaledTime;
 
     /// <summary>Fits the map to a square of the world and draws it again.</summary>
     public void FitTo(Vector3 middle, float size)

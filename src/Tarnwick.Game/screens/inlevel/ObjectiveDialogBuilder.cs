@@ -48,7 +48,7 @@ public static class ObjectiveDialogBuilder
 
         var text = FrontEndUi.Label(panel.Transform, "ObjectiveText", "", 30, new Vector2(700, 120), new Vector2(0, 4), UiTheme.TextPrimary, TextAnchor.UpperLeft);
         text.Wrap = true;
-        FrontEndUi.Label(panel.Transform, "Hint", "Tap twice to skip", UiTheme.SmallSize, new Vector2(300, 30), new Vector2(-200, -94),
+        FrontEndUi.Label(panel.Transform, "Hint", "Click twice or press Enter twice to skip", UiTheme.SmallSize, new Vector2(420, 30), new Vector2(-150, -94),
             UiTheme.TextSecondary, TextAnchor.MiddleLeft);
 
         var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(200, 68), new Vector2(270, -88));

@@ -111,6 +111,17 @@ public sealed class ObjectiveDialogScript : Component
         Closed?.Invoke();
     }
 
+    void StepAside()
+    {
+        if (show != null) StopCoroutine(show);
+        autoType?.Cancel();
+        if (dialog != null) Tween.Cancel(dialog);
+        okButton?.SetActive(false);
+        bg?.SetActive(false);
+        dialog?.SetActive(false);
+        tapCount = 0;
+    }
+
     public void EmptyAreaClicked()
     {
         tapCount++;
@@ -122,6 +133,8 @@ public sealed class ObjectiveDialogScript : Component
 
     protected override void Update()
     {
+        // An end screen takes over: the dialog steps aside without giving the driving UI back.
+        if (LevelEndGate.HasEnded && IsOpen) { StepAside(); return; }
         // Keys stand in for the taps: Enter or the gamepad's A while the text types.
         if (bg == null || !bg.ActiveSelf || okButton == null || okButton.ActiveSelf) return;
         if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Enter) || Input.GetKeyDown(Raylib_cs.KeyboardKey.KpEnter)
