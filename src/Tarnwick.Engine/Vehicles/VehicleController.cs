@@ -48,7 +48,6 @@ public sealed class VehicleController : Component
     public bool IsAccelerating => Accelerator > 0.05f;
     /// <summary>The steer value after merging every source and easing the keys, -1..1.</summary>
     public float SteerInput { get; private set; }
-    public bool HandbrakeHeld { get; private set; }
     public bool IsGrounded { get; private set; }
     /// <summary>Largest tyre slide of the wheels on the ground, 0..1.</summary>
     public float MaxSlip { get; private set; }
@@ -153,7 +152,7 @@ public sealed class VehicleController : Component
             w.Radius = p.WheelRadius;
             w.SuspensionDistance = p.SuspensionTravel;
             w.Spring = p.Spring; w.Damper = p.Damper;
-            w.ForwardGrip = p.Grip * 1.05f; w.SidewaysGrip = p.Grip * (front[i] ? p.FrontGripShare : 1f);
+            w.ForwardGrip = p.Grip * 1.05f; w.SidewaysGrip = p.Grip;
             w.RollInfluence = p.RollInfluence;
             if (rb != null && rb.InWorld) w.Bind(rb);
         }
@@ -210,7 +209,6 @@ public sealed class VehicleController : Component
         float fromKeys = keySteer * keyLimit;
         steer = Math.Clamp(MathF.Abs(analogue) > MathF.Abs(fromKeys) ? analogue : fromKeys, -1f, 1f);
         SteerInput = steer;
-        HandbrakeHeld = handbrake;
         if (throttle > 0.01f || brake > 0.01f || MathF.Abs(steer) > 0.01f || handbrake) rb.WakeUp();
     }
 

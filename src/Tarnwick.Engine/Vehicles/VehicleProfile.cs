@@ -25,8 +25,6 @@ public sealed class VehicleProfile
     /// <summary>Yaw rate (rad/s) the handbrake helps the body towards at full lock.</summary>
     public float HandbrakeYawRate = 1.0f;
     public float Grip = 1.05f;
-    /// <summary>Front tyres' sideways grip as a share of the rear's: below 1 the nose washes wide before the tail goes.</summary>
-    public float FrontGripShare = 1f;
     public float Spring = 38000f, Damper = 4200f, SuspensionTravel = 0.28f;
     public float WheelRadius = 0.42f;
     /// <summary>Anti-roll bar stiffness per axle, N per unit of travel difference.</summary>

@@ -14,9 +14,6 @@ public sealed class VehicleImpacts : Component
     /// <summary>Change of speed (m/s) from which a hit is felt, and at which it is felt the most.</summary>
     public float FeltFrom = 3f, Hardest = 16f;
 
-    /// <summary>Raised with the change of speed of every felt hit.</summary>
-    public event Action<float> Crashed;
-
     public float LastImpact { get; private set; }
     public int Crashes { get; private set; }
 
@@ -90,6 +87,5 @@ public sealed class VehicleImpacts : Component
         }
         follow ??= Camera.Main?.GetComponent<CamSmoothFollowScript>();
         follow?.Shake(strength);
-        try { Crashed?.Invoke(change); } catch (Exception e) { Log.Exception(e, "Crashed handler"); }
     }
 }

@@ -264,13 +264,14 @@ public class FreeModeSceneTests
         float atEntry = body.Velocity.Length();
         engine.RunSeconds(1.5f);
         float inside = body.Velocity.Length();
-        bool back = false;
+        bool back = false, under = false;
+        water.Submerged += () => under = true;
         water.PutBackOnShore += () => back = true;
         RunUntil(() => back, 20f);
         Key(KeyboardKey.W, false);
         output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {atEntry * 3.6f:0} km/h in, {inside * 3.6f:0} km/h after 1.5 s, back on shore: {back}");
         Assert.True(inside < atEntry * 0.5f, $"{atEntry * 3.6f:0} -> {inside * 3.6f:0} km/h");
-        Assert.True(back, "never put back on the shore");
+        Assert.True(under && back, $"under water: {under}, put back on the shore: {back}");
         engine.RunSeconds(2f);
         var p = car.Transform.Position;
         Assert.Null(Tarnwick.Game.Scenes.World.WaterBody.At(p + Vector3.UnitY * 0.3f));
