@@ -28,6 +28,10 @@ public static class LevelAward
         return rating;
     }
 
+    /// <summary>The rating of a run of level n against its par; an unknown level rates 3.</summary>
+    public static int RatingFor(int levelNum, float elapsedSeconds) =>
+        levelNum >= 1 && levelNum <= LevelsData.LevelCount ? Rating(elapsedSeconds, new LevelsData().GetLevelBestTime(levelNum - 1)) : 3;
+
     /// <summary>The level-complete screen asks for a rating after even levels until the player has rated.</summary>
     public static bool RateDialogDue(int levelNum) =>
         levelNum % 2 == 0 && PreferenceStore.GetInt(PrefKeys.DidRate, PrefKeys.DidRateDefault) == 0;

@@ -22,7 +22,10 @@ public sealed class PauseKeys : Component
 
     protected override void Update()
     {
-        if (pause == null || !Pressed) return;
+        if (pause == null) return;
+        // The gamepad's B backs out of the open menu, as it backs out of every screen.
+        if (pause.IsOpen && Input.GetButtonDown(GamepadButton.RightFaceRight)) { pause.ResumeClicked(); return; }
+        if (!Pressed) return;
         if (pause.IsOpen) pause.ResumeClicked();
         else if (CanPause) pause.PauseClicked();
     }

@@ -132,7 +132,7 @@ public static class PauseMenuBuilder
         var img = b.GetComponent<Image>();
         img.CornerRadius = 18f;
         img.OutlineWidth = 2f;
-        img.OutlineColor = new Color(255, 255, 255, 50);
+        img.OutlineColor = PauseScript.ChoiceRim;
         FrontEndUi.Icon(b.Transform, "Icon", icon, 52, new Vector2(0, 18));
         FrontEndUi.Label(b.Transform, "Text", label, UiTheme.SmallSize, new Vector2(110, 26), new Vector2(10, -36), bold: true);
         radio = FrontEndUi.Icon(b.Transform, "Radio", "radio-off", 24, new Vector2(-54, -36), UiTheme.Accent);

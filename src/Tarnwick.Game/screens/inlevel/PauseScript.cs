@@ -209,7 +209,20 @@ public sealed class PauseScript : Component
         bool buttons = controlNum == 1;
         SetIcon(steeringControls, buttons ? steeringControlDisabled : steeringControlSelected);
         SetIcon(buttonControls, buttons ? buttonControlSelected : buttonControlDisabled);
+        Frame(buttonControls, buttons);
+        Frame(steeringControls, !buttons);
     }
+
+    // The chosen tile (the icon's holder) wears an accent rim.
+    static void Frame(Image icon, bool chosen)
+    {
+        var tile = icon?.Transform.Parent?.GameObject.GetComponent<Image>();
+        if (tile == null) return;
+        tile.OutlineColor = chosen ? UiTheme.Accent : ChoiceRim;
+        tile.OutlineWidth = chosen ? 3f : 2f;
+    }
+
+    public static readonly Raylib_cs.Color ChoiceRim = new(255, 255, 255, 50);
 
     static void SetIcon(Image img, Sprite s)
     {

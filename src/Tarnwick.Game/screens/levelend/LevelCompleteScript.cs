@@ -58,7 +58,7 @@ public sealed class LevelCompleteScript : Component
 
         if (stars != null)
         {
-            int rating = Result.Paid ? Result.Stars : 3;
+            int rating = Result.Paid ? Result.Stars : LevelAward.RatingFor(n, timer?.ElapsedSeconds ?? 0f);
             for (int i = 0; i < stars.Children.Count && i < 3; i++)
                 if (i >= rating) stars.Children[i].GameObject.SetActive(false);
         }
