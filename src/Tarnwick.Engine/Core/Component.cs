@@ -60,11 +60,11 @@ public abstract class Component
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     // Timed routines.
-    public Routine StartCoroutine(IEnumerator routine) => Engine.Current?.Routines.Start(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => Engine.Current?.Routines.Start(this, routine) ?? default;
     public Routine StartCoroutine(string methodName)
     {
         var e = Messaging.CallReturning(this, methodName, null, out _) as IEnumerator;
-        return e == null ? null : StartCoroutine(e);
+        return e == null ? default : StartCoroutine(e);
     }
     public void StopCoroutine(Routine routine) => Engine.Current?.Routines.Stop(routine);
     public void StopCoroutine(IEnumerator routine) => Engine.Current?.Routines.Stop(this, routine);

@@ -2,11 +2,15 @@ using System.Collections;
 
 namespace Tarnwick.Engine.Core;
 
-/// <summary>Something a routine can wait on. The runner asks IsDone once per resume point.</summary>
+/// <summary>
+/// Something a routine can wait on. Instructions hold no per-routine state, so one cached instance
+/// (a static WaitForSeconds, say) can serve any number of routines at once.
+/// </summary>
 public abstract class YieldInstruction
 {
-    internal virtual void Begin() { }
-    internal abstract bool IsDone { get; }
+    /// <summary>A timed wait: the moment it ends on the scaled or the real clock.</summary>
+    internal virtual bool Timed(out float until, out bool realtime) { until = 0f; realtime = false; return false; }
+    internal virtual bool IsDone => true;
     internal virtual bool AtEndOfFrame => false;
 }
 
@@ -14,26 +18,21 @@ public abstract class YieldInstruction
 public sealed class WaitForSeconds : YieldInstruction
 {
     public readonly float Seconds;
-    float until;
     public WaitForSeconds(float seconds) { Seconds = seconds; }
-    internal override void Begin() => until = Time.TimeSinceStart + Seconds;
-    internal override bool IsDone => Time.TimeSinceStart >= until;
+    internal override bool Timed(out float until, out bool realtime) { until = Time.TimeSinceStart + Seconds; realtime = false; return true; }
 }
 
 /// <summary>Waits real seconds, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
     public readonly float Seconds;
-    float until;
     public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
-    internal override void Begin() => until = Time.UnscaledTime + Seconds;
-    internal override bool IsDone => Time.UnscaledTime >= until;
+    internal override bool Timed(out float until, out bool realtime) { until = Time.UnscaledTime + Seconds; realtime = true; return true; }
 }
 
 /// <summary>Resumes after the frame has been drawn (for screen capture).</summary>
 public sealed class WaitForEndOfFrame : YieldInstruction
 {
-    internal override bool IsDone => true;
     internal override bool AtEndOfFrame => true;
 }
 
@@ -51,47 +50,86 @@ public sealed class WaitWhile : YieldInstruction
     internal override bool IsDone => !condition();
 }
 
-/// <summary>A running timed routine; yield it from another routine to wait for it.</summary>
-public sealed class Routine : YieldInstruction
+/// <summary>
+/// A started routine; yield it from another routine to wait for it. The runner reuses its records, so this
+/// handle carries the record's version: a handle to a routine that has ended stays ended and stops nothing.
+/// </summary>
+public readonly struct Routine
 {
+    readonly RoutineRecord record;
+    readonly int version;
+
+    internal Routine(RoutineRecord record) { this.record = record; version = record.version; }
+
+    internal RoutineRecord Record => record != null && record.version == version ? record : null;
+
+    /// <summary>True once a routine was started through this handle (a default handle never was).</summary>
+    public bool WasStarted => record != null;
+    public bool IsRunning => Record is { finished: false };
+}
+
+/// <summary>The runner's state of one routine; pooled, so starting a routine allocates nothing.</summary>
+internal sealed class RoutineRecord
+{
+    internal int version;
     internal Component owner;
     internal readonly Stack<IEnumerator> stack = new();
     internal IEnumerator root;
     internal YieldInstruction waiting;
+    internal Routine awaited;
+    internal bool awaiting, timed, realtime;
+    internal float until;
     internal bool finished;
     internal int startedFrame;
     internal string tag;
-    public bool IsRunning => !finished;
-    internal override bool IsDone => finished;
+
+    internal void Recycle()
+    {
+        version++;
+        owner = null; root = null; waiting = null; awaited = default; awaiting = timed = false; tag = null;
+        stack.Clear();
+        finished = true;
+    }
 }
 
 /// <summary>Runs timed routines after the per-frame step, and end-of-frame ones after drawing.</summary>
 public sealed class RoutineRunner
 {
-    readonly List<Routine> routines = new();
-    readonly List<Routine> adding = new();
+    readonly List<RoutineRecord> routines = new();
+    readonly List<RoutineRecord> adding = new();
+    readonly Stack<RoutineRecord> pool = new();
     bool running;
 
     public int Count => routines.Count + adding.Count;
 
     internal Routine Start(Component owner, IEnumerator e, string tag = null)
     {
-        if (e == null) return null;
-        var r = new Routine { owner = owner, root = e, startedFrame = Time.CurrentFrameForWaits, tag = tag };
+        if (e == null) return default;
+        var r = pool.Count > 0 ? pool.Pop() : new RoutineRecord();
+        r.finished = false;
+        r.owner = owner; r.root = e; r.startedFrame = Time.CurrentFrameForWaits; r.tag = tag;
         r.stack.Push(e);
+        var handle = new Routine(r);
         if (owner != null && !owner.IsActiveAndEnabled && !(owner.GameObject?.ActiveInHierarchy ?? false))
         {
             Log.Warning($"Routine not started: {owner} is inactive");
-            r.finished = true;
-            return r;
+            Release(r);
+            return handle;
         }
         // Runs at once up to its first wait, like a normal call.
         Advance(r);
-        if (!r.finished) (running ? adding : routines).Add(r);
-        return r;
+        if (r.finished) Release(r);
+        else (running ? adding : routines).Add(r);
+        return handle;
     }
 
-    internal void Stop(Routine r) { if (r != null) r.finished = true; }
+    void Release(RoutineRecord r)
+    {
+        r.Recycle();
+        pool.Push(r);
+    }
+
+    internal void Stop(Routine h) { var r = h.Record; if (r != null) r.finished = true; }
 
     internal void Stop(Component owner, IEnumerator e)
     {
@@ -131,17 +169,33 @@ public sealed class RoutineRunner
             if (atEnd != endOfFrame) continue;
             // Never resumed in the frame it yielded, except for the end-of-frame wait.
             if (!atEnd && r.startedFrame == frame) continue;
-            if (w != null && !w.IsDone) continue;
+            if (!WaitOver(r)) continue;
             Advance(r);
         }
         running = false;
-        routines.RemoveAll(static r => r.finished);
+        // Ended routines go back to the pool, keeping the order of the rest.
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.finished) Release(r);
+            else routines[kept++] = r;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
         if (adding.Count > 0) { routines.AddRange(adding); adding.Clear(); }
     }
 
-    void Advance(Routine r)
+    static bool WaitOver(RoutineRecord r)
+    {
+        if (r.awaiting) return !r.awaited.IsRunning;
+        if (r.timed) return (r.realtime ? Time.UnscaledTime : Time.TimeSinceStart) >= r.until;
+        return r.waiting == null || r.waiting.IsDone;
+    }
+
+    void Advance(RoutineRecord r)
     {
         r.waiting = null;
+        r.awaiting = r.timed = false;
         r.startedFrame = Time.CurrentFrameForWaits;
         while (r.stack.Count > 0)
         {
@@ -163,9 +217,13 @@ public sealed class RoutineRunner
                 case IEnumerator nested:
                     r.stack.Push(nested);
                     continue;
+                case Routine other:
+                    r.awaited = other;
+                    r.awaiting = true;
+                    return;
                 case YieldInstruction y:
-                    y.Begin();
                     r.waiting = y;
+                    r.timed = y.Timed(out r.until, out r.realtime);
                     // A zero wait still yields a frame boundary.
                     return;
                 default:
@@ -175,5 +233,10 @@ public sealed class RoutineRunner
         r.finished = true;
     }
 
-    internal void Clear() { routines.Clear(); adding.Clear(); }
+    internal void Clear()
+    {
+        foreach (var r in routines) Release(r);
+        foreach (var r in adding) Release(r);
+        routines.Clear(); adding.Clear();
+    }
 }

@@ -13,6 +13,10 @@ public sealed class Waiter : Component
     IEnumerator Inner() { yield return new WaitForSeconds(0.1f); Marks.Add("inner"); }
     public IEnumerator Until(Func<bool> c) { yield return new WaitUntil(c); Marks.Add("until"); }
     public void Called() => Marks.Add("invoked");
+
+    static readonly WaitForSeconds shared = new(0.5f);
+    public IEnumerator Shared(string mark) { yield return shared; Marks.Add(mark); }
+    public IEnumerator AwaitOther(Routine other) { yield return other; Marks.Add("after other"); }
 }
 
 public class RoutineTests
@@ -110,5 +114,36 @@ public class RoutineTests
         w.StartCoroutine(End());
         e.EndFrame();
         Assert.Equal(new[] { $"end@{frame}" }, w.Marks);
+    }
+
+    [Fact]
+    public void OneCachedWaitServesRoutinesStartedAtDifferentTimes()
+    {
+        var (e, w) = Setup();
+        w.StartCoroutine(w.Shared("first"));
+        e.RunSeconds(0.3f);
+        w.StartCoroutine(w.Shared("second"));
+        e.RunSeconds(0.3f);
+        Assert.Equal(new[] { "first" }, w.Marks);
+        e.RunSeconds(0.3f);
+        Assert.Equal(new[] { "first", "second" }, w.Marks);
+    }
+
+    [Fact]
+    public void AHandleToAnEndedRoutineStaysEndedAndStopsNothingOnceItsRecordIsReused()
+    {
+        var (e, w) = Setup();
+        var old = w.StartCoroutine(w.Frames());
+        e.RunFrames(4);
+        Assert.False(old.IsRunning);
+        var fresh = w.StartCoroutine(w.WaitScaled(0.2f));   // takes the ended routine's record
+        Assert.False(old.IsRunning);
+        w.StopCoroutine(old);
+        Assert.True(fresh.IsRunning);
+        var waiting = w.StartCoroutine(w.AwaitOther(fresh));
+        e.RunSeconds(0.3f);
+        Assert.Equal(new[] { "f0", "f1", "f2", "scaled", "after other" }, w.Marks);
+        Assert.False(waiting.IsRunning || fresh.IsRunning);
+        Assert.False(default(Routine).WasStarted || default(Routine).IsRunning);
     }
 }

@@ -30,7 +30,7 @@ public class ConsentTests : IDisposable
         var consent = MenuConsent();
         world.Engine.Step();
         var offer = consent.GetComponent<ConsentOffer>();
-        world.StepUntil(() => offer.routine != null && !offer.routine.IsRunning, 6f);
+        world.StepUntil(() => offer.routine.WasStarted && !offer.routine.IsRunning, 6f);
         return (consent, consent.dialog);
     }
 

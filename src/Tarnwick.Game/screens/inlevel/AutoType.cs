@@ -24,7 +24,7 @@ public sealed class AutoType : Component
     int runId;
 
     /// <summary>True while a run has letters left to type.</summary>
-    public bool IsTyping => run != null && run.IsRunning && canType;
+    public bool IsTyping => run.IsRunning && canType;
 
     protected override void Start() => audio = GetComponent<AudioSource>();
 
@@ -42,8 +42,8 @@ public sealed class AutoType : Component
     /// <summary>Ends the current run at once and without its end report (its message is being replaced).</summary>
     public void Cancel()
     {
-        if (run != null) StopCoroutine(run);
-        run = null;
+        StopCoroutine(run);
+        run = default;
         runId++;
         canType = false;
     }

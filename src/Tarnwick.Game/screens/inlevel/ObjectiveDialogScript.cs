@@ -64,7 +64,7 @@ public sealed class ObjectiveDialogScript : Component
             dialog.Transform.LocalPosition = new Vector3(0f, HiddenY, 0f);
         }
         // The earlier text stops where it is: a slide or a typing run of it must not carry on into this one.
-        if (show != null) StopCoroutine(show);
+        StopCoroutine(show);
         autoType?.Cancel();
         // A new task starts its own count of taps, so two taps always skip its typing.
         tapCount = 0;
