@@ -134,8 +134,21 @@ public static class FrontEndUi
     /// The menu backdrops, made once: the pictures of the game's world shipped in assets/images/backdrops
     /// (taken by the backdrop studio), or painted landscapes when fewer than two of those can be read.
     /// </summary>
-    public static Sprite[] Backdrops => backdrops ??= LoadShippedBackdrops() ?? PaintBackdrops();
+    public static Sprite[] Backdrops
+    {
+        get
+        {
+            // Made again when the assets folder changed (a run pointed at other assets, a test's own folder).
+            if (backdrops == null || backdropsFrom != BackdropFolder)
+            {
+                backdropsFrom = BackdropFolder;
+                backdrops = LoadShippedBackdrops() ?? PaintBackdrops();
+            }
+            return backdrops;
+        }
+    }
     static Sprite[] backdrops;
+    static string backdropsFrom;
 
     public static string BackdropFolder => System.IO.Path.Combine(Application.AssetsPath, "images", "backdrops");
 
