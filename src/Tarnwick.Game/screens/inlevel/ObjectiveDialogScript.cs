@@ -113,7 +113,7 @@ public sealed class ObjectiveDialogScript : Component
 
     void StepAside()
     {
-        if (show != null) StopCoroutine(show);
+        StopCoroutine(show);
         autoType?.Cancel();
         if (dialog != null) Tween.Cancel(dialog);
         okButton?.SetActive(false);
