@@ -247,7 +247,9 @@ public static class WorldBuilder
         body.Level = data.Lake.WaterLevel;
         body.Center = data.Lake.Center;
         body.Radius = data.Lake.SurfaceRadius;
-        var m = new Material(new Color(255, 255, 255, 225), "Water");
+        // Opaque: it writes depth like the ground, so a car half under and the spray over it sort themselves
+        // out per pixel instead of by one distance for the whole lake.
+        var m = new Material(Color.White, "Water");
         var r = MeshRenderer.Attach(water, PropMeshes.Water(data.Lake, data.Palette.Water), m);
         r.CastShadows = false;
     }
