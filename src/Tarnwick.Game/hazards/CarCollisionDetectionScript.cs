@@ -60,7 +60,7 @@ public sealed class CarCollisionDetectionScript : Component
             Collect(other);
             return;
         }
-        Log.Info($"{Name} crashed into {other.Name} at {Transform.Position} wall at {other.Transform.Position} {string.Join(" ", other.GetComponents<SphereCollider>().Select(c => other.Transform.TransformPoint(c.Center).ToString()))} contact {(collision.Contacts.Length > 0 ? collision.Contacts[0].Point : default)}");
+        Log.Info($"{Name} crashed into {other.Name}");
         GameOver();
     }
 

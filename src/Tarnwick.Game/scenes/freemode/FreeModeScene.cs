@@ -22,8 +22,6 @@ public sealed class FreeModeScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        // Free drive is no level: a flag left by a level run must not keep the pause menu shut.
-        LevelEndGate.ClearLevelFlags();
         var world = WorldBuilder.Build(Layout);
         var rig = PlayerRig.Build(world.SpawnPoint, world.Layout.Data.Atmosphere.FogEnd + 20f, allVehicles: false);
         // Free drive has no fail screen: a car left on its roof is put back on its wheels.
