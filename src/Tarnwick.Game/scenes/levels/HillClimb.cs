@@ -15,7 +15,7 @@ public sealed class HillClimb : ILevelBuilder
         var d = new WorldData
         {
             Seed = 505, Size = 320f, CellSize = 4f, ChunkCells = 16,
-            Terrain = new TerrainData { HillHeight = 24f, HillScale = 85f, DetailHeight = 1.2f, DetailScale = 15f, RimHeight = 36f, RimWidth = 50f },
+            Terrain = new TerrainData { HillHeight = 34f, HillScale = 78f, DetailHeight = 1.2f, DetailScale = 15f, RimHeight = 36f, RimWidth = 50f },
             Roads =
             {
                 new RoadData { Name = "Hill trail", Width = 11f, Shoulder = 8f,
@@ -36,7 +36,7 @@ public sealed class HillClimb : ILevelBuilder
             foreach (float at in new[] { 70f, 150f })
             {
                 var (p, h) = LevelWorld.Along(probe, at);
-                LevelPieces.Ramp(d, p, h, 9f, 7f, 1.3f);
+                LevelPieces.Ramp(d, p, h, 9f, 7f, 1.8f);
             }
             return d;
         });

@@ -16,14 +16,14 @@ namespace Tarnwick.Game.Scenes.Levels;
 public static class LevelPieces
 {
     static readonly Material scenery = new("Level scenery");
-    static readonly Color postWhite = new(236, 236, 230, 255), postRed = new(206, 52, 40, 255), banner = new(66, 118, 196, 255);
+    static readonly Color postWhite = new(236, 236, 230, 255), postRed = new(206, 52, 40, 255);
 
     // ---------------- gates and route ----------------
 
     /// <summary>Gate materials: next (green), after next (orange), and the colour the rest wear.</summary>
     public static readonly Material GateGreen = new(new Color(70, 220, 90, 255), "Gate green") { Unlit = true };
     public static readonly Material GateOrange = new(new Color(255, 150, 40, 255), "Gate orange") { Unlit = true };
-    public static readonly Material GateIdle = new(Color.White, "Gate");
+    public static readonly Material GateIdle = new(new Color(86, 140, 220, 255), "Gate");
     static Texture2D nextIcon, laterIcon;
 
     /// <summary>
@@ -64,9 +64,10 @@ public static class LevelPieces
         // The banner is the gate's own mesh, so the route can recolour it.
         float half = width * 0.5f;
         var b = new MeshBuilder();
-        Primitives.AddBox(b, new Vector3(0f, 4.6f, 0f), new Vector3(width + 0.6f, 0.9f, 0.25f), Color.White);
-        for (int s = 0; s < 6; s++)
-            Primitives.AddBox(b, new Vector3(-half + (s + 0.5f) * width / 6f, 4.6f, 0f), new Vector3(width / 14f, 0.7f, 0.3f), new Color(255, 255, 255, 255));
+        Primitives.AddBox(b, new Vector3(0f, 4.7f, 0f), new Vector3(width + 0.6f, 1.3f, 0.25f), Color.White);
+        // A darker border top and bottom keeps the banner readable against the sky and the ground.
+        Primitives.AddBox(b, new Vector3(0f, 5.4f, 0f), new Vector3(width + 0.7f, 0.14f, 0.3f), new Color(150, 150, 150, 255));
+        Primitives.AddBox(b, new Vector3(0f, 4.0f, 0f), new Vector3(width + 0.7f, 0.14f, 0.3f), new Color(150, 150, 150, 255));
         MeshRenderer.Attach(gate, b.ToMesh("Gate banner"), GateIdle).CastShadows = false;
 
         // Posts: striped, solid, part of the surroundings.
@@ -74,7 +75,7 @@ public static class LevelPieces
         var pb = new MeshBuilder();
         foreach (float x in new[] { -half, half })
             for (int band = 0; band < 5; band++)
-                PropMeshes.AddPrism(pb, new Vector3(x, band * 1f, 0f), 0.22f, 1f, 6, band % 2 == 0 ? postRed : postWhite);
+                PropMeshes.AddPrism(pb, new Vector3(x, band * 1.1f, 0f), 0.26f, 1.1f, 6, band % 2 == 0 ? postRed : postWhite);
         MeshRenderer.Attach(posts, pb.ToMesh("Gate posts"), scenery);
         foreach (float x in new[] { -half, half })
         {
@@ -90,7 +91,7 @@ public static class LevelPieces
         trigger.Size = new Vector3(width, 5f, 2.5f);
         trigger.Center = new Vector3(0f, 2.5f, 0f);
         trigger.Enabled = false;
-        Marker(level, gate.Transform.Position, "CheckPoint");
+        Marker(level, gate);
     }
 
     static Texture2D IconTexture(Color color)
@@ -172,7 +173,7 @@ public static class LevelPieces
         var park = spot.AddComponent<ParkingSpotColliderScript>();
         park.arrow = arrow;
         park.levelCompleteDialog = level.CompleteScreen;
-        Marker(level, spot.Transform.Position, "ParkingSpot");
+        Marker(level, spot);
         spot.SetActive(false);
         return spot;
     }
@@ -285,15 +286,44 @@ public static class LevelPieces
             level.Obstacles.Add(new Obstacle(Flat(lot.Base), MathF.Max(lot.Footprint.X, lot.Footprint.Y) * 0.6f));
     }
 
-    /// <summary>A minimap marker at a target.</summary>
-    public static void Marker(LevelContext level, Vector3 at, string name)
+    /// <summary>A minimap marker for a target: shown while the target is, gone with it.</summary>
+    public static void Marker(LevelContext level, GameObject target)
     {
         if (level.MapTargets == null) return;
-        var m = new GameObject(name, level.MapTargets);
-        m.Transform.Position = at;
+        var m = new GameObject(target.Name, level.MapTargets);
+        m.Transform.Position = target.Transform.Position;
+        var mirror = level.MapTargets.GameObject.GetComponent<MapTargetsMirror>() ?? level.MapTargets.GameObject.AddComponent<MapTargetsMirror>();
+        mirror.markers.Add(m);
+        mirror.targets.Add(target);
     }
 
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+}
+
+/// <summary>
+/// Keeps the minimap's markers in step with their targets: a marker shows while its target is active and goes
+/// when the target is gone (a passed gate).
+/// </summary>
+public sealed class MapTargetsMirror : Component
+{
+    public readonly List<GameObject> markers = new(), targets = new();
+
+    protected override void LateUpdate()
+    {
+        for (int i = markers.Count - 1; i >= 0; i--)
+        {
+            var target = targets[i];
+            if (target == null)
+            {
+                GameObject.Destroy(markers[i]);
+                markers.RemoveAt(i);
+                targets.RemoveAt(i);
+                continue;
+            }
+            bool show = target.ActiveInHierarchy;
+            if (markers[i].ActiveSelf != show) markers[i].SetActive(show);
+        }
+    }
 }
 
 /// <summary>Turns and bobs its object slowly (the spot's arrow).</summary>
