@@ -270,8 +270,10 @@ public sealed class PhysicsWorld : IEngineService
         if (jb == null) return;
         if (rb.IsKinematic)
         {
+            // A static body refuses velocities: a rebuilt kinematic body is static already.
+            if (jb.MotionType == MotionType.Static) return;
             jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero;
-            if (jb.MotionType != MotionType.Static) jb.MotionType = MotionType.Static;
+            jb.MotionType = MotionType.Static;
         }
         else if (jb.MotionType != MotionType.Dynamic)
         {

@@ -26,6 +26,8 @@ public sealed class BombScript : Component
     public GameObject cam;
     public ObjectiveDialogScript objDialog;
     public Transform blocks;
+    /// <summary>The level's goal beyond the bridge, shown with the new task (may be empty).</summary>
+    public GameObject spotToReveal;
 
     CountdownClock clock;
     bool isTimerActive = true;
@@ -106,6 +108,7 @@ public sealed class BombScript : Component
         }
         yield return new WaitForSeconds(3f);
 
+        if (crossed && spotToReveal != null) spotToReveal.SetActive(true);
         if (crossed && objDialog != null)
         {
             objDialog.Closed += HandBack;

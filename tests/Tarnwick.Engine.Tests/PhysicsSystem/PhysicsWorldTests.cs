@@ -6,6 +6,26 @@ namespace Tarnwick.Engine.Tests.PhysicsSystem;
 public class PhysicsWorldTests
 {
     [Fact]
+    public void AKinematicBodyWhoseCollidersChangeStaysPutInsteadOfThrowing()
+    {
+        Rigidbody plank = null;
+        var f = new PhysicsFixture(() =>
+        {
+            plank = PhysicsFixture.Box("Plank", new Vector3(0, 2, 0), new Vector3(4, 0.5f, 2), 100f);
+            plank.IsKinematic = true;
+        });
+        f.Run(0.1f);
+        var extra = new GameObject("Rail");
+        extra.Transform.SetParent(plank.Transform, false);
+        extra.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 1f, 2f);
+        f.Run(0.5f);
+        Assert.Equal(2f, plank.Transform.Position.Y, 3);
+        plank.IsKinematic = false;
+        f.Run(0.5f);
+        Assert.True(plank.Transform.Position.Y < 1.5f, "let go, it falls");
+    }
+
+    [Fact]
     public void BoxFallsOntoTerrainAndRests()
     {
         Rigidbody box = null;

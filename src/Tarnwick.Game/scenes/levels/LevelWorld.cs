@@ -19,6 +19,8 @@ public sealed class TrackPlan
     /// <summary>Distance along the track of the spot's centre; negative counts back from the track's end.</summary>
     public float SpotAt = -10f;
     public Vector2 SpotSize = new(6.5f, 9f);
+    /// <summary>False when something else than the last gate shows the spot (a bomb, the gunmen).</summary>
+    public bool RouteRevealsSpot = true;
 }
 
 /// <summary>What <see cref="LevelWorld.Build"/> made, for the level's own additions.</summary>
@@ -71,7 +73,7 @@ public static class LevelWorld
             gates.Add(p);
             headings.Add(h);
         }
-        built.Route = LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, built.Spot);
+        built.Route = LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, plan.RouteRevealsSpot ? built.Spot : null);
 
         // The good line: the track from the start to the spot.
         float walked = 0f;

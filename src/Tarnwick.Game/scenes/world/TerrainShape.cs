@@ -106,7 +106,31 @@ public sealed class TerrainShape
             for (int i = 0; i < raw.Length; i++)
                 if (weight[i] > 0f) raw[i] = MathUtilW.Lerp(land[i], sumWH[i] / sumW[i], weight[i]);
         }
+        foreach (var gorge in data.Gorges) Cut(grid, gorge);
         return grid;
+    }
+
+    static void Cut(HeightGrid grid, GorgeData gorge)
+    {
+        int n = grid.Stride;
+        var h = grid.Heights;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                float k = gorge.Depth(new Vector2(grid.Origin + x * grid.CellSize, grid.Origin + z * grid.CellSize));
+                if (k <= 0f) continue;
+                int i = z * n + x;
+                h[i] = MathUtilW.Lerp(h[i], gorge.BedHeight, k);
+                // A road never runs down into the gorge: the bridge carries it.
+                grid.RoadWeight[i] = MathF.Min(grid.RoadWeight[i], 1f - k);
+            }
+    }
+
+    /// <summary>True where a gorge has cut the ground (roads are not drawn there).</summary>
+    public bool InGorge(Vector2 p)
+    {
+        foreach (var g in data.Gorges) if (g.Depth(p) > 0.02f) return true;
+        return false;
     }
 
     static void Press(HeightGrid grid, RoadPath road, float[] sumW, float[] sumWH, float[] weight)

@@ -200,10 +200,12 @@ public static class WorldBuilder
                 int prev = start;
                 for (int i = Math.Min(end, start + stride); ; i = Math.Min(end, i + stride))
                 {
-                    AddRoadStrip(b, g, road, prev, i, edge, middle);
+                    if (!layout.Shape.InGorge(road.Points[prev]) && !layout.Shape.InGorge(road.Points[i]))
+                        AddRoadStrip(b, g, road, prev, i, edge, middle);
                     prev = i;
                     if (i >= end) break;
                 }
+                if (b.VertexCount == 0) continue;
                 var go = new GameObject($"Road {++piece}", roads.Transform);
                 var r = MeshRenderer.Attach(go, b.ToMesh(road.Data.Name), material);
                 r.CastShadows = false;

@@ -21,6 +21,7 @@ public sealed class WorldData
     public List<RoadData> Roads = new();
     public List<FlatZone> FlatZones = new();
     public LakeData Lake;
+    public List<GorgeData> Gorges = new();
     public List<TownData> Towns = new();
     public List<RampData> Ramps = new();
     public List<FenceData> Fences = new();
@@ -90,6 +91,27 @@ public sealed class LakeData
     public float Depth = 4f;
     /// <summary>Radius of the flat water surface; it reaches under the shore, which hides its edge.</summary>
     public float SurfaceRadius => (Radius + Shore) * 1.3f;
+}
+
+/// <summary>
+/// A straight cut through the land, a river gorge a bridge has to span: ground within HalfWidth of the line from A
+/// to B sinks to BedHeight, with steep banks Bank metres wide; cut last, so it goes through roads too.
+/// </summary>
+public sealed class GorgeData
+{
+    public Vector2 A, B;
+    public float HalfWidth = 10f;
+    public float Bank = 5f;
+    public float BedHeight = -9f;
+    /// <summary>Height of the river's surface in the gorge.</summary>
+    public float WaterLevel = -6.5f;
+
+    /// <summary>0 on the land, 1 on the gorge's floor.</summary>
+    public float Depth(Vector2 p)
+    {
+        float d = RoadPath.SegmentDistance(p, A, B, out _);
+        return 1f - MathUtilW.SmoothStep(HalfWidth, HalfWidth + Bank, d);
+    }
 }
 
 public sealed class TownData

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Scenes.Audio;
+
+namespace Tarnwick.Game.Hazards;
+
+/// <summary>The look and sound of things blowing up: a bridge charge, a vehicle shot to pieces.</summary>
+public static class BlastEffects
+{
+    /// <summary>
+    /// An inactive template of a blast at a point: fireball, sparks, smoke, a lingering fire and the boom (which plays
+    /// as a copy is switched on). Size 1 is a barrel; a bridge charge wants about 2.5.
+    /// </summary>
+    public static GameObject Template(Transform parent, string name, Vector3 at, float size)
+    {
+        var blast = new GameObject(name, parent);
+        blast.Transform.Position = at;
+        var fireball = ParticlePresets.Explosion(blast);
+        fireball.StartSize *= size;
+        fireball.StartSpeed *= MathF.Sqrt(size);
+        fireball.ShapeRadius *= size;
+        foreach (var ps in blast.GetComponentsInChildren<ParticleSystem>(true))
+            if (ps != fireball) ps.StartSize *= MathF.Sqrt(size);
+        Burning(new GameObject("Fire", blast.Transform), size * 0.6f);
+        var sound = blast.AddComponent<AudioSource>();
+        sound.clip = HazardSounds.Blast;
+        sound.playOnAwake = true;
+        blast.SetActive(false);
+        return blast;
+    }
+
+    /// <summary>Fire with smoke rising from it, burning until its object goes.</summary>
+    public static GameObject Burning(GameObject go, float size)
+    {
+        var fire = ParticlePresets.Fire(go);
+        fire.StartSize *= size;
+        var smoke = ParticlePresets.Smoke(new GameObject("Smoke", go.Transform));
+        smoke.StartSize *= size;
+        return go;
+    }
+}

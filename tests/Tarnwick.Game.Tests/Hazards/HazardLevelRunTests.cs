@@ -1,0 +1,39 @@
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Tests.Launch;
+
+namespace Tarnwick.Game.Tests.Hazards;
+
+/// <summary>Whole runs of the hazard levels in the headless game: the driver bot finishes them, an idle player loses.</summary>
+public class HazardLevelRunTests
+{
+    static System.Text.Json.JsonElement RunLevel(int level, string flags)
+    {
+        var dir = GameProcess.TempDir();
+        var report = Path.Combine(dir, "r.json");
+        var (code, output) = GameProcess.Run($"--headless --scene Level --level {level} --until-level-end {flags} --data-dir \"{dir}\" --report \"{report}\"");
+        Assert.True(code == 0, output);
+        return GameProcess.ReadReport(report);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    public void TheDriverBotCompletesTheLevelAndIsPaid(int level)
+    {
+        var r = RunLevel(level, "--autopilot --seconds 120");
+        Assert.Equal("complete", r.GetProperty("outcome").GetString());
+        var prefs = r.GetProperty("prefs");
+        Assert.Equal(LevelCatalog.Get(level).Reward, prefs.GetProperty("Money").GetInt32());
+        Assert.Equal(level + 1, prefs.GetProperty("Unlocked Levels").GetInt32());
+        Assert.True(r.GetProperty("stars").GetInt32() >= 2, "a clean bot run beats par or comes close");
+    }
+
+    [Theory]
+    [InlineData(4, "Bridge collpased!!!")]
+    public void AnIdlePlayerLosesTheLevel(int level, string reason)
+    {
+        var r = RunLevel(level, "--seconds 150");
+        Assert.Equal("fail", r.GetProperty("outcome").GetString());
+        Assert.Equal(reason, r.GetProperty("failReason").GetString());
+        Assert.True(r.GetProperty("texts").EnumerateObject().Any(t => t.Value.GetString() == reason), "the fail screen names the reason");
+    }
+}
