@@ -87,7 +87,7 @@ public sealed class BridgeBomb : ILevelBuilder
         bomb.objDialog = level.Screens?.ObjectiveDialog;
         bomb.blocks = blocks.Transform;
         bomb.spotToReveal = built.Spot;
-        LevelPieces.Marker(level, charge.Transform.Position, "Bomb");
+        LevelPieces.Marker(level, charge);
 
         var (s, hs) = built.Along(bridgeAt - 30f);
         LevelPieces.Sign(level, layout, s + new Vector2(7f, 0f), hs, 0);
