@@ -24,6 +24,7 @@ public sealed class SkidMarks : Component
     Vector3[] last = Array.Empty<Vector3>();
     bool[] marking = Array.Empty<bool>();
     bool dirty;
+    MeshRenderer marksRenderer;
     float sinceUpload;
 
     /// <summary>Marks laid so far (counts past the capacity).</summary>
@@ -44,8 +45,10 @@ public sealed class SkidMarks : Component
         mesh = new Mesh("Skid marks") { Vertices = verts, Normals = normals, Colors = colors, Indices = indices };
         // In the world, not on the car: the marks stay where they were made.
         var go = new GameObject("Skid marks");
-        var r = MeshRenderer.Attach(go, mesh, new Material(new Color(255, 255, 255, 254), "Skid marks") { DoubleSided = true });
-        r.CastShadows = false;
+        marksRenderer = MeshRenderer.Attach(go, mesh, new Material(new Color(255, 255, 255, 254), "Skid marks") { DoubleSided = true });
+        marksRenderer.CastShadows = false;
+        // Nothing to draw until the first mark.
+        marksRenderer.Enabled = false;
     }
 
     protected override void LateUpdate()
@@ -67,7 +70,7 @@ public sealed class SkidMarks : Component
         }
         sinceUpload += Time.DeltaTime;
         // The mesh goes to the GPU again at most ten times a second.
-        if (dirty && sinceUpload > 0.1f) { mesh.MarkChanged(); dirty = false; sinceUpload = 0f; }
+        if (dirty && sinceUpload > 0.1f) { mesh.MarkChanged(); dirty = false; sinceUpload = 0f; marksRenderer.Enabled = true; }
     }
 
     void Lay(Vector3 from, Vector3 to, Vector3 normal, float slip)
