@@ -32,26 +32,26 @@ public static class ObjectiveDialogBuilder
         bgButton.HoverTint = bgButton.PressedTint = UiTheme.NormalTint;
         bgButton.OnClick.AddListener(script.EmptyAreaClicked);
 
-        var panel = FrontEndUi.Card(root.Transform, "Dialog", new Vector2(780, 280), shadow: 18f);
+        var panel = FrontEndUi.Card(root.Transform, "Dialog", new Vector2(780, 250), shadow: 18f);
         // Taps on the panel count as taps on the backdrop; only OK sits above.
         panel.RaycastTarget = false;
         panel.Transform.LocalPosition = new Vector3(0f, ObjectiveDialogScript.HiddenY, 0f);
 
         var badge = Image.Create(panel.Transform, "Badge", UiTheme.Accent, 30f);
         badge.RaycastTarget = false;
-        badge.RectTransform.Centered(new Vector2(60, 60), new Vector2(-340, 84));
+        badge.RectTransform.Centered(new Vector2(60, 60), new Vector2(-340, 72));
         FrontEndUi.Icon(badge.Transform, "Icon", "flag", 36, Vector2.Zero, UiTheme.TextDark);
-        FrontEndUi.Label(panel.Transform, "Title", "OBJECTIVE", UiTheme.HeadingSize, new Vector2(400, 44), new Vector2(-90, 84),
+        FrontEndUi.Label(panel.Transform, "Title", "OBJECTIVE", UiTheme.HeadingSize, new Vector2(400, 44), new Vector2(-90, 72),
             UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        FrontEndUi.Label(panel.Transform, "Level", "LEVEL " + Constants.levelNum, UiTheme.SmallSize, new Vector2(200, 30), new Vector2(270, 84),
+        FrontEndUi.Label(panel.Transform, "Level", "LEVEL " + Constants.levelNum, UiTheme.SmallSize, new Vector2(200, 30), new Vector2(270, 72),
             UiTheme.TextSecondary, TextAnchor.MiddleRight, bold: true);
 
-        var text = FrontEndUi.Label(panel.Transform, "ObjectiveText", "", 30, new Vector2(700, 120), new Vector2(0, 4), UiTheme.TextPrimary, TextAnchor.UpperLeft);
+        var text = FrontEndUi.Label(panel.Transform, "ObjectiveText", "", 32, new Vector2(700, 96), new Vector2(0, -2), UiTheme.TextPrimary, TextAnchor.UpperLeft);
         text.Wrap = true;
-        FrontEndUi.Label(panel.Transform, "Hint", "Click twice or press Enter twice to skip", UiTheme.SmallSize, new Vector2(420, 30), new Vector2(-150, -94),
+        FrontEndUi.Label(panel.Transform, "Hint", "Click twice or press Enter twice to skip", UiTheme.SmallSize, new Vector2(420, 30), new Vector2(-150, -84),
             UiTheme.TextSecondary, TextAnchor.MiddleLeft);
 
-        var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(200, 68), new Vector2(270, -88));
+        var ok = FrontEndUi.WideButton(panel.Transform, "OkButton", "check", "OK", new Vector2(200, 64), new Vector2(270, -80));
         ok.OnClick.AddListener(script.OkClicked);
         ok.GameObject.SetActive(false);
 
