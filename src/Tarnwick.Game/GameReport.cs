@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game;
 
@@ -17,6 +18,7 @@ public sealed class GameReport : IReportContributor
         r["toasts"] = ReportSources.Toasts();
         r["texts"] = ReportSources.Texts();
         r["car"] = CarFigures();
+        r["adRequests"] = new Dictionary<string, object> { ["interstitials"] = AdsRequests.Interstitials, ["videos"] = AdsRequests.Videos };
     }
 
     static object CarFigures()

@@ -87,6 +87,7 @@ public sealed class AdsManager : Component
 
     public static void LogEvent(string eventName)
     {
+        AdsRequests.Event(eventName);
         var m = Live;
         if (m == null || !m.analyticsInitialized) return;
         AnalyticsLog.LogEvent(eventName);
@@ -94,6 +95,7 @@ public sealed class AdsManager : Component
 
     public static void ShowAdmobInterstitial()
     {
+        AdsRequests.Interstitial();
         var a = Admob;
         if (a != null && a.IsInterLoaded()) a.ShowInterstitial();
     }
@@ -147,6 +149,7 @@ public sealed class AdsManager : Component
     /// <summary>The second network has nothing to show here, so rewarded requests go to the rewarded video.</summary>
     public static void ShowVideoNetworkAd(Action onSuccessEvent, bool isRewarded)
     {
+        AdsRequests.Video(onSuccessEvent);
         if (isRewarded) ShowRewardedVideoAd(onSuccessEvent, true);
     }
 

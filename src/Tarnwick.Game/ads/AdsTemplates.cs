@@ -49,14 +49,18 @@ public sealed class AdsTemplates : ITemplateProvider
         return go;
     }
 
-    /// <summary>The live manager, or a new one from the template (what the main menu does on its start).</summary>
-    public static GameObject EnsureAdsManager()
+    /// <summary>
+    /// The live manager, or a new one from the given template (the main menu's) or else the registered one:
+    /// what the main menu does on its start, and the one way tests get a manager too.
+    /// </summary>
+    public static GameObject EnsureAdsManager(GameObject template = null)
     {
-        var existing = GameObject.Find("AdsManager");
-        if (existing != null) return existing;
-        var t = Resources.Load(AdsManagerPath);
+        var existing = GameObject.FindObjectOfType<AdsManager>();
+        if (existing != null) return existing.GameObject;
+        var t = template ?? (Resources.IsRegistered(AdsManagerPath) ? Resources.Load(AdsManagerPath) : null);
         if (t == null) return null;
         var go = GameObject.Instantiate(t);
+        GameObject.DontDestroyOnLoad(go);
         go.Name = "AdsManager";
         return go;
     }

@@ -26,7 +26,7 @@ public static class RunState
 
         RunOutcome.Clear();
         LaunchOptions.Clear();
-        FrontEndAds.ResetRecord();
+        AdsRequests.Clear();
         AdsManager.adsManagerInstance = null;
     }
 }

@@ -66,7 +66,7 @@ public sealed class ScreenShotScript : Component
         }
         timeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
-        FrontEndAds.LogEvent("SnapShot Clicked");
+        AdsManager.LogEvent("SnapShot Clicked");
         StartCoroutine(TakeSnapshotAndUse());
     }
 
@@ -126,7 +126,7 @@ public sealed class ScreenShotScript : Component
     public void SaveToGalleryClicked()
     {
         Play(buttonSound);
-        FrontEndAds.LogEvent("Save to Gallery Clicked");
+        AdsManager.LogEvent("Save to Gallery Clicked");
         Save();
     }
 
@@ -181,7 +181,7 @@ public sealed class ScreenShotScript : Component
                 Toasts.Show(NoInternetToast);
                 return;
             }
-            FrontEndAds.LogEvent("FB Share Clicked");
+            AdsManager.LogEvent("FB Share Clicked");
             if (SavedPath != null && File.Exists(SavedPath)) ShareSaved(SavedPath);
             else if (_screenShot != null) { shareAfterSave = true; Save(); }
         });

@@ -5,6 +5,7 @@ using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Share;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Tests.FrontEnd;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Cutscenes;
 
@@ -47,7 +48,7 @@ public sealed class FreeDriveRewindTests : FrontEndFixture
         engine.RunSeconds(1f);
         Click(SnapshotOverlay.ButtonName);
         Assert.True(Find(SnapshotOverlay.OverlayName) != null);
-        Assert.Contains("SnapShot Clicked", FrontEndAds.Events);
+        Assert.Contains("SnapShot Clicked", AdsRequests.Events);
         // Headless there is no frame buffer: the overlay says so in the log and still closes cleanly.
         engine.RunFrames(3);
         var overlay = Find(SnapshotOverlay.OverlayName).GetComponent<ScreenShotScript>();

@@ -7,6 +7,7 @@ using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Tests.FrontEnd;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Cutscenes;
 
@@ -76,8 +77,8 @@ public sealed class LevelMediaTests : FrontEndFixture
         engine.RunSeconds(2.5f);
         Assert.True(Active("WatchVideoDialog"));
         Click("YesButton");
-        Assert.NotNull(FrontEndAds.PendingReward);
-        FrontEndAds.PendingReward();                       // the video was watched to the end
+        Assert.NotNull(AdsRequests.PendingReward);
+        AdsRequests.PendingReward();                       // the video was watched to the end
         engine.Step();
         Assert.True(Active(RewindScreen.ScreenName));
         Assert.True(Constants.isRewinding);

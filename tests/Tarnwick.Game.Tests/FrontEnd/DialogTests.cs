@@ -107,7 +107,7 @@ public class DialogTests : FrontEndFixture
         var (dlg, failed, rewind) = WatchVideo(true);
         dlg.YesClicked();
         Assert.True(dlg.GameObject.ActiveSelf);     // stays open while the video runs
-        FrontEndAds.PendingReward();
+        AdsRequests.PendingReward();
         Assert.True(rewind.ActiveSelf);
         Assert.False(dlg.GameObject.ActiveSelf);
         Assert.False(failed.ActiveSelf);

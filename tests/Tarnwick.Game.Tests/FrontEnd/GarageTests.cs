@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 using Tarnwick.Game.Screens.FrontEnd.Garage;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 
@@ -60,8 +61,8 @@ public class GarageTests : FrontEndFixture
         Assert.False(Active("UnlockDialog"));
         Click("WatchButton");
         Assert.False(Active("WatchVideoDialog"));
-        Assert.Equal(1, FrontEndAds.VideoRequests);
-        FrontEndAds.PendingReward();        // the video was watched to the end
+        Assert.Equal(1, AdsRequests.Videos);
+        AdsRequests.PendingReward();        // the video was watched to the end
         Assert.Equal(600, PreferenceStore.GetInt(PrefKeys.Money));
         Assert.Equal("600", garage.money.Value);
         Assert.True(Active("CarLocked"));   // still locked: the coins are spent by unlocking

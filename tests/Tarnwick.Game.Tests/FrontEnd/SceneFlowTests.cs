@@ -30,7 +30,7 @@ public class SceneFlowTests : FrontEndFixture
         Assert.Equal("LoadingScene", SceneName);
         engine.RunSeconds(0.2f);
         Assert.Equal("LevelSelection", SceneName);
-        Assert.Equal(new[] { "PlayClicked", "LevelSelection" }, FrontEndAds.Events);
+        Assert.Equal(new[] { "PlayClicked", "LevelSelection" }, AdsRequests.Events);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class SceneFlowTests : FrontEndFixture
         Constants.isFromGamePlay = true;
         Load("MainMenu");
         Assert.False(Constants.isFromGamePlay);
-        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        Assert.Equal(1, AdsRequests.Interstitials);
         engine.RunSeconds(2.9f);
         Assert.False(Active("RateDialog"));
         engine.RunSeconds(0.2f);
@@ -80,7 +80,7 @@ public class SceneFlowTests : FrontEndFixture
         Load("MainMenu");
         engine.RunSeconds(3.5f);
         Assert.False(Active("RateDialog"));
-        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        Assert.Equal(1, AdsRequests.Interstitials);
         Assert.Single(GameObject.FindObjectsOfType<AdsManager>());
     }
 
@@ -111,7 +111,7 @@ public class SceneFlowTests : FrontEndFixture
     {
         Load("MainMenu");
         Click(button);
-        Assert.Equal(new[] { evt }, FrontEndAds.Events);
+        Assert.Equal(new[] { evt }, AdsRequests.Events);
         Assert.Equal("MainMenu", SceneName);
     }
 }

@@ -3,6 +3,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 using Tarnwick.Game.Screens.FrontEnd.LevelSelection;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 
@@ -37,7 +38,7 @@ public class SelectionTests : FrontEndFixture
         Assert.True(Constants.isFromGamePlay);
         Assert.Equal("Level", Constants.SceneToLoad);
         Assert.Equal("LoadingScene", SceneName);
-        Assert.Equal(new[] { "LevelSelection", "Level 4 Clicked" }, FrontEndAds.Events);
+        Assert.Equal(new[] { "LevelSelection", "Level 4 Clicked" }, AdsRequests.Events);
         engine.RunSeconds(4.05f);
         Assert.Equal("Level", SceneName);
         Assert.Equal("LEVEL 4", TextOf("LevelText"));
@@ -53,7 +54,7 @@ public class SelectionTests : FrontEndFixture
         engine.Step();
         Assert.Equal("LevelSelection", SceneName);
         Assert.Equal(1, Constants.levelNum);
-        Assert.DoesNotContain("Level 2 Clicked", FrontEndAds.Events);
+        Assert.DoesNotContain("Level 2 Clicked", AdsRequests.Events);
     }
 
     [Fact]
@@ -79,7 +80,7 @@ public class SelectionTests : FrontEndFixture
         Constants.isFromGamePlay = true;
         Load("LevelSelection");
         Assert.False(Constants.isFromGamePlay);
-        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        Assert.Equal(1, AdsRequests.Interstitials);
         engine.RunSeconds(0.4f);
         Assert.False(Active("RateDialog"));
         engine.RunSeconds(0.15f);
@@ -95,7 +96,7 @@ public class SelectionTests : FrontEndFixture
         Load("LevelSelection");
         engine.RunSeconds(1f);
         Assert.False(Active("RateDialog"));
-        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        Assert.Equal(1, AdsRequests.Interstitials);
     }
 
     [Theory]
@@ -119,7 +120,7 @@ public class SelectionTests : FrontEndFixture
     {
         Load("MainMenu");
         Click("ModesButton");
-        Assert.Equal(new[] { "ModeSelection" }, FrontEndAds.Events);
+        Assert.Equal(new[] { "ModeSelection" }, AdsRequests.Events);
         Click("FreeModeButton");
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Active("ModeLockedDialog"));
@@ -127,7 +128,7 @@ public class SelectionTests : FrontEndFixture
         Click("OkButton");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Active("ModeLockedDialog"));
-        Assert.Equal(new[] { "ModeSelection", "Free Mode Clicked" }, FrontEndAds.Events);
+        Assert.Equal(new[] { "ModeSelection", "Free Mode Clicked" }, AdsRequests.Events);
     }
 
     [Fact]
@@ -145,7 +146,7 @@ public class SelectionTests : FrontEndFixture
         Click("ModesButton");
         Click("LevelsButton");
         Assert.Equal("LevelSelection", SceneName);
-        Assert.Contains("Level Selection Clicked", FrontEndAds.Events);
+        Assert.Contains("Level Selection Clicked", AdsRequests.Events);
     }
 
     [Fact]

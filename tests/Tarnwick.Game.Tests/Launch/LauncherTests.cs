@@ -76,7 +76,7 @@ public class LauncherTests
         Assert.Equal(0, code);
         var r = GameProcess.ReadReport(report);
         foreach (var field in new[] { "scene", "levelNum", "outcome", "failReason", "gameTime", "stars", "events", "log", "toasts",
-                     "prefs", "texts", "timeScale", "car", "frames", "frameMs", "workMs" })
+                     "prefs", "texts", "timeScale", "car", "adRequests", "frames", "frameMs", "workMs" })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         Assert.Equal(30, r.GetProperty("frames").GetInt32());
         Assert.Equal(VehicleCatalog.Get(2).Name, r.GetProperty("car").GetProperty("name").GetString());

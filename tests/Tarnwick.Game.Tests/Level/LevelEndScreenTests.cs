@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Level;
 
@@ -37,7 +38,7 @@ public class LevelEndScreenTests : ScreensFixture
         Assert.False(Active(At + "LevelComplete/Dialog/Stars/Star2"));
         Assert.False(hud.ActiveSelf);
         Assert.Equal(1, Count("Level 1 Completed"));
-        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        Assert.Equal(1, AdsRequests.Interstitials);
         Assert.Equal(2, PreferenceStore.GetInt("Level1Stars"));
     }
 
@@ -126,7 +127,7 @@ public class LevelEndScreenTests : ScreensFixture
         Assert.Equal("Jeep crashed", TextOf(At + "LevelFailed/Dialog/ReasonBox/ReasonText"));
         Assert.False(hud.ActiveSelf);
         Assert.Equal(1, Count("Level 7 Failed"));
-        Assert.Equal(1, FrontEndAds.InterstitialRequests);
+        Assert.Equal(1, AdsRequests.Interstitials);
         Assert.Equal("fail", RunOutcome.Outcome);
         Assert.Equal(before, PreferenceStore.Snapshot());
 
@@ -139,7 +140,7 @@ public class LevelEndScreenTests : ScreensFixture
         Fail("You ran out of fuel");
         Assert.Equal("You ran out of fuel", TextOf(At + "LevelFailed/Dialog/ReasonBox/ReasonText"));
         Assert.Equal(2, Count("Level 7 Failed"));
-        Assert.Equal(2, FrontEndAds.InterstitialRequests);
+        Assert.Equal(2, AdsRequests.Interstitials);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Tests.FrontEnd;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Level;
 
@@ -66,5 +67,5 @@ public abstract class ScreensFixture : FrontEndFixture
         Input.State.SetScriptMouse(at, false); Input.State.Update(); engine.Step();
     }
 
-    protected static int Count(string ev) => FrontEndAds.Events.Count(e => e == ev);
+    protected static int Count(string ev) => AdsRequests.Events.Count(e => e == ev);
 }

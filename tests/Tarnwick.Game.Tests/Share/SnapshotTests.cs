@@ -6,6 +6,7 @@ using Tarnwick.Engine.Tests.Platform;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Share;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.Share;
 
@@ -99,7 +100,7 @@ public sealed class SnapshotTests : IDisposable
         Assert.True(car.GetComponent<Rigidbody>().IsKinematic);
         Assert.False(car.Transform.Find("Sounds").GameObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Contains("SnapShot Clicked", FrontEndAds.Events);
+        Assert.Contains("SnapShot Clicked", AdsRequests.Events);
 
         Click("CloseButton");
         engine.Step();
@@ -168,7 +169,7 @@ public sealed class SnapshotTests : IDisposable
         StepUntil(() => Toasts.Requested.Count > 0);
         engine.RunFrames(10);
         Assert.Equal(new[] { ScreenShotScript.NoInternetToast }, Toasts.Requested);
-        Assert.DoesNotContain("FB Share Clicked", FrontEndAds.Events);
+        Assert.DoesNotContain("FB Share Clicked", AdsRequests.Events);
     }
 
     [Fact]
@@ -179,7 +180,7 @@ public sealed class SnapshotTests : IDisposable
         TakeSnapshot();
         Click("ShareButton");
         StepUntil(() => Toasts.Requested.Contains(ScreenShotScript.PathCopiedToast));
-        Assert.Contains("FB Share Clicked", FrontEndAds.Events);
+        Assert.Contains("FB Share Clicked", AdsRequests.Events);
         var saved = Directory.GetFiles(Path.Combine(pictures, "Tarnwick")).Single();
         Assert.Equal(saved, Clipboard.GetText());
         Assert.Equal(new[] { Path.GetDirectoryName(saved) }, UrlOpener.FoldersOpened);
@@ -198,6 +199,6 @@ public sealed class SnapshotTests : IDisposable
         engine.RunFrames(30);
         Assert.Equal(frame + 60, Time.FrameCount);
         Assert.Empty(Toasts.Requested);  // still waiting, and the frames went on regardless
-        Assert.DoesNotContain("FB Share Clicked", FrontEndAds.Events);
+        Assert.DoesNotContain("FB Share Clicked", AdsRequests.Events);
     }
 }

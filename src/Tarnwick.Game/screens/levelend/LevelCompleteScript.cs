@@ -5,6 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.LevelEnd;
 
@@ -66,8 +67,8 @@ public sealed class LevelCompleteScript : Component
         if (starsCountImg != null) Tween.Scale(starsCountImg, Vector3.One, 0.5f).SetDelay(0.2f).SetEase(Ease.OutBack);
 
         if (LevelAward.RateDialogDue(n)) StartCoroutine(ShowRateDialog());
-        FrontEndAds.ShowAdmobInterstitial();
-        FrontEndAds.LogEvent("Level " + n + " Completed");
+        AdsManager.ShowAdmobInterstitial();
+        AdsManager.LogEvent("Level " + n + " Completed");
         EventSystem.NavigationEnabled = true;
     }
 
@@ -92,7 +93,7 @@ public sealed class LevelCompleteScript : Component
     public void NextLevelClicked()
     {
         int n = Constants.levelNum;
-        FrontEndAds.LogEvent("Level " + n + " Playing");
+        AdsManager.LogEvent("Level " + n + " Playing");
         // After the last level there is no next one: the level selection shows the whole road done.
         if (n >= LevelsData.LevelCount) { LevelEndButtons.Load(sfx, SceneNames.LevelSelection); return; }
         Constants.levelNum = n + 1;
@@ -101,7 +102,7 @@ public sealed class LevelCompleteScript : Component
 
     public void RestartClicked()
     {
-        FrontEndAds.LogEvent("Level " + Constants.levelNum + " Restart");
+        AdsManager.LogEvent("Level " + Constants.levelNum + " Restart");
         LevelEndButtons.Reload(sfx);
     }
 

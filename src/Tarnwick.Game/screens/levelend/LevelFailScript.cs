@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.LevelEnd;
 
@@ -22,8 +23,8 @@ public sealed class LevelFailScript : Component
         gamePlayUI?.SetActive(false);
         if (levelText != null) levelText.Value = "Level " + n;
         if (levelFailedText != null) levelFailedText.Value = Constants.levelFailedText ?? "";
-        FrontEndAds.ShowAdmobInterstitial();
-        FrontEndAds.LogEvent("Level " + n + " Failed");
+        AdsManager.ShowAdmobInterstitial();
+        AdsManager.LogEvent("Level " + n + " Failed");
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
         // The screen's sting counts as music, like the complete screen's fanfare.
         var source = GetComponent<AudioSource>();
@@ -38,7 +39,7 @@ public sealed class LevelFailScript : Component
     /// <summary>Logs the level number and " Retry" alone ("3 Retry"), unlike every other level event.</summary>
     public void RestartClicked()
     {
-        FrontEndAds.LogEvent(Constants.levelNum + " Retry");
+        AdsManager.LogEvent(Constants.levelNum + " Retry");
         LevelEndButtons.Reload(sfx);
     }
 

@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Garage;
 
@@ -176,7 +177,7 @@ public sealed class CarSelectionScript : Component
     {
         sfx?.PlayButtonSound();
         watchVideoDialog?.SetActive(false);
-        FrontEndAds.ShowVideoNetworkAd(GiveReward, true);
+        AdsManager.ShowVideoNetworkAd(GiveReward, true);
     }
 
     public void GiveReward()

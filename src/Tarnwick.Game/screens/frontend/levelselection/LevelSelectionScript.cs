@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.FrontEnd.LevelSelection;
 
@@ -36,12 +37,12 @@ public sealed class LevelSelectionScript : Component
         }
         if (Constants.isFromGamePlay)
         {
-            FrontEndAds.ShowAdmobInterstitial();
+            AdsManager.ShowAdmobInterstitial();
             StartCoroutine(ShowRateDialog());
         }
         if (GameObject.FindWithTag(MusicTemplate.MusicName) == null && PrefKeys.SfxOn) MusicTemplate.CreateInstance();
         Constants.isFromGamePlay = false;
-        FrontEndAds.LogEvent("LevelSelection");
+        AdsManager.LogEvent("LevelSelection");
     }
 
     IEnumerator ShowRateDialog()
@@ -75,7 +76,7 @@ public sealed class LevelSelectionScript : Component
     public void PlayClicked()
     {
         Click();
-        FrontEndAds.LogEvent("Level " + Constants.levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Clicked");
+        AdsManager.LogEvent("Level " + Constants.levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Clicked");
         SceneNames.LoadThroughLoadingScreen(SceneNames.Level);
     }
 

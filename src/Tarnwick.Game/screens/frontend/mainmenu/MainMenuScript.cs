@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.FrontEnd.MainMenu;
 
@@ -38,10 +39,10 @@ public sealed class MainMenuScript : Component
 
     protected override void Start()
     {
-        FrontEndAds.EnsureAdsManager(adsManager);
+        AdsTemplates.EnsureAdsManager(adsManager);
         if (Constants.isFromGamePlay)
         {
-            FrontEndAds.ShowAdmobInterstitial();
+            AdsManager.ShowAdmobInterstitial();
             StartCoroutine(ShowRateDialog());
         }
         Constants.isFromGamePlay = false;
@@ -56,28 +57,28 @@ public sealed class MainMenuScript : Component
     public void PlayClicked()
     {
         sfx?.PlayButtonSound();
-        FrontEndAds.LogEvent("PlayClicked");
+        AdsManager.LogEvent("PlayClicked");
         SceneNames.LoadThroughLoadingScreen(SceneNames.LevelSelection);
     }
 
     public void FBLikedClicked()
     {
         sfx?.PlayButtonSound();
-        FrontEndAds.LogEvent("FBLikeClicked");
+        AdsManager.LogEvent("FBLikeClicked");
         FrontEndLinks.Open(FrontEndLinks.SocialLink);
     }
 
     public void RateUsClicked()
     {
         sfx?.PlayButtonSound();
-        FrontEndAds.LogEvent("RateUsMMClicked");
+        AdsManager.LogEvent("RateUsMMClicked");
         FrontEndLinks.Open(FrontEndLinks.StoreLink);
     }
 
     public void MoreAppsClicked()
     {
         sfx?.PlayButtonSound();
-        FrontEndAds.LogEvent("MoreApps Clicked");
+        AdsManager.LogEvent("MoreApps Clicked");
         FrontEndLinks.Open(FrontEndLinks.MoreAppsUrl);
     }
 

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.FrontEnd.MainMenu;
 
@@ -17,8 +18,8 @@ public sealed class ModeSelectionScript : Component
 
     protected override void Start()
     {
-        FrontEndAds.ShowAdmobInterstitial();
-        FrontEndAds.LogEvent("ModeSelection");
+        AdsManager.ShowAdmobInterstitial();
+        AdsManager.LogEvent("ModeSelection");
     }
 
     void Click()
@@ -31,7 +32,7 @@ public sealed class ModeSelectionScript : Component
     public void LevelsClicked()
     {
         Click();
-        FrontEndAds.LogEvent("Level Selection Clicked");
+        AdsManager.LogEvent("Level Selection Clicked");
         Engine.Current.Scenes.LoadScene(SceneNames.LevelSelection);
     }
 
@@ -44,7 +45,7 @@ public sealed class ModeSelectionScript : Component
             modeLockedDialog?.SetActive(true);
             Time.TimeScale = 0f;
         }
-        FrontEndAds.LogEvent("Free Mode Clicked");
+        AdsManager.LogEvent("Free Mode Clicked");
     }
 
     public void OkClicked()

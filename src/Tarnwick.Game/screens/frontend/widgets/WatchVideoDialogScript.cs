@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Widgets;
 
@@ -23,7 +24,7 @@ public sealed class WatchVideoDialogScript : Component
         Tween.MoveLocalY(dialog, -28f, 0.55f).SetEase(Ease.OutExpo);
     }
 
-    public void YesClicked() => FrontEndAds.ShowVideoNetworkAd(CallBackMethod, true);
+    public void YesClicked() => AdsManager.ShowVideoNetworkAd(CallBackMethod, true);
 
     public void CallBackMethod()
     {
