@@ -19,17 +19,7 @@ public class RecordingFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        var dir = Path.Combine(Path.GetTempPath(), "tw-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Application.DataPath = dir;
-        PreferenceStore.Open(dir);
-        engine = Tarnwick.Game.Engine.Create();
-        SceneRegistry.RegisterAll(engine);
-        engine.Scenes.LoadScene(SceneNames.FreeMode);
-        engine.RunFrames(120);
-        Input.State.SetScriptKey(KeyboardKey.W, true);
-        for (int i = 0; i < 120; i++) { Input.State.Update(); engine.Step(); }
+        engine = BenchGame.FreeDriveUnderWay();
         var recorder = GameObject.FindObjectOfType<RecordingScript>();
         if (recorder == null || !recorder.IsRecording) throw new InvalidOperationException("free drive is not recording");
     }

@@ -101,6 +101,7 @@ public sealed class Automation
             ["frames"] = Time.FrameCount,
             ["frameMs"] = Frames.Frame.Figures(),
             ["workMs"] = Frames.Work.Figures(),
+            ["render"] = RenderFigures(),
         };
         foreach (var c in contributors)
         {
@@ -108,6 +109,17 @@ public sealed class Automation
             catch (Exception e) { Log.Exception(e, "report"); }
         }
         return r;
+    }
+
+    /// <summary>What the last drawn frame cost the renderer (window runs; zeros headless).</summary>
+    static Dictionary<string, int> RenderFigures()
+    {
+        var s = RenderService.Instance?.LastFrameStats ?? default;
+        return new()
+        {
+            ["cameras"] = s.Cameras, ["visible"] = s.Visible, ["culled"] = s.Culled,
+            ["drawCalls"] = s.DrawCalls, ["instancedDraws"] = s.InstancedDraws, ["triangles"] = s.Triangles,
+        };
     }
 
     public void WriteReport()

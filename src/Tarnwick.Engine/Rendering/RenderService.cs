@@ -318,7 +318,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         bool in3D = false;
         try
         {
-            Clear(cam, w, h);
+            Clear(cam);
             Cull(cam, visible);
             stats.Visible += visible.Count;
             stats.Culled += renderers.Count - visible.Count;
@@ -328,6 +328,15 @@ public sealed class RenderService : IEngineService, IRenderPass
             var sunDir = SetLighting(cam, fog, h);
             var ctx = new RenderContext(cam, fog, sunDir);
             DrawOpaque(ctx);
+            if (cam.ClearFlags == CameraClearFlags.Sky)
+            {
+                // The sky goes in after the ground, behind it by depth: only the pixels the world left empty are filled.
+                End3D();
+                in3D = false;
+                DrawSky(cam, w, h, Sun);
+                Begin3D(cam);
+                in3D = true;
+            }
             if (RenderSettings.Shadows && RenderQuality.Shadows) DrawShadows(ctx);
             DrawTransparent(ctx);
         }
@@ -339,7 +348,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         }
     }
 
-    void Clear(Camera cam, int w, int h)
+    static void Clear(Camera cam)
     {
         switch (cam.ClearFlags)
         {
@@ -348,7 +357,6 @@ public sealed class RenderService : IEngineService, IRenderPass
                 break;
             case CameraClearFlags.Sky:
                 Raylib.ClearBackground(RenderSettings.SkyHorizon);
-                DrawSky(cam, w, h, Sun);
                 break;
         }
     }
@@ -367,7 +375,12 @@ public sealed class RenderService : IEngineService, IRenderPass
     /// <summary>Height of the sky's gradient band above the horizon, in pixels.</summary>
     internal static float SkyBand(int h) => h * 0.85f;
 
-    /// <summary>A vertical gradient whose horizon follows the camera's pitch.</summary>
+    /// <summary>
+    /// A vertical gradient whose horizon follows the camera's pitch, drawn behind what is already in the depth
+    /// buffer: 2D shapes sit on the far plane, so with the depth test on they only fill pixels nothing covered.
+    /// Each shape is flushed on its own so every one keeps the far-plane depth (the 2D batch nudges later shapes
+    /// nearer).
+    /// </summary>
     static void DrawSky(Camera cam, int w, int h, Light sun)
     {
         var t = cam.Transform;
@@ -375,12 +388,16 @@ public sealed class RenderService : IEngineService, IRenderPass
         var top = RenderSettings.SkyTop; var hor = RenderSettings.SkyHorizon;
         float band = SkyBand(h);
         int bandTop = (int)(horizon - band);
-        if (bandTop > 0) Raylib.DrawRectangle(0, 0, w, bandTop, top);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        if (bandTop > 0) { Raylib.DrawRectangle(0, 0, w, bandTop, top); Rlgl.DrawRenderBatchActive(); }
         Raylib.DrawRectangleGradientV(0, bandTop, w, (int)band + 1, top, hor);
+        Rlgl.DrawRenderBatchActive();
         int below = (int)horizon;
         // Below the horizon (seen only where no ground covers it): haze fading into the ground colour.
-        if (below < h) Raylib.DrawRectangleGradientV(0, below, w, h - below + 1, RenderSettings.FogColor, RenderSettings.GroundColor);
-        // A soft glow where the sun stands (behind everything drawn later).
+        if (below < h) { Raylib.DrawRectangleGradientV(0, below, w, h - below + 1, RenderSettings.FogColor, RenderSettings.GroundColor); Rlgl.DrawRenderBatchActive(); }
+        // A soft glow where the sun stands; hills in front of it hide it.
         if (sun != null && sun.Direction.Y < 0f)
         {
             var sp = cam.WorldToViewportPoint(t.Position - sun.Direction * cam.FarClip * 0.5f);
@@ -389,10 +406,13 @@ public sealed class RenderService : IEngineService, IRenderPass
                 float r = h * 0.09f;
                 var c = sun.Color;
                 Raylib.DrawCircleGradient((int)(sp.X * w), (int)((1f - sp.Y) * h), r * 2.5f, new Color(c.R, c.G, c.B, (byte)70), new Color(c.R, c.G, c.B, (byte)0));
+                Rlgl.DrawRenderBatchActive();
                 Raylib.DrawCircleGradient((int)(sp.X * w), (int)((1f - sp.Y) * h), r * 0.45f, new Color((byte)255, (byte)252, (byte)240, (byte)255), new Color(c.R, c.G, c.B, (byte)140));
+                Rlgl.DrawRenderBatchActive();
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     static void Begin3D(Camera cam)

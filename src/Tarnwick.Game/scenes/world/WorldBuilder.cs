@@ -44,13 +44,13 @@ public static class WorldBuilder
         sun.Transform.Forward = data.Atmosphere.SunDirection;
 
         built.Ground = BuildGround(layout, root.Transform, white);
-        BuildRoads(layout, root.Transform, white);
+        var scenery = new SceneryChunks(layout, root.Transform, white);
+        BuildRoads(layout, scenery);
         if (data.Lake != null) BuildWater(data, root.Transform);
 
-        var scenery = new SceneryChunks(layout, root.Transform, white);
         var solids = new GameObject("Solids", root.Transform).Transform;
         PlaceBuildings(layout, scenery, solids);
-        PlaceProps(layout, scenery, solids);
+        PlaceProps(layout, root.Transform, white, solids);
         PlaceRamps(layout, scenery, solids);
         PlaceFences(layout, white, solids);
         BuildBorder(data, solids);
@@ -181,13 +181,12 @@ public static class WorldBuilder
 
     // ---------------- roads and water ----------------
 
-    static void BuildRoads(WorldLayout layout, Transform parent, Material material)
+    /// <summary>Roads in pieces of about 64 m, merged with the scenery of the chunk each piece starts in.</summary>
+    static void BuildRoads(WorldLayout layout, SceneryChunks scenery)
     {
-        var roads = new GameObject("Roads", parent);
         var pal = layout.Data.Palette;
         var g = layout.Ground;
         const int samplesPerPiece = 16, stride = 2;   // pieces of about 64 m, a vertex row every 4 m
-        int piece = 0;
         foreach (var road in layout.Roads)
         {
             var pts = road.Points;
@@ -206,10 +205,8 @@ public static class WorldBuilder
                     if (i >= end) break;
                 }
                 if (b.VertexCount == 0) continue;
-                var go = new GameObject($"Road {++piece}", roads.Transform);
-                var r = MeshRenderer.Attach(go, b.ToMesh(road.Data.Name), material);
-                r.CastShadows = false;
-                r.MaxDrawDistance = layout.Data.SceneryDrawDistance;
+                var at = pts[(start + end) / 2];
+                scenery.Add(new Vector3(at.X, 0f, at.Y), road.Data.Name, b.ToMesh(road.Data.Name), Vector3.Zero, Quaternion.Identity, Vector3.One);
             }
         }
     }
@@ -275,15 +272,29 @@ public static class WorldBuilder
         }
     }
 
-    static void PlaceProps(WorldLayout layout, SceneryChunks scenery, Transform solids)
+    /// <summary>Bushes and rocks stop being drawn sooner than the rest of the scenery.</summary>
+    const float SmallPropDrawDistance = 130f;
+
+    /// <summary>
+    /// Props repeat a few shared meshes (trees, rocks, bushes, bales, crates, lamps), so each one is its own drawn
+    /// object: the renderer culls them one by one and draws all of one mesh in a single instanced call. Their
+    /// colliders are separate objects under <paramref name="solids"/>.
+    /// </summary>
+    static void PlaceProps(WorldLayout layout, Transform root, Material material, Transform solids)
     {
         var parent = new GameObject("Props", solids).Transform;
+        var drawn = new GameObject("Prop meshes", root).Transform;
         string tag = layout.Data.SceneryTag;
+        float reach = layout.Data.SceneryDrawDistance;
         foreach (var p in layout.Props.Concat(layout.Placed))
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Yaw * MathUtil.Deg2Rad);
             bool small = p.Kind is PropKind.Bush or PropKind.Rock;
-            scenery.Add(p.Position, p.Kind.ToString(), PropMeshes.Get(p.Kind, p.Variant), p.Position, rot, new Vector3(p.Scale), small);
+            var look = new GameObject(p.Kind.ToString(), drawn);
+            look.Transform.LocalPosition = p.Position;
+            look.Transform.LocalRotation = rot;
+            look.Transform.LocalScale = new Vector3(p.Scale);
+            MeshRenderer.Attach(look, PropMeshes.Get(p.Kind, p.Variant), material).MaxDrawDistance = small ? MathF.Min(SmallPropDrawDistance, reach) : reach;
             switch (p.Kind)
             {
                 case PropKind.Pine:
@@ -397,18 +408,16 @@ public static class WorldBuilder
     }
 
     /// <summary>
-    /// Merging objects per ground chunk, at the origin as the merge needs; scenery pieces are put under the
-    /// chunk they stand in, so each chunk's scenery is one mesh that is culled with its chunk. Small pieces
-    /// (bushes, rocks) get a merge of their own that stops being drawn sooner.
+    /// Merging objects per ground chunk, at the origin as the merge needs; one-off scenery (buildings, ramps, road
+    /// pieces) is put under the chunk it stands in, so each chunk's scenery is one mesh that is culled with its chunk.
     /// </summary>
     sealed class SceneryChunks
     {
-        readonly Dictionary<(int, int, bool), Transform> chunks = new();
+        readonly Dictionary<(int, int), Transform> chunks = new();
         readonly Transform parent;
         readonly Material material;
         readonly float origin, size, drawDistance;
         readonly int count;
-        const float SmallDrawDistance = 130f;
 
         public SceneryChunks(WorldLayout layout, Transform root, Material material)
         {
@@ -422,16 +431,16 @@ public static class WorldBuilder
 
         public int Count => chunks.Count;
 
-        public void Add(Vector3 at, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, bool small = false)
+        public void Add(Vector3 at, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale)
         {
             int cx = Math.Clamp((int)((at.X - origin) / size), 0, count - 1), cz = Math.Clamp((int)((at.Z - origin) / size), 0, count - 1);
-            if (!chunks.TryGetValue((cx, cz, small), out var chunk))
+            if (!chunks.TryGetValue((cx, cz), out var chunk))
             {
-                var go = new GameObject(small ? $"Small scenery {cx},{cz}" : $"Scenery {cx},{cz}", parent);
+                var go = new GameObject($"Scenery {cx},{cz}", parent);
                 go.AddComponent<MeshCombineScript>()._material = material;
                 var r = go.AddComponent<MeshRenderer>();
-                r.MaxDrawDistance = small ? MathF.Min(SmallDrawDistance, drawDistance) : drawDistance;
-                chunks[(cx, cz, small)] = chunk = go.Transform;
+                r.MaxDrawDistance = drawDistance;
+                chunks[(cx, cz)] = chunk = go.Transform;
             }
             var piece = new GameObject(name, chunk);
             piece.Transform.LocalPosition = position;
