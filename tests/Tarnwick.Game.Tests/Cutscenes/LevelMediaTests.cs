@@ -96,4 +96,26 @@ public sealed class LevelMediaTests : FrontEndFixture
         Assert.NotEqual("fail", RunOutcome.Outcome);
         Assert.False(LevelEndGate.HasEnded);
     }
+
+    [Fact]
+    public void OnLevelFiveAWheelLongInTheAirMakesTheRewindButtonPulse()
+    {
+        Constants.levelNum = 5;
+        Load(SceneNames.Level);
+        RunUntil(() => Objective.IsOpen && Active("OkButton"), 10f);
+        Objective.OkClicked();
+        var car = GameObject.FindWithTag("Car");
+        var pulse = Find(RewindScreen.ButtonName).GetComponent<Animator>();
+        var body = car.GetComponent<Rigidbody>();
+        // A long way up: about four seconds of falling, like a very long jump.
+        body.Position = car.Transform.Position + new Vector3(0, 80f, 0);
+        engine.RunSeconds(2.5f);
+        Assert.False(pulse.GetBool(RewindScreen.PulseParameter));
+        engine.RunSeconds(1f);
+        Assert.True(pulse.GetBool(RewindScreen.PulseParameter));
+        // Pressing it opens the rewind and stops the pulse.
+        Click(RewindScreen.ButtonName);
+        Assert.True(Active(RewindScreen.ScreenName));
+        Assert.False(pulse.GetBool(RewindScreen.PulseParameter));
+    }
 }
