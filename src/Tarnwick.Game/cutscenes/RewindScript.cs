@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Cutscenes;
 
@@ -16,6 +17,7 @@ public sealed class RewindScript : Component
     public GameObject gameUI;
     /// <summary>The driving camera, switched on when the screen opens (a cutscene may have had it off).</summary>
     public GameObject mainCamera;
+    CamSmoothFollowScript follow;
 
     protected override void Start() => SetRange();
 
@@ -34,6 +36,7 @@ public sealed class RewindScript : Component
         SetRange();
         gameUI?.SetActive(false);
         mainCamera?.SetActive(true);
+        follow ??= mainCamera?.GetComponent<CamSmoothFollowScript>();
         StartRewind();
     }
 
@@ -47,6 +50,7 @@ public sealed class RewindScript : Component
         if (body != null) body.IsKinematic = true;
         timeSlider?.SetValueWithoutNotify(0);
         if (recordingScript != null) recordingScript.Rewind(0);
+        follow?.SnapBehind();
     }
 
     /// <summary>Bound to the slider: shows the pose at floor(value).</summary>
@@ -54,6 +58,8 @@ public sealed class RewindScript : Component
     {
         if (slider == null || recordingScript == null) return;
         recordingScript.Rewind((int)MathF.Floor(slider.Value));
+        // The driving camera looks on from behind each pose picked, as it would have while driving there.
+        follow?.SnapBehind();
     }
 
     /// <summary>Bound to the done button.</summary>

@@ -78,7 +78,10 @@ public static class SnapshotOverlay
     }
 }
 
-/// <summary>F12 takes a snapshot whenever the overlay is closed (and a second F12 closes it again).</summary>
+/// <summary>
+/// F12 does what the camera button does, so only while driving (the HUD shows: no dialog, pause menu or rewind is
+/// open); a second F12 closes the overlay again.
+/// </summary>
 public sealed class SnapshotKey : Component
 {
     public ScreenShotScript overlay;
@@ -87,6 +90,6 @@ public sealed class SnapshotKey : Component
     {
         if (overlay == null || !Input.GetKeyDown(Raylib_cs.KeyboardKey.F12)) return;
         if (overlay.IsOpen) overlay.CrossClicked();
-        else overlay.SnapshotButtonClicked();
+        else if (overlay.gamePlay == null || overlay.gamePlay.ActiveInHierarchy) overlay.SnapshotButtonClicked();
     }
 }
