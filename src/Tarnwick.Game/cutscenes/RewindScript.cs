@@ -62,6 +62,16 @@ public sealed class RewindScript : Component
         follow?.SnapBehind();
     }
 
+    // Leaving the screen any other way (the scene unloads, a restart from the pause menu) must not leave the
+    // game rewinding: the hazards of every later level would stand still.
+    protected override void OnDisable()
+    {
+        if (!Constants.isRewinding) return;
+        Constants.isRewinding = false;
+        var body = VehicleBody();
+        if (body != null) body.IsKinematic = false;
+    }
+
     /// <summary>Bound to the done button.</summary>
     public void DoneRewinding()
     {

@@ -135,6 +135,21 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void LeavingTheSceneDuringARewindLeavesTheGameNotRewinding()
+    {
+        Build(1f, 10);
+        recorder.StartRecording();
+        ClickRewind();
+        engine.Step();
+        Assert.True(Constants.isRewinding);
+        engine.Scenes.Register("Other", _ => new GameObject("Other"));
+        engine.Scenes.LoadScene("Other");
+        engine.Step();
+        engine.Step();
+        Assert.False(Constants.isRewinding);
+    }
+
+    [Fact]
     public void RewindButtonDoesNothingBeforeRecordingStarted()
     {
         Build(1f, 10);
