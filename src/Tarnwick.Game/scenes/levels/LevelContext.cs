@@ -100,7 +100,7 @@ public sealed class LevelRoot : Component
 public sealed class LevelHud
 {
     public GameObject Root;
-    public Text LevelText, LevelName;
+    public Text LevelText;
     public RectTransform CoinCounter, HealthBar, BombTimer, PoliceTimer;
 
     public static LevelHud Build(Canvas hud, LevelInfo info)
@@ -112,10 +112,10 @@ public sealed class LevelHud
         h.LevelText.OutlineSize = 2f;
         h.LevelText.OutlineColor = UiTheme.TextOutline;
         h.LevelText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -18f), new Vector2(300f, 38f));
-        h.LevelName = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 17, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        h.LevelName.OutlineSize = 1.5f;
-        h.LevelName.OutlineColor = UiTheme.TextOutline;
-        h.LevelName.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30f, -54f), new Vector2(300f, 22f));
+        var name = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 17, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        name.OutlineSize = 1.5f;
+        name.OutlineColor = UiTheme.TextOutline;
+        name.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30f, -54f), new Vector2(300f, 22f));
 
         h.CoinCounter = Place(root, "CoinCounterAnchor", new Vector2(26f, -152f), new Vector2(300f, 58f));
         h.HealthBar = Place(root, "HealthBarAnchor", new Vector2(26f, -218f), new Vector2(300f, 40f));
