@@ -79,6 +79,8 @@ public static class CutsceneRig
 
         var skip = FrontEndUi.WideButton(ct, SkipButtonName, "next", "SKIP", new Vector2(190, 64), Vector2.Zero, UiTheme.ButtonSecondary, 26);
         skip.Anchor(AnchorPreset.BottomRight, new Vector2(-40, 84), new Vector2(190, 64));
+        // Escape and the gamepad's B skip through the screens' shared way back, so they never also pause.
+        skip.GameObject.AddComponent<BackKey>().button = skip;
         skip.GameObject.SetActive(false);
 
         var sheet = Image.Create(ct, "Sheet", new Color(0, 0, 0, 255));

@@ -120,9 +120,9 @@ public sealed class SplinePathManager : Component
     protected override void Update()
     {
         if (finished || skipButton == null || !skipButton.ActiveInHierarchy) return;
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetKeyDown(Raylib_cs.KeyboardKey.Enter) ||
-            Input.GetKeyDown(Raylib_cs.KeyboardKey.KpEnter) ||
-            Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceDown) || Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceRight))
+        // Escape and B reach the skip through its BackKey; Enter and A here.
+        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Enter) || Input.GetKeyDown(Raylib_cs.KeyboardKey.KpEnter) ||
+            Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceDown))
             SkipButtonClicekd();
     }
 }

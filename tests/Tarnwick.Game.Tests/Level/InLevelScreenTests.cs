@@ -287,3 +287,23 @@ public class MinimapTests : ScreensFixture
         Assert.Equal(MapScript.TargetColor, GameObject.Find("Canvas/GamePlay/Minimap/Markers/Target1").GetComponent<Tarnwick.Engine.UI.Image>().Color);
     }
 }
+
+/// <summary>Escape goes to a screen's own way back before it pauses.</summary>
+public class EscapeOwnerTests : ScreensFixture
+{
+    [Fact]
+    public void EscapeAnswersAnOpenDialogAndDoesNotAlsoPause()
+    {
+        StartLevel(3);
+        CloseObjective();
+        screens.PopupDialog.GameObject.AddComponent<Tarnwick.Game.Screens.FrontEnd.Widgets.BackKey>().button =
+            screens.PopupDialog.Transform.Find("Dialog/OkButton").GameObject.GetComponent<Button>();
+        screens.PopupDialog.ShowPopupDialog("Rewind?");
+        engine.RunSeconds(0.9f);
+        PressKey(KeyboardKey.Escape);
+        Assert.False(screens.PopupDialog.GameObject.ActiveSelf);
+        Assert.False(screens.PauseMenu.IsOpen);
+        PressKey(KeyboardKey.Escape);
+        Assert.True(screens.PauseMenu.IsOpen);
+    }
+}

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tarnwick.Engine;
+using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Screens.InLevel;
 
@@ -15,8 +16,10 @@ public sealed class PauseKeys : Component
     protected override void OnEnable() => GameHooks.FocusChanged += FocusChanged;
     protected override void OnDisable() => GameHooks.FocusChanged -= FocusChanged;
 
+    // Escape goes to a screen that has its own way back (a dialog, the cutscene's skip) before the pause.
     public static bool Pressed =>
-        Input.GetKeyDown(KeyboardKey.P) || Input.GetKeyDown(KeyboardKey.Escape) || Input.GetButtonDown(GamepadButton.MiddleRight);
+        Input.GetKeyDown(KeyboardKey.P) || Input.GetButtonDown(GamepadButton.MiddleRight)
+        || Input.GetKeyDown(KeyboardKey.Escape) && !BackKey.OwnsEscape;
 
     bool CanPause => pause != null && !pause.RunHasEnded;
 
@@ -24,7 +27,7 @@ public sealed class PauseKeys : Component
     {
         if (pause == null) return;
         // The gamepad's B backs out of the open menu, as it backs out of every screen.
-        if (pause.IsOpen && Input.GetButtonDown(GamepadButton.RightFaceRight)) { pause.ResumeClicked(); return; }
+        if (pause.IsOpen && Input.GetButtonDown(GamepadButton.RightFaceRight) && !BackKey.OwnsEscape) { pause.ResumeClicked(); return; }
         if (!Pressed) return;
         if (pause.IsOpen) pause.ResumeClicked();
         else if (CanPause) pause.PauseClicked();

@@ -11,6 +11,24 @@ public sealed class BackKey : Component
 {
     public Button button;
     static readonly List<BackKey> open = new();
+    static int answeredFrame = -1;
+
+    /// <summary>
+    /// True while some screen's way back owns Escape (or answered it this frame), so other Escape handlers such
+    /// as the pause keys leave the press to it.
+    /// </summary>
+    public static bool OwnsEscape
+    {
+        get
+        {
+            if (answeredFrame == Time.FrameCount) return true;
+            // Only screens of the running scene count (an engine shut down under a test leaves its list behind).
+            var scene = Engine.Current?.Scenes.ActiveScene;
+            for (int i = 0; i < open.Count; i++)
+                if (open[i].IsActiveAndEnabled && ReferenceEquals(open[i].GameObject.Scene, scene)) return true;
+            return false;
+        }
+    }
 
     protected override void OnEnable() { open.Remove(this); open.Add(this); }
     protected override void OnDisable() => open.Remove(this);
@@ -20,6 +38,9 @@ public sealed class BackKey : Component
     {
         if (open.Count == 0 || open[^1] != this || button == null) return;
         if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceRight))
+        {
+            answeredFrame = Time.FrameCount;
             button.Click();
+        }
     }
 }
