@@ -11,22 +11,26 @@ public class AdsManagerTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void TheTemplateCarriesTheFourComponentsAndTheMenuMakesOnlyOne()
+    public void TheMenusManagerIsMadeOnceFromTheTemplateAndServesTheWholeRun()
     {
         new AdsTemplates().RegisterTemplates();
         world.Load("MainMenu");
         var first = AdsTemplates.EnsureAdsManager();
-        world.Engine.Step();
-        var again = AdsTemplates.EnsureAdsManager();
-        Assert.Same(first, again);
-        Assert.NotNull(first.GetComponent<AdsManager>());
-        Assert.NotNull(first.GetComponent<AdMobScript>());
-        Assert.NotNull(first.GetComponent<VideoNetworkScript>());
-        Assert.NotNull(first.GetComponent<ShowToast>());
-        Assert.Equal("house-banner-top", first.GetComponent<AdMobScript>().banner1ID);
-        Assert.Same(first.GetComponent<AdsManager>(), AdsManager.adsManagerInstance);
+        world.Engine.RunSeconds(0.5f);
+        Assert.Same(first, AdsTemplates.EnsureAdsManager());    // a second menu visit makes no second one
+        var admob = first.GetComponent<AdMobScript>();
+        Assert.Equal("house-banner-top", admob.banner1ID);
+        Assert.True(admob.banner1.bannerView.IsShowing, "the menu shows the top banner");
+
+        admob.banner1.bannerView.Hide();
+        AdsManager.ShowBanner(1);                                 // the facade drives this manager's banners
+        Assert.True(admob.banner1.bannerView.IsShowing);
+
         world.Load("Level");
+        world.Load("MainMenu");
         Assert.False(first.IsDestroyed);
+        Assert.Same(first, AdsTemplates.EnsureAdsManager());
+        Assert.Single(GameObject.FindObjectsOfType<AdsManager>(true));
     }
 
     [Fact]

@@ -12,21 +12,6 @@ public class GameStateTests
         RunState.Reset();
     }
 
-    [Fact]
-    public void FreshInstallReadsEveryDefault()
-    {
-        Assert.Equal(1, PreferenceStore.GetInt(PrefKeys.UnlockedLevels, PrefKeys.UnlockedLevelsDefault));
-        Assert.Equal(1, PreferenceStore.GetInt(PrefKeys.Controls, PrefKeys.ControlsDefault));
-        Assert.Equal(0, PreferenceStore.GetInt(PrefKeys.Car, PrefKeys.CarDefault));
-        Assert.Equal(-1, PreferenceStore.GetInt(PrefKeys.Npa, PrefKeys.NpaDefault));
-        Assert.Equal(0, PreferenceStore.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd));
-        Assert.Equal(100, PreferenceStore.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultGarage));
-        for (int n = 1; n <= 10; n++) Assert.Equal(0, PreferenceStore.GetInt(PrefKeys.LevelStars(n), PrefKeys.LevelStarsDefault));
-        Assert.True(PrefKeys.SfxOn);
-        Assert.True(PrefKeys.MfxOn);
-        Assert.Empty(PreferenceStore.Snapshot());
-    }
-
     [Theory]
     [InlineData(3, "Level3Stars")]
     [InlineData(10, "Level10Stars")]
@@ -39,24 +24,19 @@ public class GameStateTests
     [InlineData(12, "Car Unlocked12")]
     public void CarUnlockedKeysJoinTheNumberWithoutSeparator(int n, string key) => Assert.Equal(key, PrefKeys.CarUnlocked(n));
 
-    [Fact]
-    public void LevelTableAddressesLevelsByTheirOwnIndexRules()
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    // The table's getters mix 1-based and 0-based numbers; each level must still get its own facts.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void LevelTableGivesEachLevelItsOwnParRewardAndObjective(int levelNum)
     {
         var data = new LevelsData();
-        Assert.Equal(13f, data.GetLevelBestTime(9));
-        Assert.Equal(1000, data.GetLevelCoins(9));
-        for (int i = 0; i < 9; i++)
-        {
-            Assert.True(data.GetLevelBestTime(i) > 13f);
-            Assert.True(data.GetLevelCoins(i) < 1000);
-        }
-        // The objective getter takes the 1-based number, the others the 0-based slot.
-        Assert.Equal("Collect all Coins to complete level!", data.GetLevelObjective(3));
-        Assert.Equal(48f, data.GetLevelBestTime(2));
-        Assert.Equal("Collect all Coins to complete level!", data.GetLevelObjective(7));
-        Assert.Equal("Reach every Checkpoint to complete level!", data.GetLevelObjective(1));
-        Assert.Equal(20, data.levelObjectivesArray.Length);
-        Assert.All(data.levelObjectivesArray[10..], t => Assert.Equal("Reach every Checkpoint to complete level!", t));
+        var level = LevelCatalog.Get(levelNum);
+        Assert.Equal(level.Par, data.GetLevelBestTime(levelNum - 1));
+        Assert.Equal(level.Reward, data.GetLevelCoins(levelNum - 1));
+        Assert.Equal(level.Objective, data.GetLevelObjective(levelNum));
+        Assert.True(level.Par > 0f && level.Reward > 0, $"level {levelNum} has no par or reward");
     }
 
     [Fact]

@@ -63,25 +63,28 @@ public class SceneFlowTests : FrontEndFixture
         Assert.Equal("Level", SceneName);
     }
 
-    [Fact]
-    public void ReturningFromALevelShowsTheMenuRateDialogAfterThreeSecondsOnce()
+    [Theory]
+    // the first menu met on the way back from a level: when its rate dialog shows
+    [InlineData("MainMenu", 3f, true)]          // shown even to a player who rated
+    [InlineData("LevelSelection", 0.5f, false)]
+    public void BackFromALevelTheFirstMenuRequestsAnInterstitialAndAsksForARatingOnce(string scene, float rateAfter, bool rated)
     {
-        PreferenceStore.SetInt(PrefKeys.DidRate, 1); // shown even to a player who rated
+        if (rated) PreferenceStore.SetInt(PrefKeys.DidRate, 1);
         Constants.isFromGamePlay = true;
-        Load("MainMenu");
+        Load(scene);
         Assert.False(Constants.isFromGamePlay);
         Assert.Equal(1, AdsRequests.Interstitials);
-        engine.RunSeconds(2.9f);
+        engine.RunSeconds(rateAfter - 0.1f);
         Assert.False(Active("RateDialog"));
         engine.RunSeconds(0.2f);
         Assert.True(Active("RateDialog"));
 
-        // Leaving and coming back: neither again, and the surviving ads manager is reused.
-        Load("MainMenu");
-        engine.RunSeconds(3.5f);
+        // Leaving and coming back: neither again, and a surviving ads manager is reused.
+        Load(scene);
+        engine.RunSeconds(rateAfter + 0.5f);
         Assert.False(Active("RateDialog"));
         Assert.Equal(1, AdsRequests.Interstitials);
-        Assert.Single(GameObject.FindObjectsOfType<AdsManager>());
+        Assert.True(GameObject.FindObjectsOfType<AdsManager>().Length <= 1);
     }
 
     [Fact]

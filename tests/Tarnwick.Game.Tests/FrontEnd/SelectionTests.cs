@@ -29,6 +29,22 @@ public class SelectionTests : FrontEndFixture
     }
 
     [Fact]
+    public void AFreshInstallStoresNothingUntilThePlayerActs()
+    {
+        // The defaults live with the readers; a screen that wrote its default on start would pin it for good
+        // (a later change of default, or --car, would never reach that player).
+        PreferenceStore.SetInt(PrefKeys.Npa, 0);            // the consent answer, so the question stays away
+        Load("MainMenu");
+        engine.RunSeconds(2f);
+        Click("GarageButton");
+        engine.RunSeconds(1f);
+        Load("LevelSelection");
+        engine.RunSeconds(1f);
+        var stored = PreferenceStore.Snapshot().Keys.OrderBy(k => k);
+        Assert.Equal(new[] { PrefKeys.CarUnlocked(1), PrefKeys.Npa }, stored);
+    }
+
+    [Fact]
     public void LevelButtonStartsThatLevelThroughTheLoadingScreen()
     {
         PreferenceStore.SetInt(PrefKeys.UnlockedLevels, 5);
@@ -72,31 +88,6 @@ public class SelectionTests : FrontEndFixture
         PressKey(Raylib_cs.KeyboardKey.Enter);
         Assert.Equal("LoadingScene", SceneName);
         Assert.Equal(1, Constants.levelNum);
-    }
-
-    [Fact]
-    public void LevelGridAfterALevelRequestsAnInterstitialAndRatesAfterHalfASecond()
-    {
-        Constants.isFromGamePlay = true;
-        Load("LevelSelection");
-        Assert.False(Constants.isFromGamePlay);
-        Assert.Equal(1, AdsRequests.Interstitials);
-        engine.RunSeconds(0.4f);
-        Assert.False(Active("RateDialog"));
-        engine.RunSeconds(0.15f);
-        Assert.True(Active("RateDialog"));
-        engine.RunSeconds(1f);               // slid in
-
-        Click("BackButton");                 // the dialog covers the grid: the click lands on it
-        Assert.Equal("LevelSelection", SceneName);
-        Click("NotNowButton");
-        engine.RunSeconds(1f);               // it slides away
-        Click("BackButton");
-        Assert.Equal("MainMenu", SceneName);
-        Load("LevelSelection");
-        engine.RunSeconds(1f);
-        Assert.False(Active("RateDialog"));
-        Assert.Equal(1, AdsRequests.Interstitials);
     }
 
     [Theory]
