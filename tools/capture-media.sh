@@ -2,7 +2,9 @@
 # Regenerates the shipped level intro pictures (assets/LevelIntroImages/Level{n}-{k}.png) and the free-drive
 # preview frames (assets/FreeModePreview/Frame{i}.png) with the game's own capture tool, from the real levels.
 #
-#   tools/capture-media.sh [LEVEL ...]     # default: every level the game builds; needs a display (or xvfb-run)
+#   tools/capture-media.sh [LEVEL ... | free]   # default: every level and the free-drive preview
+#
+# Runs in a window (under xvfb-run when there is no display).
 #
 # A capture run is a normal run with TARNWICK_CAPTURE_DIR set: the capture tool is added to the scene, hides
 # the interface, saves "Level{n}-{count}.png" on every P and, with TARNWICK_CAPTURE_VIDEO=1, "Video{num}.png"
@@ -12,8 +14,10 @@ cd "$(dirname "$0")/.."
 assets=src/Tarnwick.Game/assets
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-levels=("$@")
-[ ${#levels[@]} -gt 0 ] || levels=(1 2 3 4 5 6 7 8 9 10)
+levels=()
+free=0
+for a in "$@"; do if [ "$a" = free ]; then free=1; else levels+=("$a"); fi; done
+if [ $# -eq 0 ]; then levels=(1 2 3 4 5 6 7 8 9 10); free=1; fi
 run=(dotnet run --project src/Tarnwick.Game --)
 display=()
 [ -n "${DISPLAY:-}" ] || display=(xvfb-run -a -s "-screen 0 1280x720x24")
@@ -25,7 +29,7 @@ cat > "$work/shots.json" <<'JSON'
 [{"at": 3.0, "key": "P", "hold": 0.05}, {"at": 6.0, "key": "P", "hold": 0.05}, {"at": 9.0, "key": "P", "hold": 0.05}]
 JSON
 mkdir -p "$assets/LevelIntroImages"
-for n in "${levels[@]}"; do
+for n in ${levels[@]+"${levels[@]}"}; do
   out="$work/level$n"
   mkdir -p "$out"
   TARNWICK_CAPTURE_DIR="$out" "${display[@]}" "${run[@]}" --scene Level --level "$n" --autopilot --no-ads \
@@ -37,6 +41,8 @@ for n in "${levels[@]}"; do
     echo "level $n: no pictures (the level could not be captured)"
   fi
 done
+
+[ $free -eq 1 ] || exit 0
 
 # The free-drive preview: four seconds of driving at about 24 shots a second; every third shot from the
 # second second on makes the 24 frames the mode card plays at about 8 a second.
