@@ -68,15 +68,36 @@ public sealed class FrameTimes
     };
 }
 
-/// <summary>The frame figures a host keeps: the whole loop, and the work before any wait for the frame limit.</summary>
+/// <summary>
+/// The frame figures a host keeps: the whole loop, the work before any wait for the frame limit, and what the
+/// main thread allocated per frame (a steady frame should allocate nothing).
+/// </summary>
 public sealed class FrameClock
 {
     public FrameTimes Frame { get; } = new();
     public FrameTimes Work { get; } = new();
+    long allocBefore = -1, allocTotal, allocFrames, allocatingFrames;
 
     public void Add(double frameMs, double workMs)
     {
         Frame.Add(frameMs);
         Work.Add(workMs);
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        // The first frame builds the scene: like the times, its allocations are left out.
+        if (allocBefore >= 0 && Frame.Count > 0)
+        {
+            long d = now - allocBefore;
+            allocTotal += d; allocFrames++;
+            if (d > 0) allocatingFrames++;
+        }
+        allocBefore = now;
     }
+
+    /// <summary>Main-thread bytes allocated per frame on average, and how many frames allocated at all.</summary>
+    public Dictionary<string, double> AllocationFigures() => new()
+    {
+        ["bytesPerFrame"] = allocFrames == 0 ? 0 : Math.Round(allocTotal / (double)allocFrames, 1),
+        ["framesAllocating"] = allocatingFrames,
+        ["frames"] = allocFrames,
+    };
 }

@@ -133,7 +133,7 @@ internal sealed class ContactTracker
     readonly PhysicsWorld world;
     readonly HashSet<Arbiter> live = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(PhysicsBody, PhysicsBody), int> pairs = new();
-    readonly List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)> events = new();
+    List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)> events = new(), dispatching = new();
     readonly Action<Arbiter> onBegin, onEnd;
 
     public ContactTracker(PhysicsWorld world)
@@ -184,9 +184,10 @@ internal sealed class ContactTracker
     public void Dispatch()
     {
         if (events.Count == 0) return;
-        var batch = events.ToArray();
+        // Swap lists instead of copying: handlers may raise new events, which wait for the next step.
+        (events, dispatching) = (dispatching, events);
         events.Clear();
-        foreach (var (a, b, arbiter, enter) in batch)
+        foreach (var (a, b, arbiter, enter) in dispatching)
         {
             var arb = arbiter != null && live.Contains(arbiter) ? arbiter : null;
             ColliderPair(a, b, arb, out var ca, out var cb);
@@ -198,6 +199,7 @@ internal sealed class ContactTracker
             Deliver(ca, forA, enter);
             Deliver(cb, forB, enter);
         }
+        dispatching.Clear();
     }
 
     void ColliderPair(PhysicsBody a, PhysicsBody b, Arbiter arb, out Collider ca, out Collider cb)
@@ -222,21 +224,23 @@ internal sealed class ContactTracker
     static ContactPoint[] ReadContacts(Arbiter arb, PhysicsBody a, Collider ca, Collider cb)
     {
         var cd = arb.Handle.Data;
-        var list = new List<ContactPoint>(4);
+        uint used = cd.UsageMask & (ContactData.MaskContact0 | ContactData.MaskContact1 | ContactData.MaskContact2 | ContactData.MaskContact3);
+        var list = new ContactPoint[System.Numerics.BitOperations.PopCount(used)];
+        int n = 0;
         bool aIsFirst = arb.Body1 == a.Body;
         Vector3 p1 = arb.Body1.Position;
-        AddContact(list, cd.UsageMask, ContactData.MaskContact0, cd.Contact0, p1, aIsFirst, ca, cb);
-        AddContact(list, cd.UsageMask, ContactData.MaskContact1, cd.Contact1, p1, aIsFirst, ca, cb);
-        AddContact(list, cd.UsageMask, ContactData.MaskContact2, cd.Contact2, p1, aIsFirst, ca, cb);
-        AddContact(list, cd.UsageMask, ContactData.MaskContact3, cd.Contact3, p1, aIsFirst, ca, cb);
-        return list.ToArray();
+        AddContact(list, ref n, used, ContactData.MaskContact0, cd.Contact0, p1, aIsFirst, ca, cb);
+        AddContact(list, ref n, used, ContactData.MaskContact1, cd.Contact1, p1, aIsFirst, ca, cb);
+        AddContact(list, ref n, used, ContactData.MaskContact2, cd.Contact2, p1, aIsFirst, ca, cb);
+        AddContact(list, ref n, used, ContactData.MaskContact3, cd.Contact3, p1, aIsFirst, ca, cb);
+        return list;
     }
 
-    static void AddContact(List<ContactPoint> list, uint usage, uint mask, in ContactData.Contact c, Vector3 p1, bool aIsFirst, Collider ca, Collider cb)
+    static void AddContact(ContactPoint[] list, ref int n, uint usage, uint mask, in ContactData.Contact c, Vector3 p1, bool aIsFirst, Collider ca, Collider cb)
     {
         if ((usage & mask) == 0) return;
-        Vector3 n = c.Normal;
-        list.Add(new ContactPoint { Point = p1 + (Vector3)c.RelativePosition1, Normal = aIsFirst ? n : -n, ThisCollider = ca, OtherCollider = cb });
+        Vector3 normal = c.Normal;
+        list[n++] = new ContactPoint { Point = p1 + (Vector3)c.RelativePosition1, Normal = aIsFirst ? normal : -normal, ThisCollider = ca, OtherCollider = cb };
     }
 
     static ContactPoint[] Flip(ContactPoint[] src)

@@ -39,6 +39,7 @@ public class FrameTimesTests
         for (int i = 0; i < 2_000_000; i++) clock.Add(16.7 + (i % 7) * 0.1, 3 + (i % 5) * 0.2);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2_000_000, clock.Frame.Count);
+        Assert.Equal(0, clock.AllocationFigures()["bytesPerFrame"]);
         Assert.InRange(clock.Work.Percentile(0.5), 3.3, 3.5);
     }
 
