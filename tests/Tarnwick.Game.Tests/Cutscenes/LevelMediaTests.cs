@@ -42,14 +42,17 @@ public sealed class LevelMediaTests : FrontEndFixture
         Assert.Equal(3, PreferenceStore.GetInt(PrefKeys.LevelStars(10), 0));
     }
 
-    [Fact]
-    public void EnterSkipsTheFlightStraightToTheObjective()
+    [Theory]
+    [InlineData(KeyboardKey.Enter)]
+    [InlineData(KeyboardKey.Escape)]
+    public void EnterOrEscapeSkipsTheFlightStraightToTheObjective(KeyboardKey key)
     {
         Constants.levelNum = 10;
         Load(SceneNames.Level);
         engine.RunSeconds(2.5f);
         Assert.True(Active(CutsceneRig.SkipButtonName));
-        PressKey(KeyboardKey.Enter);
+        PressKey(key);
+        Assert.False(GameObject.FindObjectOfType<PauseScript>(true).IsOpen);   // Escape skips, it does not pause
         engine.RunSeconds(0.6f);
         Assert.True(Objective.IsOpen);
         Assert.False(Active(CutsceneRig.RootName));
