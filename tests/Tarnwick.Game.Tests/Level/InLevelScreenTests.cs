@@ -149,6 +149,25 @@ public class InLevelScreenTests : ScreensFixture
     }
 
     [Fact]
+    public void WhileTheCarOwnsTheKeysEnterSkipsTheTypingAndThenClosesTheDialog()
+    {
+        StartLevel(1);
+        EventSystem.NavigationEnabled = false;     // as the level sets it: arrows and Space drive
+        engine.RunSeconds(1.1f);
+        PressKey(KeyboardKey.Space);
+        PressKey(KeyboardKey.Enter);
+        Assert.NotEqual(Constants.levelObj, screens.ObjectiveDialog.objText.Value);
+        PressKey(KeyboardKey.Enter);
+        Assert.Equal(Constants.levelObj, screens.ObjectiveDialog.objText.Value);
+        Assert.True(screens.ObjectiveDialog.IsOpen);
+        PressKey(KeyboardKey.Space);               // the handbrake never presses OK
+        Assert.True(screens.ObjectiveDialog.IsOpen);
+        PressKey(KeyboardKey.Enter);
+        Assert.False(screens.ObjectiveDialog.IsOpen);
+        Assert.True(hud.ActiveSelf);
+    }
+
+    [Fact]
     public void ANewObjectiveStopsTheOldTyping()
     {
         StartLevel(4);

@@ -8,7 +8,8 @@ namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// The objective dialog: slides up from below, types the objective letter by letter, shows OK when done.
-/// A second tap on the backdrop (or a second Enter) shows the whole text at once; OK returns to driving.
+/// A second tap on the backdrop (or a second Enter) shows the whole text at once; OK (or Enter) returns to driving.
+/// The level runs on underneath, so the arrow keys and Space stay with the car: the dialog answers Enter itself.
 /// <see cref="ShowObjective"/> is the one way for a level component to give the player a new task.
 /// </summary>
 public sealed class ObjectiveDialogScript : Component
@@ -30,7 +31,6 @@ public sealed class ObjectiveDialogScript : Component
     public event Action Closed;
 
     Routine show;
-    bool navigationBefore = true;
 
     /// <summary>True from the moment the dialog shows until OK closes it.</summary>
     public bool IsOpen => bg != null && bg.ActiveSelf || dialog != null && dialog.ActiveSelf;
@@ -76,10 +76,8 @@ public sealed class ObjectiveDialogScript : Component
         if (delay > 0f) yield return new WaitForSeconds(delay);
         else yield return null;
         okButton?.SetActive(false);
-        if (!IsOpen) navigationBefore = EventSystem.NavigationEnabled;
         bg?.SetActive(true);
         dialog?.SetActive(true);
-        EventSystem.NavigationEnabled = true;
         if (dialog == null) { TypeObjectiveText(); yield break; }
         Tween.MoveLocal(dialog, Vector3.Zero, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(TypeObjectiveText));
     }
@@ -107,7 +105,6 @@ public sealed class ObjectiveDialogScript : Component
         gameplayUI?.SetActive(true);
         bg?.SetActive(false);
         dialog?.SetActive(false);
-        EventSystem.NavigationEnabled = navigationBefore;
         Closed?.Invoke();
     }
 
@@ -135,10 +132,12 @@ public sealed class ObjectiveDialogScript : Component
     {
         // An end screen takes over: the dialog steps aside without giving the driving UI back.
         if (LevelEndGate.HasEnded && IsOpen) { StepAside(); return; }
-        // Keys stand in for the taps: Enter or the gamepad's A while the text types.
-        if (bg == null || !bg.ActiveSelf || okButton == null || okButton.ActiveSelf) return;
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Enter) || Input.GetKeyDown(Raylib_cs.KeyboardKey.KpEnter)
-            || Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceDown))
-            EmptyAreaClicked();
+        // While the car owns the keys (UI key navigation off), Enter or the gamepad's A stands in for a tap
+        // while the text types and for OK once it shows. With navigation on, the UI presses OK itself.
+        if (EventSystem.NavigationEnabled || bg == null || !bg.ActiveSelf) return;
+        if (!Input.GetKeyDown(Raylib_cs.KeyboardKey.Enter) && !Input.GetKeyDown(Raylib_cs.KeyboardKey.KpEnter)
+            && !Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceDown)) return;
+        if (okButton != null && okButton.ActiveSelf) OkClicked();
+        else EmptyAreaClicked();
     }
 }
