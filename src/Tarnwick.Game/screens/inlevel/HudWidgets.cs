@@ -91,7 +91,8 @@ public static class HudWidgets
         north.Bold = true;
         north.OutlineSize = 1.5f;
         north.OutlineColor = UiTheme.TextOutline;
-        north.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -6), new Vector2(30, 20));
+        // In the corner, clear of the markers pinned to the top edge.
+        north.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(10, -8), new Vector2(20, 20));
 
         var map = frame.GameObject.AddComponent<MapScript>();
         map.targets = targets;

@@ -29,7 +29,7 @@ public sealed class MapScript : Component
     public RectTransform markerLayer;
     public RectTransform vehicleMarker;
     public Camera mapCamera;
-    public int textureSize = 512;
+    public int textureSize = 1024;
 
     readonly List<Image> markers = new();
     RenderTexture texture;
