@@ -116,4 +116,48 @@ public sealed class LevelSceneTests : FrontEndFixture
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 5f, "the arrows did not drive");
         Assert.False(Constants.isLevelFail || Constants.isLevelComplete);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheOnScreenControlsDriveWithTheMouse(int layout)
+    {
+        PreferenceStore.SetInt(PrefKeys.Controls, layout);
+        StartLevel(1);
+        var dialog = GameObject.FindObjectOfType<ObjectiveDialogScript>(true);
+        for (int i = 0; i < 600 && !(dialog.IsOpen && Active("OkButton")); i++) engine.Step();
+        dialog.OkClicked();
+        engine.Step();
+        var car = GameObject.FindWithTag("Car").GetComponent<VehicleController>();
+        var ui = engine.Service<UiSystem>();
+
+        Assert.True(ui.TryGetScreenPoint(GameObject.Find("ThrottlePedal"), out var pedal));
+        Input.State.SetScriptMouse(pedal, true);
+        Input.State.Update();
+        engine.RunSeconds(1.5f);
+        Assert.Equal(1f, car.Controls.Throttle);
+        Assert.True(car.SpeedKmh > 5f, $"only {car.SpeedKmh:0.0} km/h on the pedal");
+        Input.State.SetScriptMouse(pedal, false);
+        Input.State.Update();
+        engine.Step();
+        Assert.Equal(0f, car.Controls.Throttle);
+
+        // Turning right: the arrow held, or the wheel dragged to the right.
+        var turn = GameObject.Find(layout == 1 ? "RightButton" : "SteeringWheel");
+        Assert.True(ui.TryGetScreenPoint(turn, out var at));
+        Input.State.SetScriptMouse(at, true);
+        Input.State.Update();
+        engine.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            Input.State.SetScriptMouse(layout == 1 ? at : at + new Vector2(12f * i, 0f), true);
+            Input.State.Update();
+            engine.Step();
+        }
+        Assert.True(car.SteerInput > 0.3f, $"steer {car.SteerInput:0.00}");
+        Input.State.SetScriptMouse(at, false);
+        Input.State.Update();
+        engine.RunSeconds(1f);
+        Assert.True(MathF.Abs(car.SteerInput) < 0.05f, "the steering did not come back");
+    }
 }
