@@ -61,6 +61,23 @@ public sealed class LevelRunTests : FrontEndFixture
     }
 
     [Fact]
+    public void TheBotBacksOutOfAWallItWasLeftFacingAndStillWins()
+    {
+        StartLevel(1, autopilot: true);
+        RunUntil(() => !Active("LevelOverlay/Sheet") && !GameObject.FindObjectOfType<ObjectiveDialogScript>(true).IsOpen, 10f);
+        // Nose against a rock wall put across the track, right in front of the start.
+        var car = Car;
+        var wall = new GameObject("Test wall") { Tag = ContactTags.City };
+        wall.Transform.Position = car.Transform.Position + car.Transform.Forward * 4.5f;
+        wall.Transform.Rotation = car.Transform.Rotation;
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(9f, 4f, 1f);
+        RunUntil(() => Constants.isLevelComplete || Constants.isLevelFail, 60f);
+        Assert.True(Constants.isLevelComplete, $"not completed: {Constants.levelFailedText}");
+        Assert.Contains(Log.Lines, l => l.Contains("stuck, backing out"));
+    }
+
+    [Fact]
     public void StandingStillOnTheCanyonRunEmptiesTheTankAndFails()
     {
         StartLevel(2);
