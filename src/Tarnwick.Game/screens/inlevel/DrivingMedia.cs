@@ -31,11 +31,11 @@ public static class DrivingMedia
         var recorderGo = new GameObject("Recorder");
         h.Recorder = recorderGo.AddComponent<RecordingScript>();
         h.Recorder.cam = mainCamera?.Transform;
-        recorderGo.AddComponent<RecordingStarter>().recorder = h.Recorder;
 
         // Below the pause menu and the level's dialogs, which may open over a rewind.
         var rewindCanvas = Canvas.Create("RewindCanvas", 25);
         h.Rewind = RewindScreen.Build(rewindCanvas.Transform, h.Recorder, gamePlay, mainCamera);
+        recorderGo.AddComponent<RecordingStarter>().rewind = h.Rewind;
         var hud = gamePlay != null ? gamePlay.Transform : rewindCanvas.Transform;
         h.RewindButton = RewindScreen.RewindButton(hud, h.Rewind.GameObject, new Vector2(-118, -24));
         h.RewindButton.Navigable = false;
@@ -50,7 +50,7 @@ public static class DrivingMedia
 /// <summary>Starts the recording once the vehicle has settled on its start (the rewind needs a pose to go back to).</summary>
 public sealed class RecordingStarter : Component
 {
-    public RecordingScript recorder;
+    public RewindScript rewind;
     public float delay = 0.5f;
 
     protected override void Start() => StartCoroutine(StartLater());
@@ -58,6 +58,6 @@ public sealed class RecordingStarter : Component
     IEnumerator StartLater()
     {
         yield return new WaitForSeconds(delay);
-        recorder?.StartRecording();
+        rewind?.StartRecording();
     }
 }
