@@ -27,7 +27,7 @@ public sealed class GroundLod : Component
         var eye = new Vector2(p.X, p.Z);
         for (int i = 0; i < chunks.Length; i++)
         {
-            float d = Vector2.Distance(eye, centers[i]) / RenderQuality.DrawDistance;
+            float d = Vector2.Distance(eye, centers[i]);
             var f = chunks[i];
             bool isDetailed = f.SharedMesh == detailed[i];
             if (isDetailed && d > detailDistance + Margin) f.SharedMesh = coarse[i];
