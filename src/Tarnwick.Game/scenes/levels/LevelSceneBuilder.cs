@@ -17,7 +17,7 @@ namespace Tarnwick.Game.Scenes.Levels;
 /// one is ever built), the cover sheet, the rewind screen and snapshot overlay, and the
 /// bootstrap components that bring it to life.
 /// </summary>
-[GameScene("Level")]
+[GameScene(SceneNames.Level)]
 public sealed class LevelSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)
