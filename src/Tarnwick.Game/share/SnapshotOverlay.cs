@@ -50,6 +50,12 @@ public static class SnapshotOverlay
         picture.RectTransform.Centered(PictureSize, Vector2.Zero);
         script.snapShot = picture;
 
+        // The shutter's flash: white over everything, fading out as the picture appears.
+        var flash = Image.Create(stuff.Transform, "Flash", Color.White);
+        flash.RaycastTarget = false;
+        flash.RectTransform.StretchFill();
+        flash.GameObject.AddComponent<ShutterFlash>();
+
         var menu = new GameObject("Menu", stuff.Transform);
         RectTransform.Of(menu).StretchFill();
         var save = FrontEndUi.WideButton(menu.Transform, "SaveButton", "save", "SAVE", new Vector2(250, 76), new Vector2(-140, -276));
@@ -75,6 +81,20 @@ public static class SnapshotOverlay
         b.Anchor(AnchorPreset.TopRight, position, new Vector2(76, 76));
         b.OnClick.AddListener(overlay.SnapshotButtonClicked);
         return b;
+    }
+}
+
+/// <summary>The flash of a snapshot: fades out in real time whenever the picture panel opens (the game is frozen then).</summary>
+public sealed class ShutterFlash : Component
+{
+    public const float Seconds = 0.35f;
+
+    protected override void OnEnable()
+    {
+        var g = GetComponent<Graphic>();
+        if (g == null) return;
+        g.Alpha = 0.85f;
+        Tween.Alpha(g, 0f, Seconds).SetEase(Ease.OutSine).SetIgnoreTimeScale();
     }
 }
 
