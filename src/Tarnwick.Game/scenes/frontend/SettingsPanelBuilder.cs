@@ -48,7 +48,7 @@ public static class SettingsPanelBuilder
         }
         var pad = BuildGeneral(settings.pages[0].Transform, settings, menu);
         BuildGraphics(settings.pages[1].Transform, settings);
-        BuildKeys(settings.pages[2].Transform, root.Transform);
+        BuildKeys(settings.pages[2].Transform, root.Transform, sfx);
         BuildControlsList(settings.pages[3].Transform);
 
         var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 66), new Vector2(0, -250));
@@ -143,9 +143,10 @@ public static class SettingsPanelBuilder
         settings.fullscreen = Toggle.Create(page, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-110, -145));
     }
 
-    static void BuildKeys(Transform page, Transform dialogRoot)
+    static void BuildKeys(Transform page, Transform dialogRoot, Sfx sfx)
     {
         var keys = page.GameObject.AddComponent<KeyBindingPage>();
+        keys.sfx = sfx;
         FrontEndUi.Label(page, "ActionHeading", "ACTION", RowText, new Vector2(300, 30), new Vector2(-250, 165), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         FrontEndUi.Label(page, "KeyHeading", "KEY", RowText, new Vector2(220, 30), new Vector2(60, 165), UiTheme.TextSecondary, bold: true);
         FrontEndUi.Label(page, "SecondKeyHeading", "SECOND KEY", RowText, new Vector2(220, 30), new Vector2(300, 165), UiTheme.TextSecondary, bold: true);

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Settings;
 
@@ -20,6 +21,7 @@ public sealed class KeyBindingPage : Component
     /// <summary>The "press a key" overlay, its title and its note line.</summary>
     public GameObject capture;
     public Text captureTitle, captureNote;
+    public Sfx sfx;
 
     public const string CaptureNote = "Esc cancels";
 
@@ -50,6 +52,7 @@ public sealed class KeyBindingPage : Component
 
     void Begin(int index)
     {
+        sfx?.PlayButtonSound();
         capturing = index;
         // The press that opened the question (Enter, Space, a click) must not answer it.
         startFrame = Time.FrameCount;
@@ -61,7 +64,11 @@ public sealed class KeyBindingPage : Component
     }
 
     /// <summary>Leaves the question without a change (the overlay's Cancel button, and Esc through it).</summary>
-    public void Cancel() => End();
+    public void Cancel()
+    {
+        sfx?.PlayButtonSound();
+        End();
+    }
 
     void End()
     {
@@ -96,6 +103,7 @@ public sealed class KeyBindingPage : Component
 
     void ResetKeys()
     {
+        sfx?.PlayButtonSound();
         KeyBindings.ResetToDefaults();
         Refresh();
     }
