@@ -31,6 +31,7 @@ public static class AutopilotTargets
         Register<CheckPointsScript>(route => new RouteTargets(route));
         Register<ParkingSpotColliderScript>(spot => new SpotTargets(spot));
         Register<Hazards.BombScript>(bomb => new BombTargets(bomb));
+        Register<GangstersScript>(gang => new GunmenTargets(gang));
     }
 
     public static void Register<T>(Func<T, IAutopilotTargetProvider> make) where T : Component

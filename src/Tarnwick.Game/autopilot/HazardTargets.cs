@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using System.Numerics;
 using Tarnwick.Game.Hazards;
 
@@ -17,5 +18,30 @@ public sealed class BombTargets : IAutopilotTargetProvider
         // Not across yet: the far bank. Across: hold still there until the bridge has gone.
         target = new AutopilotTarget(far, 2f, bomb.VehiclePassed);
         return true;
+    }
+}
+
+/// <summary>The gunmen of a street: run down the nearest one still standing, one after another.</summary>
+public sealed class GunmenTargets : IAutopilotTargetProvider
+{
+    readonly Objectives.GangstersScript gang;
+    public GunmenTargets(Objectives.GangstersScript gang) { this.gang = gang; }
+
+    public bool TryGetTarget(out AutopilotTarget target)
+    {
+        target = default;
+        if (gang == null || gang.objShown) return false;
+        var car = GameObject.FindWithTag("Car");
+        if (car == null) return false;
+        var from = car.Transform.Position;
+        float best = float.MaxValue;
+        foreach (var t in gang.Transform.Children)
+        {
+            var man = t.GameObject.GetComponent<ShootigScript>();
+            if (man == null || man.IsDead) continue;
+            float d = Vector3.DistanceSquared(from, t.Position);
+            if (d < best) { best = d; target = new AutopilotTarget(t.Position, 1.2f, false); }
+        }
+        return best < float.MaxValue;
     }
 }

@@ -191,4 +191,34 @@ public class GunmenAndHealthTests
         Assert.True(one > 0f);
         Assert.InRange(two / one, 1.4f, 2.6f);
     }
+
+    [Fact]
+    public void TheSpotShowsOnlyOnceTheLastGunmansBodyIsGone()
+    {
+        Tarnwick.Game.Objectives.GangstersScript gang = null;
+        ShootigScript a = null, b = null;
+        GameObject spot = null;
+        var w = new HazardWorld(_ =>
+        {
+            var parent = new GameObject("Gangsters");
+            a = HazardWorld.Gunman(new Vector3(30, 0, 0), Vector3.UnitX);
+            b = HazardWorld.Gunman(new Vector3(-30, 0, 0), -Vector3.UnitX);
+            a.Transform.SetParent(parent.Transform, true);
+            b.Transform.SetParent(parent.Transform, true);
+            spot = new GameObject("ParkingSpot");
+            gang = parent.AddComponent<Tarnwick.Game.Objectives.GangstersScript>();
+            gang.parkingSpot = spot;
+        });
+        w.Engine.RunFrames(2);
+        Assert.False(spot.ActiveSelf);
+        a.Dead();
+        w.Engine.RunSeconds(2.5f);
+        Assert.False(spot.ActiveSelf);
+        b.Dead();
+        w.Engine.RunSeconds(1.5f);
+        Assert.False(spot.ActiveSelf);   // dead, but still lying there
+        w.Engine.RunSeconds(1f);
+        Assert.True(spot.ActiveSelf);
+        Assert.True(gang.objShown);
+    }
 }

@@ -17,6 +17,7 @@ public class HazardLevelRunTests
 
     [Theory]
     [InlineData(4)]
+    [InlineData(9)]
     public void TheDriverBotCompletesTheLevelAndIsPaid(int level)
     {
         var r = RunLevel(level, "--autopilot --seconds 120");
@@ -29,6 +30,7 @@ public class HazardLevelRunTests
 
     [Theory]
     [InlineData(4, "Bridge collpased!!!")]
+    [InlineData(9, "Gangsters destoyed the Bus")]   // parked in the first gunman's sight
     public void AnIdlePlayerLosesTheLevel(int level, string reason)
     {
         var r = RunLevel(level, "--seconds 150");

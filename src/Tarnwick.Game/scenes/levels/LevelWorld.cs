@@ -21,6 +21,8 @@ public sealed class TrackPlan
     public Vector2 SpotSize = new(6.5f, 9f);
     /// <summary>False when something else than the last gate shows the spot (a bomb, the gunmen).</summary>
     public bool RouteRevealsSpot = true;
+    /// <summary>Which of the world's roads is the track (a town street, say); the first by default.</summary>
+    public int TrackIndex;
 }
 
 /// <summary>What <see cref="LevelWorld.Build"/> made, for the level's own additions.</summary>
@@ -55,7 +57,7 @@ public static class LevelWorld
     {
         WorldBuilder.Build(layout, level.Root);
         level.Screens?.Minimap?.FitTo(Vector3.Zero, layout.Data.Size);
-        var track = layout.Roads[0];
+        var track = layout.Roads[plan.TrackIndex];
         var built = new BuiltLevel { Layout = layout, Track = track };
 
         var (start, startHeading) = Along(track, plan.StartAt);
