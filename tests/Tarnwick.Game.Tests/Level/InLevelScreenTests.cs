@@ -46,6 +46,20 @@ public class InLevelScreenTests : ScreensFixture
         Assert.False(screens.PauseMenu.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void ShowingThePauseObjectIsAPauseAndBuildingItIsNot()
+    {
+        StartLevel(1);
+        Assert.False(Frozen);
+        Assert.Equal(1f, Time.TimeScale);
+        CloseObjective();
+        screens.PauseMenu.GameObject.SetActive(true);
+        Assert.True(Frozen);
+        Assert.False(hud.ActiveSelf);
+        engine.RunSeconds(0.8f);
+        Assert.Equal(Paused, Time.TimeScale);
+    }
+
     [Theory]
     [InlineData("RestartButton", "ScreensLab")]
     [InlineData("MainMenuButton", "MainMenu")]

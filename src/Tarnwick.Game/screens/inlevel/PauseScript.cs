@@ -61,18 +61,28 @@ public sealed class PauseScript : Component
         if (Current != State.Playing) return;
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
         sfx?.PlayButtonSound();
+        BeginPause();
+        GameObject.SetActive(true);
+    }
+
+    // The vehicle stops and the HUD goes at once; game time is not touched yet.
+    void BeginPause()
+    {
         if (car == null) car = GameObject.FindWithTag("Car");
         Freeze(true);
         Current = State.SlidingIn;
         hudWasShown = gamePlayUI != null && gamePlayUI.ActiveSelf;
         navigationBefore = EventSystem.NavigationEnabled;
-        GameObject.SetActive(true);
         gamePlayUI?.SetActive(false);
         Toggled?.Invoke(true);
     }
 
     protected override void OnEnable()
     {
+        // Not wired yet: the menu is being built, not opened.
+        if (dialog == null) return;
+        // Shown by activating its object (as a screen is): that is a pause too.
+        if (Current == State.Playing) BeginPause();
         controlNum = PreferenceStore.GetInt(PrefKeys.Controls, PrefKeys.ControlsDefault) == 2 ? 2 : 1;
         if (ownAudio != null) ownAudio.volume = PrefKeys.MfxOn ? 1f : 0f;
         if (caption != null)
@@ -89,7 +99,6 @@ public sealed class PauseScript : Component
         if (!PrefKeys.SfxOn) SetIcon(sfxBtn, sfxDisabled);
         if (!PrefKeys.MfxOn) SetIcon(mfxBtn, mfxDisabled);
         EventSystem.NavigationEnabled = true;
-        if (dialog == null) { PauseEverything(); return; }
         Tween.Cancel(dialog);
         Tween.MoveAnchoredY(dialog, ShownY, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(PauseEverything));
     }
