@@ -99,7 +99,7 @@ public class SettingsTests : FrontEndFixture
 
         // Esc answers the question, not the panel behind it.
         Click("HandbrakeKey2");
-        Assert.True(page.Capturing >= 0);
+        Assert.True(Active("KeyCapture"));
         PressKey(KeyboardKey.Escape);
         Assert.False(Active("KeyCapture"));
         Assert.True(Active("SettingsPanel"));

@@ -29,9 +29,6 @@ public sealed class KeyBindingPage : Component
     int capturing = -1;
     int startFrame;
 
-    /// <summary>The slot waiting for a key, or -1.</summary>
-    public int Capturing => capturing;
-
     protected override void Awake()
     {
         for (int i = 0; i < slots.Length; i++)

@@ -50,8 +50,6 @@ public sealed class SettingsPanelScript : Component
         ShowPage(0);
     }
 
-    public int Page => tabs != null ? tabs.Selected : 0;
-
     public void ShowPage(int page)
     {
         for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == page);
