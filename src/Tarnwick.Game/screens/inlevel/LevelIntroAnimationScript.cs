@@ -21,9 +21,19 @@ public sealed class LevelIntroAnimationScript : PanFadeSlideshow
     public Transform stars;
     int levelNum;
 
-    // Decoded pictures, kept while the panel lives: moving between levels on the selection must not decode
-    // again, but a full-size picture is megabytes, so they go with the scene instead of staying for the run.
-    readonly Dictionary<string, Texture2D> decoded = new();
+    // Decoded pictures of the last two levels shown: moving between levels on the selection must not decode
+    // again, but a full-size picture is megabytes, so the run does not keep every level's.
+    const int KeptPictures = 2 * PicturesPerLevel;
+    static readonly Dictionary<string, Texture2D> decoded = new();
+    static readonly Queue<string> decodedOrder = new();
+
+    static void Keep(string relative, Texture2D texture)
+    {
+        decoded[relative] = texture;
+        decodedOrder.Enqueue(relative);
+        while (decodedOrder.Count > KeptPictures)
+            if (decoded.Remove(decodedOrder.Dequeue(), out var old)) old.Dispose();
+    }
 
     public int LevelNum => levelNum;
 
@@ -88,7 +98,7 @@ public sealed class LevelIntroAnimationScript : PanFadeSlideshow
                 yield break;
             }
             texture = work.Result;
-            decoded[relative] = texture;
+            Keep(relative, texture);
         }
         var raw = layer != null ? layer.GetComponent<RawImage>() : null;
         if (raw != null) raw.Texture = texture;
