@@ -92,7 +92,7 @@ public sealed class CutsceneTests : IDisposable
         engine.RunSeconds(3f);                            // in path 2, skip shown
         Assert.Equal(1, manager.CurrentPathNum);
         Assert.True(SkipShown);
-        if (how == "click") GameObject.Find(CutsceneRig.SkipButtonName).GetComponent<Button>().Click();
+        if (how == "click") PlayerPointer.Click(engine, CutsceneRig.SkipButtonName);
         else
         {
             var key = how == "enter" ? Raylib_cs.KeyboardKey.Enter : Raylib_cs.KeyboardKey.Escape;

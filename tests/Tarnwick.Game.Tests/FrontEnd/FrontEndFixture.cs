@@ -52,25 +52,11 @@ public abstract class FrontEndFixture : IDisposable
         engine.Step(); // first frame of the new scene: starts run
     }
 
-    /// <summary>
-    /// Clicks a button by path or name as a player does: the pointer goes down on the button's place for one
-    /// frame and comes up on the next, so whatever covers the button (a dialog) or keeps it off (disabled) wins.
-    /// </summary>
+    /// <summary>Clicks a button by path or name as a player does (<see cref="PlayerPointer"/>).</summary>
     protected void Click(string nameOrPath)
     {
-        var go = GameObject.Find(nameOrPath);
-        Assert.True(go != null, $"no active object {nameOrPath}");
-        Assert.True(go.GetComponent<Button>() != null, $"{nameOrPath} is not a button");
-        Assert.True(InputScript.TryScreenPoint(go, out var at), $"{nameOrPath} has no place on screen");
-        Pointer(at, true);
-        Pointer(at, false);
-    }
-
-    protected void Pointer(System.Numerics.Vector2 at, bool down)
-    {
-        Input.State.SetScriptMouse(at, down);
-        Input.State.Update();
-        engine.Step();
+        Assert.True(GameObject.Find(nameOrPath)?.GetComponent<Button>() != null, $"{nameOrPath} is not an active button");
+        PlayerPointer.Click(engine, nameOrPath);
     }
 
     /// <summary>A key press and release over two frames, as the host feeds the keyboard.</summary>

@@ -57,15 +57,7 @@ public abstract class ScreensFixture : FrontEndFixture
     }
 
     /// <summary>Presses and releases the pointer over an object, one frame each, as the mouse would.</summary>
-    protected void PointerClick(string path)
-    {
-        var go = GameObject.Find(path);
-        Assert.True(go != null, $"no active object {path}");
-        var ui = engine.Service<UiSystem>();
-        Assert.True(ui.TryGetScreenPoint(go, out var at), $"{path} has no place on screen");
-        Input.State.SetScriptMouse(at, true); Input.State.Update(); engine.Step();
-        Input.State.SetScriptMouse(at, false); Input.State.Update(); engine.Step();
-    }
+    protected void PointerClick(string path) => PlayerPointer.Click(engine, path);
 
     protected static int Count(string ev) => AdsRequests.Events.Count(e => e == ev);
 }

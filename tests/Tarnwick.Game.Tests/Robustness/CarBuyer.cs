@@ -65,8 +65,8 @@ public static class CarBuyer
 
     static void Click(Tarnwick.Engine.Engine engine, string name)
     {
-        GameObject.Find(name)?.GetComponent<Button>()?.Click();
-        engine.Step();
+        if (GameObject.Find(name) != null) PlayerPointer.Click(engine, name);
+        else engine.Step();
     }
 }
 

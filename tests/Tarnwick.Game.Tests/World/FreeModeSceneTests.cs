@@ -191,15 +191,7 @@ public class FreeModeSceneTests
         Constants.isLevelFail = false;
     }
 
-    // Press and release over the object, as the mouse does.
-    void Click(string path)
-    {
-        var go = GameObject.Find(path);
-        Assert.True(go != null, $"no active object {path}");
-        Assert.True(engine.Service<Tarnwick.Engine.UI.UiSystem>().TryGetScreenPoint(go, out var at));
-        Input.State.SetScriptMouse(at, true); Input.State.Update(); engine.Step();
-        Input.State.SetScriptMouse(at, false); Input.State.Update(); engine.Step();
-    }
+    void Click(string path) => PlayerPointer.Click(engine, path);
 
     public static IEnumerable<object[]> AllVehicles() => Enumerable.Range(0, VehicleCatalog.Count).Select(i => new object[] { i });
 
