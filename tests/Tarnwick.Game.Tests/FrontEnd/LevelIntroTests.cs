@@ -61,7 +61,7 @@ public sealed class LevelIntroTests : FrontEndFixture, IDisposable
         Assert.Equal(3, Panel.ShownLevel);
         Assert.Equal("Level 3", Intro.levelNumText.Value);
         Assert.Equal(new[] { true, true, false }, StarsShown());
-        Assert.Equal("Par 0:48", TextOf("Par"));
+        Assert.Equal("Par 00:48", TextOf("Par"));
         Assert.Equal("400", TextOf("Reward"));
 
         PressKey(KeyboardKey.Right);                 // the first key only shows the focus

@@ -53,12 +53,12 @@ public sealed class LevelIntroPanel : Component
     public void Show(int levelNum)
     {
         shown = levelNum;
-        var data = new LevelsData();
+        var info = LevelCatalog.Get(levelNum);
         nameText.Value = LevelCatalog.NameOf(levelNum).ToUpperInvariant();
-        objectiveText.Value = data.GetLevelObjective(levelNum);
-        int par = (int)data.GetLevelBestTime(levelNum - 1);
-        parText.Value = "Par " + (par / 60).ToString(CultureInfo.InvariantCulture) + ":" + (par % 60).ToString("00", CultureInfo.InvariantCulture);
-        rewardText.Value = data.GetLevelCoins(levelNum - 1).ToString(CultureInfo.InvariantCulture);
+        objectiveText.Value = info?.Objective ?? "";
+        // The clock's own format, so the par reads as the timer will show it.
+        parText.Value = "Par " + Countdown.Format(info?.Par ?? 0f);
+        rewardText.Value = (info?.Reward ?? 0).ToString(CultureInfo.InvariantCulture);
         bool open = LevelSelectionScript.IsUnlocked(levelNum);
         if (playButton != null) playButton.GameObject.SetActive(open);
         lockedNote?.SetActive(!open);
