@@ -27,6 +27,8 @@ public sealed class Camera : Component
     public float OrthographicSize = 5f;
     /// <summary>Fog applies in this camera's picture (off for maps and previews).</summary>
     public bool UseFog = true;
+    /// <summary>Renderers beyond their draw distance are skipped (off for a map drawn once from high above).</summary>
+    public bool UseDrawDistance = true;
 
     /// <summary>Off: the camera draws only after <see cref="RequestRender"/> (maps drawn once, previews).</summary>
     public bool RenderEveryFrame = true;

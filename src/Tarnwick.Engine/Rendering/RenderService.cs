@@ -161,7 +161,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         // Whatever lies wholly in full fog looks exactly like the sky or haze behind it: skip it.
         float fogLimit = FogLimit(cam);
         float fogLimitSq = fogLimit * fogLimit;
-        float reach = RenderQuality.DrawDistance;
+        float reach = cam.UseDrawDistance ? RenderQuality.DrawDistance : 0f;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];

@@ -74,6 +74,12 @@ public class CameraAndCullingTests
         RenderSettings.Reset();
         GameObject.DestroyImmediate(fogged.GameObject);
 
+        // A camera that keeps no draw distance (a map drawn once from high above) sees the far prop too.
+        cam.UseDrawDistance = false;
+        RenderService.Instance.Cull(cam, list);
+        Assert.Contains(list, r => r.Name == "tooFarForIt");
+        cam.UseDrawDistance = true;
+
         // Moving the camera changes the answer without any re-registration.
         cam.Transform.LookAt(new Vector3(0, 0, -10));
         RenderService.Instance.Cull(cam, list);

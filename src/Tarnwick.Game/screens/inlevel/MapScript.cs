@@ -80,6 +80,7 @@ public sealed class MapScript : Component
         mapCamera.Orthographic = true;
         mapCamera.OrthographicSize = mapSize * 0.5f;
         mapCamera.UseFog = false;
+        mapCamera.UseDrawDistance = false;
         mapCamera.RenderEveryFrame = false;
         mapCamera.ClearFlags = CameraClearFlags.SolidColor;
         mapCamera.BackgroundColor = new Color(46, 66, 44, 255);
