@@ -137,7 +137,7 @@ public static class TouchControls
             spoke.RectTransform.Centered(new Vector2(170f, 14f), Vector2.Zero);
             var hub = Image.Create(ring.Transform, "Hub", UiTheme.Accent, 24f);
             hub.RaycastTarget = false;
-            hub.RectTransform.Centered(new Vector2(48f, 48f), new Vector2(0f, -8f));
+            hub.RectTransform.Centered(new Vector2(48f, 48f), Vector2.Zero);
             ring.GameObject.AddComponent<SteeringWheelControl>().controls = c;
         }
         root.SetActive(false);
