@@ -42,6 +42,7 @@ public sealed class PlayerRig
             car.Transform.Rotation = spawn.Rotation;
             EngineSoundsController.Install(car);
             if (car.GetComponent<BlobShadow>() == null) car.AddComponent<BlobShadow>().FitToRenderers();
+            car.AddComponent<WheelDust>();
             rig.Vehicles[i] = car;
         }
         rig.Controller = rig.Car.GetComponent<VehicleController>();
@@ -65,12 +66,10 @@ public sealed class PlayerRig
         return rig;
     }
 
-    /// <summary>Adds the speed panel: bottom-right without on-screen controls, bottom-centre beside them.</summary>
+    /// <summary>Adds the speed panel bottom right, above the pedals when the on-screen controls are there (the car itself takes the bottom middle).</summary>
     public Dashboard AddDashboard(bool besideControls)
     {
-        Dashboard = besideControls
-            ? Dashboard.Create(Hud.Transform, AnchorPreset.BottomCenter, new Vector2(0f, 24f))
-            : Dashboard.Create(Hud.Transform, AnchorPreset.BottomRight, new Vector2(-28f, 28f));
+        Dashboard = Dashboard.Create(Hud.Transform, AnchorPreset.BottomRight, new Vector2(-28f, besideControls ? 250f : 28f));
         Dashboard.vehicle = Controller;
         return Dashboard;
     }
