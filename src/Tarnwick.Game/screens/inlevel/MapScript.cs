@@ -50,20 +50,11 @@ public sealed class MapScript : Component
         Aim();
         mapCamera.TargetTexture = texture;
         mapCamera.RequestRender();
+        // The picture is made once; the keeper stops it being freed while the HUD is hidden (a dialog, a pause),
+        // so showing the map again never costs a second drawing.
+        mapCamera.GameObject.AddComponent<MapTextureKeeper>().texture = texture;
     }
 
-    // The picture is made once. A texture left unseen for a while (about ten seconds) is freed, so a map
-    // hidden that long is drawn again when it shows; shorter breaks (a dialog, a pause) cost nothing.
-    const float RedrawAfterHidden = 6f;
-    float hiddenAt = -1f;
-
-    protected override void OnEnable()
-    {
-        if (hiddenAt >= 0f && Time.UnscaledTime - hiddenAt > RedrawAfterHidden) mapCamera?.RequestRender();
-        hiddenAt = -1f;
-    }
-
-    protected override void OnDisable() => hiddenAt = Time.UnscaledTime;
 
     /// <summary>Fits the map to a square of the world and draws it again.</summary>
     public void FitTo(Vector3 middle, float size)
@@ -164,6 +155,20 @@ public sealed class MapScript : Component
     protected override void OnDestroy()
     {
         texture?.Dispose();
+    }
+}
+
+/// <summary>Uses the map's texture every few seconds, so a render target left unseen is not freed under it.</summary>
+public sealed class MapTextureKeeper : Component
+{
+    public RenderTexture texture;
+    float next;
+
+    protected override void LateUpdate()
+    {
+        if (texture == null || Time.UnscaledTime < next) return;
+        next = Time.UnscaledTime + 2f;
+        texture.TryGetHandle(out _);
     }
 }
 
