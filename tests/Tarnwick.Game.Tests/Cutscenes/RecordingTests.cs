@@ -41,6 +41,7 @@ public sealed class RecordingTests : IDisposable
             camera.Transform.Position = new Vector3(0, 5, -10);
             var canvas = Canvas.Create("Hud", 10);
             hud = new GameObject("GamePlay", canvas.Transform);
+            RectTransform.Of(hud).StretchFill();
             var rec = new GameObject("Recorder");
             recorder = rec.AddComponent<RecordingScript>();
             recorder.timeDuration = seconds;
@@ -60,7 +61,7 @@ public sealed class RecordingTests : IDisposable
         engine.Step();
     }
 
-    void ClickRewind() => GameObject.Find(RewindScreen.ButtonName).GetComponent<Button>().Click();
+    void ClickRewind() => PlayerPointer.Click(engine, RewindScreen.ButtonName);
 
     Slider Slider => GameObject.Find("TimeSlider").GetComponent<Slider>();
 
@@ -122,7 +123,7 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(12f, car.Transform.Position.X, 3);
         Assert.Equal(camBefore, camera.Transform.Position);  // no orbit camera: the camera is not put back
 
-        GameObject.Find("DoneButton").GetComponent<Button>().Click();
+        PlayerPointer.Click(engine, "DoneButton");
         engine.Step();
         Assert.False(Constants.isRewinding);
         Assert.False(Constants.isLevelFail);

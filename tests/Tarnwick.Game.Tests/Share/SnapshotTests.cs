@@ -72,7 +72,7 @@ public sealed class SnapshotTests : IDisposable
         try { Directory.Delete(pictures, true); } catch { }
     }
 
-    void Click(string name) => GameObject.Find(name).GetComponent<Button>().Click();
+    void Click(string name) => PlayerPointer.Click(engine, name);
 
     void TakeSnapshot()
     {
@@ -197,7 +197,7 @@ public sealed class SnapshotTests : IDisposable
         engine.RunFrames(30);
         Click("ShareButton");          // a second press while the test runs starts no second test
         engine.RunFrames(30);
-        Assert.Equal(frame + 60, Time.FrameCount);
+        Assert.Equal(frame + 62, Time.FrameCount);   // the press and the release took a frame each
         Assert.Empty(Toasts.Requested);  // still waiting, and the frames went on regardless
         Assert.DoesNotContain("FB Share Clicked", AdsRequests.Events);
     }
