@@ -32,6 +32,8 @@ public static class AutopilotTargets
         Register<ParkingSpotColliderScript>(spot => new SpotTargets(spot));
         Register<Hazards.BombScript>(bomb => new BombTargets(bomb));
         Register<GangstersScript>(gang => new GunmenTargets(gang));
+        Register<CollectibleCollectionScript>(set => new CollectibleTargets(set));
+        Register<PickSpotColliderScript>(stop => new PickSpotTargets(stop));
     }
 
     public static void Register<T>(Func<T, IAutopilotTargetProvider> make) where T : Component

@@ -32,7 +32,7 @@ public static class LevelCatalog
     {
         new() { Number = 1, Name = "Training Ground", Par = 15, Reward = 500, Objective = CheckpointObjective, Builder = () => new TrainingGround() },
         new() { Number = 2, Name = "Canyon Run", Par = 36, Reward = 500, Objective = CheckpointObjective, FuelSeconds = 60, Builder = () => new CanyonRun() },
-        new() { Number = 3, Name = "Gold Rush", Par = 48, Reward = 400, Objective = CoinObjective },
+        new() { Number = 3, Name = "Gold Rush", Par = 48, Reward = 400, Objective = CoinObjective, Builder = () => new GoldRush() },
         new() { Number = 4, Name = "Bridge Bomb", Par = 45, Reward = 500, Objective = CheckpointObjective, Builder = () => new BridgeBomb() },
         new() { Number = 5, Name = "Hill Climb", Par = 20, Reward = 600, Objective = CheckpointObjective, Builder = () => new HillClimb() },
         new() { Number = 6, Name = "Police Escort", Par = 20, Reward = 700, Objective = CheckpointObjective },

@@ -74,4 +74,31 @@ public static class VehicleFactory
         if (active) root.SetActive(true);
         return root;
     }
+    /// <summary>
+    /// A parked look-alike of vehicle index: its model and one solid box, no body, wheels or controls (police cars
+    /// at a roadblock, a bus at a depot). Scraping it never counts as a crash.
+    /// </summary>
+    public static VehicleParts Prop(int index, Transform parent, Vector3 at, float heading)
+    {
+        var entry = VehicleCatalog.Get(index);
+        var root = new GameObject(entry.Name + " (parked)", parent) { Tag = "City" };
+        root.Transform.Position = at;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
+        float r = entry.Profile.WheelRadius;
+        var models = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var model = new GameObject("WheelModel", root.Transform);
+            model.Transform.LocalPosition = new Vector3((i % 2 == 0 ? -1 : 1) * entry.Track * 0.5f, r, (i < 2 ? 1 : -1) * entry.WheelBase * 0.5f);
+            models[i] = model.Transform;
+        }
+        var box = root.AddComponent<BoxCollider>();
+        float top = entry.GroundClearance + entry.BodyHeight + entry.CabinHeight;
+        box.Size = new Vector3(entry.Width, top, entry.Length);
+        box.Center = new Vector3(0f, top * 0.5f, 0f);
+        var parts = root.AddComponent<VehicleParts>();
+        parts.Index = entry.Index; parts.Entry = entry;
+        VehicleModel.Build(root, entry, models, parts);
+        return parts;
+    }
 }

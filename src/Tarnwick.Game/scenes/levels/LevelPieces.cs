@@ -119,12 +119,32 @@ public static class LevelPieces
     /// <summary>A glowing bay with a bobbing arrow over it; inactive until the route reveals it.</summary>
     public static GameObject Spot(LevelContext level, WorldLayout layout, Vector2 at, float heading, Vector2 size)
     {
+        var spot = Bay(level.Root, "ParkingSpot", layout, at, heading, size, out var arrow);
+        var trigger = spot.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(size.X * 0.8f, 3f, size.Y * 0.8f);
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        var park = spot.AddComponent<ParkingSpotColliderScript>();
+        park.arrow = arrow;
+        park.levelCompleteDialog = level.CompleteScreen;
+        Marker(level, spot);
+        spot.SetActive(false);
+        return spot;
+    }
+
+    /// <summary>
+    /// The look of a marked bay: a glowing pad following the ground and its frame (both under "UI Spot"), and a
+    /// bobbing "Arrow" over it.
+    /// </summary>
+    public static GameObject Bay(Transform parent, string name, WorldLayout layout, Vector2 at, float heading, Vector2 size, out GameObject arrow)
+    {
         float ground = layout.Ground.HeightAt(at.X, at.Y);
-        var spot = new GameObject("ParkingSpot", level.Root);
+        var spot = new GameObject(name, parent);
         spot.Transform.Position = new Vector3(at.X, ground, at.Y);
         spot.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
 
-        var pad = new GameObject("Pad", spot.Transform);
+        var look = new GameObject("UI Spot", spot.Transform);
+        var pad = new GameObject("Pad", look.Transform);
         var b = new MeshBuilder();
         var glow = new Color(255, 214, 60, 150);
         float hx = size.X * 0.5f, hz = size.Y * 0.5f;
@@ -144,7 +164,7 @@ public static class LevelPieces
         var padMat = new Material(Color.White, "Spot glow") { Unlit = true, Additive = true, DoubleSided = true };
         MeshRenderer.Attach(pad, b.ToMesh("Spot pad"), padMat).CastShadows = false;
 
-        var frame = new GameObject("Frame", spot.Transform);
+        var frame = new GameObject("Frame", look.Transform);
         var fb = new MeshBuilder();
         var line = new Color(255, 240, 170, 255);
         foreach (var (c, s) in new[] { (new Vector3(0, 0.25f, hz), new Vector3(size.X, 0.16f, 0.25f)), (new Vector3(0, 0.25f, -hz), new Vector3(size.X, 0.16f, 0.25f)),
@@ -157,7 +177,7 @@ public static class LevelPieces
         }
         MeshRenderer.Attach(frame, fb.ToMesh("Spot frame"), new Material(Color.White, "Spot frame") { Unlit = true });
 
-        var arrow = new GameObject("Arrow", spot.Transform);
+        arrow = new GameObject("Arrow", spot.Transform);
         arrow.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
         var ab = new MeshBuilder();
         var arrowColor = new Color(255, 220, 70, 255);
@@ -165,16 +185,6 @@ public static class LevelPieces
         ab.TriangleFacing(new(-1.3f, 0.8f, 0f), new(1.3f, 0.8f, 0f), new(0f, -0.6f, 0f), -Vector3.UnitZ, arrowColor);
         MeshRenderer.Attach(arrow, ab.ToMesh("Spot arrow"), new Material(Color.White, "Spot arrow") { Unlit = true, DoubleSided = true });
         arrow.AddComponent<SpinAndBob>();
-
-        var trigger = spot.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(size.X * 0.8f, 3f, size.Y * 0.8f);
-        trigger.Center = new Vector3(0f, 1.5f, 0f);
-        var park = spot.AddComponent<ParkingSpotColliderScript>();
-        park.arrow = arrow;
-        park.levelCompleteDialog = level.CompleteScreen;
-        Marker(level, spot);
-        spot.SetActive(false);
         return spot;
     }
 

@@ -35,6 +35,14 @@ public sealed class BuiltLevel
 
     /// <summary>The point and heading (degrees) at a distance along the track.</summary>
     public (Vector2 at, float heading) Along(float distance) => LevelWorld.Along(Track, distance);
+
+    /// <summary>The point a distance along the track and a sideways offset from it (positive: right of the way on).</summary>
+    public Vector2 Beside(float distance, float right)
+    {
+        var (p, h) = Along(distance);
+        float r = h * MathUtil.Deg2Rad;
+        return p + new Vector2(MathF.Cos(r), -MathF.Sin(r)) * right;
+    }
 }
 
 /// <summary>Builds a track level from its plan: ground, scenery, start, gates, spot, and what the bot knows.</summary>
@@ -65,7 +73,9 @@ public static class LevelWorld
 
         float spotAt = plan.SpotAt < 0 ? track.Length + plan.SpotAt : plan.SpotAt;
         var (spotPos, spotHeading) = Along(track, spotAt);
-        built.Spot = LevelPieces.Spot(level, layout, spotPos, spotHeading, plan.SpotSize);
+        // A level without gates (a collection) has neither route nor spot; the track is only the way round.
+        bool route = plan.GatesAt.Length > 0;
+        if (route) built.Spot = LevelPieces.Spot(level, layout, spotPos, spotHeading, plan.SpotSize);
 
         var gates = new List<Vector2>();
         var headings = new List<float>();
@@ -75,7 +85,7 @@ public static class LevelWorld
             gates.Add(p);
             headings.Add(h);
         }
-        built.Route = LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, plan.RouteRevealsSpot ? built.Spot : null);
+        if (route) built.Route = LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, plan.RouteRevealsSpot ? built.Spot : null);
 
         // The good line: the track from the start to the spot.
         float walked = 0f;
