@@ -81,6 +81,8 @@ public sealed class DriverBot : Component
         if (squeeze) want = MathF.Min(want, SqueezeSpeed);
         want = MathUtil.Lerp(want, BendSpeed, Math.Clamp(bend / 70f, 0f, 1f));
         if (target.Stop) want = MathF.Min(want, MathF.Sqrt(2f * Braking * MathF.Max(0f, dist - 1.5f)));
+        // A near target well off the nose (the next coin round a bend): slow down so the turn can reach it.
+        else if (dist < 25f && MathF.Abs(AngleOff(fwd, Flat(target.Position) - pos)) > 35f) want = MathF.Min(want, BendSpeed);
 
         if (reverseTime > 0f)
         {
@@ -235,15 +237,15 @@ public sealed class DriverBot : Component
         return worst;
     }
 
-    float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim)
+    float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim) => Math.Clamp(AngleOff(fwd, aim - pos) / 25f, -1f, 1f) * StickSteer;
+
+    /// <summary>Degrees from the nose to a direction; right of the nose is positive (+X right, +Z forward).</summary>
+    static float AngleOff(Vector2 fwd, Vector2 to)
     {
-        var to = aim - pos;
         if (to.LengthSquared() < 1e-4f) return 0f;
         to = Vector2.Normalize(to);
-        // Right of the nose is positive (+X right, +Z forward).
         float cross = fwd.Y * to.X - fwd.X * to.Y;
-        float angle = MathF.Atan2(cross, Vector2.Dot(fwd, to)) * MathUtil.Rad2Deg;
-        return Math.Clamp(angle / 25f, -1f, 1f) * StickSteer;
+        return MathF.Atan2(cross, Vector2.Dot(fwd, to)) * MathUtil.Rad2Deg;
     }
 
     // ---------------- the controls ----------------
