@@ -35,7 +35,7 @@ public static class LevelCatalog
         new() { Number = 3, Name = "Gold Rush", Par = 48, Reward = 400, Objective = CoinObjective, Builder = () => new GoldRush() },
         new() { Number = 4, Name = "Bridge Bomb", Par = 45, Reward = 500, Objective = CheckpointObjective, Builder = () => new BridgeBomb() },
         new() { Number = 5, Name = "Hill Climb", Par = 20, Reward = 600, Objective = CheckpointObjective, Builder = () => new HillClimb() },
-        new() { Number = 6, Name = "Police Escort", Par = 20, Reward = 700, Objective = CheckpointObjective },
+        new() { Number = 6, Name = "Police Escort", Par = 20, Reward = 700, Objective = CheckpointObjective, Builder = () => new PoliceEscort() },
         new() { Number = 7, Name = "Crate Smash", Par = 82, Reward = 800, Objective = CoinObjective, Builder = () => new CrateSmash() },
         new() { Number = 8, Name = "Prison Transfer", Par = 82, Reward = 900, Objective = CheckpointObjective },
         new() { Number = 9, Name = "Gangster Alley", Par = 97, Reward = 900, Objective = CheckpointObjective, Builder = () => new GangsterAlley() },

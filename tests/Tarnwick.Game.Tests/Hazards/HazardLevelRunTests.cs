@@ -16,7 +16,10 @@ public class HazardLevelRunTests
     }
 
     [Theory]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(7)]
     [InlineData(9)]
     public void TheDriverBotCompletesTheLevelAndIsPaid(int level)
     {
@@ -30,6 +33,7 @@ public class HazardLevelRunTests
 
     [Theory]
     [InlineData(4, "Bridge collpased!!!")]
+    [InlineData(6, "You're too late!")]
     [InlineData(9, "Gangsters destoyed the Bus")]   // parked in the first gunman's sight
     public void AnIdlePlayerLosesTheLevel(int level, string reason)
     {
