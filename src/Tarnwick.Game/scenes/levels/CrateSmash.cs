@@ -50,7 +50,7 @@ public sealed class CrateSmash : ILevelBuilder
     public void Build(LevelContext level)
     {
         var layout = LevelWorld.LayoutOf(7, Data);
-        var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, SpotAt = -2f };
+        var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, WithSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
         var set = CollectPieces.Set(level, "CoinCrates", "flag", "SMASHED");
         for (int i = 0; i < items.Length; i++)

@@ -52,7 +52,7 @@ public sealed class GoldRush : ILevelBuilder
     public void Build(LevelContext level)
     {
         var layout = LevelWorld.LayoutOf(3, Data);
-        var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, SpotAt = -2f };
+        var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, WithSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
         var set = CollectPieces.Set(level, "Coins", "coin", "COINS");
         for (int i = 0; i < coins.Length; i++)

@@ -21,6 +21,8 @@ public sealed class TrackPlan
     public Vector2 SpotSize = new(6.5f, 9f);
     /// <summary>False when something else than the last gate shows the spot (a bomb, the gunmen).</summary>
     public bool RouteRevealsSpot = true;
+    /// <summary>False on a level that ends elsewhere (a collection): then, without gates, there is no route either.</summary>
+    public bool WithSpot = true;
     /// <summary>Which of the world's roads is the track (a town street, say); the first by default.</summary>
     public int TrackIndex;
 }
@@ -73,9 +75,7 @@ public static class LevelWorld
 
         float spotAt = plan.SpotAt < 0 ? track.Length + plan.SpotAt : plan.SpotAt;
         var (spotPos, spotHeading) = Along(track, spotAt);
-        // A level without gates (a collection) has neither route nor spot; the track is only the way round.
-        bool route = plan.GatesAt.Length > 0;
-        if (route) built.Spot = LevelPieces.Spot(level, layout, spotPos, spotHeading, plan.SpotSize);
+        if (plan.WithSpot) built.Spot = LevelPieces.Spot(level, layout, spotPos, spotHeading, plan.SpotSize);
 
         var gates = new List<Vector2>();
         var headings = new List<float>();
@@ -85,7 +85,7 @@ public static class LevelWorld
             gates.Add(p);
             headings.Add(h);
         }
-        if (route) built.Route = LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, plan.RouteRevealsSpot ? built.Spot : null);
+        if (plan.WithSpot || plan.GatesAt.Length > 0) built.Route = LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, plan.RouteRevealsSpot ? built.Spot : null);
 
         // The good line: the track from the start to the spot.
         float walked = 0f;
