@@ -63,6 +63,7 @@ public static class CarBuyer
         }
     }
 
+    // Through the pointer, as a player clicks: down on the button for a frame, then up.
     static void Click(Tarnwick.Engine.Engine engine, string name)
     {
         if (GameObject.Find(name) != null) PlayerPointer.Click(engine, name);

@@ -23,7 +23,9 @@ public class PurchaseKillTests(ITestOutputHelper output) : FreshGameData
         int purchases = 0, before = 0;
         for (int i = 0; i < kills; i++)
         {
-            KillWhileBuying(random.Next(30, 400));
+            // Half the kills fall anywhere; half right after a write, where a purchase in two writes is torn.
+            if (i % 2 == 0) KillWhileBuying(afterMs: random.Next(30, 400));
+            else KillWhileBuying(afterWrites: random.Next(1, 7));
             PreferenceStore.Open(dir); // what the next start of the game reads
             int worth = CarBuyer.Worth(), owned = OwnedCars();
             purchases += owned >= before ? owned - before : owned + (VehicleCatalog.Count - 1 - before);
@@ -44,7 +46,7 @@ public class PurchaseKillTests(ITestOutputHelper output) : FreshGameData
 
     static int OwnedCars() => Enumerable.Range(2, VehicleCatalog.Count - 1).Count(n => PreferenceStore.GetInt(PrefKeys.CarUnlocked(n)) != 0);
 
-    void KillWhileBuying(int afterMs)
+    void KillWhileBuying(int afterMs = 0, int afterWrites = 0)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{TestDll}\" buy-cars \"{dir}\"")
         {
@@ -60,9 +62,22 @@ public class PurchaseKillTests(ITestOutputHelper output) : FreshGameData
             return false;
         });
         bool started = ready.Wait(TimeSpan.FromSeconds(60)) && ready.Result;
-        if (started) Thread.Sleep(afterMs);
+        if (started && afterWrites > 0) WaitForWrites(afterWrites);
+        else if (started) Thread.Sleep(afterMs);
         p.Kill(); // SIGKILL: no handler, no flush, no finally
         p.WaitForExit();
         Assert.True(started, "the child never opened its garage");
+    }
+
+    void WaitForWrites(int count)
+    {
+        var file = Path.Combine(dir, "prefs.json");
+        var last = File.GetLastWriteTimeUtc(file);
+        var clock = Stopwatch.StartNew();
+        while (count > 0 && clock.Elapsed.TotalSeconds < 10)
+        {
+            var now = File.GetLastWriteTimeUtc(file);
+            if (now != last) { last = now; count--; }
+        }
     }
 }
