@@ -2,8 +2,8 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Core;
 
-/// <summary>What a completed run earned, and the stored totals after it.</summary>
-public readonly record struct AwardResult(int LevelNum, int Stars, int Reward, int Money, int BestStars, int Medals, int UnlockedLevels)
+/// <summary>What a completed run earned, and the coin balance after it.</summary>
+public readonly record struct AwardResult(int LevelNum, int Stars, int Reward, int Money)
 {
     /// <summary>True when the award was paid (a known level, first award of the run).</summary>
     public bool Paid => LevelNum > 0;
@@ -62,7 +62,7 @@ public static class LevelAward
             edit.SetInt(starsKey, best);
             edit.SetInt(PrefKeys.Medals, medals);
             edit.SetInt(PrefKeys.UnlockedLevels, unlocked);
-            result = new AwardResult(levelNum, stars, reward, money, best, medals, unlocked);
+            result = new AwardResult(levelNum, stars, reward, money);
         });
         return result;
     }

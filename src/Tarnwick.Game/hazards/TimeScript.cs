@@ -22,8 +22,6 @@ public sealed class TimeScript : Component, ILevelClock
 
     public float ElapsedSeconds => gameTime;
     public bool IsRunning => start;
-    /// <summary>The level's par time in seconds (read when the timer starts its first frame).</summary>
-    public float ParTime => levelTime;
 
     protected override void Start()
     {

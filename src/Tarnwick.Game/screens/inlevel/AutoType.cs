@@ -23,9 +23,6 @@ public sealed class AutoType : Component
     Routine run;
     int runId;
 
-    /// <summary>True while a run has letters left to type.</summary>
-    public bool IsTyping => run.IsRunning && canType;
-
     protected override void Start() => audio = GetComponent<AudioSource>();
 
     public void TypeText(string text, Text field)

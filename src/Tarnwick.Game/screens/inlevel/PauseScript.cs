@@ -37,8 +37,6 @@ public sealed class PauseScript : Component
 
     public enum State { Playing, SlidingIn, Paused, SlidingOut }
     public State Current { get; private set; } = State.Playing;
-    /// <summary>Raised when the menu opens (true) and when it has closed again (false).</summary>
-    public event Action<bool> Toggled;
 
     bool hudWasShown, navigationBefore = true;
     AudioSource ownAudio;
@@ -74,7 +72,6 @@ public sealed class PauseScript : Component
         hudWasShown = gamePlayUI != null && gamePlayUI.ActiveSelf;
         navigationBefore = EventSystem.NavigationEnabled;
         gamePlayUI?.SetActive(false);
-        Toggled?.Invoke(true);
     }
 
     protected override void OnEnable()
@@ -131,7 +128,6 @@ public sealed class PauseScript : Component
         EventSystem.NavigationEnabled = navigationBefore;
         GameObject.SetActive(false);
         if (PrefKeys.SfxOn) AudioListener.Pause = false;
-        Toggled?.Invoke(false);
     }
 
     public void RestartClicked() => Leave(null);

@@ -33,8 +33,7 @@ public sealed class LevelCompleteScript : Component
     /// <summary>Optional: the run's time and the coins just earned.</summary>
     public Text timeText, rewardText;
 
-    /// <summary>What this screen paid (for tests and the report).</summary>
-    public AwardResult Result { get; private set; }
+    AwardResult Result;
 
     protected override void Start()
     {
