@@ -22,11 +22,9 @@ public sealed class PlayerRig
     public GameObject Car => Vehicles[Chosen];
     public VehicleController Controller;
     public GameObject CameraObject;
-    public Camera Camera;
     public CamSmoothFollowScript Follow;
     /// <summary>The driving HUD canvas, named "GamePlay".</summary>
     public Canvas Hud;
-    public Dashboard Dashboard;
     /// <summary>Layout 1 (pedals and arrows), then layout 2 (steering wheel); both inactive.</summary>
     public GameObject[] ControlLayouts;
 
@@ -50,8 +48,7 @@ public sealed class PlayerRig
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.SetActive(false);
         rig.CameraObject = cam;
-        rig.Camera = cam.AddComponent<Camera>();
-        rig.Camera.FarClip = farClip;
+        cam.AddComponent<Camera>().FarClip = farClip;
         cam.Transform.Position = spawn.TransformPoint(new Vector3(0, 5f, -10f));
         cam.Transform.LookAt(spawn.Position + new Vector3(0, 1f, 0));
         rig.Follow = cam.AddComponent<CamSmoothFollowScript>();
@@ -66,12 +63,12 @@ public sealed class PlayerRig
         return rig;
     }
 
-    /// <summary>Adds the speed panel bottom right, above the pedals when the on-screen controls are there (the car itself takes the bottom middle).</summary>
-    public Dashboard AddDashboard(bool besideControls)
+    /// <summary>Adds the speed panel bottom right above the pedals (the car itself takes the bottom middle).</summary>
+    public Dashboard AddDashboard()
     {
-        Dashboard = Dashboard.Create(Hud.Transform, AnchorPreset.BottomRight, new Vector2(-28f, besideControls ? 250f : 28f));
-        Dashboard.vehicle = Controller;
-        return Dashboard;
+        var dashboard = Dashboard.Create(Hud.Transform, AnchorPreset.BottomRight, new Vector2(-28f, 250f));
+        dashboard.vehicle = Controller;
+        return dashboard;
     }
 
     /// <summary>Switches on the control layout the "Controls" preference names (1 = pedals, 2 = wheel).</summary>

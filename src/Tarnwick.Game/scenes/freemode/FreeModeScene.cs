@@ -38,7 +38,7 @@ public sealed class FreeModeScene : ISceneBuilder
             water.ResetToShore = true;
             water.PutBackOnShore += rig.Follow.SnapBehind;
         }
-        rig.AddDashboard(besideControls: true);
+        rig.AddDashboard();
         Dashboard.ModeTitle(rig.Hud.Transform, "FREE DRIVE");
         PlayerRig.ActivateControls(rig.ControlLayouts);
         LevelScreens.BuildFreeDrive(Tarnwick.Engine.UI.Canvas.Create("Screens", 30).Transform, rig.Hud.GameObject);

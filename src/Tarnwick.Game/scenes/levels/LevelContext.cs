@@ -44,8 +44,6 @@ public sealed class LevelContext
     public readonly List<Obstacle> Obstacles = new();
     /// <summary>The line a good driver takes from the start to the goal (the track's centre); may be empty.</summary>
     public readonly List<Vector3> DrivingLine = new();
-    /// <summary>Where the vehicle starts.</summary>
-    public Transform Start;
     /// <summary>The level bootstrap; a level that opens with a cutscene hands the first objective to it.</summary>
     public LevelManagerScript LevelManager;
 
@@ -69,8 +67,7 @@ public sealed class LevelContext
             car.Transform.Rotation = spawn.Transform.Rotation;
         }
         spawn.AddComponent<PlayerCarSpawnerScript>();
-        Start = spawn.Transform;
-        return Start;
+        return spawn.Transform;
     }
 }
 

@@ -28,7 +28,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         var vehicles = new GameObject("Vehicles");
         var rig = PlayerRig.Build(vehicles.Transform, 260f, allVehicles: true, vehicleParent: vehicles.Transform);
         var hud = LevelHud.Build(rig.Hud, info);
-        rig.AddDashboard(besideControls: true);
+        rig.AddDashboard();
 
         // The rewind (recorder, screen, HUD button) and the snapshot (overlay, camera button, F12).
         var media = DrivingMedia.Install(rig.Hud.GameObject, rig.CameraObject, info.Number);

@@ -41,8 +41,6 @@ public sealed class SteeringWheelControl : Component, IPointerDownHandler, IDrag
     float steer;
     bool dragging;
 
-    public float Steer => steer;
-
     public void OnPointerDown(PointerEventData e) => dragging = true;
     public void OnDrag(PointerEventData e) => steer = Math.Clamp(steer + e.Delta.X / fullLockDrag, -1f, 1f);
     public void OnPointerUp(PointerEventData e) => dragging = false;
