@@ -2,8 +2,8 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Core;
 
-/// <summary>What a completed run earned, and the coin balance after it.</summary>
-public readonly record struct AwardResult(int LevelNum, int Stars, int Reward, int Money)
+/// <summary>What a completed run earned, the coin balance after it, and whether it beat the stored rating.</summary>
+public readonly record struct AwardResult(int LevelNum, int Stars, int Reward, int Money, bool NewBest)
 {
     /// <summary>True when the award was paid (a known level, first award of the run).</summary>
     public bool Paid => LevelNum > 0;
@@ -55,14 +55,15 @@ public static class LevelAward
         {
             int money = AddClamped(edit.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd), reward);
             string starsKey = PrefKeys.LevelStars(levelNum);
-            int best = Math.Max(edit.GetInt(starsKey, PrefKeys.LevelStarsDefault), stars);
+            int before = edit.GetInt(starsKey, PrefKeys.LevelStarsDefault);
+            int best = Math.Max(before, stars);
             int medals = AddClamped(edit.GetInt(PrefKeys.Medals, PrefKeys.MedalsDefault), Math.Max(0, checkpoints));
             int unlocked = Math.Max(edit.GetInt(PrefKeys.UnlockedLevels, PrefKeys.UnlockedLevelsDefault), levelNum + 1);
             edit.SetInt(PrefKeys.Money, money);
             edit.SetInt(starsKey, best);
             edit.SetInt(PrefKeys.Medals, medals);
             edit.SetInt(PrefKeys.UnlockedLevels, unlocked);
-            result = new AwardResult(levelNum, stars, reward, money);
+            result = new AwardResult(levelNum, stars, reward, money, stars > before);
         });
         return result;
     }

@@ -40,6 +40,13 @@ public class LevelEndScreenTests : ScreensFixture
         Assert.Equal(1, Count("Level 1 Completed"));
         Assert.Equal(1, AdsRequests.Interstitials);
         Assert.Equal(2, PreferenceStore.GetInt("Level1Stars"));
+        Assert.True(Active(At + "LevelComplete/Dialog/NewBest"));
+
+        // The same rating again is no new best.
+        StartLevel(1);
+        Finish(15.0f);
+        engine.RunSeconds(3f);
+        Assert.False(Active(At + "LevelComplete/Dialog/NewBest"));
     }
 
     [Fact]

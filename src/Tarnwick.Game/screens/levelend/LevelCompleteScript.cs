@@ -32,6 +32,8 @@ public sealed class LevelCompleteScript : Component
     public int levelCoins;
     /// <summary>Optional: the run's time and the coins just earned.</summary>
     public Text timeText, rewardText;
+    /// <summary>Optional: the "NEW BEST" ribbon, popped in after the stars when the run beat the stored rating.</summary>
+    public GameObject newBest;
 
     AwardResult Result;
 
@@ -61,6 +63,11 @@ public sealed class LevelCompleteScript : Component
             int rating = Result.Paid ? Result.Stars : LevelAward.RatingFor(n, timer?.ElapsedSeconds ?? 0f);
             for (int i = 0; i < stars.Children.Count && i < 3; i++)
                 if (i >= rating) stars.Children[i].GameObject.SetActive(false);
+        }
+        if (newBest != null)
+        {
+            newBest.SetActive(Result.Paid && Result.NewBest);
+            if (newBest.ActiveSelf) Tween.Scale(newBest, Vector3.One, 0.45f).SetDelay(1.6f).SetEase(Ease.OutBack);
         }
         if (starsCountText != null) starsCountText.Value = PreferenceStore.GetInt(PrefKeys.Medals, PrefKeys.MedalsDefault).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (starsCountImg != null) Tween.Scale(starsCountImg, Vector3.One, 0.5f).SetDelay(0.2f).SetEase(Ease.OutBack);

@@ -60,6 +60,13 @@ public static class LevelEndScreenBuilder
             src.pitch = 1f + 0.08f * i;
         }
         screen.stars = starsHolder.Transform;
+        var ribbon = Image.Create(p, "NewBest", UiTheme.Accent, 14f);
+        ribbon.RaycastTarget = false;
+        ribbon.RectTransform.Centered(new Vector2(150, 36), new Vector2(-170, -40));
+        ribbon.Transform.LocalScale = new Vector3(0.05f);
+        var ribbonText = FrontEndUi.Label(ribbon.Transform, "Text", "NEW BEST!", UiTheme.SmallSize, new Vector2(140, 30), Vector2.Zero, UiTheme.TextDark, bold: true);
+        ribbonText.RaycastTarget = false;
+        screen.newBest = ribbon.GameObject;
 
         // Time, coins and medals in three rows under the stars.
         var rows = FrontEndUi.Panel(p, "Rewards", new Vector2(420, 168), new Vector2(-170, -150), UiTheme.PanelLight, 18f, outline: false);
