@@ -60,7 +60,10 @@ public sealed class DriverBot : Component
             return;
         }
         // Read the objective first, as a player does; the clock starts when it closes.
-        if (PressOpenDialog() || (sheet != null && sheet.ActiveInHierarchy)) { Release(); return; }
+        if (sheet != null && sheet.ActiveInHierarchy) { Release(); return; }
+        // A task that opens on the way is read standing still, as a careful player does: coasting on unsteered
+        // round a bend ends in the trees.
+        if (PressOpenDialog()) { Steer(0f, 0f, 1f, car.ForwardSpeed < 0.5f); return; }
         if (LevelEndGate.HasEnded && !Constants.isLevelComplete) { Release(); return; }
         if (!NextTarget(out var target)) { Steer(0f, 0f, 1f, Constants.isLevelComplete); return; }
         if (target.Position != lastTarget) Plan(target);

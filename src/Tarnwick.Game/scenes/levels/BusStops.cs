@@ -105,9 +105,9 @@ public static class BusStops
         Shelter(group.Transform, layout, W(-DoorLine - 4.6f, 0.8f), plan.Heading);
         level.Obstacles.Add(new Obstacle(F(-DoorLine - 4.6f, 0.8f), 2.2f));
 
-        // The camera that watches them board: out on the kerb side, a little behind the door.
-        var eye = W(-DoorLine - 9f, -5.5f) + new Vector3(0f, 3.6f, 0f);
-        var cam = CutawayCamera.At(level.Root, plan.Name + " camera", eye, W(-DoorLine + 0.6f, 1.2f) + new Vector3(0f, 1.1f, 0f), 400f);
+        // The camera that watches them board: up ahead on the kerb side, looking back along the bus's door side.
+        var eye = W(-DoorLine - 3.2f, 11f) + new Vector3(0f, 4.2f, 0f);
+        var cam = CutawayCamera.At(level.Root, plan.Name + " camera", eye, W(-DoorLine - 0.5f, -0.5f) + new Vector3(0f, 1.1f, 0f), 400f);
 
         var parts = level.Rig?.Car?.GetComponent<VehicleParts>();
         var pick = trigger.AddComponent<PickSpotColliderScript>();
@@ -152,5 +152,20 @@ public static class BusStops
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 2.5f, 3.4f);
         box.Center = new Vector3(0f, 1.25f, 0f);
+    }
+    /// <summary>Gives the stop's task when the stop shows (the first stop of a route, revealed by its last gate).</summary>
+    public sealed class Announcer : Component
+    {
+        public string text;
+        bool done;
+
+        protected override void OnEnable()
+        {
+            if (done || string.IsNullOrEmpty(text)) return;
+            var dialog = GameObject.FindObjectOfType<ObjectiveDialogScript>();
+            if (dialog == null) return;
+            done = true;
+            dialog.ShowObjective(text, null, 0.3f);
+        }
     }
 }

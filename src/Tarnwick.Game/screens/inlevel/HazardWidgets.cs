@@ -74,7 +74,7 @@ public static class HazardWidgets
         return (card.GameObject, text);
     }
     /// <summary>
-    /// The hold-still bar of a bus stop, low in the middle of the screen: the panel is named "Progressbar" (the stop
+    /// The hold-still bar of a bus stop, under the level timer: the panel is named "Progressbar" (the stop
     /// hides it by that name when the bus is taken over). Hidden until four wheels are in. Returns panel and fill.
     /// </summary>
     public static (GameObject panel, Image fill) HoldBar(Transform hud)
@@ -83,7 +83,7 @@ public static class HazardWidgets
         card.OutlineWidth = 2f;
         card.OutlineColor = UiTheme.PanelBorder;
         card.RaycastTarget = false;
-        card.RectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0f, 190f), new Vector2(420f, 74f));
+        card.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -136f), new Vector2(420f, 74f));
         var caption = Text.Create(card.Transform, "Caption", "HOLD STILL", 18, UiTheme.TextSecondary);
         caption.Bold = true;
         caption.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -8f), new Vector2(380f, 24f));
@@ -100,14 +100,14 @@ public static class HazardWidgets
         return (card.GameObject, fill);
     }
 
-    /// <summary>A warning banner across the upper middle of the screen (hidden until shown).</summary>
+    /// <summary>A warning banner across the upper middle of the screen, under the hold-still bar (hidden until shown).</summary>
     public static GameObject Warning(Transform hud, string name, string icon, string text)
     {
         var card = Image.Create(hud, name, new Color(120, 24, 20, 230), 16f);
         card.OutlineWidth = 2f;
         card.OutlineColor = UiTheme.Warning;
         card.RaycastTarget = false;
-        card.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -150f), new Vector2(470f, 60f));
+        card.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -222f), new Vector2(470f, 60f));
         var i = FrontEndUi.Icon(card.Transform, "Icon", icon, 30, Vector2.Zero, UiTheme.Warning);
         i.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(18, 0), new Vector2(30, 30));
         var t = Text.Create(card.Transform, "Text", text, 22, UiTheme.TextPrimary);
