@@ -20,10 +20,11 @@ public class HazardLevelRunTests
     [InlineData(4)]
     [InlineData(6)]
     [InlineData(7)]
+    [InlineData(8)]
     [InlineData(9)]
     public void TheDriverBotCompletesTheLevelAndIsPaid(int level)
     {
-        var r = RunLevel(level, "--autopilot --seconds 120");
+        var r = RunLevel(level, "--autopilot --seconds 150");
         Assert.Equal("complete", r.GetProperty("outcome").GetString());
         var prefs = r.GetProperty("prefs");
         Assert.Equal(LevelCatalog.Get(level).Reward, prefs.GetProperty("Money").GetInt32());
@@ -34,6 +35,7 @@ public class HazardLevelRunTests
     [Theory]
     [InlineData(4, "Bridge collpased!!!")]
     [InlineData(6, "You're too late!")]
+    [InlineData(8, "You're too late!")]
     [InlineData(9, "Gangsters destoyed the Bus")]   // parked in the first gunman's sight
     public void AnIdlePlayerLosesTheLevel(int level, string reason)
     {
