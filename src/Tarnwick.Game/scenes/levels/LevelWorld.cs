@@ -32,6 +32,8 @@ public sealed class BuiltLevel
 {
     public WorldLayout Layout;
     public RoadPath Track;
+    /// <summary>The gates (null on a level without a route); a level whose route shows something else than the spot rewires it.</summary>
+    public CheckPointsScript Route;
     public GameObject Spot;
 
     /// <summary>The point and heading (degrees) at a distance along the track.</summary>
@@ -84,7 +86,7 @@ public static class LevelWorld
             gates.Add(p);
             headings.Add(h);
         }
-        if (plan.WithSpot || plan.GatesAt.Length > 0) LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, plan.RouteRevealsSpot ? built.Spot : null);
+        if (plan.WithSpot || plan.GatesAt.Length > 0) built.Route = LevelPieces.Route(level, layout, gates, headings, plan.GateWidth, plan.RouteRevealsSpot ? built.Spot : null);
 
         // The good line: the track from the start to the spot.
         float walked = 0f;
