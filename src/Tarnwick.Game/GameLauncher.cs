@@ -178,6 +178,7 @@ public static class GameLauncher
     /// <summary>Why the game cannot keep its files in a folder (made when missing), or null when it can.</summary>
     static string DataFolderProblem(string dir)
     {
+        if (File.Exists(dir)) return "it is a file, not a folder";
         try
         {
             Directory.CreateDirectory(dir);
@@ -186,6 +187,7 @@ public static class GameLauncher
             File.Delete(probe);
             return null;
         }
+        catch (UnauthorizedAccessException) { return "no permission to write there"; }
         catch (Exception e) { return e.Message; }
     }
 

@@ -27,7 +27,7 @@ public class LauncherTests
     [InlineData("--headless --windowed", "exclude each other")]
     [InlineData("--input-script /nonexistent/script.json", "cannot read input script")]
     [InlineData("--input-script {script}", "input script step 1 ({\"at\":1,\"click\":5}): \"click\" must be a text")]
-    [InlineData("--headless --frames 1 --data-dir {file}", "cannot use data folder")]
+    [InlineData("--headless --frames 1 --data-dir {file}", "it is a file, not a folder")]
     [InlineData("--headless --frames 1 --data-dir {file}/sub", "cannot use data folder")]
     public void BadValuesExitWithUsageCodeAndSayWhatIsWrong(string args, string expected)
     {
