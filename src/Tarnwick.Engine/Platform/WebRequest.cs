@@ -80,7 +80,8 @@ public static class WebRequest
         Task<WebResponse> fetch;
         lock (shared)
         {
-            if (!shared.TryGetValue(key, out fetch))
+            // One that has ended but is not yet cleared away counts as ended.
+            if (!shared.TryGetValue(key, out fetch) || fetch.IsCompleted)
             {
                 fetch = Task.Run(() => FetchAlone(url, timeout));
                 shared[key] = fetch;

@@ -89,6 +89,7 @@ public class WebRequestTests : IDisposable
         // The last one has ended: the next call asks again.
         var again = WebRequest.GetShared(url, 0.3f);
         StepUntilDone(again);
+        Assert.True(again.Response.TimedOut);
         Assert.Equal(2, server.Hits("geo"));
 
         // A caller with a shorter time-out than the running fetch gives up on time.
@@ -99,6 +100,8 @@ public class WebRequestTests : IDisposable
         StepUntilDone(shortOne);
         Assert.InRange(sw.Elapsed.TotalSeconds, 0.25, 2);
         Assert.False(longOne.IsCompleted);
+        var wait = Stopwatch.StartNew();
+        while (server.Hits("geo") < 3 && wait.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
         Assert.Equal(3, server.Hits("geo"));
     }
 
