@@ -26,7 +26,7 @@ dotnet build src/Tarnwick.Game -v q >/dev/null
 
 # Three pictures per level, taken while the driver bot drives it (the cutscene of a level is waited out).
 cat > "$work/shots.json" <<'JSON'
-[{"at": 3.0, "key": "P", "hold": 0.05}, {"at": 6.0, "key": "P", "hold": 0.05}, {"at": 9.0, "key": "P", "hold": 0.05}]
+[{"at": 4.0, "key": "P", "hold": 0.05}, {"at": 6.5, "key": "P", "hold": 0.05}, {"at": 9.0, "key": "P", "hold": 0.05}]
 JSON
 mkdir -p "$assets/LevelIntroImages"
 for n in ${levels[@]+"${levels[@]}"}; do

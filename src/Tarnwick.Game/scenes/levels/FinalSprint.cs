@@ -75,7 +75,7 @@ public sealed class FinalSprint : ILevelBuilder
 
         // A low sweep along the course, a little to one side, always looking down the track ahead.
         var sweep = new List<(Vector3, Vector3)>();
-        foreach (float s in new[] { 0f, 40f, 80f, 120f, 160f, 185f })
+        foreach (float s in new[] { 0f, 35f, 70f, 105f, 135f })
             sweep.Add((At(s, 14f, 20f + s * 0.05f), At(s + 45f, 0f, 1f)));
         // The crane: from high over the start down to the driving camera's place behind the car.
         var car = At(plan.StartAt, 0f, 1f);
