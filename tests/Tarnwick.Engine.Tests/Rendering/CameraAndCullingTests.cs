@@ -71,6 +71,20 @@ public class CameraAndCullingTests
         cam.UseFog = true; RenderSettings.Fog = FogMode.Exponential; RenderSettings.FogDensity = 0.01f; // hidden beyond ~235 m
         RenderService.Instance.Cull(cam, list);
         Assert.Contains(fogged, list);
+
+        // The player's draw distance pulls the fog and every object's own limit nearer together.
+        RenderSettings.Fog = FogMode.Linear; RenderSettings.FogStart = 60f; RenderSettings.FogEnd = 200f;
+        try
+        {
+            RenderQuality.DrawDistance = 0.6f;   // fog ends at 120 m, the 50 m limit becomes 30 m
+            RenderService.Instance.Cull(cam, list);
+            Assert.DoesNotContain(fogged, list);
+            Assert.DoesNotContain(list, r => r.Name == "nearEnoughForIt");
+            Assert.Contains(list, r => r.Name == "front");
+        }
+        finally { RenderQuality.DrawDistance = 1f; }
+        RenderService.Instance.Cull(cam, list);
+        Assert.Contains(fogged, list);
         RenderSettings.Reset();
         GameObject.DestroyImmediate(fogged.GameObject);
 

@@ -23,6 +23,16 @@ public static class GameSounds
     public static AudioClip FailSting => failSting ??= Synth.ToClip("FailSting", SoundRecipes.FailSting());
     public static AudioClip PauseChime => pauseChime ??= Synth.ToClip("PauseChime", SoundRecipes.PauseChime());
 
+    /// <summary>
+    /// Makes the short effects on a worker at start, so the first click, coin or fanfare does not render its clip
+    /// inside a frame. (A race with the main thread at worst makes a clip twice; each recipe has its own noise.)
+    /// </summary>
+    public static void PrepareEffects() => Task.Run(() =>
+    {
+        _ = ButtonClick; _ = UnlockChime; _ = Coin; _ = StarPop; _ = Shutter;
+        _ = TypeTick; _ = Fanfare; _ = FailSting; _ = PauseChime;
+    });
+
     /// <summary>Starts rendering the music loop in the background (once).</summary>
     public static void PrepareMusic()
     {

@@ -16,6 +16,7 @@ public sealed class MusicTemplate : ITemplateProvider
     {
         Resources.Register(Path, Build);
         GameSounds.PrepareMusic();
+        GameSounds.PrepareEffects();
     }
 
     static GameObject Build()
