@@ -22,6 +22,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
 {
     public void Build(Scene scene)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         Constants.levelNum = LevelCatalog.Playable(Constants.levelNum, "Level scene");
         var info = LevelCatalog.Get(Constants.levelNum);
 
@@ -99,6 +100,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
             bot.car = rig.Car.GetComponent<VehicleController>();
             bot.sheet = sheet;
         }
+        Log.Info($"Level scene built in {clock.Elapsed.TotalMilliseconds:0} ms (the level's own content follows when it is switched on)");
     }
 
     /// <summary>The full-screen cover shown while the level settles: the level's number and name.</summary>
