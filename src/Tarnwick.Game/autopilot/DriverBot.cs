@@ -25,7 +25,6 @@ public sealed class DriverBot : Component
     /// <summary>The cover sheet: nobody drives before the level shows.</summary>
     public GameObject sheet;
 
-    const float StickSteer = 1f;
     const float Lookahead = 5f, LookaheadPerSpeed = 0.3f;
     const float BendSpeed = 9f, SqueezeSpeed = 8f, Braking = 4f;
 
@@ -240,7 +239,7 @@ public sealed class DriverBot : Component
         return worst;
     }
 
-    float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim) => Math.Clamp(AngleOff(fwd, aim - pos) / 25f, -1f, 1f) * StickSteer;
+    float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim) => Math.Clamp(AngleOff(fwd, aim - pos) / 25f, -1f, 1f);
 
     /// <summary>Degrees from the nose to a direction; right of the nose is positive (+X right, +Z forward).</summary>
     static float AngleOff(Vector2 fwd, Vector2 to)

@@ -1,4 +1,3 @@
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
 namespace Tarnwick.Game.Core;
 
