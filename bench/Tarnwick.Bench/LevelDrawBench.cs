@@ -1,0 +1,71 @@
+using BenchmarkDotNet.Attributes;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Scenes;
+
+namespace Tarnwick.Bench;
+
+/// <summary>
+/// Drawing one frame of a level in a window, its world and its HUD apart, while the driver bot is under way.
+/// Needs a display: run under xvfb-run.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelDrawBench
+{
+    Tarnwick.Engine.Engine engine;
+    WindowHost host;
+    RenderService render;
+    UiSystem ui;
+
+    [Params(1, 2, 5)]
+    public int Level;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!WindowHost.DisplayAvailable) throw new InvalidOperationException("no display: run the draw benchmark under xvfb-run");
+        engine = BenchGame.Create();
+        RunState.Reset();
+        LaunchOptions.Autopilot = true;
+        Constants.levelNum = Level;
+        engine.Scenes.LoadScene(SceneNames.Level);
+        engine.EndFrame();
+        host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, MaxFps = 0, MaxFrames = 480, PauseWhenUnfocused = false });
+        host.Open();
+        host.Run();   // past the objective and out on the track
+        render = engine.Service<RenderService>();
+        ui = engine.Service<UiSystem>();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Close();
+
+    /// <summary>The frame with nothing drawn: what the swap costs by itself.</summary>
+    [Benchmark(Baseline = true)]
+    public void Swap()
+    {
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void World()
+    {
+        Raylib.BeginDrawing();
+        render.Draw();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void Hud()
+    {
+        Raylib.BeginDrawing();
+        ui.Draw();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndDrawing();
+    }
+}
