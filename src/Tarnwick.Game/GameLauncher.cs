@@ -4,6 +4,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game;
 
@@ -90,10 +91,10 @@ public static class GameLauncher
         return Execute(plan);
     }
 
+    // One line that says what is wrong; the pointer to --help only where the parser found no option to name.
     static int BadValue(string message)
     {
         Console.Error.WriteLine($"tarnwick: {message}");
-        Console.Error.WriteLine("Run with --help to see the options.");
         return BadUsage;
     }
 
@@ -113,7 +114,7 @@ public static class GameLauncher
             return null;
         }
         var r = root.Parse(args);
-        if (r.Errors.Count > 0) throw new UsageException(r.Errors[0].Message);
+        if (r.Errors.Count > 0) throw new UsageException(r.Errors[0].Message.TrimEnd('.') + "; run with --help to see the options");
 
         var p = new RunPlan
         {
@@ -149,6 +150,12 @@ public static class GameLauncher
                 p.Width < 320 || p.Height < 200 || p.Width > 16384 || p.Height > 16384)
                 throw new UsageException($"--size wants WxH such as 1280x720, got \"{size}\"");
         }
+        // A typo on the command line is refused like any other bad value: a tool asking for level 11 must not
+        // get a report of level 1. (Stored state that names no level or car still falls back at run time.)
+        if (p.Level is int level && !LevelCatalog.IsValid(level))
+            throw new UsageException($"--level must be 1 to {LevelCatalog.Count}, got {level}");
+        if (p.Car is int car && (car < 0 || car >= VehicleCatalog.Count))
+            throw new UsageException($"--car must be 0 to {VehicleCatalog.Count - 1}, got {car}");
         if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
         if (p.MaxFps is < 0 or > 1000) throw new UsageException($"--max-fps must be 0 (unlimited) to 1000, got {p.MaxFps}");
         var secs = r.GetValue(f.Seconds);
@@ -220,7 +227,8 @@ public static class GameLauncher
 
         PreferenceStore.Open(dataDir);
         KeyBindings.Load();
-        // A level or car that does not exist starts a valid one (the reason goes to the log), never a failed run.
+        // The command line refuses a level or car that does not exist; a plan made another way still starts a
+        // valid one (the reason goes to the log), never a failed run.
         if (plan.Level is int level) Constants.levelNum = LevelCatalog.Playable(level, "--level");
         if (plan.Car is int car) LaunchOptions.Car = ChosenCar.Checked(car, "--car");
 

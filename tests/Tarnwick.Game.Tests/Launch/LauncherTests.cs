@@ -19,6 +19,10 @@ public class LauncherTests
     [InlineData("--seconds soon", "--seconds wants a number such as 2.5, got \"soon\"")]
     [InlineData("--seconds 1e999", "--seconds wants a number")]
     [InlineData("--size 12x", "--size wants WxH")]
+    [InlineData("--level 11", "--level must be 1 to 10, got 11")]
+    [InlineData("--level 0", "--level must be 1 to 10, got 0")]
+    [InlineData("--car 8", "--car must be 0 to 7, got 8")]
+    [InlineData("--car -1", "--car must be 0 to 7")]
     [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"")]
     [InlineData("--max-fps -1", "--max-fps")]
     [InlineData("--max-fps fast", "--max-fps wants a whole number")]
@@ -45,7 +49,7 @@ public class LauncherTests
         output.WriteLine(error.ToString());
         Assert.Equal(GameLauncher.BadUsage, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length); // the message, then where to find the options
+        Assert.Single(lines);
         Assert.Contains(expected, lines[0]);
         Assert.DoesNotContain("System.", lines[0]);
     }
