@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Objectives;
 using Tarnwick.Game.Scenes.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
