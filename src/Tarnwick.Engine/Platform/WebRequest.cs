@@ -94,7 +94,7 @@ public static class WebRequest
     }
 
     /// <summary>True while a shared GET of this address is in flight.</summary>
-    public static bool SharedInFlight(string url) { lock (shared) return shared.ContainsKey(url ?? ""); }
+    public static bool SharedInFlight(string url) { lock (shared) return shared.TryGetValue(url ?? "", out var f) && !f.IsCompleted; }
 
     // Its own client, disposed at the end, so that no connection attempt of this fetch outlives it.
     static async Task<WebResponse> FetchAlone(string url, float timeout)

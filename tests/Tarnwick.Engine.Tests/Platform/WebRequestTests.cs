@@ -39,6 +39,24 @@ public class WebRequestTests : IDisposable
         return frames;
     }
 
+    /// <summary>
+    /// Waits until the shared fetch of this address has ended. A caller gives up on its own clock, which can
+    /// run out before the fetch's clock does on a busy machine; a call in between would still join that fetch.
+    /// </summary>
+    static void WaitUntilNoSharedFetch(string url)
+    {
+        var sw = Stopwatch.StartNew();
+        while (WebRequest.SharedInFlight(url) && sw.Elapsed.TotalSeconds < 10) Thread.Sleep(2);
+        Assert.False(WebRequest.SharedInFlight(url), "the shared fetch never ended");
+    }
+
+    /// <summary>Waits until the server has seen this many requests for the path (it counts them on its own thread).</summary>
+    static void WaitForHits(LocalHttpServer server, string path, int hits)
+    {
+        var sw = Stopwatch.StartNew();
+        while (server.Hits(path) < hits && sw.Elapsed.TotalSeconds < 10) Thread.Sleep(2);
+    }
+
     [Fact]
     public void HttpRepliesArriveOnTheMainThreadWithStatusAndText()
     {
@@ -78,21 +96,26 @@ public class WebRequestTests : IDisposable
         using var server = new LocalHttpServer().Hang("geo");
         var url = server.Url("geo");
         var sw = Stopwatch.StartNew();
-        var first = WebRequest.GetShared(url, 0.6f);
+        // Long enough that every caller below joins the first fetch even when the machine is slow.
+        var first = WebRequest.GetShared(url, 1f);
         var ops = new List<WebRequestOperation> { first };
-        for (int i = 0; i < 5; i++) { engine.Step(); Thread.Sleep(20); ops.Add(WebRequest.GetShared(url, 0.6f)); }
+        for (int i = 0; i < 5; i++) { engine.Step(); Thread.Sleep(20); ops.Add(WebRequest.GetShared(url, 1f)); }
         foreach (var op in ops) StepUntilDone(op);
-        Assert.InRange(sw.Elapsed.TotalSeconds, 0.55, 3);
+        Assert.InRange(sw.Elapsed.TotalSeconds, 0.95, 3.5);
         Assert.All(ops, op => Assert.True(op.Response.TimedOut));
+        WaitForHits(server, "geo", 1);
         Assert.Equal(1, server.Hits("geo"));
 
         // The last one has ended: the next call asks again.
+        WaitUntilNoSharedFetch(url);
         var again = WebRequest.GetShared(url, 0.3f);
         StepUntilDone(again);
         Assert.True(again.Response.TimedOut);
+        WaitForHits(server, "geo", 2);
         Assert.Equal(2, server.Hits("geo"));
 
         // A caller with a shorter time-out than the running fetch gives up on time.
+        WaitUntilNoSharedFetch(url);
         var longOne = WebRequest.GetShared(url, 5f);
         engine.Step();
         var shortOne = WebRequest.GetShared(url, 0.3f);
@@ -100,8 +123,7 @@ public class WebRequestTests : IDisposable
         StepUntilDone(shortOne);
         Assert.InRange(sw.Elapsed.TotalSeconds, 0.25, 2);
         Assert.False(longOne.IsCompleted);
-        var wait = Stopwatch.StartNew();
-        while (server.Hits("geo") < 3 && wait.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
+        WaitForHits(server, "geo", 3);
         Assert.Equal(3, server.Hits("geo"));
     }
 
