@@ -20,6 +20,7 @@ public sealed class AdsManager : Component
     public bool analyticsInitialized => Volatile.Read(ref analyticsReady) != 0;
     /// <summary>The dependency check and its continuation (tests wait for it).</summary>
     internal Task dependencyCheck;
+    static readonly TimeSpan HeadlessCheckWait = TimeSpan.FromSeconds(10);
 
     public static AdsManager adsManagerInstance;
 
@@ -72,6 +73,10 @@ public sealed class AdsManager : Component
             AnalyticsLog.SetAnalyticsCollectionEnabled(GameSettings.AnalyticsEnabled);
             CrashReporter.ReportUncaughtExceptionsAsFatal = true;
         }, TaskScheduler.Default);
+        // A headless run steps its frames flat out, so a second of game time can pass before the worker gets
+        // to the check on a busy machine, and a scripted run would record different events from run to run.
+        // It waits for the check here instead; a window run goes on at once.
+        if (Application.IsHeadless) Task.WaitAny(new[] { dependencyCheck }, HeadlessCheckWait);
         if (admob != null) admob.Init();
     }
 
