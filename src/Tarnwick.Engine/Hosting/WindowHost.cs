@@ -41,8 +41,7 @@ public sealed class WindowHost
         InitWindow(msaa: false);
         // Multisampling triples the frame cost on software GL: only a hardware GPU gets it, and the window has to
         // be made again to get a multisampled frame buffer.
-        SoftwareRenderer = GlRenderer.IsSoftware(GlRenderer.Name());
-        if (options.Msaa && !SoftwareRenderer)
+        if (options.Msaa && !GlRenderer.IsSoftware(GlRenderer.Name()))
         {
             Raylib.CloseWindow();
             InitWindow(msaa: true);
@@ -56,9 +55,6 @@ public sealed class WindowHost
         // Every text size's atlas before the first frame (about 30 ms): a screen's first text then never waits.
         UI.FontLibrary.LoadAll();
     }
-
-    /// <summary>True when GL draws on the CPU (or its renderer could not be read).</summary>
-    public static bool SoftwareRenderer { get; private set; } = true;
 
     void InitWindow(bool msaa)
     {
