@@ -25,7 +25,9 @@ public class HazardLevelRunTests
     public void TheDriverBotCompletesTheLevelAndIsPaid(int level)
     {
         var r = RunLevel(level, "--autopilot --seconds 150");
-        Assert.Equal("complete", r.GetProperty("outcome").GetString());
+        // A run that does not finish says what it saw last.
+        var log = string.Join("\n", r.GetProperty("log").EnumerateArray().Select(l => l.GetString()).TakeLast(25));
+        Assert.True(r.GetProperty("outcome").GetString() == "complete", $"outcome {r.GetProperty("outcome")} at {r.GetProperty("gameTime")} s:\n{log}");
         var prefs = r.GetProperty("prefs");
         Assert.Equal(LevelCatalog.Get(level).Reward, prefs.GetProperty("Money").GetInt32());
         Assert.Equal(level + 1, prefs.GetProperty("Unlocked Levels").GetInt32());
