@@ -65,7 +65,7 @@ public static class CollectPieces
         var crate = Item(set, "Crate " + number, Ground(layout, at));
         crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         var trigger = crate.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(s + 0.6f, s + 0.4f, s + 0.6f);
+        trigger.Size = new Vector3(s + 0.9f, s + 0.4f, s + 0.9f);
         trigger.Center = new Vector3(0f, s * 0.5f, 0f);
         trigger.IsTrigger = true;
         var mesh = panelMesh ??= PanelMesh(s);

@@ -12,9 +12,9 @@ public sealed class CrateSmash : ILevelBuilder
     /// <summary>The items: distance along the road, offset to the right of it, and whether it is a barrel.</summary>
     static readonly (float along, float right, bool barrel)[] items =
     {
-        (20f, 0f, false), (38f, 2.5f, false), (56f, -2.5f, true), (74f, 0f, false), (92f, 2.5f, false), (110f, -2f, true),
-        (130f, 0f, false), (150f, 2.5f, true), (170f, -2.5f, false), (190f, 0f, false), (210f, 2f, true), (230f, -2f, false),
-        (250f, 0f, false), (270f, 2f, true),
+        (20f, 0f, false), (38f, 1.6f, false), (56f, -1.6f, true), (74f, 0f, false), (92f, 1.6f, false), (110f, -1.5f, true),
+        (130f, 0f, false), (150f, 1.6f, true), (170f, -1.6f, false), (190f, 0f, false), (210f, 1.5f, true), (230f, -1.5f, false),
+        (250f, 0f, false), (270f, 1.5f, true),
     };
 
     public static WorldData Data()
