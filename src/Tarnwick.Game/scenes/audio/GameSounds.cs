@@ -13,19 +13,20 @@ public static class GameSounds
     static Task<AudioClip> music;
     static readonly object gate = new();
 
-    public static AudioClip ButtonClick => click ??= Synth.ToClip("ButtonClick", SoundRecipes.ButtonClick());
-    public static AudioClip UnlockChime => chime ??= Synth.ToClip("UnlockChime", SoundRecipes.UnlockChime());
-    public static AudioClip Coin => coin ??= Synth.ToClip("Coin", SoundRecipes.Coin());
-    public static AudioClip StarPop => starPop ??= Synth.ToClip("StarPop", SoundRecipes.StarPop());
-    public static AudioClip Shutter => shutter ??= Synth.ToClip("Shutter", SoundRecipes.Shutter());
-    public static AudioClip TypeTick => typeTick ??= Synth.ToClip("TypeTick", SoundRecipes.TypeTick());
-    public static AudioClip Fanfare => fanfare ??= Synth.ToClip("Fanfare", SoundRecipes.Fanfare());
-    public static AudioClip FailSting => failSting ??= Synth.ToClip("FailSting", SoundRecipes.FailSting());
-    public static AudioClip PauseChime => pauseChime ??= Synth.ToClip("PauseChime", SoundRecipes.PauseChime());
+    public static AudioClip ButtonClick => LazyInitializer.EnsureInitialized(ref click, () => Synth.ToClip("ButtonClick", SoundRecipes.ButtonClick()));
+    public static AudioClip UnlockChime => LazyInitializer.EnsureInitialized(ref chime, () => Synth.ToClip("UnlockChime", SoundRecipes.UnlockChime()));
+    public static AudioClip Coin => LazyInitializer.EnsureInitialized(ref coin, () => Synth.ToClip("Coin", SoundRecipes.Coin()));
+    public static AudioClip StarPop => LazyInitializer.EnsureInitialized(ref starPop, () => Synth.ToClip("StarPop", SoundRecipes.StarPop()));
+    public static AudioClip Shutter => LazyInitializer.EnsureInitialized(ref shutter, () => Synth.ToClip("Shutter", SoundRecipes.Shutter()));
+    public static AudioClip TypeTick => LazyInitializer.EnsureInitialized(ref typeTick, () => Synth.ToClip("TypeTick", SoundRecipes.TypeTick()));
+    public static AudioClip Fanfare => LazyInitializer.EnsureInitialized(ref fanfare, () => Synth.ToClip("Fanfare", SoundRecipes.Fanfare()));
+    public static AudioClip FailSting => LazyInitializer.EnsureInitialized(ref failSting, () => Synth.ToClip("FailSting", SoundRecipes.FailSting()));
+    public static AudioClip PauseChime => LazyInitializer.EnsureInitialized(ref pauseChime, () => Synth.ToClip("PauseChime", SoundRecipes.PauseChime()));
 
     /// <summary>
     /// Makes the short effects on a worker at start, so the first click, coin or fanfare does not render its clip
-    /// inside a frame. (A race with the main thread at worst makes a clip twice; each recipe has its own noise.)
+    /// inside a frame. A race with the main thread at worst renders a clip twice; one of them is kept, so every
+    /// reader gets the same clip.
     /// </summary>
     public static void PrepareEffects() => Task.Run(() =>
     {
