@@ -27,10 +27,10 @@ public sealed class LevelIntroAnimationScript : PanFadeSlideshow
     static readonly Dictionary<string, Texture2D> decoded = new();
     static readonly Queue<string> decodedOrder = new();
 
-    static void Keep(string relative, Texture2D texture)
+    static void Keep(string key, Texture2D texture)
     {
-        decoded[relative] = texture;
-        decodedOrder.Enqueue(relative);
+        decoded[key] = texture;
+        decodedOrder.Enqueue(key);
         while (decodedOrder.Count > KeptPictures)
             if (decoded.Remove(decodedOrder.Dequeue(), out var old)) old.Dispose();
     }
@@ -79,7 +79,9 @@ public sealed class LevelIntroAnimationScript : PanFadeSlideshow
 
     IEnumerator Load(GameObject layer, string relative)
     {
-        if (!decoded.TryGetValue(relative, out var texture))
+        // By the file's place, not its name alone: pictures kept from another assets folder (a test's) are not this one's.
+        var key = Path.Combine(Application.AssetsPath, relative);
+        if (!decoded.TryGetValue(key, out var texture))
         {
             var request = WebRequest.Get("assets/" + relative);
             yield return request;
@@ -98,7 +100,7 @@ public sealed class LevelIntroAnimationScript : PanFadeSlideshow
                 yield break;
             }
             texture = work.Result;
-            Keep(relative, texture);
+            Keep(key, texture);
         }
         var raw = layer != null ? layer.GetComponent<RawImage>() : null;
         if (raw != null) raw.Texture = texture;
