@@ -18,6 +18,7 @@ public abstract class FrontEndFixture : IDisposable
     protected FrontEndFixture()
     {
         Log.ToConsole = false;
+        Log.Clear();                        // what a test finds in the log is its own
         PreferenceStore.Open(null);
         RunState.Reset();
         UrlOpener.RecordOnly = true;
