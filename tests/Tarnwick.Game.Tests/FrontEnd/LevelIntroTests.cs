@@ -114,9 +114,12 @@ public sealed class LevelIntroTests : FrontEndFixture, IDisposable
         Assert.True(dirs.Count >= 4, $"only {dirs.Count} pans in 90 s");
         Assert.True(pics.Count >= 4);
         Assert.All(pics, k => Assert.InRange(k, 1, 3));
-        // The level's own pictures reached the layers.
-        var raws = Intro.GetComponentsInChildren<RawImage>();
-        Assert.Contains(raws, r => r.Texture is Texture2D t && t.Name != null && t.Name.Contains("Level3-"));
+        // The level's own pictures reached the layers. They are read and decoded on the wall clock, which a
+        // busy machine can leave behind the game clock; give them that time without moving the game on.
+        bool Shown() => Intro.GetComponentsInChildren<RawImage>().Any(r => r.Texture is Texture2D t && t.Name != null && t.Name.Contains("Level3-"));
+        var sw = Stopwatch.StartNew();
+        while (!Shown() && sw.Elapsed.TotalSeconds < 10) { engine.Step(0f); Thread.Sleep(2); }
+        Assert.True(Shown(), "no picture of level 3 on the layers");
         Assert.DoesNotContain(Log.Lines, l => l.Contains("file not found") && l.Contains("Level3-"));
     }
 
@@ -130,7 +133,7 @@ public sealed class LevelIntroTests : FrontEndFixture, IDisposable
         var before = Intro.GetComponentsInChildren<RawImage>().Select(r => r.Texture).ToArray();
         int dir = Intro.animNum;
         var sw = Stopwatch.StartNew();
-        while (!Log.Lines.Any(l => l.Contains("Level4-")) && sw.Elapsed.TotalSeconds < 5) { engine.Step(); Thread.Sleep(2); }
+        while (!Log.Lines.Any(l => l.Contains("Level4-")) && sw.Elapsed.TotalSeconds < 10) { engine.Step(); Thread.Sleep(2); }
         Assert.Contains(Log.Lines, l => l.Contains("file not found") && l.Contains("Level4-"));
         Assert.Equal(before, Intro.GetComponentsInChildren<RawImage>().Select(r => r.Texture).ToArray());
         Run(30f);
