@@ -32,11 +32,11 @@ public static class LevelCatalog
     {
         new() { Number = 1, Name = "Training Ground", Par = 15, Reward = 500, Objective = CheckpointObjective, Builder = () => new TrainingGround() },
         new() { Number = 2, Name = "Canyon Run", Par = 36, Reward = 500, Objective = CheckpointObjective, FuelSeconds = 60, Builder = () => new CanyonRun() },
-        new() { Number = 3, Name = "Gold Rush", Par = 48, Reward = 400, Objective = CoinObjective, Builder = () => new GoldRush() },
+        new() { Number = 3, Name = "Gold Rush", Par = 48, Reward = 400, Objective = CoinObjective, FuelSeconds = 75, Builder = () => new GoldRush() },
         new() { Number = 4, Name = "Bridge Bomb", Par = 45, Reward = 500, Objective = CheckpointObjective, Builder = () => new BridgeBomb() },
         new() { Number = 5, Name = "Hill Climb", Par = 20, Reward = 600, Objective = CheckpointObjective, Builder = () => new HillClimb() },
         new() { Number = 6, Name = "Police Escort", Par = 20, Reward = 700, Objective = CheckpointObjective, Builder = () => new PoliceEscort() },
-        new() { Number = 7, Name = "Crate Smash", Par = 82, Reward = 800, Objective = CoinObjective, Builder = () => new CrateSmash() },
+        new() { Number = 7, Name = "Crate Smash", Par = 82, Reward = 800, Objective = CoinObjective, FuelSeconds = 110, Builder = () => new CrateSmash() },
         new() { Number = 8, Name = "Prison Transfer", Par = 82, Reward = 900, Objective = CheckpointObjective, Builder = () => new PrisonTransfer() },
         new() { Number = 9, Name = "Gangster Alley", Par = 97, Reward = 900, Objective = CheckpointObjective, Builder = () => new GangsterAlley() },
         new() { Number = 10, Name = "Final Sprint", Par = 13, Reward = 1000, Objective = CheckpointObjective, FuelSeconds = 30, Builder = () => new FinalSprint() },

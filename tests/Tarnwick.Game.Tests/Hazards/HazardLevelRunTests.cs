@@ -35,8 +35,10 @@ public class HazardLevelRunTests
     }
 
     [Theory]
+    [InlineData(3, "You ran out of fuel")]
     [InlineData(4, "Bridge collpased!!!")]
     [InlineData(6, "You're too late!")]
+    [InlineData(7, "You ran out of fuel")]
     [InlineData(8, "You're too late!")]
     [InlineData(9, "Gangsters destoyed the Bus")]   // parked in the first gunman's sight
     public void AnIdlePlayerLosesTheLevel(int level, string reason)
