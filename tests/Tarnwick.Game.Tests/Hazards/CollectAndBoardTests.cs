@@ -100,4 +100,33 @@ public class CollectAndBoardTests
     [InlineData(0f, 180f, true)]
     public void HeadingCheck(float spot, float bus, bool accepted) =>
         Assert.Equal(accepted, PickSpotColliderScript.HeadingAccepted(spot, bus));
+    [Fact]
+    public void TheBotsTourTakesEveryItemWithoutZigzagging()
+    {
+        static List<Transform> Items(params (float x, float z)[] at) => at.Select(p =>
+        {
+            var go = new GameObject("Coin");
+            go.Transform.Position = new Vector3(p.x, 0f, p.z);
+            return go.Transform;
+        }).ToList();
+        static float Length(Vector2 start, List<Transform> tour)
+        {
+            float sum = 0f;
+            var at = start;
+            foreach (var t in tour) { var p = new Vector2(t.Position.X, t.Position.Z); sum += Vector2.Distance(at, p); at = p; }
+            return sum;
+        }
+        _ = new HazardWorld();
+
+        // Along a road, with one item just off it: taken in passing.
+        var road = Items((0f, 10f), (0f, 30f), (0f, 20f), (0f, 40f), (5f, 25f));
+        var tour = Autopilot.CollectibleTargets.Plan(Vector2.Zero, road);
+        Assert.Equal(new[] { 10f, 20f, 25f, 30f, 40f }, tour.Select(t => t.Position.Z));
+
+        // Items either side of the start: nearest-next would run back and forth (16 m); the tour does one side, then the other.
+        var sides = Items((1f, 0f), (-2f, 0f), (3f, 0f), (-4f, 0f));
+        tour = Autopilot.CollectibleTargets.Plan(Vector2.Zero, sides);
+        Assert.Equal(4, tour.Distinct().Count());
+        Assert.True(Length(Vector2.Zero, tour) <= 10.01f, $"tour of {Length(Vector2.Zero, tour)} m");
+    }
 }
