@@ -180,6 +180,24 @@ public sealed class LevelRunTests : FrontEndFixture
         Assert.Equal(CarCollisionDetectionScript.CrashReason, Constants.levelFailedText);
     }
 
+    [Theory]
+    [InlineData(12f, false)]   // about 2.6 s in the air
+    [InlineData(16f, true)]    // about 3.4 s
+    public void AWheelLongInTheAirMakesTheRewindButtonOfferItself(float launch, bool pulses)
+    {
+        StartLevel(5);
+        CloseObjective();
+        var body = Car.GetComponent<Rigidbody>();
+        var pulse = GameObject.Find(RewindScreen.ButtonName).GetComponent<Animator>();
+        body.Position += new Vector3(0f, 2f, 0f);
+        body.Velocity = new Vector3(0f, launch, 0f);
+        engine.RunSeconds(3.2f);
+        Assert.Equal(pulses, pulse.GetBool(RewindScreen.PulseParameter));
+        // Back on all four wheels, the offer is withdrawn.
+        engine.RunSeconds(2.5f);
+        Assert.False(pulse.GetBool(RewindScreen.PulseParameter));
+    }
+
     /// <summary>Sets the car down at a point (test set-up, not driving) and lets the physics see it there.</summary>
     void Drive(Vector3 at)
     {
