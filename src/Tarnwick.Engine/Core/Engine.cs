@@ -49,6 +49,9 @@ public sealed class Engine
         Current?.Shutdown();
         Current = this;
         Time.Reset();
+        // Sound as a fresh run has it: a pause or volume left by the last engine (an ad card open at its
+        // shutdown, a level with effects off) is not this one's.
+        AudioListener.Reset();
         Application.quitRequested = false;
         MainThreadId = Environment.CurrentManagedThreadId;
         Scenes = new SceneManager(this);
