@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Objectives;
 using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Objectives;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
