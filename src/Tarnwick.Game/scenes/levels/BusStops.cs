@@ -157,13 +157,12 @@ public static class BusStops
     public sealed class Announcer : Component
     {
         public string text;
+        public ObjectiveDialogScript dialog;
         bool done;
 
         protected override void OnEnable()
         {
-            if (done || string.IsNullOrEmpty(text)) return;
-            var dialog = GameObject.FindObjectOfType<ObjectiveDialogScript>();
-            if (dialog == null) return;
+            if (done || string.IsNullOrEmpty(text) || dialog == null) return;
             done = true;
             dialog.ShowObjective(text, null, 0.3f);
         }

@@ -55,6 +55,7 @@ public static class CollectPieces
         sprite.Size = new Vector2(2.2f, 2.2f);
         shine.AddComponent<Twinkle>().phase = number * 0.9f;
         LevelPieces.Marker(level, coin);
+        LevelPieces.DrawWithin(coin, ItemDrawDistance);
         return coin;
     }
 
@@ -93,6 +94,7 @@ public static class CollectPieces
         var icon = new GameObject("Map Icon", crate.Transform);
         icon.Transform.LocalPosition = new Vector3(0f, s, 0f);
         LevelPieces.Marker(level, icon);
+        LevelPieces.DrawWithin(crate, ItemDrawDistance);
         return crate;
     }
 
@@ -109,6 +111,7 @@ public static class CollectPieces
         var blast = BlastEffects.Template(barrel.Transform, "Explosion", barrel.Transform.Position + new Vector3(0f, 0.7f, 0f), 1f);
         blast.AddComponent<Expire>().seconds = 7f;
         LevelPieces.Marker(level, barrel);
+        LevelPieces.DrawWithin(barrel, ItemDrawDistance);
         return barrel;
     }
 
@@ -118,6 +121,8 @@ public static class CollectPieces
         item.Transform.Position = at;
         return item;
     }
+
+    const float ItemDrawDistance = 170f;
 
     static Vector3 Ground(WorldLayout layout, Vector2 at) => new(at.X, layout.Ground.HeightAt(at.X, at.Y), at.Y);
 

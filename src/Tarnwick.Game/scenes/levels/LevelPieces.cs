@@ -308,6 +308,12 @@ public static class LevelPieces
     }
 
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    /// <summary>Small things are not drawn beyond a distance (a figure 100 m off is a few pixels).</summary>
+    public static void DrawWithin(GameObject go, float distance)
+    {
+        foreach (var r in go.GetComponentsInChildren<Renderer>(true)) r.MaxDrawDistance = distance;
+    }
 }
 
 /// <summary>

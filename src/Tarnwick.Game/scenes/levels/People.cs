@@ -76,6 +76,7 @@ public static class People
         box.Size = new Vector3(0.5f, 1.8f, 0.4f);
         box.Center = new Vector3(0f, 0.95f, 0f);
         man.AddComponent<Rigidbody>().IsKinematic = true;
+        LevelPieces.DrawWithin(man, 90f);
         return man;
     }
 

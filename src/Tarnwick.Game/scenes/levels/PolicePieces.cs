@@ -23,6 +23,7 @@ public static class PolicePieces
         // One on, one off: they alternate.
         parts.SirenBlue?.SetActive(false);
         level.Obstacles.Add(new Obstacle(at, parts.Entry.Length * 0.5f));
+        LevelPieces.DrawWithin(parts.GameObject, 150f);
         return parts.GameObject;
     }
 

@@ -54,7 +54,9 @@ public sealed class PrisonTransfer : ILevelBuilder
         var prison = BusStops.Stop(level, layout, hud, new StopPlan { At = pp, Heading = ph, Who = Outfit.Prisoner, Name = "Prison gate", People = 4, NextObjective = StationObjective }, StopGroup(station));
         built.Route.parkingSpot = StopGroup(prison);
         // The prison gate gives its own task when the last gate shows it.
-        StopGroup(prison).AddComponent<BusStops.Announcer>().text = PrisonObjective;
+        var announcer = StopGroup(prison).AddComponent<BusStops.Announcer>();
+        announcer.text = PrisonObjective;
+        announcer.dialog = level.Screens?.ObjectiveDialog;
 
         // The prison: a walled yard with a tower behind the waiting prisoners, guarded by a cruiser and two officers.
         Prison(level, layout, built.Beside(PrisonAt, -20f), ph);
