@@ -212,4 +212,19 @@ public class BusStopTests
         Assert.False(Constants.isLevelFail);
         Assert.False(w.FailScreen.ActiveSelf);
     }
+    [Fact]
+    public void AStopWithNobodyWaitingStillOpensTheDoorAndGoesOnAfterTwoPointSixSeconds()
+    {
+        var w = new StopWorld(0f, 180f);
+        w.DriveOnto();
+        while (!w.Stop.isOnSpot) w.Engine.RunFrames(1);
+        w.Engine.RunSeconds(1.65f);
+        Assert.Equal(90f, w.Door.LocalEulerAngles.Y, 0);
+        w.Engine.RunSeconds(0.85f);
+        Assert.False(w.Next.ActiveSelf);
+        w.Engine.RunSeconds(0.2f);
+        Assert.True(w.Next.ActiveSelf);
+        w.Engine.RunSeconds(1.1f);
+        Assert.Equal(0f, w.Door.LocalEulerAngles.Y, 0);
+    }
 }
