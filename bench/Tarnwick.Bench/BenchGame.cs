@@ -8,20 +8,20 @@ namespace Tarnwick.Bench;
 /// <summary>The game's engine with every scene registered, over a fresh data folder, as the benchmarks start it.</summary>
 internal static class BenchGame
 {
-    public static Tarnwick.Engine.Engine Create()
+    public static GameEngine Create()
     {
         Log.ToConsole = false;
         var dir = Path.Combine(Path.GetTempPath(), "tw-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         Application.DataPath = dir;
         PreferenceStore.Open(dir);
-        var engine = Tarnwick.Game.Engine.Create();
+        var engine = new GameEngine();
         SceneRegistry.RegisterAll(engine);
         return engine;
     }
 
     /// <summary>Free drive, headless, with the jeep two seconds into driving flat out.</summary>
-    public static Tarnwick.Engine.Engine FreeDriveUnderWay()
+    public static GameEngine FreeDriveUnderWay()
     {
         var engine = Create();
         engine.Scenes.LoadScene(SceneNames.FreeMode);

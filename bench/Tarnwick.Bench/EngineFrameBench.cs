@@ -8,7 +8,7 @@ namespace Tarnwick.Bench;
 [MemoryDiagnoser]
 public class EngineFrameBench
 {
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
 
     sealed class Spinner : Component
     {
@@ -31,7 +31,7 @@ public class EngineFrameBench
     public void Setup()
     {
         Log.ToConsole = false;
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
         engine.Scenes.Register("Bench", _ =>
         {
             for (int i = 0; i < 2000; i++)

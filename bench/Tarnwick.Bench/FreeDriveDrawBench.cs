@@ -13,7 +13,7 @@ namespace Tarnwick.Bench;
 [MemoryDiagnoser]
 public class FreeDriveDrawBench
 {
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
     WindowHost host;
     RenderService render;
 

@@ -10,7 +10,7 @@ namespace Tarnwick.Bench;
 [MemoryDiagnoser]
 public class FreeDriveFrameBench
 {
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
 
     [GlobalSetup]
     public void Setup()

@@ -61,7 +61,7 @@ public class LevelFrameBench
 /// <summary>A fresh game with its scenes, for the level benchmarks.</summary>
 sealed class LevelRun
 {
-    public Tarnwick.Engine.Engine Engine;
+    public GameEngine Engine;
 
     public void Start()
     {
@@ -71,7 +71,7 @@ sealed class LevelRun
         Application.DataPath = dir;
         PreferenceStore.Open(dir);
         RunState.Reset();
-        Engine = Tarnwick.Game.Engine.Create();
+        Engine = new GameEngine();
         SceneRegistry.RegisterAll(Engine);
     }
 

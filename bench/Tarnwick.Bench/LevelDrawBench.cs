@@ -15,7 +15,7 @@ namespace Tarnwick.Bench;
 [MemoryDiagnoser]
 public class LevelDrawBench
 {
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
     WindowHost host;
     RenderService render;
     UiSystem ui;

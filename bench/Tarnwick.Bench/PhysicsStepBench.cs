@@ -13,7 +13,7 @@ namespace Tarnwick.Bench;
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
     PhysicsWorld world;
 
     [Params(false, true)]
@@ -23,7 +23,7 @@ public class PhysicsStepBench
     public void Setup()
     {
         Log.ToConsole = false;
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
         engine.Scenes.Register("Bench", _ =>
         {
             var t = new GameObject("Terrain").AddComponent<TerrainCollider>();

@@ -14,7 +14,7 @@ namespace Tarnwick.Bench;
 [MemoryDiagnoser]
 public class RecordingFrameBench
 {
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
 
     [GlobalSetup]
     public void Setup()

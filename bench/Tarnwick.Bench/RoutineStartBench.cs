@@ -12,7 +12,7 @@ namespace Tarnwick.Bench;
 public class RoutineStartBench
 {
     const int Starts = 100;
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
     Component owner;
     readonly OneFrame[] jobs = Enumerable.Range(0, Starts).Select(_ => new OneFrame()).ToArray();
 
@@ -30,7 +30,7 @@ public class RoutineStartBench
     public void Setup()
     {
         Log.ToConsole = false;
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
         engine.Scenes.Register("Bench", _ => owner = new GameObject("Owner").AddComponent<Owner>());
         engine.Scenes.LoadScene("Bench");
         engine.RunFrames(2);

@@ -29,7 +29,7 @@ public static class SceneLoadSoak
         Directory.CreateDirectory(dir);
         Application.DataPath = dir;
         PreferenceStore.Open(dir);
-        var engine = Tarnwick.Game.Engine.Create();
+        var engine = new GameEngine();
         SceneRegistry.RegisterAll(engine);
 
         int loaded = 0, frame = 0;

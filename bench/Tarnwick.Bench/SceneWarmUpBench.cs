@@ -14,7 +14,7 @@ namespace Tarnwick.Bench;
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 8)]
 public class SceneWarmUpBench
 {
-    Tarnwick.Engine.Engine engine;
+    GameEngine engine;
 
     [Params(SceneNames.MainMenu, SceneNames.FreeMode)]
     public string Scene;

@@ -8,7 +8,7 @@ public static class GameHooks
     /// <summary>Raised when the window loses (false) or regains (true) focus; the pause menu listens.</summary>
     public static event Action<bool> FocusChanged;
 
-    public static void Install(Tarnwick.Engine.Engine engine) => CrashReporter.Install();
+    public static void Install(GameEngine engine) => CrashReporter.Install();
 
     public static void OnFocusChanged(bool focused) => FocusChanged?.Invoke(focused);
 

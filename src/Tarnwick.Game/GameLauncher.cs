@@ -232,7 +232,7 @@ public static class GameLauncher
         if (plan.Level is int level) Constants.levelNum = LevelCatalog.Playable(level, "--level");
         if (plan.Car is int car) LaunchOptions.Car = ChosenCar.Checked(car, "--car");
 
-        var engine = Engine.Create();
+        var engine = new GameEngine();
         GraphicsSettings.Apply();
         SoundSettings.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };

@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Tests;
 /// </summary>
 public static class PlayerPointer
 {
-    public static void Click(Tarnwick.Engine.Engine engine, string nameOrPath)
+    public static void Click(GameEngine engine, string nameOrPath)
     {
         var go = GameObject.Find(nameOrPath);
         Assert.True(go != null, $"no active object {nameOrPath}");
@@ -17,7 +17,7 @@ public static class PlayerPointer
         Press(engine, at, false);
     }
 
-    public static void Press(Tarnwick.Engine.Engine engine, System.Numerics.Vector2 at, bool down)
+    public static void Press(GameEngine engine, System.Numerics.Vector2 at, bool down)
     {
         Input.State.SetScriptMouse(at, down);
         Input.State.Update();

@@ -14,7 +14,7 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     public int Order => 40;
     public int RenderOrder => 250;
 
-    public static HouseAdsService Current => Engine.Current?.Service<HouseAdsService>();
+    public static HouseAdsService Current => GameEngine.Current?.Service<HouseAdsService>();
 
     readonly List<(float due, int serial, Action act)> pending = new();
     readonly List<(float due, int serial, Action act)> due = new();
@@ -51,7 +51,7 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     public void After(float seconds, Action a)
     {
         if (a == null) return;
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (engine != null && Environment.CurrentManagedThreadId != engine.MainThreadId)
         {
             // Callers on a worker are moved to the main thread first; the list is the main thread's.
@@ -139,7 +139,7 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
             Time.TimeScale = 0f;
             AudioListener.Pause = true;
         }
-        Engine.Current?.Post(blockInput);
+        GameEngine.Current?.Post(blockInput);
         ad.RaiseOpened();
         ad.RaiseImpression();
         ad.RaisePaid(new AdValue(ad.IsRewarded ? 12000 : 6000, "USD"));
@@ -195,7 +195,7 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     public void LateUpdate()
     {
         RestoreInput();
-        if (card != null) Engine.Current?.Post(blockInput);
+        if (card != null) GameEngine.Current?.Post(blockInput);
     }
 
     void HandleCardInput(InputState st)

@@ -46,7 +46,7 @@ public sealed class AudioSource : Component
         set => position = clip == null ? 0f : Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, clip.Length);
     }
 
-    AudioService Service => Engine.Current?.Service<AudioService>();
+    AudioService Service => GameEngine.Current?.Service<AudioService>();
 
     protected internal override void OnEnable()
     {

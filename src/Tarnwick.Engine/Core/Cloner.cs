@@ -53,7 +53,7 @@ internal static class Cloner
             t.LocalPosition = pos ?? original.Transform.Position;
             t.LocalRotation = rot ?? original.Transform.Rotation;
             t.LocalScale = original.Transform.LossyScale;
-            var target = Scene.CreationTarget ?? Engine.Current?.Scenes.ActiveScene;
+            var target = Scene.CreationTarget ?? GameEngine.Current?.Scenes.ActiveScene;
             SetScene(copy, target);
             target?.roots.Add(copy);
             copy.RefreshActive();

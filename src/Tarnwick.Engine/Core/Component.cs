@@ -60,21 +60,21 @@ public abstract class Component
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     // Timed routines.
-    public Routine StartCoroutine(IEnumerator routine) => Engine.Current?.Routines.Start(this, routine) ?? default;
+    public Routine StartCoroutine(IEnumerator routine) => GameEngine.Current?.Routines.Start(this, routine) ?? default;
     public Routine StartCoroutine(string methodName)
     {
         var e = Messaging.CallReturning(this, methodName, null, out _) as IEnumerator;
         return e == null ? default : StartCoroutine(e);
     }
-    public void StopCoroutine(Routine routine) => Engine.Current?.Routines.Stop(routine);
-    public void StopCoroutine(IEnumerator routine) => Engine.Current?.Routines.Stop(this, routine);
-    public void StopAllCoroutines() => Engine.Current?.Routines.StopAll(this);
+    public void StopCoroutine(Routine routine) => GameEngine.Current?.Routines.Stop(routine);
+    public void StopCoroutine(IEnumerator routine) => GameEngine.Current?.Routines.Stop(this, routine);
+    public void StopAllCoroutines() => GameEngine.Current?.Routines.StopAll(this);
 
     /// <summary>Calls a method of this component by name after a delay of scaled seconds.</summary>
-    public void Invoke(string methodName, float delay) => Engine.Current.Routines.Start(this, InvokeLater(methodName, delay), methodName);
-    public void InvokeRepeating(string methodName, float delay, float rate) => Engine.Current.Routines.Start(this, InvokeRepeatingRoutine(methodName, delay, rate), methodName);
-    public void CancelInvoke() => Engine.Current?.Routines.StopTagged(this, null, true);
-    public void CancelInvoke(string methodName) => Engine.Current?.Routines.StopTagged(this, methodName, false);
+    public void Invoke(string methodName, float delay) => GameEngine.Current.Routines.Start(this, InvokeLater(methodName, delay), methodName);
+    public void InvokeRepeating(string methodName, float delay, float rate) => GameEngine.Current.Routines.Start(this, InvokeRepeatingRoutine(methodName, delay, rate), methodName);
+    public void CancelInvoke() => GameEngine.Current?.Routines.StopTagged(this, null, true);
+    public void CancelInvoke(string methodName) => GameEngine.Current?.Routines.StopTagged(this, methodName, false);
 
     IEnumerator InvokeLater(string name, float delay)
     {

@@ -66,7 +66,7 @@ public sealed class GameObject
         else
         {
             for (int i = 0; i < components.Count; i++) Lifecycle.Deactivate(components[i]);
-            Engine.Current?.Routines.StopAllOn(this);
+            GameEngine.Current?.Routines.StopAllOn(this);
         }
         var kids = Transform.children;
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.RefreshActive();
@@ -198,7 +198,7 @@ public sealed class GameObject
 
     // ---------------- Lookup ----------------
 
-    static IEnumerable<Scene> LoadedScenes => Engine.Current?.Scenes.LoadedScenes ?? Array.Empty<Scene>();
+    static IEnumerable<Scene> LoadedScenes => GameEngine.Current?.Scenes.LoadedScenes ?? Array.Empty<Scene>();
 
     /// <summary>First active object with this name (or "a/b/c" path) in hierarchy order.</summary>
     public static GameObject Find(string nameOrPath)
@@ -308,7 +308,7 @@ public sealed class GameObject
     public static void Destroy(GameObject obj, float delay = 0f)
     {
         if (obj is null || obj.destroyed) return;
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (engine == null) { Lifecycle.DestroyNow(obj); return; }
         engine.QueueDestroy(obj, delay);
     }
@@ -316,8 +316,8 @@ public sealed class GameObject
     public static void Destroy(Component c)
     {
         if (c is null || c.destroyed) return;
-        if (Engine.Current == null) { Lifecycle.DestroyComponentNow(c); return; }
-        Engine.Current.QueueDestroy(c);
+        if (GameEngine.Current == null) { Lifecycle.DestroyComponentNow(c); return; }
+        GameEngine.Current.QueueDestroy(c);
     }
 
     public static void DestroyImmediate(GameObject obj) { if (obj is not null && !obj.destroyed) Lifecycle.DestroyNow(obj); }
@@ -325,7 +325,7 @@ public sealed class GameObject
     /// <summary>Moves a root object into the scene that survives loads.</summary>
     public static void DontDestroyOnLoad(GameObject obj)
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (engine == null || obj is null) return;
         var root = obj.Transform.Root.GameObject;
         var target = engine.Scenes.PersistentScene;

@@ -16,7 +16,7 @@ internal static class Lifecycle
         if (c.Enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Engine.Current?.Register(c);
+            GameEngine.Current?.Register(c);
             Safe(c, static x => x.OnEnable());
         }
     }
@@ -25,7 +25,7 @@ internal static class Lifecycle
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        Engine.Current?.Unregister(c);
+        GameEngine.Current?.Unregister(c);
         Safe(c, static x => x.OnDisable());
     }
 
@@ -45,7 +45,7 @@ internal static class Lifecycle
         var kids = go.Transform.children;
         for (int i = kids.Count - 1; i >= 0; i--) TearDown(kids[i].GameObject);
         foreach (var c in go.components) { Deactivate(c); }
-        Engine.Current?.Routines.StopAllOn(go);
+        GameEngine.Current?.Routines.StopAllOn(go);
         foreach (var c in go.components)
         {
             if (c.awoken) Safe(c, static x => x.OnDestroy());
@@ -59,7 +59,7 @@ internal static class Lifecycle
     {
         if (c.destroyed) return;
         Deactivate(c);
-        Engine.Current?.Routines.StopAll(c);
+        GameEngine.Current?.Routines.StopAll(c);
         if (c.awoken) Safe(c, static x => x.OnDestroy());
         c.destroyed = true;
         c.GameObject.components.Remove(c);

@@ -21,7 +21,7 @@ public sealed class Scene
 
     /// <summary>The scene new root objects go into: the innermost CreateIn scope, else the active scene.</summary>
     public static Scene CreationTarget =>
-        creationStack is { Count: > 0 } ? creationStack.Peek() : Engine.Current?.Scenes.ActiveScene;
+        creationStack is { Count: > 0 } ? creationStack.Peek() : GameEngine.Current?.Scenes.ActiveScene;
 
     internal static IDisposable CreateIn(Scene s)
     {

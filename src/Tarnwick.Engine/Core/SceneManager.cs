@@ -4,14 +4,14 @@ namespace Tarnwick.Engine.Core;
 public sealed class SceneManager
 {
     readonly Dictionary<string, Func<ISceneBuilder>> builders = new();
-    readonly Engine engine;
+    readonly GameEngine engine;
     string pending;
 
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
     public event Action<Scene> SceneLoaded;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         this.engine = engine;
         PersistentScene = new Scene("DontDestroyOnLoad", true);

@@ -93,7 +93,7 @@ public sealed class Automation
     {
         var r = new Dictionary<string, object>
         {
-            ["scene"] = Engine.Current?.Scenes.ActiveSceneName,
+            ["scene"] = GameEngine.Current?.Scenes.ActiveSceneName,
             ["gameTime"] = Math.Round(Time.UnscaledTime, 3),
             ["log"] = Log.Lines,
             ["prefs"] = PreferenceStore.Snapshot(),

@@ -4,13 +4,13 @@ namespace Tarnwick.Engine.Hosting;
 public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly HostOptions options;
     public event Action BeforeFrame, AfterFrame;
     /// <summary>Frame figures of this run (nothing waits here, so the frame is all work).</summary>
     public FrameClock Frames { get; } = new();
 
-    public HeadlessHost(Engine engine, HostOptions options)
+    public HeadlessHost(GameEngine engine, HostOptions options)
     {
         this.engine = engine; this.options = options;
         Application.IsHeadless = true;

@@ -126,7 +126,7 @@ public sealed class InputScript : IEngineService
     /// <summary>Where a player would point to hit this object, in window pixels (the UI knows its objects' places).</summary>
     public static bool TryScreenPoint(GameObject go, out Vector2 p)
     {
-        foreach (var s in Engine.Current.Services)
+        foreach (var s in GameEngine.Current.Services)
             if (s is IScreenLocator loc && loc.TryGetScreenPoint(go, out p)) return true;
         p = default;
         return false;

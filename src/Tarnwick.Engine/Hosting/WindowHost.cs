@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.Hosting;
 /// <summary>Runs the frame loop in a native raylib window with real time, input devices and audio.</summary>
 public sealed class WindowHost
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly HostOptions options;
     public event Action BeforeFrame, AfterDraw, AfterFrame;
     public event Action<bool> FocusChanged;
@@ -17,7 +17,7 @@ public sealed class WindowHost
     static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
     public static bool IsOpen { get; private set; }
 
-    public WindowHost(Engine engine, HostOptions options)
+    public WindowHost(GameEngine engine, HostOptions options)
     {
         this.engine = engine; this.options = options;
         Application.IsHeadless = false;

@@ -17,7 +17,7 @@ public sealed class PhysicsWorld : IEngineService
     public int Order => -100;
 
     /// <summary>The physics world of the running engine.</summary>
-    public static PhysicsWorld Current => Engine.Current?.Service<PhysicsWorld>();
+    public static PhysicsWorld Current => GameEngine.Current?.Service<PhysicsWorld>();
 
     public World World { get; private set; }
     /// <summary>Gravity as a plain vector (cached for per-sub-step code).</summary>

@@ -39,7 +39,7 @@ public sealed class Toasts : IEngineService, IRenderPass
     {
         text ??= "";
         lock (gate) shown.Add(text);
-        var e = Engine.Current;
+        var e = GameEngine.Current;
         if (e == null) return;
         if (Environment.CurrentManagedThreadId == e.MainThreadId) e.Service<Toasts>().Enqueue(text);
         else e.Post(() => e.Service<Toasts>().Enqueue(text));

@@ -118,7 +118,7 @@ public static class WebRequest
     static WebRequestOperation Deliver(string url, Func<Task<WebResponse>> work, Action<WebResponse> callback)
     {
         var op = new WebRequestOperation { Url = url };
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         Task.Run(async () =>
         {
             WebResponse r;

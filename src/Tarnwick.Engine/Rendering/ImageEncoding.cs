@@ -48,7 +48,7 @@ public static class ImageEncoding
     public static void WriteFileAsync(Color[] pixels, int width, int height, string path, ImageFormatKind format, int quality = 90, Action<bool> done = null)
     {
         var copy = (Color[])pixels.Clone();
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         Task.Run(() =>
         {
             bool ok = WriteFile(copy, width, height, path, format, quality);

@@ -111,7 +111,7 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < n; i++) Spawn();
     }
 
-    protected internal override void Update() => Simulate(Engine.Current != null ? Tarnwick.Engine.Core.Time.DeltaTime : 0f);
+    protected internal override void Update() => Simulate(GameEngine.Current != null ? Tarnwick.Engine.Core.Time.DeltaTime : 0f);
 
     /// <summary>Advances the system by dt seconds.</summary>
     public void Simulate(float dt)

@@ -47,7 +47,7 @@ public struct RenderStats
 /// </summary>
 public sealed class RenderService : IEngineService, IRenderPass
 {
-    public static RenderService Instance => Engine.Current?.Service<RenderService>();
+    public static RenderService Instance => GameEngine.Current?.Service<RenderService>();
 
     /// <summary>Makes sure the service runs (it frees idle GPU copies) even in scenes without cameras.</summary>
     internal static void EnsureSweeper() => _ = Instance;

@@ -42,7 +42,7 @@ public static class ScreenCapture
 
     static bool CanCapture(string what)
     {
-        if (WindowHost.IsOpen && Engine.Current != null) return true;
+        if (WindowHost.IsOpen && GameEngine.Current != null) return true;
         Log.Info($"Screen capture ({what}) skipped: no window");
         return false;
     }
@@ -52,7 +52,7 @@ public static class ScreenCapture
     {
         var service = RenderService.Instance;
         if (service != null && service.InEndOfFramePhase) a();
-        else Engine.Current.AtEndOfFrame(a);
+        else GameEngine.Current.AtEndOfFrame(a);
     }
 
     static unsafe bool TryRead(int x, int y, int width, int height, bool alpha, out Color[] pixels, out int w, out int h)

@@ -63,7 +63,7 @@ public sealed class Texture2D : Texture, IDisposable, IGpuResource
     /// </summary>
     public static void FromFileAsync(string path, Action<Texture2D> done)
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         Task.Run(() =>
         {
             var t = FromFile(path);

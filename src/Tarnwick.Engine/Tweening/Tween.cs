@@ -12,7 +12,7 @@ namespace Tarnwick.Engine.Tweening;
 /// </summary>
 public static class Tween
 {
-    static TweenRunner Runner => Engine.Current?.Service<TweenRunner>();
+    static TweenRunner Runner => GameEngine.Current?.Service<TweenRunner>();
 
     static TweenHandle Make(TweenKind kind, GameObject owner, object target, Vector4 to, int dims, float duration)
     {
@@ -144,7 +144,7 @@ public static class Tween
 
     // ---- Control ----
     /// <summary>Stops every tween of the object; their completions are not called.</summary>
-    public static void Cancel(GameObject go) => Engine.Current?.TryService<TweenRunner>()?.Cancel(go);
-    public static bool IsTweening(GameObject go) => Engine.Current?.TryService<TweenRunner>()?.IsTweening(go) ?? false;
-    public static void CancelAll() => Engine.Current?.TryService<TweenRunner>()?.CancelAll();
+    public static void Cancel(GameObject go) => GameEngine.Current?.TryService<TweenRunner>()?.Cancel(go);
+    public static bool IsTweening(GameObject go) => GameEngine.Current?.TryService<TweenRunner>()?.IsTweening(go) ?? false;
+    public static void CancelAll() => GameEngine.Current?.TryService<TweenRunner>()?.CancelAll();
 }

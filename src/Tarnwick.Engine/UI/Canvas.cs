@@ -63,8 +63,8 @@ public sealed class Canvas : Component
         rt.SizeDelta = Vector2.Zero; rt.AnchoredPosition = Vector2.Zero;
     }
 
-    protected internal override void OnEnable() => Engine.Current?.Service<UiSystem>().AddCanvas(this);
-    protected internal override void OnDisable() => Engine.Current?.TryService<UiSystem>()?.RemoveCanvas(this);
+    protected internal override void OnEnable() => GameEngine.Current?.Service<UiSystem>().AddCanvas(this);
+    protected internal override void OnDisable() => GameEngine.Current?.TryService<UiSystem>()?.RemoveCanvas(this);
 
     /// <summary>Creates a canvas object with the given sorting order.</summary>
     public static Canvas Create(string name = "Canvas", int sortingOrder = 0, Transform parent = null)

@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    static UiSystem Ui => Engine.Current?.TryService<UiSystem>();
+    static UiSystem Ui => GameEngine.Current?.TryService<UiSystem>();
 
     /// <summary>
     /// True when the pointer is over a UI element that catches it. While the pointer is held (and on the frame
@@ -20,7 +20,7 @@ public static class EventSystem
     public static GameObject SelectedGameObject => Ui?.Selected?.GameObject;
 
     /// <summary>Gives keyboard focus to a widget (a screen's default button). The ring shows once keys are used.</summary>
-    public static void SetSelected(Selectable s) => Engine.Current?.Service<UiSystem>().Select(s, false);
+    public static void SetSelected(Selectable s) => GameEngine.Current?.Service<UiSystem>().Select(s, false);
 
     public static void SetSelected(GameObject go) => SetSelected(go?.GetComponent<Selectable>());
 
@@ -29,7 +29,7 @@ public static class EventSystem
     public static bool NavigationEnabled
     {
         get => Ui?.NavigationEnabled ?? true;
-        set { var u = Engine.Current?.Service<UiSystem>(); if (u != null) u.NavigationEnabled = value; }
+        set { var u = GameEngine.Current?.Service<UiSystem>(); if (u != null) u.NavigationEnabled = value; }
     }
 
     /// <summary>True while the focus ring shows (keys were used since the last pointer move).</summary>

@@ -66,13 +66,13 @@ public abstract class Selectable : Component
     protected internal override void OnEnable()
     {
         TargetGraphic ??= GetComponent<Graphic>();    // a graphic added after the widget
-        Engine.Current?.Service<UiSystem>().AddSelectable(this);
+        GameEngine.Current?.Service<UiSystem>().AddSelectable(this);
     }
 
     protected internal override void OnDisable()
     {
         CancelPress();
-        Engine.Current?.TryService<UiSystem>()?.RemoveSelectable(this);
+        GameEngine.Current?.TryService<UiSystem>()?.RemoveSelectable(this);
     }
 
     protected internal override void OnDestroy()

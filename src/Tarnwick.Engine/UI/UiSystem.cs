@@ -585,7 +585,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
 
     /// <summary>The same for the running engine (empty when no UI exists).</summary>
     public static Dictionary<string, string> CollectActiveTexts() =>
-        Engine.Current?.TryService<UiSystem>()?.ActiveTexts() ?? new Dictionary<string, string>();
+        GameEngine.Current?.TryService<UiSystem>()?.ActiveTexts() ?? new Dictionary<string, string>();
 
     // ---------------- Scripted clicks ----------------
 

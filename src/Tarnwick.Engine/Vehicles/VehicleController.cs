@@ -115,7 +115,7 @@ public sealed class VehicleController : Component
     void Unsubscribe()
     {
         if (!subscribed) return;
-        var w = Engine.Current?.TryService<PhysicsWorld>();
+        var w = GameEngine.Current?.TryService<PhysicsWorld>();
         if (w != null) w.SubStep -= subStep;
         subscribed = false;
     }

@@ -34,13 +34,13 @@ public sealed class AdsManager : Component
     protected override void OnEnable()
     {
         sceneLoadedHandler ??= OnSceneLoaded;
-        var e = Engine.Current;
+        var e = GameEngine.Current;
         if (e != null) { e.Scenes.SceneLoaded -= sceneLoadedHandler; e.Scenes.SceneLoaded += sceneLoadedHandler; }
     }
 
     protected override void OnDisable()
     {
-        var e = Engine.Current;
+        var e = GameEngine.Current;
         if (e != null && sceneLoadedHandler != null) e.Scenes.SceneLoaded -= sceneLoadedHandler;
     }
 

@@ -21,14 +21,14 @@ public sealed class AdsTemplates : ITemplateProvider
         HouseAds.SetCreatives(HousePromotions.All);
         ReportSources.Events = () => AnalyticsLog.Events;
         ReportSources.Toasts = () => Toasts.Requested;
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (engine != null) engine.Scenes.SceneLoaded += StartLocationLookup;
     }
 
     static void StartLocationLookup(Scene scene)
     {
         if (scene.Name != SceneNames.Splash) return;
-        Engine.Current.Scenes.SceneLoaded -= StartLocationLookup;
+        GameEngine.Current.Scenes.SceneLoaded -= StartLocationLookup;
         if (GameObject.FindObjectOfType<LocationScript>(true) == null) LocationScript.Create();
     }
 

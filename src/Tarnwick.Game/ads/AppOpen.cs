@@ -32,7 +32,7 @@ public sealed class AppOpen
 
     static void LeaveSplash()
     {
-        var e = Engine.Current;
+        var e = GameEngine.Current;
         if (e != null && e.Scenes.ActiveSceneName == SceneNames.Splash) e.Scenes.LoadScene(SceneNames.MainMenu);
     }
 

@@ -58,7 +58,7 @@ public static class LevelEndGate
     /// </summary>
     public static AwardResult Award(ILevelClock clock)
     {
-        var scene = Engine.Current?.Scenes.ActiveScene;
+        var scene = GameEngine.Current?.Scenes.ActiveScene;
         if (scene != null && awardedIn != null && awardedIn.TryGetTarget(out var paid) && ReferenceEquals(paid, scene))
         {
             Log.Warning("Level award asked twice in one run; paid once");

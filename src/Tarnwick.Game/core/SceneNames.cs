@@ -19,6 +19,6 @@ public static class SceneNames
     public static void LoadThroughLoadingScreen(string target)
     {
         Constants.SceneToLoad = target;
-        Engine.Current.Scenes.LoadScene(Loading);
+        GameEngine.Current.Scenes.LoadScene(Loading);
     }
 }

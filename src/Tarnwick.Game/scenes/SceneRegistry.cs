@@ -19,7 +19,7 @@ public static class SceneRegistry
     static List<(string name, Type type)> builders;
     static List<Type> providers;
 
-    public static void RegisterAll(Tarnwick.Engine.Engine engine)
+    public static void RegisterAll(GameEngine engine)
     {
         var types = typeof(SceneRegistry).Assembly.GetTypes();
         builders ??= types

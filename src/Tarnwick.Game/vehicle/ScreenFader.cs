@@ -20,13 +20,13 @@ public sealed class ScreenFader : Component
     public float Darkness { get; private set; }
 
     static ScreenFader current;
-    static Tarnwick.Engine.Engine owner;
+    static GameEngine owner;
 
     /// <summary>The scene's fader, made the first time it is asked for.</summary>
     public static ScreenFader Get()
     {
-        if (current != null && owner == Tarnwick.Engine.Engine.Current) return current;
-        owner = Tarnwick.Engine.Engine.Current;
+        if (current != null && owner == GameEngine.Current) return current;
+        owner = GameEngine.Current;
         var canvas = Canvas.Create("ScreenFader", 90);
         current = canvas.GameObject.AddComponent<ScreenFader>();
         current.sheet = Image.Create(canvas.Transform, "Sheet", new Color(0, 0, 0, 255));

@@ -7,13 +7,13 @@ namespace Tarnwick.Engine.Tests.Ads;
 
 public class HouseAdsTests : IDisposable
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly HouseAdsService svc;
 
     public HouseAdsTests()
     {
         Log.ToConsole = false;
-        engine = new Engine();
+        engine = new GameEngine();
         HouseAds.Reset();
         MobileAds.Reset();
         HouseAds.LoadLatency = 0.2f;

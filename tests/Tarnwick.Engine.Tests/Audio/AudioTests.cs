@@ -92,14 +92,14 @@ public class SynthTests
 /// <summary>Sources without a sound device: what played, for how long, and when they stop.</summary>
 public class AudioSourceTests : IDisposable
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly AudioClip second = new("second", new float[44100], 1, 44100);
     readonly AudioClip half = new("half", new float[22050], 1, 44100);
 
     public AudioSourceTests()
     {
         Log.ToConsole = false;
-        engine = new Engine();
+        engine = new GameEngine();
         AudioListener.Pause = false;
         AudioListener.Volume = 1f;
     }

@@ -81,7 +81,7 @@ public class InputScriptTests
     [Fact]
     public void HeldKeyIsDownForItsHoldTimeAndAxisFollows()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         Input.State.ResetAll();
         var script = InputScript.Parse("[{\"at\": 0.5, \"key\": \"W\", \"hold\": 1.0}]");
         int pressedFrames = 0, heldFrames = 0;

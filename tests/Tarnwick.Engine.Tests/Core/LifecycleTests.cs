@@ -25,9 +25,9 @@ public class LifecycleTests
 {
     public LifecycleTests() { Log.ToConsole = false; Recorder.Journal.Clear(); }
 
-    static Engine LoadScene(Action build)
+    static GameEngine LoadScene(Action build)
     {
-        var e = new Engine();
+        var e = new GameEngine();
         e.Scenes.Register("T", _ => build());
         e.Scenes.LoadScene("T");
         e.EndFrame();
@@ -108,7 +108,7 @@ public class LifecycleTests
     [Fact]
     public void SurvivorsOutliveSceneLoadsAndOthersAreDestroyed()
     {
-        var e = new Engine();
+        var e = new GameEngine();
         e.Scenes.Register("One", _ =>
         {
             var keep = new GameObject("Music") { Tag = "Music" };

@@ -23,10 +23,10 @@ public class RoutineTests
 {
     public RoutineTests() { Log.ToConsole = false; }
 
-    static (Engine, Waiter) Setup()
+    static (GameEngine, Waiter) Setup()
     {
         Waiter w = null;
-        var e = new Engine();
+        var e = new GameEngine();
         e.Scenes.Register("T", _ => w = new GameObject("W").AddComponent<Waiter>());
         e.Scenes.LoadScene("T"); e.EndFrame();
         return (e, w);

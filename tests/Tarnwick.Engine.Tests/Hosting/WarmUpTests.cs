@@ -18,7 +18,7 @@ public class WarmUpTests
         Log.ToConsole = false;
         Wakes.Seen.Clear();
         GameObject room = null, screen = null;
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("P", _ =>
         {
             room = new GameObject("Room");
@@ -45,7 +45,7 @@ public class WarmUpTests
     [Fact]
     public async Task CodeOfAnAssemblyIsCompiledInTheBackground()
     {
-        await CodeWarmUp.Start(typeof(Engine).Assembly);
+        await CodeWarmUp.Start(typeof(GameEngine).Assembly);
         Assert.True(CodeWarmUp.Prepared > 1000, $"{CodeWarmUp.Prepared} methods prepared");
     }
 }

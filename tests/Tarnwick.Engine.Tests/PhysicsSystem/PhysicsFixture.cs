@@ -6,13 +6,13 @@ namespace Tarnwick.Engine.Tests.PhysicsSystem;
 /// <summary>Builds small physics scenes and steps them headless.</summary>
 internal sealed class PhysicsFixture
 {
-    public readonly Engine Engine;
+    public readonly GameEngine Engine;
 
     public PhysicsFixture(Action build)
     {
         Log.ToConsole = false;
         Physics.ResetLayerCollisions();
-        Engine = new Engine();
+        Engine = new GameEngine();
         Engine.Scenes.Register("T", _ => build());
         Engine.Scenes.LoadScene("T");
         Engine.Step();

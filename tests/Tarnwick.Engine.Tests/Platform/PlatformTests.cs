@@ -100,7 +100,7 @@ public class ToastTests
     public void ToastsQueueAndEachKeepsItsOwnText()
     {
         Log.ToConsole = false;
-        var engine = new Engine();
+        var engine = new GameEngine();
         Toasts.ClearRecord();
         Toasts.Show("first");
         Toasts.Show("second");

@@ -4,14 +4,14 @@ namespace Tarnwick.Engine.Tests.Platform;
 
 public class WebRequestTests : IDisposable
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly string root = Path.Combine(Path.GetTempPath(), "tarnwick-web-" + Guid.NewGuid().ToString("N"));
     readonly string oldAssets = Application.AssetsPath, oldData = Application.DataPath;
 
     public WebRequestTests()
     {
         Log.ToConsole = false;
-        engine = new Engine();
+        engine = new GameEngine();
         Directory.CreateDirectory(Path.Combine(root, "assets", "sub"));
         Directory.CreateDirectory(Path.Combine(root, "data"));
         File.WriteAllText(Path.Combine(root, "assets", "sub", "hello.txt"), "hello");

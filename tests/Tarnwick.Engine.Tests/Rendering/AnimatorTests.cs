@@ -9,10 +9,10 @@ public class AnimatorTests
     public AnimatorTests() { Log.ToConsole = false; }
 
     /// <summary>A figure with limbs, a gun with a muzzle flash and a body mesh, animated like the game's people and gunmen.</summary>
-    static (Engine, Animator) Figure(Action<Animator> setup = null)
+    static (GameEngine, Animator) Figure(Action<Animator> setup = null)
     {
         Animator anim = null;
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("A", _ =>
         {
             var root = new GameObject("Man");

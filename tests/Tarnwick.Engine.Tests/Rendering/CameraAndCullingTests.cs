@@ -8,9 +8,9 @@ public class CameraAndCullingTests
 {
     public CameraAndCullingTests() { Log.ToConsole = false; Input.State.WindowSize = new Vector2(1280, 720); }
 
-    static Engine Run(Action<Scene> build)
+    static GameEngine Run(Action<Scene> build)
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("T", build);
         engine.Scenes.LoadScene("T");
         engine.Step();

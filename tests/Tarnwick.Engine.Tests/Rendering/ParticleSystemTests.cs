@@ -8,10 +8,10 @@ public class ParticleSystemTests
 {
     public ParticleSystemTests() { Log.ToConsole = false; GameRandom.Seed(1); }
 
-    static (Engine, ParticleSystem) Make(Action<ParticleSystem> setup)
+    static (GameEngine, ParticleSystem) Make(Action<ParticleSystem> setup)
     {
         ParticleSystem ps = null;
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("P", _ =>
         {
             ps = new GameObject("Fx").AddComponent<ParticleSystem>();
@@ -146,7 +146,7 @@ public class ParticleSystemTests
     public void Presets_produce_particles(ParticlePreset preset)
     {
         GameObject root = null;
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("P", _ => { root = new GameObject("Fx"); ParticlePresets.Add(root, preset); });
         engine.Scenes.LoadScene("P");
         engine.RunSeconds(0.3f);

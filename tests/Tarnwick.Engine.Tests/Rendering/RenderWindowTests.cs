@@ -30,7 +30,7 @@ public class RenderWindowTests
     static Texture2D RunAndCapture(Action<Scene> build, int captureFrame, int frames, string savePath = null, Action<FrameClock> figures = null,
         Action<RenderStats> perFrame = null, Action afterCapture = null)
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("R", build);
         engine.Scenes.LoadScene("R");
         var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, MaxFrames = frames, VSync = false });
@@ -136,7 +136,7 @@ public class RenderWindowTests
             Mesh mesh = null, big = null; Texture2D tex = null; MeshRenderer r = null;
             bool bigDrawn = false;
             bool uploadedWhileShown = false, freedWhileHidden = false, backAgain = false;
-            var engine = new Engine();
+            var engine = new GameEngine();
             engine.Scenes.Register("G", _ =>
             {
                 var cam = new GameObject("Cam").AddComponent<Camera>();

@@ -63,7 +63,7 @@ public class TextureAndCaptureTests
     [Fact]
     public void Async_load_hands_the_texture_over_on_the_main_thread()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var file = Path.Combine(Path.GetTempPath(), $"tarnwick-async-{Guid.NewGuid():N}.png");
         File.WriteAllBytes(file, ImageEncoding.EncodePng(Pattern(5, 3), 5, 3));
         try
@@ -95,7 +95,7 @@ public class TextureAndCaptureTests
     [Fact]
     public void Headless_capture_writes_nothing_and_says_so()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("T", _ => { });
         engine.Scenes.LoadScene("T");
         engine.Step();

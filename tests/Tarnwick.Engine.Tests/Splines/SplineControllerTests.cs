@@ -15,7 +15,7 @@ public class SplineControllerTests
 
     sealed class Rig
     {
-        public Engine Engine;
+        public GameEngine Engine;
         public SplineController Follower;
         public PathListener Listener;
         public Transform[] Nodes;
@@ -24,7 +24,7 @@ public class SplineControllerTests
     /// <summary>Nodes at the given points; the third and later nodes sit one level deeper to check hierarchy order.</summary>
     static Rig Build(Vector3[] points, Action<SplineController> setup, bool withManager = true)
     {
-        var r = new Rig { Engine = new Engine() };
+        var r = new Rig { Engine = new GameEngine() };
         r.Engine.Scenes.Register("T", _ =>
         {
             if (withManager) r.Listener = new GameObject("Scene Manager").AddComponent<PathListener>();

@@ -6,13 +6,13 @@ namespace Tarnwick.Engine.Tests.Tweening;
 
 public class TweenTests
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
 
     public TweenTests()
     {
         Log.ToConsole = false;
         Log.Clear();
-        engine = new Engine();
+        engine = new GameEngine();
         engine.Scenes.Register("T", _ => { });
         engine.Scenes.LoadScene("T");
         engine.Step();

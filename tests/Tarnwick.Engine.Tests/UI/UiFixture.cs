@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Tests.UI;
 /// <summary>A headless engine with one loaded scene and helpers that drive the pointer and keys like a player.</summary>
 public abstract class UiFixture
 {
-    protected readonly Engine engine;
+    protected readonly GameEngine engine;
 
     protected UiFixture()
     {
@@ -16,7 +16,7 @@ public abstract class UiFixture
         Log.Clear();
         Input.State.ResetAll();
         Input.State.WindowSize = new Vector2(1280, 720);
-        engine = new Engine();
+        engine = new GameEngine();
         engine.Scenes.Register("T", _ => { });
         engine.Scenes.LoadScene("T");
         engine.Step();

@@ -96,7 +96,7 @@ public class UiWindowTests
         Application.AssetsPath = FindAssets();
         FontLibrary.ResetMetrics();
         Input.State.ResetAll();
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Scenes.Register("Sample", _ => BuildSample());
         engine.Scenes.LoadScene("Sample");
         var host = new WindowHost(engine, new HostOptions { MaxFrames = 30, VSync = false });

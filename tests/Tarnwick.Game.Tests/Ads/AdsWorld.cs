@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Tests.Ads;
 /// <summary>A fresh engine with the game's scene names (empty), a temporary data folder and test settings.</summary>
 public sealed class AdsWorld : IDisposable
 {
-    public readonly Tarnwick.Engine.Engine Engine;
+    public readonly GameEngine Engine;
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "tarnwick-ads-" + Guid.NewGuid().ToString("N"));
     readonly string oldData = Application.DataPath;
 
@@ -30,7 +30,7 @@ public sealed class AdsWorld : IDisposable
             { "GeoIpServiceUrl": "{{geoUrl}}", "GeoIpTimeoutSeconds": 2, "AdFill": "{{fill}}", "AdLoadLatencySeconds": 0.1,
               "AnalyticsEnabled": true, "PrivacyPolicyUrl": "https://tarnwick.example/privacy" }
             """);
-        Engine = Game.Engine.Create();
+        Engine = new GameEngine();
         HouseAds.AutoClose = false;
         foreach (var n in SceneNames.All) Engine.Scenes.Register(n, _ => { });
     }

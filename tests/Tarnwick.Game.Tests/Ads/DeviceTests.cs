@@ -30,7 +30,7 @@ public class DeviceTests
     public void ToastsQueueEachWithItsOwnTextAndTheNativeCallOnlyLogs()
     {
         Log.ToConsole = false;
-        var engine = Game.Engine.Create();
+        var engine = new GameEngine();
         Toasts.ClearRecord();
         engine.Scenes.Register("T", _ => { });
         engine.Scenes.LoadScene("T");

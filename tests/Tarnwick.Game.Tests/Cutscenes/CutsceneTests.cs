@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Tests.Cutscenes;
 /// <summary>The fly-through rig stepped headless: paths in order, the skip button, skip by click or key, one objective.</summary>
 public sealed class CutsceneTests : IDisposable
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     SplinePathManager manager;
     GameObject driveCam;
     int objectives;
@@ -18,7 +18,7 @@ public sealed class CutsceneTests : IDisposable
         Log.ToConsole = false;
         Input.State.ResetAll();
         Time.TimeScale = 1f;
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
     }
 
     public void Dispose() => engine.Shutdown();

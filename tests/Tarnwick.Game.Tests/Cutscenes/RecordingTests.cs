@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Tests.Cutscenes;
 /// <summary>The recorder's ring and the rewind screen on a small scene: a body tagged "Car", a camera, a HUD.</summary>
 public sealed class RecordingTests : IDisposable
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     GameObject car, hud, camera;
     RecordingScript recorder;
     RewindScript rewind;
@@ -20,7 +20,7 @@ public sealed class RecordingTests : IDisposable
         PreferenceStore.Open(null);
         Constants.isLevelFail = Constants.isRewinding = Constants.isLevelComplete = false;
         Input.State.ResetAll();
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
     }
 
     public void Dispose()

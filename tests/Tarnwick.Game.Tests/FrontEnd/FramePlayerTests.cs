@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Tests.FrontEnd;
 /// <summary>The frame-sequence player and the capture tool, on small scenes with frames in a test assets folder.</summary>
 public sealed class FramePlayerTests : IDisposable
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     readonly string assets = Path.Combine(Path.GetTempPath(), "tw-frames-" + Guid.NewGuid().ToString("N"));
     readonly string savedAssets = Application.AssetsPath;
     readonly Func<string, bool> savedCapture = MovieCaptureScript.CaptureFile;
@@ -23,7 +23,7 @@ public sealed class FramePlayerTests : IDisposable
             File.WriteAllBytes(Path.Combine(assets, VIdeoPlayerScript.FramePath("Preview/Frame", i)),
                 ImageEncoding.EncodePng(Enumerable.Repeat(new Color(i * 50, 0, 0, 255), 4).ToArray(), 2, 2));
         Application.AssetsPath = assets;
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
     }
 
     public void Dispose()

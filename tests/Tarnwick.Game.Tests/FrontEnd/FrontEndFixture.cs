@@ -12,7 +12,7 @@ namespace Tarnwick.Game.Tests.FrontEnd;
 /// <summary>A fresh engine with every game scene registered, in-memory preferences and a fresh game state.</summary>
 public abstract class FrontEndFixture : IDisposable
 {
-    protected readonly Tarnwick.Engine.Engine engine;
+    protected readonly GameEngine engine;
     readonly CultureInfo culture = CultureInfo.CurrentCulture;
 
     protected FrontEndFixture()
@@ -24,7 +24,7 @@ public abstract class FrontEndFixture : IDisposable
         UrlOpener.RecordOnly = true;
         GameRandom.Seed(7);
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        engine = Engine.Create();
+        engine = new GameEngine();
         Time.TimeScale = 1f;
         Input.State.ResetAll();
         AudioListener.Pause = false;   // another test may have paused all sound

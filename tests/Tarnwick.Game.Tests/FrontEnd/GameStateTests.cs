@@ -42,7 +42,7 @@ public class GameStateTests
     [Fact]
     public void LevelsDataComponentSwitchesOnOnlyTheChosenLevel()
     {
-        var engine = Engine.Create();
+        var engine = new GameEngine();
         Constants.levelNum = 4;
         engine.Scenes.Register("T", _ =>
         {

@@ -12,7 +12,7 @@ public class BusStopTests
 {
     sealed class StopWorld
     {
-        public readonly Tarnwick.Engine.Engine Engine;
+        public readonly GameEngine Engine;
         public GameObject Bus, Bar, TurnAround, Next, Group, FailScreen;
         public Image Fill;
         public PickSpotColliderScript Stop;
@@ -25,7 +25,7 @@ public class BusStopTests
             Log.ToConsole = false;
             Constants.isLevelFail = false; Constants.isLevelComplete = false; Constants.levelFailedText = "";
             Constants.ignoreCollision = false; Constants.isRewinding = false;
-            Engine = new Tarnwick.Engine.Engine();
+            Engine = new GameEngine();
             Engine.Scenes.Register("T", _ =>
             {
                 Bus = new GameObject("Bus") { Tag = "Car" };

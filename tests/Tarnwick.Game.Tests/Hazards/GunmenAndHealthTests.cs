@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Tests.Hazards;
 /// <summary>A stand-still player car, a health bar and a fail screen, stepped headless.</summary>
 internal sealed class HazardWorld
 {
-    public readonly Tarnwick.Engine.Engine Engine;
+    public readonly GameEngine Engine;
     public GameObject Car, FailScreen, Fire, BlastCam;
     public VehicleHealthScript Health;
     public Image Bar;
@@ -19,7 +19,7 @@ internal sealed class HazardWorld
         Constants.isLevelFail = false; Constants.isLevelComplete = false; Constants.levelFailedText = "";
         Constants.ignoreCollision = false; Constants.isRewinding = false;
         GameRandom.Seed(7);
-        Engine = new Tarnwick.Engine.Engine();
+        Engine = new GameEngine();
         Engine.Scenes.Register("T", _ =>
         {
             Car = new GameObject("Car") { Tag = "Car" };

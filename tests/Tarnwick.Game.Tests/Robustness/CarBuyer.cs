@@ -38,7 +38,7 @@ public static class CarBuyer
         PreferenceStore.Open(dir);
         RunState.Reset();
         UrlOpener.RecordOnly = true;
-        var engine = Engine.Create();
+        var engine = new GameEngine();
         SceneRegistry.RegisterAll(engine);
         engine.Scenes.LoadScene("MainMenu");
         engine.RunFrames(2);
@@ -64,7 +64,7 @@ public static class CarBuyer
     }
 
     // Through the pointer, as a player clicks: down on the button for a frame, then up.
-    static void Click(Tarnwick.Engine.Engine engine, string name)
+    static void Click(GameEngine engine, string name)
     {
         if (GameObject.Find(name) != null) PlayerPointer.Click(engine, name);
         else engine.Step();

@@ -24,9 +24,9 @@ public abstract class FreshGameData : IDisposable
     }
 
     /// <summary>An engine with every scene and template of the game registered.</summary>
-    protected static Tarnwick.Engine.Engine GameEngine()
+    protected static GameEngine GameEngine()
     {
-        var engine = Engine.Create();
+        var engine = new GameEngine();
         SceneRegistry.RegisterAll(engine);
         return engine;
     }

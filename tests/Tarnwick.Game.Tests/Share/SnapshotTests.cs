@@ -16,7 +16,7 @@ namespace Tarnwick.Game.Tests.Share;
 /// </summary>
 public sealed class SnapshotTests : IDisposable
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     readonly string pictures;
     readonly string savedXdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
     readonly Func<Action<Texture2D>, bool> savedGrab = ScreenShotScript.Grab;
@@ -37,7 +37,7 @@ public sealed class SnapshotTests : IDisposable
         pictures = Path.Combine(Path.GetTempPath(), "tw-pictures-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(pictures);
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
         ScreenShotScript.Grab = cb =>
         {
             hudShownAtCapture = hud.ActiveSelf;

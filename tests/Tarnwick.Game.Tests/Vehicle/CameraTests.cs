@@ -18,7 +18,7 @@ public class CameraTests
 
     sealed class Rig
     {
-        public Tarnwick.Engine.Engine Engine;
+        public GameEngine Engine;
         public GameObject Car, Cam;
         public CamSmoothFollowScript Follow;
         public Drifter Drift;
@@ -27,7 +27,7 @@ public class CameraTests
     /// <summary>A "Car" with a "COM" child at the origin facing yawDeg, and the camera at camPos looking along camYaw.</summary>
     static Rig Build(float carYaw, Vector3 camPos, float camYaw, Action<Rig> extra = null)
     {
-        var r = new Rig { Engine = new Tarnwick.Engine.Engine() };
+        var r = new Rig { Engine = new GameEngine() };
         r.Engine.Scenes.Register("T", _ =>
         {
             r.Car = new GameObject("Car") { Tag = "Car" };
@@ -188,9 +188,9 @@ public class CameraTests
         Assert.Equal(new Vector3(3, 4, 5), r.Cam.Transform.Position);
     }
 
-    static (Tarnwick.Engine.Engine, RotationScript) Rotator(float pitch = 0f)
+    static (GameEngine, RotationScript) Rotator(float pitch = 0f)
     {
-        var engine = new Tarnwick.Engine.Engine();
+        var engine = new GameEngine();
         RotationScript rot = null;
         engine.Scenes.Register("T", _ =>
         {
@@ -204,7 +204,7 @@ public class CameraTests
         return (engine, rot);
     }
 
-    static void Drag(Tarnwick.Engine.Engine engine, float dx, float dy, int frames)
+    static void Drag(GameEngine engine, float dx, float dy, int frames)
     {
         var start = new Vector2(640, 360);
         Input.State.SetScriptMouse(start, true); Input.State.Update(); engine.Step();

@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Tests.Vehicle;
 /// <summary>A flat or sloped test ground with one vehicle on it, stepped headless.</summary>
 internal sealed class DriveRig
 {
-    public readonly Tarnwick.Engine.Engine Engine;
+    public readonly GameEngine Engine;
     public GameObject Car;
     public VehicleController Controller => Car.GetComponent<VehicleController>();
     public Rigidbody Body => Car.GetComponent<Rigidbody>();
@@ -18,7 +18,7 @@ internal sealed class DriveRig
     {
         Log.ToConsole = false;
         Input.State.ResetAll();
-        Engine = new Tarnwick.Engine.Engine();
+        Engine = new GameEngine();
         Engine.Scenes.Register("Drive", _ =>
         {
             var ground = new GameObject("Ground");

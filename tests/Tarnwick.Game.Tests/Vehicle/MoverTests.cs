@@ -18,9 +18,9 @@ public class MoverTests : IDisposable
         try { Directory.Delete(dir, true); } catch { }
     }
 
-    static (Tarnwick.Engine.Engine engine, T comp) Scene<T>() where T : Component, new()
+    static (GameEngine engine, T comp) Scene<T>() where T : Component, new()
     {
-        var engine = new Tarnwick.Engine.Engine();
+        var engine = new GameEngine();
         T comp = null;
         engine.Scenes.Register("T", _ => comp = new GameObject("Mover").AddComponent<T>());
         engine.Scenes.LoadScene("T");
@@ -90,7 +90,7 @@ public class MoverTests : IDisposable
     [Fact]
     public void SpawnerPutsTheCarOnItsPoseAndRetires()
     {
-        var engine = new Tarnwick.Engine.Engine();
+        var engine = new GameEngine();
         GameObject car = null, spawner = null;
         engine.Scenes.Register("T", _ =>
         {

@@ -29,7 +29,7 @@ public class VehicleContractTests
     [MemberData(nameof(AllVehicles))]
     public void EveryVehicleCarriesTheContract(int index)
     {
-        new Tarnwick.Engine.Engine();
+        new GameEngine();
         var car = VehicleFactory.Build(index, active: false);
         Assert.Equal("Car", car.Tag);
         Assert.False(car.ActiveSelf);

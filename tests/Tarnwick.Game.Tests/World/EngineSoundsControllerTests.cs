@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Tests.World;
 /// <summary>A real vehicle with its sounds installed, driven on flat ground.</summary>
 public class EngineSoundsControllerTests
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     GameObject car;
     VehicleController controller;
     EngineSoundsController link;
@@ -19,7 +19,7 @@ public class EngineSoundsControllerTests
         Log.ToConsole = false;
         PreferenceStore.Open(null);
         Input.State.ResetAll();
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
         engine.Scenes.Register("Flat", _ =>
         {
             var ground = new GameObject("Ground");

@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Tests.World;
 
 public class FreeModeSceneTests
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     readonly Xunit.Abstractions.ITestOutputHelper output;
 
     public FreeModeSceneTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -21,7 +21,7 @@ public class FreeModeSceneTests
         PreferenceStore.Open(null);
         RunState.Reset();
         Input.State.ResetAll();
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
         engine.Scenes.Register("FreeMode", () => new FreeModeScene());
         engine.Scenes.Register("MainMenu", _ => new GameObject("Menu"));
     }

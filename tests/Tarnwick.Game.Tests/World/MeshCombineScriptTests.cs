@@ -7,7 +7,7 @@ namespace Tarnwick.Game.Tests.World;
 
 public class MeshCombineScriptTests
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     GameObject combiner, near, far, hidden;
     MeshCombineScript script;
     readonly Material shared = new(Raylib_cs.Color.White, "Scenery");
@@ -15,7 +15,7 @@ public class MeshCombineScriptTests
     public MeshCombineScriptTests()
     {
         Log.ToConsole = false;
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
     }
 
     void Load(Vector3 combinerAt)

@@ -14,7 +14,7 @@ internal sealed class ThrottleFeeder : Component
 
 public class SoundScriptTests
 {
-    readonly Tarnwick.Engine.Engine engine;
+    readonly GameEngine engine;
     GameObject car;
     SoundScript script;
     ThrottleFeeder feeder;
@@ -25,7 +25,7 @@ public class SoundScriptTests
     {
         Log.ToConsole = false;
         PreferenceStore.Open(null);
-        engine = new Tarnwick.Engine.Engine();
+        engine = new GameEngine();
     }
 
     void Load(int sfx = 0)

@@ -12,7 +12,7 @@ public class WorldDrawingTests
     public void RepeatedPropsShareMeshesAndAreCulledOneByOneWhileOneOffSceneryIsMergedPerChunk()
     {
         Log.ToConsole = false;
-        var engine = new Tarnwick.Engine.Engine();
+        var engine = new GameEngine();
         BuiltWorld built = null;
         Camera cam = null;
         engine.Scenes.Register("W", _ =>

@@ -113,7 +113,7 @@ public class WorldLayoutTests
     {
         // A level may bring nothing but ground: no lake, town, roads, ramps or fences.
         Tarnwick.Engine.Platform.Log.ToConsole = false;
-        var engine = new Tarnwick.Engine.Engine();
+        var engine = new GameEngine();
         BuiltWorld built = null;
         engine.Scenes.Register("Bare", _ => built = WorldBuilder.Build(new WorldData { Size = 120f, CellSize = 4f, ChunkCells = 10, Scatter = new ScatterData { Trees = 5, Rocks = 0, Bushes = 0 } }));
         engine.Scenes.LoadScene("Bare");
@@ -131,7 +131,7 @@ public class WorldLayoutTests
     {
         // Two worlds in one scene, as the levels are kept: the one switched on decides the look.
         Tarnwick.Engine.Platform.Log.ToConsole = false;
-        var engine = new Tarnwick.Engine.Engine();
+        var engine = new GameEngine();
         BuiltWorld misty = null, clear = null;
         engine.Scenes.Register("Two", _ =>
         {

@@ -36,7 +36,7 @@ public sealed class PauseKeys : Component
     void FocusChanged(bool focused)
     {
         // The hook is static: a menu of a scene (or engine) that is gone must let go instead of answering.
-        if (IsDestroyed || GameObject == null || Engine.Current == null || !ReferenceEquals(GameObject.Scene, Engine.Current.Scenes.ActiveScene))
+        if (IsDestroyed || GameObject == null || GameEngine.Current == null || !ReferenceEquals(GameObject.Scene, GameEngine.Current.Scenes.ActiveScene))
         {
             GameHooks.FocusChanged -= FocusChanged;
             return;

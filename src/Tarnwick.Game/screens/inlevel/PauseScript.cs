@@ -141,7 +141,7 @@ public sealed class PauseScript : Component
         sfx?.PlayButtonSound();
         LevelEndGate.ClearLevelFlags();
         Current = State.Playing;
-        var scenes = Engine.Current.Scenes;
+        var scenes = GameEngine.Current.Scenes;
         if (scene == null) scenes.ReloadScene();
         else scenes.LoadScene(scene);
     }

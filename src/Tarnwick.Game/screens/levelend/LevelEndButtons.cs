@@ -10,13 +10,13 @@ static class LevelEndButtons
     {
         sfx?.PlayButtonSound();
         LevelEndGate.ClearLevelFlags();
-        Engine.Current.Scenes.ReloadScene();
+        GameEngine.Current.Scenes.ReloadScene();
     }
 
     public static void Load(Sfx sfx, string scene)
     {
         sfx?.PlayButtonSound();
         LevelEndGate.ClearLevelFlags();
-        Engine.Current.Scenes.LoadScene(scene);
+        GameEngine.Current.Scenes.LoadScene(scene);
     }
 }

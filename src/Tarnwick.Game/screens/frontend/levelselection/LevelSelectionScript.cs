@@ -83,7 +83,7 @@ public sealed class LevelSelectionScript : Component
     public void BackClicked()
     {
         Click();
-        Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
+        GameEngine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void CancelClicked() => Click();

@@ -18,7 +18,7 @@ public sealed class LoadingScript : Component
     {
         yield return new WaitForSeconds(WaitSeconds);
         var target = Constants.SceneToLoad;
-        var scenes = Engine.Current.Scenes;
+        var scenes = GameEngine.Current.Scenes;
         // A start straight into this scene has no target; the menu is the safe place instead of a dead screen.
         if (string.IsNullOrEmpty(target) || !scenes.IsRegistered(target))
         {

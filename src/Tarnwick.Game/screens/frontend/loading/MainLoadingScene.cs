@@ -18,6 +18,6 @@ public sealed class MainLoadingScene : Component
     IEnumerator OpenMenu()
     {
         yield return new WaitForSeconds(Delay);
-        Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
+        GameEngine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

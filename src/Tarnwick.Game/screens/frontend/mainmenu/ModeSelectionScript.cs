@@ -33,7 +33,7 @@ public sealed class ModeSelectionScript : Component
     {
         Click();
         AdsManager.LogEvent("Level Selection Clicked");
-        Engine.Current.Scenes.LoadScene(SceneNames.LevelSelection);
+        GameEngine.Current.Scenes.LoadScene(SceneNames.LevelSelection);
     }
 
     public void FreeModeClicked()
@@ -58,6 +58,6 @@ public sealed class ModeSelectionScript : Component
     public void BackClicked()
     {
         Click();
-        Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
+        GameEngine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

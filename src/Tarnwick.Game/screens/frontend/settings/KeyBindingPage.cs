@@ -77,7 +77,7 @@ public sealed class KeyBindingPage : Component
 
     static void SetNavigation(bool on)
     {
-        var ui = Tarnwick.Engine.Engine.Current?.TryService<UiSystem>();
+        var ui = GameEngine.Current?.TryService<UiSystem>();
         if (ui != null) ui.NavigationEnabled = on;
     }
 

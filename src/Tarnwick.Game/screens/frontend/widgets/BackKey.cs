@@ -23,7 +23,7 @@ public sealed class BackKey : Component
         {
             if (answeredFrame == Time.FrameCount) return true;
             // Only screens of the running scene count (an engine shut down under a test leaves its list behind).
-            var scene = Engine.Current?.Scenes.ActiveScene;
+            var scene = GameEngine.Current?.Scenes.ActiveScene;
             for (int i = 0; i < open.Count; i++)
                 if (open[i].IsActiveAndEnabled && ReferenceEquals(open[i].GameObject.Scene, scene)) return true;
             return false;

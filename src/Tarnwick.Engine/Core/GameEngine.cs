@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// A subsystem that lives for the engine's run and takes part in the frame (physics, tweens, audio, UI, rendering).
@@ -24,9 +24,9 @@ public interface IEngineService
 /// starts → physics steps (fixed rate) → per-frame steps → routines → services (tweens) → after-update steps
 /// → [host draws] → end-of-frame routines → destruction, delayed calls and scene switches.
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
-    public static Engine Current { get; private set; }
+    public static GameEngine Current { get; private set; }
 
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; } = new();
@@ -44,7 +44,7 @@ public sealed class Engine
     int removedUpdates;
     public int MainThreadId { get; }
 
-    public Engine()
+    public GameEngine()
     {
         Current?.Shutdown();
         Current = this;
