@@ -7,7 +7,7 @@ namespace Tarnwick.Engine.Tests.Platform;
 /// <summary>Serves canned replies on 127.0.0.1 for web tests; a route can also hang until disposed.</summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly Dictionary<string, (int status, string body)> routes = new();
     readonly HashSet<string> hanging = new();
     readonly Dictionary<string, int> hits = new();
@@ -16,10 +16,15 @@ public sealed class LocalHttpServer : IDisposable
 
     public LocalHttpServer()
     {
-        int port = FreePort();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        listener.Prefixes.Add(BaseUrl);
-        listener.Start();
+        // The free port is released before the listener takes it; another process can get there first.
+        for (int attempt = 1; ; attempt++)
+        {
+            BaseUrl = $"http://127.0.0.1:{FreePort()}/";
+            listener = new HttpListener();
+            listener.Prefixes.Add(BaseUrl);
+            try { listener.Start(); break; }
+            catch (HttpListenerException) when (attempt < 5) { listener.Close(); }
+        }
         _ = Task.Run(Loop);
     }
 
