@@ -41,7 +41,25 @@ internal readonly struct UiDrawContext
 /// <summary>Draws UI graphics with raylib (window only).</summary>
 internal static class UiPainter
 {
-    const int CornerSegments = 8;
+    // raylib works out its own count below four: stay in the range where ours is used.
+    const int MinCornerSegments = 4, MaxCornerSegments = 8;
+    // Largest gap in pixels between a drawn corner and the true arc: below it the steps cannot be seen.
+    const float CornerTolerancePx = 0.2f;
+
+    /// <summary>
+    /// Segments per corner for a corner of this radius in pixels: just enough that the chords stay within
+    /// <see cref="CornerTolerancePx"/> of the arc. Small HUD panels and markers need far fewer than big
+    /// buttons, and every segment is triangles the software rasteriser sets up.
+    /// </summary>
+    internal static int CornerSegments(float radiusPx)
+    {
+        if (radiusPx <= CornerTolerancePx) return MinCornerSegments;
+        float half = MathF.Acos(1f - CornerTolerancePx / radiusPx);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / (4f * half)), MinCornerSegments, MaxCornerSegments);
+    }
+
+    // The radius raylib draws for a roundness on this rectangle.
+    static int SegmentsFor(Rectangle r, float roundness) => CornerSegments(roundness * MathF.Min(r.Width, r.Height) * 0.5f);
 
     public static void DrawImage(Image img, in UiDrawContext ctx)
     {
@@ -81,8 +99,11 @@ internal static class UiPainter
         if (radius > 0.5f)
         {
             float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(sr.Width, sr.Height)), 0f, 1f);
-            Raylib.DrawRectangleRounded(sr, roundness, CornerSegments, color);
-            if (outlinePx > 0f && !overlay) Raylib.DrawRectangleRoundedLinesEx(Inset(sr, outlinePx * 0.5f), roundness, CornerSegments, outlinePx, outline);
+            Raylib.DrawRectangleRounded(sr, roundness, SegmentsFor(sr, roundness), color);
+            if (outlinePx > 0f && !overlay) {
+                var ring = Inset(sr, outlinePx * 0.5f);
+                Raylib.DrawRectangleRoundedLinesEx(ring, roundness, SegmentsFor(ring, roundness), outlinePx, outline);
+            }
         }
         else
         {
@@ -105,7 +126,7 @@ internal static class UiPainter
             float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
             var c = img.ShadowColor;
             c.A = (byte)Math.Clamp((int)(c.A * fade / layers * 1.4f), 0, 255);
-            Raylib.DrawRectangleRounded(r, roundness, CornerSegments, c);
+            Raylib.DrawRectangleRounded(r, roundness, SegmentsFor(r, roundness), c);
         }
     }
 
@@ -280,6 +301,6 @@ internal static class UiPainter
         float pulse = 0.85f + 0.15f * MathF.Sin(Time.UnscaledTime * 6f);
         var c = UiTheme.FocusRing;
         c.A = (byte)(255 * pulse);
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CornerSegments, w, c);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, SegmentsFor(rect, roundness), w, c);
     }
 }
