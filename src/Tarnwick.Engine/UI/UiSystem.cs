@@ -512,6 +512,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         if (Application.IsHeadless) return;
         try { BuildNodes(); }
         catch (Exception e) { Log.Exception(e, "UI layout"); return; }
+        UiPainter.BeginPass();
         var window = Input.State.WindowSize;
         bool scissor = false;
         Rect scissorRect = default;
@@ -554,6 +555,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         if (scissor) Raylib.EndScissorMode();
         if (KeyboardMode && Selected != null && Selected.IsActiveAndEnabled && IsReachable(Selected))
             UiPainter.DrawFocusRing(Selected);
+        UiPainter.EndPass();
     }
 
     static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
@@ -613,6 +615,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     public void Shutdown()
     {
         canvases.Clear(); selectables.Clear(); nodes.Clear();
-        if (!Application.IsHeadless && WindowHost.IsOpen) FontLibrary.UnloadAtlases();
+        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); UiPainter.UnloadShaders(); }
     }
 }
