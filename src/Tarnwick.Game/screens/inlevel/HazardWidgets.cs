@@ -50,14 +50,7 @@ public static class HazardWidgets
     {
         var card = Card(anchor, "HealthGauge");
         Caption(card.Transform, "heart", "HEALTH", UiTheme.Danger);
-        var track = Image.Create(card.Transform, "HealthTrack", UiTheme.SliderTrack, 9f);
-        track.RaycastTarget = false;
-        track.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(150, 16));
-        var bar = Image.Create(card.Transform, "HealthBar", UiTheme.Danger, 9f);
-        bar.RaycastTarget = false;
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(150, 16));
+        var bar = HudWidgets.FilledBar(card.Transform, "Health", UiTheme.Danger, new Vector2(150, 16));
         card.GameObject.SetActive(false);
         return bar;
     }

@@ -51,15 +51,8 @@ public static class HudWidgets
         var caption = Text.Create(gauge.Transform, "FuelCaption", "FUEL", 18, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         caption.Bold = true;
         caption.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(44, 0), new Vector2(50, 30));
-        var track = Image.Create(gauge.Transform, "FuelTrack", UiTheme.SliderTrack, 9f);
-        track.RaycastTarget = false;
-        track.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(190, 18));
         // The bar's parent is the whole gauge: the fuel script shows and hides the gauge through it.
-        var bar = Image.Create(gauge.Transform, "FuelBar", UiTheme.Success, 9f);
-        bar.RaycastTarget = false;
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(190, 18));
+        var bar = FilledBar(gauge.Transform, "Fuel", UiTheme.Success, new Vector2(190, 18));
 
         var fuel = gauge.GameObject.AddComponent<VehicleFuelScript>();
         fuel.fuelImage = bar;
@@ -67,6 +60,20 @@ public static class HudWidgets
         fuel.levelFailedDialog = failScreen;
         gauge.GameObject.AddComponent<FuelBarColour>().bar = bar;
         return fuel;
+    }
+
+    /// <summary>A horizontal bar that fills from the left over its track, at the right of a gauge card.</summary>
+    public static Image FilledBar(Transform card, string name, Color color, Vector2 size)
+    {
+        var track = Image.Create(card, name + "Track", UiTheme.SliderTrack, 9f);
+        track.RaycastTarget = false;
+        track.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), size);
+        var bar = Image.Create(card, name + "Bar", color, 9f);
+        bar.RaycastTarget = false;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), size);
+        return bar;
     }
 
     /// <summary>"Minimap" in the top-right corner under the pause button: the map, target markers, the vehicle arrow.</summary>
