@@ -263,6 +263,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         if (!WindowHost.IsOpen) return;
         GpuCache.Sweep(Time.FrameCount, all: true);
         Billboard.Release();
+        PlainShapes.Unload();
         lit?.Unload(); litInstanced?.Unload(); plain?.Unload(); plainInstanced?.Unload();
         lit = litInstanced = plain = plainInstanced = null;
         shaders = Array.Empty<WorldShader>();
@@ -346,6 +347,7 @@ public sealed class RenderService : IEngineService, IRenderPass
             if (in3D) End3D();
             if (toTexture) Raylib.EndTextureMode();
         }
+        if (toTexture && !cam.RenderEveryFrame) cam.TargetTexture.KeepStill();
     }
 
     static void Clear(Camera cam)
@@ -391,12 +393,16 @@ public sealed class RenderService : IEngineService, IRenderPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        // The bands are opaque and plain: no blending, no texture fetch, over most of the picture.
+        PlainShapes.Begin();
+        Rlgl.DisableColorBlend();
         if (bandTop > 0) { Raylib.DrawRectangle(0, 0, w, bandTop, top); Rlgl.DrawRenderBatchActive(); }
         Raylib.DrawRectangleGradientV(0, bandTop, w, (int)band + 1, top, hor);
         Rlgl.DrawRenderBatchActive();
         int below = (int)horizon;
         // Below the horizon (seen only where no ground covers it): haze fading into the ground colour.
         if (below < h) { Raylib.DrawRectangleGradientV(0, below, w, h - below + 1, RenderSettings.FogColor, RenderSettings.GroundColor); Rlgl.DrawRenderBatchActive(); }
+        Rlgl.EnableColorBlend();
         // A soft glow where the sun stands; hills in front of it hide it.
         if (sun != null && sun.Direction.Y < 0f)
         {
@@ -411,6 +417,7 @@ public sealed class RenderService : IEngineService, IRenderPass
                 Rlgl.DrawRenderBatchActive();
             }
         }
+        PlainShapes.End();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
@@ -497,12 +504,19 @@ public sealed class RenderService : IEngineService, IRenderPass
         }
         // Near first: the software rasteriser then skips shading of hidden pixels behind them.
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(activeBatches).Sort(nearFirst);
-        for (int i = 0; i < activeBatches.Count; i++)
+        // Opaque pixels replace what is there: with blending off the rasteriser never reads the picture back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        try
         {
-            var b = activeBatches[i];
-            DrawBatch(b);
-            b.Active = false; b.Count = 0;
+            for (int i = 0; i < activeBatches.Count; i++)
+            {
+                var b = activeBatches[i];
+                DrawBatch(b);
+                b.Active = false; b.Count = 0;
+            }
         }
+        finally { Rlgl.EnableColorBlend(); }
         activeBatches.Clear();
     }
 

@@ -16,6 +16,10 @@ public sealed class RenderTexture : Texture, IDisposable, IGpuResource
 
     RenderTexture2D target;
     bool created;
+    // A plain copy of the last picture, for targets drawn only on request (maps): sampling a render target makes
+    // the software rasteriser finish everything drawn so far in the frame first, a stall of milliseconds every frame.
+    Raylib_cs.Texture2D still;
+    bool hasStill;
     public string Name;
 
     public RenderTexture(int width, int height, string name = "RenderTexture")
@@ -47,8 +51,29 @@ public sealed class RenderTexture : Texture, IDisposable, IGpuResource
     {
         handle = default;
         if (!TryGetTarget(out var rt)) return false;
-        handle = rt.Texture;
+        handle = hasStill ? still : rt.Texture;
         return true;
+    }
+
+    /// <summary>Copies the picture just drawn into the plain texture that is shown until the next drawing.</summary>
+    internal unsafe void KeepStill()
+    {
+        if (!created || !WindowHost.IsOpen) return;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(target.Texture);
+        if (img.Data == null) return;
+        DropStill();
+        // Read back bottom row first and uploaded as it is, so the copy is flipped like the target.
+        still = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        hasStill = still.Id != 0;
+        if (hasStill) Raylib.SetTextureFilter(still, TextureFilter.Bilinear);
+    }
+
+    void DropStill()
+    {
+        if (hasStill && WindowHost.IsOpen) Raylib.UnloadTexture(still);
+        hasStill = false;
     }
 
     /// <summary>Reads the picture back (top row first). False headless or before anything was drawn into it.</summary>
@@ -82,5 +107,6 @@ public sealed class RenderTexture : Texture, IDisposable, IGpuResource
     {
         if (created && WindowHost.IsOpen) Raylib.UnloadRenderTexture(target);
         created = false;
+        DropStill();
     }
 }

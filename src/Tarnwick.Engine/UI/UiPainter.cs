@@ -41,70 +41,14 @@ internal readonly struct UiDrawContext
 /// <summary>Draws UI graphics with raylib (window only).</summary>
 internal static class UiPainter
 {
-    // Plain shapes (panels, bars, outlines, shadows) are a colour only, yet raylib's default shader fetches its
-    // white texel for every pixel of them, a large share of what a pixel costs the software rasteriser. The UI
-    // pass draws with this shader instead: shapes carry texture coordinates below zero (see ShapesOffTexture)
-    // and skip the fetch; pictures and text sample as before. One shader for the whole pass, so no batch breaks.
-    const string PassVertex = @"#version 330
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-in vec4 vertexColor;
-uniform mat4 mvp;
-out vec2 fragTexCoord;
-out vec4 fragColor;
-void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }";
-    const string PassFragment = @"#version 330
-in vec2 fragTexCoord;
-in vec4 fragColor;
-uniform sampler2D texture0;
-out vec4 finalColor;
-void main()
-{
-    if (fragTexCoord.x < -0.5) finalColor = fragColor;
-    else finalColor = texture(texture0, fragTexCoord) * fragColor;
-}";
-    static Shader pass;
-    static bool passOn;
-
-    /// <summary>
-    /// Points raylib's shapes at texture coordinates (-2..-1) of its 1×1 white texture: the pass shader sees them
-    /// as plain colour, and any other shader still samples white there (the texture repeats).
-    /// </summary>
-    static void ShapesOffTexture()
-    {
-        var white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShapesTexture(white, new Rectangle(-2f, -2f, 1f, 1f));
-    }
-
-    /// <summary>Starts the UI pass with its shader (loaded on first use for this window; without it the default one draws).</summary>
-    internal static void BeginPass()
-    {
-        if (pass.Id == 0)
-        {
-            var s = Raylib.LoadShaderFromMemory(PassVertex, PassFragment);
-            if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) return;
-            pass = s;
-        }
-        ShapesOffTexture();
-        Raylib.BeginShaderMode(pass);
-        passOn = true;
-    }
+    /// <summary>Starts the UI pass with the plain-shape shader (without it the default one draws).</summary>
+    internal static void BeginPass() => PlainShapes.Begin();
 
     /// <summary>Back to the default shader for the passes after the UI.</summary>
-    internal static void EndPass()
-    {
-        if (!passOn) return;
-        Raylib.EndShaderMode();
-        passOn = false;
-    }
+    internal static void EndPass() => PlainShapes.End();
 
     /// <summary>Frees the shader with the window it belongs to.</summary>
-    internal static void UnloadShaders()
-    {
-        EndPass();
-        if (pass.Id != 0) Raylib.UnloadShader(pass);
-        pass = default;
-    }
+    internal static void UnloadShaders() => PlainShapes.Unload();
 
     // raylib works out its own count below four: stay in the range where ours is used.
     const int MinCornerSegments = 4, MaxCornerSegments = 8;

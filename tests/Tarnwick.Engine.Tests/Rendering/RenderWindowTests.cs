@@ -57,7 +57,7 @@ public class RenderWindowTests
         var path = Path.Combine(Path.GetTempPath(), "tarnwick-render-test.png");
         File.Delete(path);
         RenderTexture map = null;
-        Color[] mapPixels = null;
+        Color[] mapPixels = null, shownPixels = null;
         var shot = RunAndCapture(_ =>
         {
             RenderTestScene.Build();
@@ -69,8 +69,10 @@ public class RenderWindowTests
             mapCam.Depth = -1; mapCam.RenderEveryFrame = false; mapCam.RequestRender();
             mapCam.Transform.Position = new Vector3(0, 60, 10);
             mapCam.Transform.LookAt(new Vector3(0, 0, 10), Vector3.UnitZ);
-        }, 60, 70, path, afterCapture: () => map.TryReadPixels(out mapPixels));
+        }, 60, 70, path, afterCapture: () => { map.TryReadPixels(out mapPixels); shownPixels = ShownPixels(map); });
         Assert.NotNull(mapPixels);
+        // A map drawn once is shown from a plain copy of its picture: the same pixels, the same way up.
+        Assert.Equal(mapPixels, shownPixels);
         Assert.Equal(128 * 128, mapPixels.Length);
         // Terrain green fills the map; the red box (x = +6) lies right of the blue one (x = -6) there too.
         Assert.True(mapPixels.Count(c => c.G > 120 && c.R < 140) > 128 * 128 / 2, "map is not showing the terrain");
@@ -96,6 +98,19 @@ public class RenderWindowTests
         Assert.True(redX > 640 && blueX < 640, $"red at {redX:0}, blue at {blueX:0}");
 
         Assert.True(SpinWait.SpinUntil(() => File.Exists(path), 5000), "screenshot file not written");
+    }
+
+    static unsafe Color[] ShownPixels(Texture t)
+    {
+        if (!t.TryGetHandle(out var handle)) return null;
+        var img = Raylib.LoadImageFromTexture(handle);
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref img);
+            return new ReadOnlySpan<Color>(img.Data, img.Width * img.Height).ToArray();
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     [SkippableFact]

@@ -1,0 +1,76 @@
+using RlTexture = Raylib_cs.Texture2D;
+using Raylib_cs;
+
+namespace Tarnwick.Engine.Rendering;
+
+/// <summary>
+/// raylib's 2D shapes with a shader that skips the texture fetch. Plain shapes (the sky's bands, UI panels, bars,
+/// outlines, shadows) are a colour only, yet raylib's default shader fetches its white texel for every pixel of
+/// them, a large share of what a pixel costs the software rasteriser. Shapes get texture coordinates below zero
+/// and skip the fetch; pictures and text sample as before, so one shader serves a whole pass without batch breaks.
+/// </summary>
+internal static class PlainShapes
+{
+    const string Vertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }";
+    const string Fragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    if (fragTexCoord.x < -0.5) finalColor = fragColor;
+    else finalColor = texture(texture0, fragTexCoord) * fragColor;
+}";
+    static Shader shader;
+    static bool on, failed;
+
+    /// <summary>
+    /// Points raylib's shapes at texture coordinates (-2..-1) of its 1×1 white texture: this shader sees them as
+    /// plain colour, and any other shader still samples white there (the texture repeats).
+    /// </summary>
+    static void ShapesOffTexture()
+    {
+        var white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShapesTexture(white, new Rectangle(-2f, -2f, 1f, 1f));
+    }
+
+    /// <summary>Draws what follows with the shader (loaded on first use for this window; without it the default one draws).</summary>
+    public static void Begin()
+    {
+        if (shader.Id == 0)
+        {
+            if (failed) return;
+            var s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+            if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) { failed = true; Log.Error("Plain-shape shader failed to compile"); return; }
+            shader = s;
+        }
+        ShapesOffTexture();
+        Raylib.BeginShaderMode(shader);
+        on = true;
+    }
+
+    /// <summary>Back to the default shader.</summary>
+    public static void End()
+    {
+        if (!on) return;
+        Raylib.EndShaderMode();
+        on = false;
+    }
+
+    /// <summary>Frees the shader with the window it belongs to.</summary>
+    public static void Unload()
+    {
+        End();
+        if (shader.Id != 0) Raylib.UnloadShader(shader);
+        shader = default;
+        failed = false;
+    }
+}
