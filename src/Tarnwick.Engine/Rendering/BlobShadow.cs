@@ -46,7 +46,9 @@ public sealed class BlobShadow : Component
     }
 
     // Rim points laid on the ground, kept while the object, its size and the sun stay put (trees, parked props).
-    Vector3[] inner, outer;
+    // Made with the shadow, so the first sight of it allocates nothing.
+    readonly Vector3[] inner = new Vector3[Segments + 1], outer = new Vector3[Segments + 1];
+    bool laid;
     Vector3 cachedCentre, cachedFwd;
     Vector2 cachedSize;
     float cachedGrow;
@@ -78,7 +80,7 @@ public sealed class BlobShadow : Component
         // Near shadows get a dark core and a soft ring; far ones a plain fading fan.
         bool near = Vector3.DistanceSquared(centre, ctx.Eye) < 30f * 30f;
         int segs = near ? Segments : 8;
-        if (inner == null || centre.X != cachedCentre.X || centre.Z != cachedCentre.Z || fwd != cachedFwd || Size != cachedSize
+        if (!laid || centre.X != cachedCentre.X || centre.Z != cachedCentre.Z || fwd != cachedFwd || Size != cachedSize
             || grow != cachedGrow || segs != cachedSegments)
             Lay(centre, fwd, grow, segs, ground);
 
@@ -100,8 +102,7 @@ public sealed class BlobShadow : Component
 
     void Lay(Vector3 centre, Vector3 fwd, float grow, int segs, float ground)
     {
-        inner ??= new Vector3[Segments + 1];
-        outer ??= new Vector3[Segments + 1];
+        laid = true;
         var right = new Vector3(fwd.Z, 0, -fwd.X);
         cachedFwd = fwd; cachedSize = Size; cachedGrow = grow; cachedSegments = segs;
         cachedCentre = centre;

@@ -86,6 +86,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         public Material Material;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+        public int Reserved; // while preparing: how many renderers share the batch
         public bool Active;
         public float Nearest; // squared distance of the nearest item, for front-to-back order
     }
@@ -235,7 +236,22 @@ public sealed class RenderService : IEngineService, IRenderPass
     void PrepareRegistered()
     {
         preparePending = false;
-        for (int i = 0; i < renderers.Count; i++) Upload(renderers[i]);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            Upload(r);
+            // Batches sized for everything that may share them, so a new sight while driving allocates nothing.
+            if (r is MeshRenderer mr && mr.Mesh != null && mr.Mesh.TriangleCount > 0 && !r.DrawsItself)
+            {
+                var mat = r.SharedMaterial ?? defaultMaterial;
+                if (!mat.IsTransparent) BatchFor(r, mr.Mesh, mat).Reserved++;
+            }
+        }
+        foreach (var b in batches.Values)
+        {
+            if (b.Transforms.Length < b.Reserved) Array.Resize(ref b.Transforms, b.Reserved);
+            b.Reserved = 0;
+        }
     }
 
     public void SceneUnloaded(Scene scene)
