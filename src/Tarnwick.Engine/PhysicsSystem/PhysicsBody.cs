@@ -22,6 +22,8 @@ internal sealed class PhysicsBody
     public Quaternion PrevRot = Quaternion.Identity, CurRot = Quaternion.Identity;
     /// <summary>For static scenery: the transform matrix the shapes were built from.</summary>
     public Matrix4x4 LastMatrix;
+    /// <summary>The body's own transform in its body frame when its shapes were built: its size and shear.</summary>
+    public Matrix4x4 ShapeFrame;
 
     public PhysicsBody(RigidBody body, Rigidbody component, Collider staticCollider)
     {

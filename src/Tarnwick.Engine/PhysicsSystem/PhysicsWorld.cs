@@ -217,6 +217,21 @@ public sealed class PhysicsWorld : IEngineService
         pb.PrevRot = pb.CurRot = rot;
     }
 
+    static Matrix4x4 ToBody(PhysicsBody pb, Vector3 pos, Quaternion rot)
+    {
+        Matrix4x4.Invert(Pose.Matrix(pos + Vector3.Transform(pb.ComOffset, rot), rot), out var toBody);
+        return toBody;
+    }
+
+    static bool SameFrame(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float eps = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < eps && MathF.Abs(a.M12 - b.M12) < eps && MathF.Abs(a.M13 - b.M13) < eps
+            && MathF.Abs(a.M21 - b.M21) < eps && MathF.Abs(a.M22 - b.M22) < eps && MathF.Abs(a.M23 - b.M23) < eps
+            && MathF.Abs(a.M31 - b.M31) < eps && MathF.Abs(a.M32 - b.M32) < eps && MathF.Abs(a.M33 - b.M33) < eps
+            && MathF.Abs(a.M41 - b.M41) < 1e-4f && MathF.Abs(a.M42 - b.M42) < 1e-4f && MathF.Abs(a.M43 - b.M43) < 1e-4f;
+    }
+
     /// <summary>Re-creates every shape of a body from its colliders' current poses and sizes.</summary>
     void Rebuild(PhysicsBody pb)
     {
@@ -235,8 +250,8 @@ public sealed class PhysicsWorld : IEngineService
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         // Body frame: the transform's pose moved to the centre of mass, no scale.
         Pose.Get(pb.Transform, out var pos, out var rot);
-        var frame = Pose.Matrix(pos + Vector3.Transform(pb.ComOffset, rot), rot);
-        Matrix4x4.Invert(frame, out var toBody);
+        var toBody = ToBody(pb, pos, rot);
+        pb.ShapeFrame = pb.Transform.LocalToWorld * toBody;
         var solid = shapeScratch; solid.Clear();
         var sensors = new List<RigidBodyShape>();
         foreach (var c in pb.Colliders)
@@ -337,7 +352,9 @@ public sealed class PhysicsWorld : IEngineService
             pb.LastMatrix = m;
             Pose.Get(pb.Transform, out var pos, out var rot);
             PlaceBody(pb, pos, rot);
-            Rebuild(pb);
+            // Moved as a whole (a figure walking, a door swinging), the shapes ride along with the body: only a
+            // new size or shear builds them again, which costs a rebuild and its allocations every step.
+            if (!SameFrame(m * ToBody(pb, pos, rot), pb.ShapeFrame)) Rebuild(pb);
         }
     }
 

@@ -93,6 +93,25 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void AStaticColliderMovedOrResizedIsHitWhereItNowIs()
+    {
+        BoxCollider wall = null;
+        var f = new PhysicsFixture(() => wall = PhysicsFixture.StaticBox("Wall", new Vector3(0, 1, 10), new Vector3(2, 2, 0.5f)));
+        f.Run(0.1f);
+        bool Hits(float x) => Physics.Raycast(new Vector3(x, 1, 0), Vector3.UnitZ, out _, 30f);
+        Assert.True(Hits(0f));
+        // Walked sideways step by step (a figure, a door): the old place is empty, the new one solid.
+        for (int i = 1; i <= 10; i++) { wall.Transform.Position = new Vector3(i, 1, 10); f.Run(1f / 60f); }
+        Assert.False(Hits(0f));
+        Assert.True(Hits(10f));
+        // Made wider: the shape follows the new size.
+        wall.Transform.LocalScale = new Vector3(6, 1, 1);
+        f.Run(1f / 60f);
+        Assert.True(Hits(4f) && Hits(16f));
+        Assert.False(Hits(3f));
+    }
+
+    [Fact]
     public void ForcesGravityAndFrozenRotationActAsAsked()
     {
         Rigidbody floating = null, spinner = null, frozen = null;
