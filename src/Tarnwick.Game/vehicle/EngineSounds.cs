@@ -6,7 +6,7 @@ namespace Tarnwick.Game.Vehicle;
 /// The vehicle's made-up sounds: an on-throttle and an off-throttle engine loop, a tyre skid loop, and the
 /// one-off crash and splash.
 /// Every loop joins its end to its start without a click, so the sources can loop them at any pitch.
-/// Built once on first use and shared by every vehicle.
+/// Built once (on a worker at start, see <see cref="Prepare"/>) and shared by every vehicle.
 /// </summary>
 public static class EngineSounds
 {
@@ -16,11 +16,18 @@ public static class EngineSounds
 
     static AudioClip onThrottle, offThrottle, skid, crash, splash;
 
-    public static AudioClip OnThrottle => onThrottle ??= Synth.ToClip("EngineOnThrottle", OnThrottleSamples());
-    public static AudioClip OffThrottle => offThrottle ??= Synth.ToClip("EngineOffThrottle", OffThrottleSamples());
-    public static AudioClip Skid => skid ??= Synth.ToClip("TyreSkid", SkidSamples());
-    public static AudioClip Crash => crash ??= Synth.ToClip("Crash", CrashSamples());
-    public static AudioClip Splash => splash ??= Synth.ToClip("Splash", SplashSamples());
+    public static AudioClip OnThrottle => LazyInitializer.EnsureInitialized(ref onThrottle, () => Synth.ToClip("EngineOnThrottle", OnThrottleSamples()));
+    public static AudioClip OffThrottle => LazyInitializer.EnsureInitialized(ref offThrottle, () => Synth.ToClip("EngineOffThrottle", OffThrottleSamples()));
+    public static AudioClip Skid => LazyInitializer.EnsureInitialized(ref skid, () => Synth.ToClip("TyreSkid", SkidSamples()));
+    public static AudioClip Crash => LazyInitializer.EnsureInitialized(ref crash, () => Synth.ToClip("Crash", CrashSamples()));
+    public static AudioClip Splash => LazyInitializer.EnsureInitialized(ref splash, () => Synth.ToClip("Splash", SplashSamples()));
+
+    /// <summary>
+    /// Makes every clip on a worker at start: a car that is built (the showroom's, a level's) then finds them
+    /// ready instead of synthesising each inside a frame. A race with the main thread at worst makes a clip twice;
+    /// one of them is kept.
+    /// </summary>
+    public static void Prepare() => Task.Run(() => { _ = OnThrottle; _ = OffThrottle; _ = Skid; _ = Crash; _ = Splash; });
 
     /// <summary>A hit: a low thump of the body, a crunch of noise and a short metal ring.</summary>
     public static float[] CrashSamples(int rate = Synth.Rate)

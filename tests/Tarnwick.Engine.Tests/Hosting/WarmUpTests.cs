@@ -10,6 +10,7 @@ public class WarmUpTests
         public string Needs;
         protected internal override void Awake() =>
             Seen.Add(Name + (Needs == null || GameObject.Find(Needs) != null ? "" : " without " + Needs));
+        protected internal override void Update() => Seen.Add(Name + " on");
     }
 
     [Fact]
@@ -28,18 +29,22 @@ public class WarmUpTests
             screen = new GameObject("Screen");
             screen.AddComponent<Wakes>().Needs = "Room";
             screen.SetActive(false);
-            new GameObject("Menu").AddComponent<Prewarm>().targets = new[] { room, screen, null };
+            // The room (a showroom) is also drawn once; the screen is only woken.
+            var prewarm = new GameObject("Menu").AddComponent<Prewarm>();
+            prewarm.drawnOnce = new[] { room };
+            prewarm.targets = new[] { screen, null };
         });
         engine.Scenes.LoadScene("P");
         engine.Step();   // builds the scene
-        engine.Step();   // its first frame
-        Assert.Equal(new[] { "Room", "Screen" }, Wakes.Seen);
+        engine.Step();   // its first frame: the room stays on until the frame has been drawn
+        engine.Step();
+        Assert.Equal(new[] { "Room", "Screen", "Room on" }, Wakes.Seen);
         Assert.False(room.ActiveSelf);
         Assert.False(screen.ActiveSelf);
         // Opening it later wakes nothing twice.
         room.SetActive(true);
         engine.Step();
-        Assert.Equal(2, Wakes.Seen.Count);
+        Assert.Equal(new[] { "Room", "Screen", "Room on", "Room on" }, Wakes.Seen);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class MusicTemplate : ITemplateProvider
         Resources.Register(Path, Build);
         GameSounds.PrepareMusic();
         GameSounds.PrepareEffects();
+        Vehicle.EngineSounds.Prepare();
     }
 
     static GameObject Build()

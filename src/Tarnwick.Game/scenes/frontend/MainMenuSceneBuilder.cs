@@ -44,8 +44,11 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         menu.garageScreen = garage.GameObject;
         garage.GameObject.SetActive(false);
 
-        // The showroom is readied behind the menu's first frame, so the garage's first opening does not hitch.
-        controller.AddComponent<Prewarm>().targets = new[] { showroom, garage.GameObject };
+        // The showroom is readied (and drawn once) behind the menu's first frame, so the garage's first opening
+        // does not hitch.
+        var prewarm = controller.AddComponent<Prewarm>();
+        prewarm.drawnOnce = new[] { showroom };
+        prewarm.targets = new[] { garage.GameObject };
 
         menu.modeScreen = BuildModes(canvas.Transform, menu);
         menu.modeScreen.SetActive(false);
