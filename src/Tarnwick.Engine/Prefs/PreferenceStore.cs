@@ -121,7 +121,8 @@ public static class PreferenceStore
         if (path == null) return;
         try
         {
-            var json = JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true });
+            // Generated code: a reflection-built serializer cost its first save (the level award) 40 ms.
+            var json = JsonSerializer.Serialize(values, PrefsJson.Default.DictionaryStringInt32);
             var tmp = path + ".tmp";
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var w = new StreamWriter(fs))
@@ -204,3 +205,8 @@ static class PrefsFile
     // A hostile file must not flood the log with one huge line.
     static string Shown(string s) => s.Length <= MaxShown ? s : s[..MaxShown] + "…";
 }
+
+/// <summary>The prefs file's writer, made at build time.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, int>))]
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+internal sealed partial class PrefsJson : System.Text.Json.Serialization.JsonSerializerContext { }
