@@ -24,6 +24,7 @@ public static class PreferenceStore
     /// <summary>Opens the store in a folder; with null it keeps values in memory only.</summary>
     public static void Open(string folder)
     {
+        WarmWriter();
         lock (gate)
         {
             values = new Dictionary<string, int>();
@@ -115,6 +116,16 @@ public static class PreferenceStore
 
     /// <summary>A copy of every stored key and value.</summary>
     public static Dictionary<string, int> Snapshot() { lock (gate) return new Dictionary<string, int>(values); }
+
+    static int writerWarmed;
+
+    // The writer's first use compiles its code (15 ms); done on a worker when the store opens, not in the frame
+    // of the first save (a level's award as its complete screen opens).
+    static void WarmWriter()
+    {
+        if (Interlocked.Exchange(ref writerWarmed, 1) == 1) return;
+        Task.Run(() => JsonSerializer.Serialize(new Dictionary<string, int> { ["warm"] = 1 }, PrefsJson.Default.DictionaryStringInt32));
+    }
 
     static void Save()
     {
