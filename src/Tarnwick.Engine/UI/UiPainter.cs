@@ -41,15 +41,6 @@ internal readonly struct UiDrawContext
 /// <summary>Draws UI graphics with raylib (window only).</summary>
 internal static class UiPainter
 {
-    /// <summary>Starts the UI pass with the plain-shape shader (without it the default one draws).</summary>
-    internal static void BeginPass() => PlainShapes.Begin();
-
-    /// <summary>Back to the default shader for the passes after the UI.</summary>
-    internal static void EndPass() => PlainShapes.End();
-
-    /// <summary>Frees the shader with the window it belongs to.</summary>
-    internal static void UnloadShaders() => PlainShapes.Unload();
-
     // raylib works out its own count below four: stay in the range where ours is used.
     const int MinCornerSegments = 4, MaxCornerSegments = 8;
     // Largest gap in pixels between a drawn corner and the true arc: below it the steps cannot be seen.

@@ -512,7 +512,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         if (Application.IsHeadless) return;
         try { BuildNodes(); }
         catch (Exception e) { Log.Exception(e, "UI layout"); return; }
-        UiPainter.BeginPass();
+        // Panels, bars and shadows skip the texture fetch; pictures and text sample as before.
+        PlainShapes.Begin();
         var window = Input.State.WindowSize;
         bool scissor = false;
         Rect scissorRect = default;
@@ -555,7 +556,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         if (scissor) Raylib.EndScissorMode();
         if (KeyboardMode && Selected != null && Selected.IsActiveAndEnabled && IsReachable(Selected))
             UiPainter.DrawFocusRing(Selected);
-        UiPainter.EndPass();
+        PlainShapes.End();
     }
 
     static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
@@ -615,6 +616,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     public void Shutdown()
     {
         canvases.Clear(); selectables.Clear(); nodes.Clear();
-        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); UiPainter.UnloadShaders(); }
+        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); PlainShapes.Unload(); }
     }
 }
