@@ -35,12 +35,19 @@ public class FrameTimesTests
         // A week of frames at 60 FPS would have been 36 million list entries; here it is the same few kilobytes.
         var clock = new FrameClock();
         clock.Add(16.7, 3.1);
+        // Warmed first: the runtime's own tier-up of this loop may allocate on the thread, which is not the clock's.
+        Fill(clock, 200_000);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2_000_000; i++) clock.Add(16.7 + (i % 7) * 0.1, 3 + (i % 5) * 0.2);
+        Fill(clock, 1_800_000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2_000_000, clock.Frame.Count);
         Assert.Equal(0, clock.AllocationFigures()["bytesPerFrame"]);
         Assert.InRange(clock.Work.Percentile(0.5), 3.3, 3.5);
+    }
+
+    static void Fill(FrameClock clock, int frames)
+    {
+        for (int i = 0; i < frames; i++) clock.Add(16.7 + (i % 7) * 0.1, 3 + (i % 5) * 0.2);
     }
 
     [Fact]
