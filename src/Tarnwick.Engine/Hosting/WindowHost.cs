@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Engine.Hosting;
 
@@ -21,13 +22,13 @@ public sealed class WindowHost
     {
         this.engine = engine; this.options = options;
         Application.IsHeadless = false;
-        engine.Scenes.SceneLoaded += _ => loadingFrames = 2;
+        engine.Scenes.SceneLoaded += _ => loadingFrames = 3;
     }
 
-    // Frames whose length was loading, not play: the frame that built a scene and the scene's first frame
-    // (its starts and uploads). The game clock does not run their time, or the physics would try to catch up
-    // on it in the frames after, which then hitch as well.
-    int loadingFrames = 2;
+    // Ticks whose frame length was loading, not play: the frame that built a scene, the scene's first frame
+    // (its starts and uploads), and the tick after it, which runs inside that first frame. The game clock does
+    // not run their time, or the physics would try to catch up on it in the frames after, which then hitch too.
+    int loadingFrames = 3;
 
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool DisplayAvailable =>
@@ -94,10 +95,8 @@ public sealed class WindowHost
         bool focused = true;
         pacer.WhileWaiting = PollWhileWaiting;
         pacer.Start();
-        while (!Application.QuitRequested && !Raylib.WindowShouldClose())
+        while (KeepRunning)
         {
-            if (options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames) break;
-            if (options.MaxSeconds >= 0 && Time.UnscaledTime >= options.MaxSeconds - 1e-4f) break;
             pacer.Limit = FrameLimit;
             bool nowFocused = Raylib.IsWindowFocused() || !FreezesWhenUnfocused;
             if (nowFocused != focused)
@@ -119,26 +118,58 @@ public sealed class WindowHost
                 pacer.EndFrame();
                 continue;
             }
-            PollInput();
-            BeforeFrame?.Invoke();
-            Input.State.Update();
-            if (Input.State.Pressed(KeyboardKey.F11)) ToggleFullscreen();
-            float dt = loadingFrames > 0 ? 1f / 60f : pacer.LastFrameSeconds;
-            if (loadingFrames > 0) loadingFrames--;
-            engine.Tick(dt);
-
+            // Usually the tick already ran, while the last frame was being rasterised.
+            if (!ticked) TickFrame();
+            ticked = false;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             DrawPasses();
             Rlgl.DrawRenderBatchActive();
+            // A software rasteriser starts on the picture here, on its own threads.
+            GlRenderer.Flush();
             AfterDraw?.Invoke();
             engine.EndFrameDrawn();
-            Raylib.EndDrawing();
-            engine.EndFrame();
-            AfterFrame?.Invoke();
+            if (engine.Scenes.HasPending)
+            {
+                // The picture goes up before a scene loads, so a loading screen is seen while it works.
+                Raylib.EndDrawing();
+                engine.EndFrame();
+                AfterFrame?.Invoke();
+            }
+            else
+            {
+                engine.EndFrame();
+                AfterFrame?.Invoke();
+                // The next frame's tick runs while this picture is rasterised; the buffer swap waits for the
+                // picture after it. Input is polled again first, so the tick sees what is down now.
+                if (KeepRunning)
+                {
+                    PollWhileWaiting();
+                    TickFrame();
+                    ticked = true;
+                }
+                Raylib.EndDrawing();
+            }
             pacer.EndFrame();
             Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
         }
+    }
+
+    bool ticked;
+
+    bool KeepRunning => !Application.QuitRequested && !Raylib.WindowShouldClose()
+        && !(options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames)
+        && !(options.MaxSeconds >= 0 && Time.UnscaledTime >= options.MaxSeconds - 1e-4f);
+
+    void TickFrame()
+    {
+        PollInput();
+        BeforeFrame?.Invoke();
+        Input.State.Update();
+        if (Input.State.Pressed(KeyboardKey.F11)) ToggleFullscreen();
+        float dt = loadingFrames > 0 ? 1f / 60f : pacer.LastFrameSeconds;
+        if (loadingFrames > 0) loadingFrames--;
+        engine.Tick(dt);
     }
 
     /// <summary>

@@ -11,6 +11,22 @@ public static class GlRenderer
     [DllImport("opengl32.dll", EntryPoint = "glGetString")] static extern IntPtr GetStringWindows(uint name);
     [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glGetString")] static extern IntPtr GetStringMac(uint name);
 
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
+    [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
+    [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFlush")] static extern void FlushMac();
+
+    /// <summary>Hands the frame's commands to the GL now, so it draws them while the caller goes on.</summary>
+    public static void Flush()
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) FlushWindows();
+            else if (OperatingSystem.IsMacOS()) FlushMac();
+            else FlushLinux();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     /// <summary>The current context's GL_RENDERER string, or "" when it cannot be read.</summary>
     public static string Name()
     {
