@@ -483,7 +483,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         var eye = cam.Transform.Position;
         // Above the horizon fog takes the sky's colour at that height, so far hills melt into the sky.
         bool sky = cam.ClearFlags == CameraClearFlags.Sky;
-        var skyInfo = new Vector4(h - HorizonFromTop(cam, h), sky ? SkyBand(h) : 1e9f, 0, 0);
+        var skyInfo = new Vector4(h - HorizonFromTop(cam, h), sky ? SkyBand(h) : 1e9f, h, 0);
         var skyTop = sky ? ToVec(RenderSettings.SkyTop) : fogC;
         var skyHor = sky ? ToVec(RenderSettings.SkyHorizon) : fogC;
         foreach (var sh in shaders)

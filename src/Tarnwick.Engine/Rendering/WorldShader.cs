@@ -29,9 +29,16 @@ uniform vec3 viewPos;
 uniform vec4 fogParams;   // start, end, density, mode (0 off, 1 linear, 2 exponential)
 uniform vec4 uvTransform; // offset xy, scale zw
 uniform int unlit;
-out vec2 fragTexCoord;
+uniform vec4 colDiffuse;
+uniform vec3 fogColor;
+uniform vec3 skyTop;
+uniform vec3 skyHorizon;
+uniform vec4 skyInfo; // horizon height in pixels from the bottom, band height, target height in pixels
 out vec4 fragColor;
-out float fogFactor;
+#ifdef TEXTURED
+out vec2 fragTexCoord;
+out vec3 fragFog;
+#endif
 void main()
 {
 #ifdef INSTANCED
@@ -46,36 +53,44 @@ void main()
     vec3 light = vec3(1.0);
     if (unlit == 0)
         light = ambient * (0.78 + 0.22 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
-    fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
-    fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
     float d = length(wp.xyz - viewPos);
-    fogFactor = 1.0;
-    if (fogParams.w > 1.5) { float k = fogParams.z * d; fogFactor = exp(-k * k); }
-    else if (fogParams.w > 0.5) fogFactor = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+    float fog = 1.0;
+    if (fogParams.w > 1.5) { float k = fogParams.z * d; fog = exp(-k * k); }
+    else if (fogParams.w > 0.5) fog = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+    // Above the horizon fog takes the sky's colour at the vertex's height on screen.
+    vec3 fc = fogColor;
+    if (gl_Position.w > 0.0)
+    {
+        float above = (gl_Position.y / gl_Position.w * 0.5 + 0.5) * skyInfo.z - skyInfo.x;
+        if (above > 0.0) fc = mix(skyHorizon, skyTop, clamp(above / skyInfo.y, 0.0, 1.0));
+    }
+    vec3 lit = colDiffuse.rgb * vertexColor.rgb * light;
+#ifdef TEXTURED
+    fragColor = vec4(lit * fog, colDiffuse.a * vertexColor.a);
+    fragFog = fc * (1.0 - fog);
+    fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+#else
+    fragColor = vec4(mix(fc, lit, fog), colDiffuse.a * vertexColor.a);
+#endif
 }";
 
+    // Light and fog are all in the vertex colour: a pixel only fetches its texel, if it has a texture.
     const string FragmentBody = @"
-in vec2 fragTexCoord;
 in vec4 fragColor;
-in float fogFactor;
+#ifdef TEXTURED
+in vec2 fragTexCoord;
+in vec3 fragFog;
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform vec3 fogColor;
-uniform vec3 skyTop;
-uniform vec3 skyHorizon;
-uniform vec4 skyInfo; // horizon height in pixels from the bottom, band height in pixels
+#endif
 out vec4 finalColor;
 void main()
 {
 #ifdef TEXTURED
-    vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 t = texture(texture0, fragTexCoord);
+    finalColor = vec4(t.rgb * fragColor.rgb + fragFog, t.a * fragColor.a);
 #else
-    vec4 c = colDiffuse * fragColor;
+    finalColor = fragColor;
 #endif
-    vec3 fc = fogColor;
-    float above = gl_FragCoord.y - skyInfo.x;
-    if (above > 0.0) fc = mix(skyHorizon, skyTop, clamp(above / skyInfo.y, 0.0, 1.0));
-    finalColor = vec4(mix(fc, c.rgb, fogFactor), c.a);
 }";
 
     public Shader Shader;
@@ -96,8 +111,9 @@ void main()
     public static unsafe WorldShader Load(bool instanced, bool textured = true)
     {
         var s = new WorldShader();
-        string vs = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + VertexBody;
-        string fs = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FragmentBody;
+        string defines = (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+        string vs = "#version 330\n" + defines + VertexBody;
+        string fs = "#version 330\n" + defines + FragmentBody;
         s.Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (s.Shader.Id == 0 || s.Shader.Id == Rlgl.GetShaderIdDefault())
         {
