@@ -252,6 +252,8 @@ public static class GameLauncher
         int code = 0;
         try
         {
+            // A window run compiles the physics contact code on a worker while the start scene loads.
+            if (!plan.Headless) Tarnwick.Engine.PhysicsSystem.PhysicsWarmUp.Start();
             // The first frame only loads the start scene.
             engine.EndFrame();
             if (plan.Headless)

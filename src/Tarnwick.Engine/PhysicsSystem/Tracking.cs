@@ -142,6 +142,33 @@ internal sealed class ContactTracker
         onBegin = Begin; onEnd = End;
     }
 
+    /// <summary>
+    /// Runs the trackers' pair collections once with empty keys (see PhysicsWarmUp): their generic code, shared by
+    /// any reference-typed pair, is then compiled before the first contact of a run instead of in its frame.
+    /// </summary>
+    internal static void WarmUpCollections()
+    {
+        var pairs = new Dictionary<(PhysicsBody, PhysicsBody), int>();
+        var events = new List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)>();
+        var triggerPairs = new HashSet<(Collider trigger, Collider other)>();
+        var triggerEvents = new List<(Collider trigger, Collider other)>();
+        (PhysicsBody, PhysicsBody) key = default;
+        for (int i = 0; i < 8; i++)
+        {
+            pairs.TryGetValue(key, out int n);
+            pairs[key] = n + 1;
+            events.Add((key.Item1, key.Item2, null, true));
+            triggerPairs.Add(default);
+            triggerEvents.Add(default);
+        }
+        foreach (var (a, b, arbiter, enter) in events) { }
+        foreach (var k in pairs.Keys) { }
+        pairs.Remove(key);
+        triggerPairs.Contains(default);
+        triggerPairs.Remove(default);
+        _ = Array.Empty<ContactPoint>();
+    }
+
     public void Watch(PhysicsBody pb) { pb.Body.BeginCollide += onBegin; pb.Body.EndCollide += onEnd; }
 
     public void Clear() { live.Clear(); pairs.Clear(); events.Clear(); }

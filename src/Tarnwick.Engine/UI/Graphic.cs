@@ -106,6 +106,13 @@ public class Image : Graphic
     public bool FillClockwise = true;
     float fillAmount = 1f;
     public bool PreserveAspect;
+    /// <summary>
+    /// The sprite has no see-through pixels: while the image is fully visible it is drawn with blending off, so a
+    /// software rasteriser does not read back what lies under it (worth it for pictures that fill the window).
+    /// </summary>
+    public bool Opaque;
+    /// <summary>A plain rectangle's colour at its bottom edge, shading from <see cref="Graphic.Color"/> at its top.</summary>
+    public Color? BottomColor;
 
     public float FillAmount
     {

@@ -87,13 +87,20 @@ internal static class UiPainter
             DrawFilled(img, ctx, r, color, hasTex, tex);
             return;
         }
-        if (hasTex) { DrawTextureQuad(tex, img.Sprite.Rect, ctx, r, color, img.Sprite.Texture.IsFlippedVertically); return; }
+        if (hasTex)
+        {
+            bool replace = img.Opaque && color.A == 255 && !overlay;
+            if (replace) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+            DrawTextureQuad(tex, img.Sprite.Rect, ctx, r, color, img.Sprite.Texture.IsFlippedVertically);
+            if (replace) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+            return;
+        }
 
         // Turned elements arrive here upright (the UI system rotates the matrix), so rectangles stay axis-aligned.
         var sr = ctx.ScreenRect(r);
         float radius = img.CornerRadius * ctx.PixelScale;
         float fade = ctx.Alpha * img.Color.A / 255f;
-        if (img.ShadowSize > 0f && !overlay) DrawShadow(img, ctx, sr, radius, fade);
+        if (img.ShadowSize > 0f && !overlay) DrawShadow(img, ctx, sr, radius, fade, color.A >= 230);
         var outline = Graphic.Tint(img.OutlineColor, Vector4.One, fade);
         float outlinePx = img.OutlineWidth * ctx.PixelScale;
         if (radius > 0.5f)
@@ -107,25 +114,40 @@ internal static class UiPainter
         }
         else
         {
-            Raylib.DrawRectangleRec(sr, color);
+            if (img.BottomColor is Color bottom && !overlay)
+                Raylib.DrawRectangleGradientV((int)MathF.Round(sr.X), (int)MathF.Round(sr.Y), (int)MathF.Round(sr.Width), (int)MathF.Round(sr.Height),
+                    color, Graphic.Tint(bottom, Vector4.One, ctx.Alpha));
+            else Raylib.DrawRectangleRec(sr, color);
             if (outlinePx > 0f && !overlay) Raylib.DrawRectangleLinesEx(sr, outlinePx, outline);
         }
     }
 
-    // Layers of growing, fading rounded rectangles: a cheap soft edge.
-    static void DrawShadow(Image img, in UiDrawContext ctx, Rectangle sr, float radius, float fade)
+    // Layers of growing, fading rounded rectangles: a cheap soft edge. Under a shape that hides what is behind it
+    // each layer is only its rim, so the pixels it covers are not blended three times for nothing.
+    static void DrawShadow(Image img, in UiDrawContext ctx, Rectangle sr, float radius, float fade, bool coveredInside)
     {
         float s = ctx.PixelScale;
         var off = new Vector2(img.ShadowOffset.X * s, -img.ShadowOffset.Y * s);
+        float shift = MathF.Max(MathF.Abs(off.X), MathF.Abs(off.Y));
         const int layers = 3;   // each layer blends its whole area: keep them few
         for (int i = layers; i >= 1; i--)
         {
             float grow = img.ShadowSize * s * i / layers;
             var r = new Rectangle(sr.X + off.X - grow, sr.Y + off.Y - grow, sr.Width + 2 * grow, sr.Height + 2 * grow);
             float rad = radius + grow;
-            float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
             var c = img.ShadowColor;
             c.A = (byte)Math.Clamp((int)(c.A * fade / layers * 1.4f), 0, 255);
+            // The hole: the layer shrunk until it lies within the shape, whatever the offset.
+            float rim = grow + shift;
+            var hole = Inset(r, rim);
+            float holeRadius = rad - rim;
+            if (coveredInside && holeRadius >= 1f && hole.Width > 2f && hole.Height > 2f)
+            {
+                float holeRoundness = Math.Clamp(2f * holeRadius / MathF.Min(hole.Width, hole.Height), 0f, 1f);
+                Raylib.DrawRectangleRoundedLinesEx(hole, holeRoundness, CornerSegments(rad), rim, c);
+                continue;
+            }
+            float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
             Raylib.DrawRectangleRounded(r, roundness, SegmentsFor(r, roundness), c);
         }
     }

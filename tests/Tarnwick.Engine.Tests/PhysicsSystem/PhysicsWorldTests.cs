@@ -268,4 +268,13 @@ public class PhysicsWorldTests
         Assert.Equal(1, crate.Touches);
         Assert.DoesNotContain(Log.Lines.Skip(logged), l => l.Contains("Exception"));
     }
+
+    [Fact]
+    public async Task TheWarmUpWorldRunsToItsEndOffTheMainThread()
+    {
+        // It runs the physics engine's own API on a worker: a package update that breaks it shows here.
+        int logged = Log.Lines.Count;
+        await PhysicsWarmUp.Start().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.DoesNotContain(Log.Lines.Skip(logged), l => l.Contains("warm-up"));
+    }
 }

@@ -102,7 +102,7 @@ public class UiWindowTests
         var host = new WindowHost(engine, new HostOptions { MaxFrames = 30, VSync = false });
         var file = Path.Combine(Path.GetTempPath(), "tarnwick-ui-sample.png");
         File.Delete(file);
-        Color panelPixel = default, buttonPixel = default, hoverPixel = default;
+        Color panelPixel = default, buttonPixel = default, hoverPixel = default, shadowPixel = default, clearPixel = default;
         host.AfterDraw += () =>
         {
             if (Time.FrameCount == 20)
@@ -117,6 +117,9 @@ public class UiWindowTests
             panelPixel = Raylib.GetImageColor(img, 300, 250);
             buttonPixel = Raylib.GetImageColor(img, 150, 545);
             hoverPixel = Raylib.GetImageColor(img, 380, 545);
+            // Just under the panel's bottom edge (y 620), and past the reach of its shadow.
+            shadowPixel = Raylib.GetImageColor(img, 460, 623);
+            clearPixel = Raylib.GetImageColor(img, 460, 665);
             Raylib.UnloadImage(img);
         };
         int frame = 0;
@@ -136,6 +139,10 @@ public class UiWindowTests
         Assert.True(buttonPixel.R > 200 && buttonPixel.G > 110, "play button in the accent colour");
         // The hovered button is brighter than its normal colour.
         Assert.True(hoverPixel.R > UiTheme.ButtonSecondary.R + 15 && hoverPixel.B > UiTheme.ButtonSecondary.B + 15, $"hover {hoverPixel.R},{hoverPixel.G},{hoverPixel.B}");
+        // The panel's shadow reaches its edge (drawn as rims under an opaque panel, with no gap) and ends.
+        int Sum(Color c) => c.R + c.G + c.B;
+        Assert.True(Sum(shadowPixel) < Sum(clearPixel) - 15, $"shadow {shadowPixel.R},{shadowPixel.G},{shadowPixel.B} against {clearPixel.R},{clearPixel.G},{clearPixel.B}");
+        Assert.True(Math.Abs(clearPixel.R - 58) < 4 && Math.Abs(clearPixel.G - 86) < 4, "backdrop past the shadow");
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
     }
 }

@@ -18,8 +18,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
     {
         // No sound manager here: the level grid makes the music object itself, and only while effects are on.
         var canvas = FrontEndUi.MakeCanvas();
-        MainMenuSceneBuilder.Slideshow(canvas.Transform);
-        FrontEndUi.Dim(canvas.Transform, "Dim", new Color(8, 12, 18, 110)).RaycastTarget = false;
+        // Dimmed by its tint rather than a layer over the whole window (about what a 43% dark veil gives).
+        MainMenuSceneBuilder.Slideshow(canvas.Transform, new Color(145, 146, 148, 255));
 
         var controller = new GameObject("Scene Manager");
         var script = controller.AddComponent<LevelSelectionScript>();

@@ -15,8 +15,8 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
     {
         var canvas = FrontEndUi.MakeCanvas();
         var backdrops = FrontEndUi.Backdrops;
-        FrontEndUi.Backdrop(canvas.Transform, "Backdrop", backdrops[GameRandom.Range(0, backdrops.Length)]);
-        FrontEndUi.Dim(canvas.Transform, "Dim", new Color(8, 12, 18, 120)).RaycastTarget = false;
+        // Dimmed by its tint, not by a veil over the whole window.
+        FrontEndUi.Backdrop(canvas.Transform, "Backdrop", backdrops[GameRandom.Range(0, backdrops.Length)]).Color = new Color(135, 136, 138, 255);
         FrontEndUi.BottomShade(canvas.Transform, 360f);
 
         var logo = Image.Create(canvas.Transform, "Logo", Color.White);

@@ -88,8 +88,8 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         return consent;
     }
 
-    /// <summary>The pan-and-fade slideshow of the painted backdrops (two layers that take turns).</summary>
-    public static RectTransform Slideshow(Transform parent)
+    /// <summary>The pan-and-fade slideshow of the painted backdrops (two layers that take turns), drawn with a tint.</summary>
+    public static RectTransform Slideshow(Transform parent, Color? tint = null)
     {
         var group = FrontEndUi.Group(parent, "Background");
         var sprites = FrontEndUi.Backdrops;
@@ -98,10 +98,12 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         anim.positionXMovement = 56f;
         anim.positionYMovement = 30f;
         anim.speed = 9f;
+        anim.tint = tint ?? Color.White;
         for (int i = 0; i < 2; i++)
         {
             // Layer 0 behind ("Bg2"), layer 1 in front with the first picture.
             var layer = FrontEndUi.Backdrop(group.Transform, i == 0 ? "Bg2" : "Bg1", sprites[i == 0 ? 1 : 0], 130f, 80f);
+            layer.Color = anim.tint;
             layer.GameObject.AddComponent<BgFadeLayer>();
         }
         return group;

@@ -186,6 +186,7 @@ public static class FrontEndUi
     {
         var img = Image.Create(parent, name, Color.White);
         img.Sprite = sprite;
+        img.Opaque = true;
         img.RaycastTarget = false;
         img.RectTransform.StretchFill(-bleedX, -bleedX, -bleedY, -bleedY);
         return img;
@@ -194,11 +195,10 @@ public static class FrontEndUi
     /// <summary>Darkens the bottom of the screen so the buttons read well over any picture.</summary>
     public static void BottomShade(Transform parent, float height = 300f)
     {
-        for (int i = 0; i < 6; i++)
-        {
-            var band = Image.Create(parent, "Shade" + i, new Color((byte)6, (byte)10, (byte)16, (byte)(26 + i * 6)));
-            band.RaycastTarget = false;
-            band.RectTransform.Anchor(AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0, height * (1f - i / 6f)));
-        }
+        // One shaded rectangle: every layer of blending costs its whole area on a software renderer.
+        var shade = Image.Create(parent, "Shade", new Color((byte)6, (byte)10, (byte)16, (byte)16));
+        shade.BottomColor = new Color((byte)6, (byte)10, (byte)16, (byte)170);
+        shade.RaycastTarget = false;
+        shade.RectTransform.Anchor(AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0, height));
     }
 }

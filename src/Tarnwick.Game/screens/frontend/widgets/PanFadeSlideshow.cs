@@ -21,6 +21,8 @@ public abstract class PanFadeSlideshow : Component
     /// <summary>The current pan direction, 1 to 4 (0 = none yet: the first pan goes up).</summary>
     public int animNum;
     public GameObject selectedBg;
+    /// <summary>The colour the pictures are drawn with (a darker one dims them without a layer over them).</summary>
+    public Raylib_cs.Color tint = Raylib_cs.Color.White;
 
     /// <summary>Puts a new picture on a layer (the one about to pan in).</summary>
     protected abstract void GetBg(GameObject layer);
@@ -66,7 +68,7 @@ public abstract class PanFadeSlideshow : Component
         var target = Offset(animNum);
         SetFade(selectedBg, false);
         var g = selectedBg.GetComponent<Graphic>();
-        if (g != null) g.Color = Raylib_cs.Color.White;
+        if (g != null) g.Color = tint;
         float distance = Vector3.Distance(selectedBg.Transform.LocalPosition, target);
         float duration = speed > 0f ? distance / speed : 0f;
         Tween.MoveLocal(selectedBg, target, duration).SetEase(Ease.Linear).OnComplete(GameObject, nameof(Fade));
