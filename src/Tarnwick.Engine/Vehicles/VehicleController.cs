@@ -340,61 +340,62 @@ public sealed class VehicleController : Component
         var world = PhysicsWorld.Current;
         float share = Profile.Mass / MathF.Max(1, Wheels.Length);
         for (int i = 0; i < Wheels.Length; i++) Wheels[i].SubStep(dt, share, world);
-        for (int i = 0; i < Wheels.Length; i++) Wheels[i].ApplyPending();
+        // Every wheel looked at the same velocities; the sub-step's impulses go to the body in one go.
+        var sum = new ImpulseSum(jb);
+        for (int i = 0; i < Wheels.Length; i++) Wheels[i].ApplyPending(ref sum);
 
         Quaternion rot = jb.Orientation;
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
-        AntiRoll(frontLeft, frontRight, up, dt);
-        AntiRoll(rearLeft, rearRight, up, dt);
+        AntiRoll(frontLeft, frontRight, up, dt, ref sum);
+        AntiRoll(rearLeft, rearRight, up, dt, ref sum);
         if (IsGrounded)
         {
-            Vector3 v = jb.Velocity;
-            Jitter2.LinearMath.JVector down = -up * (Profile.Downforce * v.LengthSquared() * dt);
-            jb.ApplyImpulse(down, false);
-            DampRoll(jb, rot, dt);
-            if (handbrake) SwingTail(jb, up, dt);
+            Vector3 v = sum.Velocity;
+            sum.Add(-up * (Profile.Downforce * v.LengthSquared() * dt));
+            DampRoll(ref sum, rot, dt);
+            if (handbrake) SwingTail(ref sum, up, dt);
         }
+        sum.ApplyTo(jb);
     }
 
-    void AntiRoll(int l, int r, Vector3 up, float dt)
+    void AntiRoll(int l, int r, Vector3 up, float dt, ref ImpulseSum sum)
     {
         if (l < 0 || r < 0) return;
         var wl = Wheels[l]; var wr = Wheels[r];
         float force = (wl.Compression - wr.Compression) * Profile.AntiRoll;
         if (MathF.Abs(force) < 1e-3f) return;
-        var jb = rb.Jitter;
         // Lift the stretched side's body corner down and the squashed side's up.
-        if (wl.IsGrounded) { Jitter2.LinearMath.JVector f = up * (force * dt), p = wl.Hit.Point; jb.ApplyImpulse(f, p, false); }
-        if (wr.IsGrounded) { Jitter2.LinearMath.JVector f = up * (-force * dt), p = wr.Hit.Point; jb.ApplyImpulse(f, p, false); }
+        if (wl.IsGrounded) sum.Add(up * (force * dt), wl.Hit.Point);
+        if (wr.IsGrounded) sum.Add(up * (-force * dt), wr.Hit.Point);
     }
 
     /// <summary>
     /// With wheels on the ground, slows the body's roll rate about its nose (a stiff arcade chassis). It only
     /// damps: a body already tipping past its wheels keeps going, so jumps and steep side slopes can still roll it.
     /// </summary>
-    void DampRoll(Jitter2.Dynamics.RigidBody jb, Quaternion rot, float dt)
+    void DampRoll(ref ImpulseSum sum, Quaternion rot, float dt)
     {
         float k = Profile.RollDamping;
         if (k <= 0f || wheelsDown < 3) return;
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        Vector3 w = jb.AngularVelocity;
+        Vector3 w = sum.AngularVelocity;
         float roll = Vector3.Dot(w, fwd);
         float cut = roll * MathF.Min(1f, k * dt);
-        jb.AngularVelocity = w - fwd * cut;
+        sum.AngularVelocity = w - fwd * cut;
     }
 
     /// <summary>With the handbrake on and the wheel turned, helps the tail round: a yaw push towards the steer.</summary>
-    void SwingTail(Jitter2.Dynamics.RigidBody jb, Vector3 up, float dt)
+    void SwingTail(ref ImpulseSum sum, Vector3 up, float dt)
     {
         float speed = MathF.Abs(ForwardSpeed);
         if (speed < 3f || MathF.Abs(steer) < 0.05f) return;
-        Vector3 w = jb.AngularVelocity;
+        Vector3 w = sum.AngularVelocity;
         float yaw = Vector3.Dot(w, up);
         float wanted = steer * Profile.HandbrakeYawRate * MathF.Sign(ForwardSpeed) * MathF.Min(1f, speed / 12f);
         // Only adds yaw up to the wanted rate, never fights a slide that is already faster.
         if (MathF.Abs(yaw) >= MathF.Abs(wanted) && MathF.Sign(yaw) == MathF.Sign(wanted)) return;
         float step = MathF.Sign(wanted - yaw) * MathF.Min(MathF.Abs(wanted - yaw), Profile.HandbrakeYawRate * 2.5f * dt);
-        jb.AngularVelocity = w + up * step;
+        sum.AngularVelocity = w + up * step;
     }
 
     // ---------------- aids ----------------

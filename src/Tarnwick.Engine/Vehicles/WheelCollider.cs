@@ -57,16 +57,13 @@ public sealed class WheelCollider : Collider
     Vector3 pendingSuspension, pendingTyre, pendingMount, pendingApp;
     bool hasPending;
 
-    /// <summary>Applies the impulses worked out by the last <see cref="SubStep"/>.</summary>
-    internal void ApplyPending()
+    /// <summary>Adds the impulses worked out by the last <see cref="SubStep"/> to the vehicle's sum.</summary>
+    internal void ApplyPending(ref ImpulseSum sum)
     {
         if (!hasPending) return;
         hasPending = false;
-        var jb = body?.Jitter;
-        if (jb == null) return;
-        JVector s = pendingSuspension, t = pendingTyre, pm = pendingMount, pa = pendingApp;
-        jb.ApplyImpulse(s, pm, false);
-        jb.ApplyImpulse(t, pa, false);
+        sum.Add(pendingSuspension, pendingMount);
+        sum.Add(pendingTyre, pendingApp);
     }
 
     Rigidbody body;
