@@ -196,11 +196,14 @@ public sealed class WindowHost
     }
 
     readonly List<IRenderPass> passes = new();
+    static readonly Comparison<IRenderPass> byRenderOrder = static (a, b) => a.RenderOrder.CompareTo(b.RenderOrder);
     void DrawPasses()
     {
         passes.Clear();
-        foreach (var s in engine.Services) if (s is IRenderPass p) passes.Add(p);
-        passes.Sort((a, b) => a.RenderOrder.CompareTo(b.RenderOrder));
+        // By index: the list's interface enumerator would be allocated every frame.
+        var services = engine.Services;
+        for (int i = 0; i < services.Count; i++) if (services[i] is IRenderPass p) passes.Add(p);
+        passes.Sort(byRenderOrder);
         foreach (var p in passes)
         {
             try { p.Draw(); }
