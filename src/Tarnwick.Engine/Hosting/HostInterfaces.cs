@@ -6,6 +6,11 @@ namespace Tarnwick.Engine.Hosting;
 public interface IRenderPass
 {
     int RenderOrder { get; }
+    /// <summary>
+    /// Work for the next <see cref="Draw"/> that needs no GL (layout, culling). The window host calls it right after
+    /// the frame's tick, while the last picture is still being rasterised; Draw does it itself if it was skipped.
+    /// </summary>
+    void Prepare() { }
     void Draw();
 }
 

@@ -119,10 +119,10 @@ public sealed class WindowHost
                 continue;
             }
             // Usually the tick already ran, while the last frame was being rasterised.
-            if (!ticked) TickFrame();
+            if (!ticked) { TickFrame(); PreparePasses(); }
             ticked = false;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            GlRenderer.Clear(Color.Black);
             DrawPasses();
             Rlgl.DrawRenderBatchActive();
             // A software rasteriser starts on the picture here, on its own threads.
@@ -146,6 +146,7 @@ public sealed class WindowHost
                 {
                     PollWhileWaiting();
                     TickFrame();
+                    PreparePasses();
                     ticked = true;
                 }
                 Raylib.EndDrawing();
@@ -197,13 +198,28 @@ public sealed class WindowHost
 
     readonly List<IRenderPass> passes = new();
     static readonly Comparison<IRenderPass> byRenderOrder = static (a, b) => a.RenderOrder.CompareTo(b.RenderOrder);
-    void DrawPasses()
+    void CollectPasses()
     {
         passes.Clear();
         // By index: the list's interface enumerator would be allocated every frame.
         var services = engine.Services;
         for (int i = 0; i < services.Count; i++) if (services[i] is IRenderPass p) passes.Add(p);
         passes.Sort(byRenderOrder);
+    }
+
+    void PreparePasses()
+    {
+        CollectPasses();
+        foreach (var p in passes)
+        {
+            try { p.Prepare(); }
+            catch (Exception e) { Log.Exception(e, $"preparing {p.GetType().Name}"); }
+        }
+    }
+
+    void DrawPasses()
+    {
+        CollectPasses();
         foreach (var p in passes)
         {
             try { p.Draw(); }

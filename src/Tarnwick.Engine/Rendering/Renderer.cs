@@ -77,6 +77,14 @@ public sealed class MeshRenderer : Renderer
     public MeshFilter Filter => filter != null ? filter : (filter = GameObject.GetComponent<MeshFilter>());
     public Mesh Mesh => Filter?.Mesh;
 
+    /// <summary>
+    /// A plainer mesh drawn instead beyond <see cref="FarDistance"/> (scaled by the player's draw distance, like
+    /// every draw distance), where the detail would be a few pixels: triangles are what a software renderer pays for.
+    /// Bounds and culling keep to <see cref="Mesh"/>, so the far mesh should fit inside it.
+    /// </summary>
+    public Mesh FarMesh;
+    public float FarDistance;
+
     public override Bounds WorldBounds
     {
         get

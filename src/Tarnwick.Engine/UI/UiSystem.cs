@@ -507,11 +507,22 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
 
     // ---------------- Drawing ----------------
 
-    public void Draw()
+    /// <summary>Lays out this frame's nodes ahead of drawing (the pointer tests the same nodes next tick).</summary>
+    public void Prepare()
     {
         if (Application.IsHeadless) return;
         try { BuildNodes(); }
-        catch (Exception e) { Log.Exception(e, "UI layout"); return; }
+        catch (Exception e) { Log.Exception(e, "UI layout"); nodesFrame = -1; }
+    }
+
+    public void Draw()
+    {
+        if (Application.IsHeadless) return;
+        if (nodesFrame != Time.FrameCount)
+        {
+            try { BuildNodes(); }
+            catch (Exception e) { Log.Exception(e, "UI layout"); return; }
+        }
         // Panels, bars and shadows skip the texture fetch; pictures and text sample as before.
         PlainShapes.Begin();
         var window = Input.State.WindowSize;

@@ -141,6 +141,43 @@ public class RenderWindowTests
     }
 
     [SkippableFact]
+    public void A_renderer_draws_its_far_mesh_only_beyond_its_far_distance_scaled_by_the_draw_distance()
+    {
+        Display.Require();
+        var detailed = Primitives.Sphere(1f, 16, 12);
+        var plain = Primitives.Box(Vector3.One);
+        var stats = new List<RenderStats>();
+        float reach = RenderQuality.DrawDistance;
+        try
+        {
+            RunAndCapture(_ =>
+            {
+                var cam = new GameObject("Cam").AddComponent<Camera>();
+                cam.ClearFlags = CameraClearFlags.SolidColor;
+                cam.UseFog = false;
+                var mat = new Material("Prop");
+                foreach (float z in new[] { 20f, 60f })
+                {
+                    var r = MeshRenderer.Attach(new GameObject("Prop"), detailed, mat);
+                    r.Transform.Position = new Vector3(0, 0, z);
+                    r.FarMesh = plain;
+                    r.FarDistance = 40f;
+                }
+                // From frame 20 every draw distance is half as long: the prop at 20 m turns plain too.
+                new GameObject("Reach").AddComponent<ReachAt>();
+            }, -1, 40, perFrame: stats.Add);
+        }
+        finally { RenderQuality.DrawDistance = reach; }
+        Assert.Equal(detailed.TriangleCount + plain.TriangleCount, stats[10].Triangles);
+        Assert.Equal(2 * plain.TriangleCount, stats[30].Triangles);
+    }
+
+    sealed class ReachAt : Component
+    {
+        protected internal override void Update() { if (Time.FrameCount == 20) RenderQuality.DrawDistance = 0.45f; }
+    }
+
+    [SkippableFact]
     public void Gpu_copies_of_unused_meshes_and_textures_are_freed_and_made_again_when_needed()
     {
         Display.Require();

@@ -129,22 +129,29 @@ public class FreeModeSceneTests
         engine.RunFrames(10);
         var lod = GameObject.FindObjectOfType<GroundLod>();
         var eye = Camera.Main.Transform.Position;
-        int near = 0, far = 0;
+        int near = 0, far = 0, farthest = 0;
         for (int i = 0; i < lod.chunks.Length; i++)
         {
             float d = Vector2.Distance(new Vector2(eye.X, eye.Z), lod.centers[i]);
             var shown = lod.chunks[i].SharedMesh;
             if (d < lod.detailDistance - 20f) { Assert.Same(lod.detailed[i], shown); near++; }
-            if (d > lod.detailDistance + 20f) { Assert.Same(lod.coarse[i], shown); far++; }
+            if (d > lod.detailDistance + 20f && d < lod.BareDistance - 1f) { Assert.Same(lod.coarse[i], shown); far++; }
+            if (d > lod.BareDistance + 1f) { Assert.Same(lod.bare[i], shown); farthest++; }
             Assert.True(lod.coarse[i].TriangleCount < lod.detailed[i].TriangleCount * 0.6f);
+            Assert.True(lod.bare[i].TriangleCount < lod.coarse[i].TriangleCount);
+            // A chunk without a skirt never touches detailed ground, where the gap would show.
+            if (shown != lod.detailed[i]) continue;
+            for (int j = 0; j < lod.chunks.Length; j++)
+                if (Vector2.Distance(lod.centers[i], lod.centers[j]) < lod.chunkSize * 1.5f)
+                    Assert.NotSame(lod.bare[j], lod.chunks[j].SharedMesh);
         }
-        Assert.True(near > 0 && far > 0);
+        Assert.True(near > 0 && far > 0 && farthest > 0);
         // Moved far away, the ground under the old spot turns coarse.
         Camera.Main.GetComponent<CamSmoothFollowScript>().EnableCamera(false);
         Camera.Main.Transform.Position = new Vector3(250f, 60f, 250f);
         engine.RunFrames(10);
         for (int i = 0; i < lod.chunks.Length; i++)
-            if (Vector2.Distance(new Vector2(eye.X, eye.Z), lod.centers[i]) < 40f) Assert.Same(lod.coarse[i], lod.chunks[i].SharedMesh);
+            if (Vector2.Distance(new Vector2(eye.X, eye.Z), lod.centers[i]) < 40f) Assert.Same(lod.bare[i], lod.chunks[i].SharedMesh);
     }
 
     [Fact]

@@ -34,17 +34,44 @@ public static class PropMeshes
         return m;
     }
 
+    static readonly Dictionary<(PropKind, int), Mesh> sharedFar = new();
+
+    /// <summary>Distance from which trees are drawn with their plainer far mesh.</summary>
+    public const float FarDistance = 85f;
+
+    /// <summary>
+    /// A tree's plainer stand-in for the distance (fewer tiers and faces, same outline and colours), or null for
+    /// props that have none.
+    /// </summary>
+    public static Mesh GetFar(PropKind kind, int variant)
+    {
+        if (kind is not (PropKind.Pine or PropKind.LeafTree)) return null;
+        variant = ((variant % Variants) + Variants) % Variants;
+        if (sharedFar.TryGetValue((kind, variant), out var m)) return m;
+        m = kind == PropKind.Pine ? Pine(variant, far: true) : LeafTree(variant, far: true);
+        sharedFar[(kind, variant)] = m;
+        return m;
+    }
+
     static readonly Rgb[] pineGreens = { new(52, 96, 58), new(62, 108, 62), new(46, 86, 60), new(70, 112, 56) };
     static readonly Rgb[] leafGreens = { new(96, 146, 64), new(118, 156, 62), new(84, 132, 70), new(150, 160, 64) };
     static readonly Rgb bark = new(104, 76, 52);
 
-    static Mesh Pine(int v)
+    // Far copies keep the outline and colours with fewer tiers and faces: a trunk of three sides, two cone tiers
+    // standing where the near three reach, one crown around both of the near two.
+    static Mesh Pine(int v, bool far = false)
     {
         var b = new MeshBuilder();
         var rng = new Random(100 + v);
-        AddPrism(b, Vector3.Zero, 0.28f, 1.8f, 6, ToColor(bark));
+        AddPrism(b, Vector3.Zero, 0.28f, 1.8f, far ? 3 : 6, ToColor(bark));
         var g = pineGreens[v];
         float y = 1.1f, r = 2.3f + 0.2f * v % 2, h = 3.0f;
+        if (far)
+        {
+            AddCone(b, new Vector3(0, y, 0), r, h * 1.2f, 5, g.Scale(0.95f), false, rng, 0f);
+            AddCone(b, new Vector3(0, y + h * 0.72f, 0), r * 0.62f, h * 1.275f, 5, g.Scale(1.08f), false, rng, 0.6f);
+            return b.ToMesh($"Pine {v} far");
+        }
         for (int tier = 0; tier < 3; tier++)
         {
             AddCone(b, new Vector3(0, y, 0), r, h, 7, g.Scale(0.92f + 0.1f * tier), tier == 0, rng, (float)rng.NextDouble() * 6f);
@@ -53,12 +80,17 @@ public static class PropMeshes
         return b.ToMesh($"Pine {v}");
     }
 
-    static Mesh LeafTree(int v)
+    static Mesh LeafTree(int v, bool far = false)
     {
         var b = new MeshBuilder();
         var rng = new Random(200 + v);
-        AddPrism(b, Vector3.Zero, 0.3f, 2.6f, 6, ToColor(bark));
+        AddPrism(b, Vector3.Zero, 0.3f, 2.6f, far ? 3 : 6, ToColor(bark));
         var g = leafGreens[v];
+        if (far)
+        {
+            AddBlob(b, new Vector3(0.3f - 0.15f * v, 4.3f, 0.2f), new Vector3(2.7f, 2.5f, 2.7f), g, rng, 0.1f);
+            return b.ToMesh($"Leaf tree {v} far");
+        }
         AddBlob(b, new Vector3(0, 3.9f, 0), new Vector3(2.6f, 2.2f, 2.6f), g, rng, 0.12f);
         AddBlob(b, new Vector3(0.9f - 0.4f * v, 5.1f, 0.5f), new Vector3(1.7f, 1.5f, 1.7f), g.Scale(1.08f), rng, 0.12f);
         return b.ToMesh($"Leaf tree {v}");

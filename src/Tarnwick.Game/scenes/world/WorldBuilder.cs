@@ -95,12 +95,14 @@ public static class WorldBuilder
         lod.chunks = filters;
         lod.detailed = meshes.Detailed;
         lod.coarse = meshes.Coarse;
+        lod.bare = meshes.Bare;
+        lod.chunkSize = Math.Max(2, layout.Data.ChunkCells) * g.CellSize;
         lod.centers = meshes.Centers;
         return colliders;
     }
 
-    /// <summary>The ground's meshes, detailed and coarse, per chunk.</summary>
-    sealed record GroundMeshes(Mesh[] Detailed, Mesh[] Coarse, Vector2[] Centers, (int x0, int x1, int z0, int z1)[] Cells);
+    /// <summary>The ground's meshes per chunk: detailed, coarse with a skirt, coarse without.</summary>
+    sealed record GroundMeshes(Mesh[] Detailed, Mesh[] Coarse, Mesh[] Bare, Vector2[] Centers, (int x0, int x1, int z0, int z1)[] Cells);
 
     // Ground meshes depend only on the plan, so a scene that is loaded again reuses them.
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WorldLayout, GroundMeshes> groundCache = new();
@@ -114,6 +116,7 @@ public static class WorldBuilder
         int chunks = (g.Cells + per - 1) / per;
         var fine = new List<Mesh>();
         var rough = new List<Mesh>();
+        var bare = new List<Mesh>();
         var centers = new List<Vector2>();
         var cells = new List<(int, int, int, int)>();
         for (int cz = 0; cz < chunks; cz++)
@@ -122,19 +125,21 @@ public static class WorldBuilder
                 int x0 = cx * per, x1 = Math.Min(g.Cells, (cx + 1) * per), z0 = cz * per, z1 = Math.Min(g.Cells, (cz + 1) * per);
                 fine.Add(GroundChunk(g, painter, x0, x1, z0, z1, 1));
                 rough.Add(GroundChunk(g, painter, x0, x1, z0, z1, 2));
+                bare.Add(GroundChunk(g, painter, x0, x1, z0, z1, 2, skirt: false));
                 centers.Add(new Vector2(g.Origin + (x0 + x1) * 0.5f * g.CellSize, g.Origin + (z0 + z1) * 0.5f * g.CellSize));
                 cells.Add((x0, x1, z0, z1));
             }
-        var made = new GroundMeshes(fine.ToArray(), rough.ToArray(), centers.ToArray(), cells.ToArray());
+        var made = new GroundMeshes(fine.ToArray(), rough.ToArray(), bare.ToArray(), centers.ToArray(), cells.ToArray());
         groundCache.AddOrUpdate(layout, made);
         return made;
     }
 
     /// <summary>
     /// One chunk of ground from every step-th grid point, split into triangles as the terrain collider splits its
-    /// cells. Coarse chunks (step above 1) get a skirt down from their edges to hide seams with detailed ones.
+    /// cells. Coarse chunks (step above 1) get a skirt down from their edges to hide seams with detailed ones,
+    /// unless <paramref name="skirt"/> is false.
     /// </summary>
-    static Mesh GroundChunk(HeightGrid g, TerrainPainter painter, int x0, int x1, int z0, int z1, int step)
+    static Mesh GroundChunk(HeightGrid g, TerrainPainter painter, int x0, int x1, int z0, int z1, int step, bool skirt = true)
     {
         var b = new MeshBuilder();
         for (int z = z0; z < z1; z += step)
@@ -145,7 +150,7 @@ public static class WorldBuilder
                 Face(b, painter, a, c, bb);
                 Face(b, painter, bb, c, d);
             }
-        if (step > 1)
+        if (step > 1 && skirt)
         {
             const float drop = 1.5f;
             for (int x = x0; x < x1; x += step)
@@ -161,7 +166,7 @@ public static class WorldBuilder
                 Skirt(b, painter, g.Point(x1, z), g.Point(x1, zs), drop);
             }
         }
-        return b.ToMesh($"Ground {x0},{z0} /{step}");
+        return b.ToMesh(skirt || step == 1 ? $"Ground {x0},{z0} /{step}" : $"Ground {x0},{z0} /{step} bare");
     }
 
     static void Skirt(MeshBuilder b, TerrainPainter painter, Vector3 p, Vector3 q, float drop)
@@ -294,7 +299,10 @@ public static class WorldBuilder
             look.Transform.LocalPosition = p.Position;
             look.Transform.LocalRotation = rot;
             look.Transform.LocalScale = new Vector3(p.Scale);
-            MeshRenderer.Attach(look, PropMeshes.Get(p.Kind, p.Variant), material).MaxDrawDistance = small ? MathF.Min(SmallPropDrawDistance, reach) : reach;
+            var drawnProp = MeshRenderer.Attach(look, PropMeshes.Get(p.Kind, p.Variant), material);
+            drawnProp.MaxDrawDistance = small ? MathF.Min(SmallPropDrawDistance, reach) : reach;
+            drawnProp.FarMesh = PropMeshes.GetFar(p.Kind, p.Variant);
+            drawnProp.FarDistance = PropMeshes.FarDistance;
             switch (p.Kind)
             {
                 case PropKind.Pine:
