@@ -156,25 +156,32 @@ public static class WorldBuilder
             for (int x = x0; x < x1; x += step)
             {
                 int xs = Math.Min(x1, x + step);
-                Skirt(b, painter, g.Point(x, z0), g.Point(xs, z0), drop);
-                Skirt(b, painter, g.Point(xs, z1), g.Point(x, z1), drop);
+                Skirt(b, g, painter, g.Point(x, z0), g.Point(xs, z0), drop);
+                Skirt(b, g, painter, g.Point(xs, z1), g.Point(x, z1), drop);
             }
             for (int z = z0; z < z1; z += step)
             {
                 int zs = Math.Min(z1, z + step);
-                Skirt(b, painter, g.Point(x0, zs), g.Point(x0, z), drop);
-                Skirt(b, painter, g.Point(x1, z), g.Point(x1, zs), drop);
+                Skirt(b, g, painter, g.Point(x0, zs), g.Point(x0, z), drop);
+                Skirt(b, g, painter, g.Point(x1, z), g.Point(x1, zs), drop);
             }
         }
         return b.ToMesh(skirt || step == 1 ? $"Ground {x0},{z0} /{step}" : $"Ground {x0},{z0} /{step} bare");
     }
 
-    static void Skirt(MeshBuilder b, TerrainPainter painter, Vector3 p, Vector3 q, float drop)
+    static void Skirt(MeshBuilder b, HeightGrid g, TerrainPainter painter, Vector3 p, Vector3 q, float drop)
     {
-        var col = PropMeshes.ToColor(painter.FaceColor((p + q) * 0.5f, Vector3.UnitY).Scale(0.9f));
+        // Coloured and lit like the ground it hangs from: where a coarse edge stands above the detailed ground
+        // beside it, the strip of skirt that shows reads as more of that ground, not as a dark seam.
+        var mid = (p + q) * 0.5f;
+        var normal = g.NormalAt(mid.X, mid.Z);
+        var col = PropMeshes.ToColor(painter.FaceColor(mid, normal));
         var down = new Vector3(0, drop, 0);
         // Faces out of the chunk, towards the detailed ground nearer the camera where a gap could show.
-        b.Quad(p, q, q - down, p - down, col);
+        int a = b.Vertex(p, normal, col, Vector2.Zero), c = b.Vertex(q, normal, col, Vector2.Zero);
+        int d = b.Vertex(q - down, normal, col, Vector2.Zero), e = b.Vertex(p - down, normal, col, Vector2.Zero);
+        b.Index(a, c, d);
+        b.Index(a, d, e);
     }
 
     static void Face(MeshBuilder b, TerrainPainter painter, Vector3 p0, Vector3 p1, Vector3 p2)
