@@ -26,7 +26,9 @@ public static class ObjectiveDialogBuilder
         typist.letterPause = 0.04f;
         var script = root.AddComponent<ObjectiveDialogScript>();
 
-        var bg = FrontEndUi.Dim(root.Transform, "Bg", new Color(8, 12, 18, 120));
+        // Clear: it catches taps on the empty area without dimming the road, which the player may be driving on
+        // while the objective types (and a full-window veil costs a software renderer a blend per pixel).
+        var bg = FrontEndUi.Dim(root.Transform, "Bg", new Color(8, 12, 18, 0));
         var bgButton = bg.GameObject.AddComponent<Button>();
         bgButton.Navigable = false;
         bgButton.HoverTint = bgButton.PressedTint = UiTheme.NormalTint;
