@@ -107,6 +107,8 @@ public sealed class WindowHost
                 Application.IsFocused = focused;
                 SuspendAudio(!focused);
                 FocusChanged?.Invoke(focused);
+                // What the handlers changed (a pause menu opened on focus loss) shows in the next picture.
+                PreparePasses();
             }
             if (!focused)
             {
