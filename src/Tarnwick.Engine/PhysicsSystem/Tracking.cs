@@ -135,6 +135,11 @@ internal sealed class ContactTracker
     readonly Dictionary<(PhysicsBody, PhysicsBody), int> pairs = new();
     List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)> events = new(), dispatching = new();
     readonly Action<Arbiter> onBegin, onEnd;
+    readonly Collision forA = new(), forB = new();
+    readonly ContactPoint[][] contactsA = ContactArrays(), contactsB = ContactArrays();
+
+    // Jitter keeps up to four contacts per pair: an array for each count, so Length is the count.
+    static ContactPoint[][] ContactArrays() => new[] { Array.Empty<ContactPoint>(), new ContactPoint[1], new ContactPoint[2], new ContactPoint[3], new ContactPoint[4] };
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -214,15 +219,17 @@ internal sealed class ContactTracker
         // Swap lists instead of copying: handlers may raise new events, which wait for the next step.
         (events, dispatching) = (dispatching, events);
         events.Clear();
+        // One collision (and one set of contact arrays, one per count) for each side, filled again per event:
+        // steady driving scrapes and bounces all the time, and this is the only thing it would allocate.
         foreach (var (a, b, arbiter, enter) in dispatching)
         {
             var arb = arbiter != null && live.Contains(arbiter) ? arbiter : null;
             ColliderPair(a, b, arb, out var ca, out var cb);
             if (ca is null || cb is null) continue;
             Vector3 va = a.Body.Velocity, vb = b.Body.Velocity;
-            var contacts = arb != null ? ReadContacts(arb, a, ca, cb) : Array.Empty<ContactPoint>();
-            var forA = new Collision { Collider = cb, Contacts = contacts, RelativeVelocity = va - vb };
-            var forB = new Collision { Collider = ca, Contacts = Flip(contacts), RelativeVelocity = vb - va };
+            var contacts = arb != null ? ReadContacts(arb, a, ca, cb, contactsA) : contactsA[0];
+            forA.Collider = cb; forA.Contacts = contacts; forA.RelativeVelocity = va - vb;
+            forB.Collider = ca; forB.Contacts = Flip(contacts, contactsB); forB.RelativeVelocity = vb - va;
             Deliver(ca, forA, enter);
             Deliver(cb, forB, enter);
         }
@@ -248,11 +255,11 @@ internal sealed class ContactTracker
         return pb.Colliders.Count > 0 ? pb.Colliders[0] : null;
     }
 
-    static ContactPoint[] ReadContacts(Arbiter arb, PhysicsBody a, Collider ca, Collider cb)
+    static ContactPoint[] ReadContacts(Arbiter arb, PhysicsBody a, Collider ca, Collider cb, ContactPoint[][] arrays)
     {
         var cd = arb.Handle.Data;
         uint used = cd.UsageMask & (ContactData.MaskContact0 | ContactData.MaskContact1 | ContactData.MaskContact2 | ContactData.MaskContact3);
-        var list = new ContactPoint[System.Numerics.BitOperations.PopCount(used)];
+        var list = arrays[System.Numerics.BitOperations.PopCount(used)];
         int n = 0;
         bool aIsFirst = arb.Body1 == a.Body;
         Vector3 p1 = arb.Body1.Position;
@@ -270,9 +277,9 @@ internal sealed class ContactTracker
         list[n++] = new ContactPoint { Point = p1 + (Vector3)c.RelativePosition1, Normal = aIsFirst ? normal : -normal, ThisCollider = ca, OtherCollider = cb };
     }
 
-    static ContactPoint[] Flip(ContactPoint[] src)
+    static ContactPoint[] Flip(ContactPoint[] src, ContactPoint[][] arrays)
     {
-        var r = new ContactPoint[src.Length];
+        var r = arrays[src.Length];
         for (int i = 0; i < src.Length; i++)
             r[i] = new ContactPoint { Point = src[i].Point, Normal = -src[i].Normal, ThisCollider = src[i].OtherCollider, OtherCollider = src[i].ThisCollider };
         return r;

@@ -93,7 +93,16 @@ public sealed class ParticleSystem : Renderer
         if (emitting) return;
         emitting = true;
         time = 0f; emitDebt = 0f; nextBurst = 0;
+        MakeRoom();
         // Bursts at time 0 go out on the first step, so settings made right after Play still count.
+    }
+
+    // Room for every particle the system may hold, taken when it first plays: an effect that fills up while the
+    // car drives (dust, spray) would otherwise grow its store mid-drive.
+    void MakeRoom()
+    {
+        int cap = Math.Max(1, MaxParticles);
+        if (particles.Length < cap) Array.Resize(ref particles, cap);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -108,6 +117,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Lets out n particles now.</summary>
     public void Emit(int n)
     {
+        MakeRoom();
         for (int i = 0; i < n; i++) Spawn();
     }
 

@@ -243,18 +243,27 @@ public sealed class RenderService : IEngineService, IRenderPass
         {
             var r = renderers[i];
             Upload(r);
-            // Batches sized for everything that may share them, so a new sight while driving allocates nothing.
-            if (r is MeshRenderer mr && mr.Mesh != null && mr.Mesh.TriangleCount > 0 && !r.DrawsItself)
-            {
-                var mat = r.SharedMaterial ?? defaultMaterial;
-                if (!mat.IsTransparent) BatchFor(r, mr.Mesh, mat).Reserved++;
-            }
+            // Batches sized for everything that may share them, so a new sight while driving allocates nothing:
+            // the mesh drawn now, the far one, and any a script swaps in later.
+            if (r is not MeshRenderer mr || r.DrawsItself) continue;
+            var mat = r.SharedMaterial ?? defaultMaterial;
+            if (mat.IsTransparent) continue;
+            Reserve(mr, mr.FarMesh, mat);
+            foreach (var m in mr.LaterMeshes) Reserve(mr, m, mat);
+            Reserve(mr, mr.Mesh, mat);
         }
         foreach (var b in batches.Values)
         {
             if (b.Transforms.Length < b.Reserved) Array.Resize(ref b.Transforms, b.Reserved);
             b.Reserved = 0;
         }
+    }
+
+    void Reserve(MeshRenderer r, Mesh mesh, Material mat)
+    {
+        if (mesh == null || mesh.TriangleCount == 0) return;
+        mesh.TryGetGpu(out _);
+        BatchFor(r, mesh, mat).Reserved++;
     }
 
     public void SceneUnloaded(Scene scene)

@@ -85,6 +85,12 @@ public sealed class MeshRenderer : Renderer
     public Mesh FarMesh;
     public float FarDistance;
 
+    /// <summary>
+    /// Meshes a script may give this renderer later (levels of detail it swaps in). The scene's first draw readies
+    /// them with the rest, so a swap while driving allocates nothing.
+    /// </summary>
+    public Mesh[] LaterMeshes = Array.Empty<Mesh>();
+
     public override Bounds WorldBounds
     {
         get

@@ -59,11 +59,20 @@ public sealed class CallbackCounter : Component
 {
     public int Enter, Stay, Exit, CollisionEnter, CollisionExit;
     public readonly List<string> EnteredBy = new();
-    public Collision LastCollision;
+    /// <summary>What the last collision-enter said (copied: the engine refills its collision for the next event).</summary>
+    public string LastCollisionTag;
+    public ContactPoint[] LastContacts = Array.Empty<ContactPoint>();
+    public readonly List<string> CollidedWith = new();
 
     protected internal override void OnTriggerEnter(Collider other) { Enter++; EnteredBy.Add(other.Name); }
     protected internal override void OnTriggerStay(Collider other) => Stay++;
     protected internal override void OnTriggerExit(Collider other) => Exit++;
-    protected internal override void OnCollisionEnter(Collision c) { CollisionEnter++; LastCollision = c; }
+    protected internal override void OnCollisionEnter(Collision c)
+    {
+        CollisionEnter++;
+        LastCollisionTag = c.GameObject?.Tag;
+        CollidedWith.Add(c.GameObject?.Name);
+        LastContacts = (ContactPoint[])c.Contacts.Clone();
+    }
     protected internal override void OnCollisionExit(Collision c) => CollisionExit++;
 }

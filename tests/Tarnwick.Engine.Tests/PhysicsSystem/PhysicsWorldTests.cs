@@ -199,8 +199,8 @@ public class PhysicsWorldTests
         f.Run(3f);
         Assert.Equal(1, boxCounter.CollisionEnter);
         Assert.Equal(1, groundCounter.CollisionEnter);
-        Assert.Equal("City", boxCounter.LastCollision.GameObject.Tag);
-        Assert.NotEmpty(boxCounter.LastCollision.Contacts);
+        Assert.Equal("City", boxCounter.LastCollisionTag);
+        Assert.NotEmpty(boxCounter.LastContacts);
         Assert.Equal(0, boxCounter.CollisionExit);
 
         // Lifted clear: one exit per side, and a new landing is a new enter.
@@ -209,6 +209,24 @@ public class PhysicsWorldTests
         Assert.Equal((1, 1), (boxCounter.CollisionExit, groundCounter.CollisionExit));
         f.Run(2f);
         Assert.Equal(2, boxCounter.CollisionEnter);
+    }
+
+    [Fact]
+    public void EachSideOfEveryPairHearsOfItsOwnOtherSideWhenSeveralLandInOneStep()
+    {
+        CallbackCounter ground = null, a = null, b = null;
+        var f = new PhysicsFixture(() =>
+        {
+            ground = PhysicsFixture.Ground().GameObject.AddComponent<CallbackCounter>();
+            a = PhysicsFixture.Box("A", new Vector3(-3, 1, 0), Vector3.One).GameObject.AddComponent<CallbackCounter>();
+            b = PhysicsFixture.Box("B", new Vector3(3, 1, 0), Vector3.One).GameObject.AddComponent<CallbackCounter>();
+        });
+        f.Run(2f);
+        Assert.Equal(new[] { "Ground" }, a.CollidedWith);
+        Assert.Equal(new[] { "Ground" }, b.CollidedWith);
+        Assert.Equal(new[] { "A", "B" }, ground.CollidedWith.OrderBy(n => n));
+        // Its contacts are told from its own side.
+        Assert.All(a.LastContacts, c => Assert.Equal("A", c.ThisCollider.GameObject.Name));
     }
 
     [Fact]
