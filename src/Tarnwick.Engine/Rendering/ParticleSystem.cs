@@ -93,16 +93,7 @@ public sealed class ParticleSystem : Renderer
         if (emitting) return;
         emitting = true;
         time = 0f; emitDebt = 0f; nextBurst = 0;
-        MakeRoom();
         // Bursts at time 0 go out on the first step, so settings made right after Play still count.
-    }
-
-    // Room for every particle the system may hold, taken when it first plays: an effect that fills up while the
-    // car drives (dust, spray) would otherwise grow its store mid-drive.
-    void MakeRoom()
-    {
-        int cap = Math.Max(1, MaxParticles);
-        if (particles.Length < cap) Array.Resize(ref particles, cap);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -117,7 +108,6 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Lets out n particles now.</summary>
     public void Emit(int n)
     {
-        MakeRoom();
         for (int i = 0; i < n; i++) Spawn();
     }
 
@@ -184,7 +174,9 @@ public sealed class ParticleSystem : Renderer
     void Spawn()
     {
         if (count >= MaxParticles) return;
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
+        // The first time the store is full it takes room for all the system may hold: an effect that fills up while
+        // the car drives (dust, spray) then grows once, not step by step, and one never used costs no more.
+        if (count == particles.Length) Array.Resize(ref particles, MaxParticles);
         var dir = RandomDirection();
         var offset = ShapeRadius > 0f ? RandomInSphere() * ShapeRadius : Vector3.Zero;
         Vector3 pos, vel;
