@@ -220,7 +220,7 @@ internal sealed class ContactTracker
         (events, dispatching) = (dispatching, events);
         events.Clear();
         // One collision (and one set of contact arrays, one per count) for each side, filled again per event:
-        // steady driving scrapes and bounces all the time, and this is the only thing it would allocate.
+        // steady driving scrapes and bounces all the time, and each event would otherwise cost four new objects.
         foreach (var (a, b, arbiter, enter) in dispatching)
         {
             var arb = arbiter != null && live.Contains(arbiter) ? arbiter : null;
