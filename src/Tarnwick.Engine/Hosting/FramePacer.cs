@@ -29,21 +29,38 @@ public sealed class FramePacer
     /// <summary>Ends the current frame: notes the work, waits for the limit, and starts the next frame's clock.</summary>
     public void EndFrame()
     {
+        WaitForSlot();
+        CloseFrame();
+    }
+
+    /// <summary>
+    /// Waits until the frame's time is up. Whatever the caller does between this and <see cref="CloseFrame"/> (showing
+    /// the picture) counts as the frame's work, not as the wait.
+    /// </summary>
+    public void WaitForSlot()
+    {
+        waited = 0;
+        if (Limit <= 0) return;
         long workEnd = Stopwatch.GetTimestamp();
-        LastWorkMs = Ms(workEnd - frameStart);
-        if (Limit > 0)
-        {
-            long period = Stopwatch.Frequency / Limit;
-            deadline += period;
-            // More than a frame behind (a load, a breakpoint): start the grid again from now.
-            if (workEnd - deadline > period) deadline = workEnd;
-            Wait(deadline);
-        }
+        long period = Stopwatch.Frequency / Limit;
+        deadline += period;
+        // More than a frame behind (a load, a breakpoint): start the grid again from now.
+        if (workEnd - deadline > period) deadline = workEnd;
+        Wait(deadline);
+        waited = Stopwatch.GetTimestamp() - workEnd;
+    }
+
+    /// <summary>Closes the frame after <see cref="WaitForSlot"/> and starts the next frame's clock.</summary>
+    public void CloseFrame()
+    {
         long end = Stopwatch.GetTimestamp();
         LastFrameMs = Ms(end - frameStart);
+        LastWorkMs = Ms(end - frameStart - waited);
         frameStart = end;
         if (Limit <= 0) deadline = end;
     }
+
+    long waited;
 
     void Wait(long until)
     {

@@ -120,14 +120,13 @@ public sealed class WindowHost
                 pacer.EndFrame();
                 continue;
             }
-            // Usually the tick already ran, while the last frame was being rasterised.
-            if (!ticked) { TickFrame(); PreparePasses(); }
-            ticked = false;
+            TickFrame();
+            PreparePasses();
             Raylib.BeginDrawing();
             GlRenderer.Clear(Color.Black);
             DrawPasses();
             Rlgl.DrawRenderBatchActive();
-            // A software rasteriser starts on the picture here, on its own threads.
+            // A software rasteriser starts on the picture here, on its own threads, and has until the swap.
             GlRenderer.Flush();
             AfterDraw?.Invoke();
             engine.EndFrameDrawn();
@@ -142,23 +141,20 @@ public sealed class WindowHost
             {
                 engine.EndFrame();
                 AfterFrame?.Invoke();
-                // The next frame's tick runs while this picture is rasterised; the buffer swap waits for the
-                // picture after it. Input is polled again first, so the tick sees what is down now.
-                if (KeepRunning)
-                {
-                    PollWhileWaiting();
-                    TickFrame();
-                    PreparePasses();
-                    ticked = true;
-                }
+                // The picture goes up when its time comes: a software rasteriser finishes it during the wait instead
+                // of holding up the frame, and pictures are shown at an even pace. A swap that still has to wait
+                // for the rasteriser counts as work.
+                pacer.WaitForSlot();
+                NotePressesBeforePoll();
                 Raylib.EndDrawing();
+                pacer.CloseFrame();
+                Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
+                continue;
             }
             pacer.EndFrame();
             Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
         }
     }
-
-    bool ticked;
 
     bool KeepRunning => !Application.QuitRequested && !Raylib.WindowShouldClose()
         && !(options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames)
@@ -247,9 +243,15 @@ public sealed class WindowHost
     // Each poll replaces what the one before it saw, so that is taken first.
     void PollWhileWaiting()
     {
+        NotePressesBeforePoll();
+        Raylib.PollInputEvents();
+    }
+
+    // The buffer swap polls too.
+    void NotePressesBeforePoll()
+    {
         NotePresses();
         wheelWhileWaiting += Raylib.GetMouseWheelMove();
-        Raylib.PollInputEvents();
     }
 
     void PollInput()

@@ -533,7 +533,6 @@ public sealed class RenderService : IEngineService, IRenderPass
     void DrawOpaque(in RenderContext ctx)
     {
         transparentCount = 0;
-        sinceFlush = 0;
         // Leftovers from a draw that failed last time.
         for (int i = 0; i < activeBatches.Count; i++) { activeBatches[i].Active = false; activeBatches[i].Count = 0; }
         activeBatches.Clear();
@@ -571,30 +570,13 @@ public sealed class RenderService : IEngineService, IRenderPass
             for (int i = 0; i < activeBatches.Count; i++)
             {
                 var b = activeBatches[i];
-                int before = stats.Triangles;
                 DrawBatch(b);
-                sinceFlush += stats.Triangles - before;
-                if (sinceFlush >= FlushTriangles)
-                {
-                    // The rasteriser starts on what is queued while the rest is still being handed over.
-                    sinceFlush = 0;
-                    Rlgl.DrawRenderBatchActive();
-                    GlRenderer.Flush();
-                }
                 b.Active = false; b.Count = 0;
             }
         }
         finally { Rlgl.EnableColorBlend(); }
         activeBatches.Clear();
     }
-
-    /// <summary>
-    /// Triangles handed to the GL between flushes of the opaque pass. A software rasteriser only starts on a frame
-    /// when it is flushed; handing it over in parts lets its threads fill pixels while the main thread still sets up
-    /// triangles (paired level runs: workMs median about 0.4 ms and p95 about 1 ms lower).
-    /// </summary>
-    const int FlushTriangles = 3000;
-    int sinceFlush;
 
     /// <summary>The shader variant for a draw; falls back to the textured one if the plain one did not compile.</summary>
     WorldShader Pick(bool instanced, bool textured)

@@ -1,0 +1,31 @@
+using Tarnwick.Engine.Hosting;
+
+namespace Tarnwick.Engine.Tests.Hosting;
+
+public class FramePacerTests
+{
+    // The picture is shown after the wait; a swap that is still slow there is work, the wait itself is not.
+    [Fact]
+    public void WorkLeavesOutTheWaitButKeepsWhatFollowsIt()
+    {
+        var pacer = new FramePacer { Limit = 10 };
+        pacer.Start();
+        Thread.Sleep(5);
+        pacer.WaitForSlot();
+        Thread.Sleep(10);
+        pacer.CloseFrame();
+        Assert.True(pacer.LastFrameMs >= 100, $"frame {pacer.LastFrameMs} ms");
+        Assert.InRange(pacer.LastWorkMs, 15, pacer.LastFrameMs - 50);
+    }
+
+    [Fact]
+    public void WithoutALimitTheWholeFrameIsWork()
+    {
+        var pacer = new FramePacer { Limit = 0 };
+        pacer.Start();
+        Thread.Sleep(3);
+        pacer.EndFrame();
+        Assert.True(pacer.LastFrameMs >= 3);
+        Assert.Equal(pacer.LastFrameMs, pacer.LastWorkMs);
+    }
+}
