@@ -13,7 +13,8 @@ public sealed class AudioService : IEngineService
 {
     public int Order => 50;
     readonly List<AudioSource> sources = new();
-    readonly List<PlayRecord> played = new();
+    // Room for the whole record up front: a list that doubles while sounds play allocates in the middle of a drive.
+    readonly List<PlayRecord> played = new(MaxRecorded);
     bool deviceTried;
 
     public readonly record struct PlayRecord(string Clip, string Source, int Frame);
@@ -24,7 +25,7 @@ public sealed class AudioService : IEngineService
     public bool DeviceReady { get; private set; }
     /// <summary>Open the device even without a window (a tool that wants sound).</summary>
     public static bool ForceDevice;
-    public const int MaxRecorded = 5000;
+    public const int MaxRecorded = 2048;
 
     // Device side.
     readonly Dictionary<AudioClip, DeviceClip> clips = new();

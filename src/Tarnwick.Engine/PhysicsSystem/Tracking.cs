@@ -30,9 +30,11 @@ internal sealed class LayerBroadPhaseFilter : IBroadPhaseFilter
 internal sealed class TriggerTracker
 {
     readonly PhysicsWorld world;
-    HashSet<(Collider trigger, Collider other)> current = new(), previous = new();
-    readonly List<IDynamicTreeProxy> hits = new();
-    readonly List<(Collider trigger, Collider other)> enters = new(), stays = new(), exits = new();
+    // Sized for a busy level up front: a collection that grows in the middle of a drive allocates in that frame.
+    const int Room = 128;
+    HashSet<(Collider trigger, Collider other)> current = new(Room), previous = new(Room);
+    readonly List<IDynamicTreeProxy> hits = new(Room);
+    readonly List<(Collider trigger, Collider other)> enters = new(Room), stays = new(Room), exits = new(Room);
 
     public TriggerTracker(PhysicsWorld world) { this.world = world; }
 
@@ -131,9 +133,11 @@ internal sealed class TriggerTracker
 internal sealed class ContactTracker
 {
     readonly PhysicsWorld world;
-    readonly HashSet<Arbiter> live = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(PhysicsBody, PhysicsBody), int> pairs = new();
-    List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)> events = new(), dispatching = new();
+    // Sized up front like the trigger tracker's: a car on rough ground touches many ground triangles at once.
+    const int Room = 256;
+    readonly HashSet<Arbiter> live = new(Room, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(PhysicsBody, PhysicsBody), int> pairs = new(Room);
+    List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)> events = new(Room), dispatching = new(Room);
     readonly Action<Arbiter> onBegin, onEnd;
     readonly Collision forA = new(), forB = new();
     readonly ContactPoint[][] contactsA = ContactArrays(), contactsB = ContactArrays();

@@ -249,9 +249,13 @@ public sealed class RenderService : IEngineService, IRenderPass
             var mat = r.SharedMaterial ?? defaultMaterial;
             if (mat.IsTransparent) continue;
             Reserve(mr, mr.FarMesh, mat);
-            foreach (var m in mr.LaterMeshes) Reserve(mr, m, mat);
+            foreach (var m in mr.LaterMeshes)
+                if (!ReferenceEquals(m, mr.Mesh) && !ReferenceEquals(m, mr.FarMesh)) Reserve(mr, m, mat);
             Reserve(mr, mr.Mesh, mat);
         }
+        // What a camera sees is at most everything registered.
+        if (visible.Capacity < renderers.Count) visible.Capacity = renderers.Count;
+        if (preparedVisible.Capacity < renderers.Count) preparedVisible.Capacity = renderers.Count;
         foreach (var b in batches.Values)
         {
             if (b.Transforms.Length < b.Reserved) Array.Resize(ref b.Transforms, b.Reserved);
