@@ -87,9 +87,13 @@ public sealed class SoundScript : Component
         StartCoroutine(GearChanged(0.1f));
     }
 
-    IEnumerator GearChanged(float delay)
+    // Gears change every few seconds of driving: the routine and its wait are made once and run again each time.
+    GearChangeEnd gearChangeEnd;
+
+    IEnumerator GearChanged(float delay) => (gearChangeEnd ??= new GearChangeEnd(this)).Restart(delay);
+
+    void EndGearChange()
     {
-        yield return new WaitForSeconds(delay);
         if (offSound != null)
         {
             offSound.volume = 0f;
@@ -97,6 +101,34 @@ public sealed class SoundScript : Component
         }
         if (onSound != null) onSound.volume -= 0.1f;   // the source holds it at 0 when this goes below
         isChangingGear = false;
+    }
+
+    /// <summary>Waits the delay, then ends the gear change: what an iterator would do, without a new one per change.</summary>
+    sealed class GearChangeEnd : IEnumerator
+    {
+        readonly SoundScript owner;
+        WaitForSeconds wait;
+        int step;
+
+        public GearChangeEnd(SoundScript owner) { this.owner = owner; }
+
+        public IEnumerator Restart(float delay)
+        {
+            if (wait == null || wait.Seconds != delay) wait = new WaitForSeconds(delay);
+            step = 0;
+            return this;
+        }
+
+        public object Current => step == 1 ? wait : null;
+
+        public bool MoveNext()
+        {
+            if (step == 0) { step = 1; return true; }
+            if (step == 1) { step = 2; owner.EndGearChange(); }
+            return false;
+        }
+
+        public void Reset() => step = 0;
     }
 
     // A vehicle switched off in the middle of a gear change loses the routine that ends it;

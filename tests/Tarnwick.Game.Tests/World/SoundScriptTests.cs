@@ -148,6 +148,20 @@ public class SoundScriptTests
         Assert.Equal(0.8f, on.pitch, 3);
     }
 
+    // Gears change every few seconds of a drive: after the first, a change and its end allocate nothing.
+    [Fact]
+    public void AGearChangeAfterTheFirstAllocatesNothing()
+    {
+        Load();
+        feeder.accelerator = true;
+        script.ChangeGear();
+        engine.RunSeconds(0.3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        script.ChangeGear();
+        while (script.IsChangingGear) engine.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void SwitchedOffDuringAGearChangeTheModelRunsAgainWhenBack()
     {
