@@ -136,6 +136,7 @@ public sealed class WindowHost
                 Raylib.EndDrawing();
                 engine.EndFrame();
                 AfterFrame?.Invoke();
+                pacer.EndFrame();
             }
             else
             {
@@ -148,10 +149,7 @@ public sealed class WindowHost
                 NotePressesBeforePoll();
                 Raylib.EndDrawing();
                 pacer.CloseFrame();
-                Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
-                continue;
             }
-            pacer.EndFrame();
             Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
         }
     }
