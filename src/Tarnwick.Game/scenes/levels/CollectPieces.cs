@@ -18,7 +18,7 @@ public static class CollectPieces
     static readonly Material gold = new(Color.White, "Coin") , wood = new(Color.White, "Crate wood"), barrelPaint = new(Color.White, "Barrel");
     static readonly Color Gold = new(255, 196, 40, 255), GoldDeep = new(214, 150, 20, 255), GoldLight = new(255, 236, 130, 255);
     static readonly Color Plank = new(176, 126, 70, 255), PlankDark = new(128, 88, 48, 255), Red = new(196, 38, 30, 255), Steel = new(70, 70, 76, 255);
-    static Mesh coinMesh, panelMesh, barrelMesh;
+    static Mesh coinMesh, panelMesh, panelFarMesh, barrelMesh, barrelFarMesh;
     static Texture2D glint;
 
     /// <summary>The set's root (named with "Coin" so every plain item counts as a coin) with its HUD counter and sounds.</summary>
@@ -82,7 +82,7 @@ public static class CollectPieces
             var board = new GameObject("Board " + i, crate.Transform);
             board.Transform.LocalPosition = faces[i].at;
             board.Transform.LocalRotation = MathUtil.FromEuler(faces[i].euler);
-            MeshRenderer.Attach(board, mesh, wood);
+            FarCopy(MeshRenderer.Attach(board, mesh, wood), panelFarMesh ??= PanelFarMesh(s));
             var box = board.AddComponent<BoxCollider>();
             box.Size = new Vector3(s, s, 0.1f);
             box.Enabled = false;
@@ -107,7 +107,7 @@ public static class CollectPieces
         trigger.Height = 2f;
         trigger.Center = new Vector3(0f, 0.6f, 0f);
         trigger.IsTrigger = true;
-        MeshRenderer.Attach(new GameObject("Drum", barrel.Transform), barrelMesh ??= BarrelMesh(), barrelPaint);
+        FarCopy(MeshRenderer.Attach(new GameObject("Drum", barrel.Transform), barrelMesh ??= BarrelMesh(16), barrelPaint), barrelFarMesh ??= BarrelMesh(8));
         var blast = BlastEffects.Template(barrel.Transform, "Explosion", barrel.Transform.Position + new Vector3(0f, 0.7f, 0f), 1f);
         blast.AddComponent<Expire>().seconds = 7f;
         LevelPieces.Marker(level, barrel);
@@ -123,6 +123,16 @@ public static class CollectPieces
     }
 
     const float ItemDrawDistance = 170f;
+
+    // Beyond this a crate's boards and a barrel are drawn from plainer copies: a level's crates are mostly seen from
+    // afar, and their planks and hoops cost several times the triangles of the shape.
+    const float ItemFarDistance = 40f;
+
+    static void FarCopy(MeshRenderer r, Mesh far)
+    {
+        r.FarMesh = far;
+        r.FarDistance = ItemFarDistance;
+    }
 
     static Vector3 Ground(WorldLayout layout, Vector2 at) => new(at.X, layout.Ground.HeightAt(at.X, at.Y), at.Y);
 
@@ -164,16 +174,24 @@ public static class CollectPieces
         return b.ToMesh("Crate board");
     }
 
-    static Mesh BarrelMesh()
+    // The board as one slab, its planks' colour between the light and dark ones.
+    static Mesh PanelFarMesh(float s)
     {
         var b = new MeshBuilder();
-        b.AddMesh(Primitives.Cylinder(0.45f, 1.25f, 16, Red), Matrix4x4.CreateTranslation(0f, 0.625f, 0f), Color.White);
+        Primitives.AddBox(b, new Vector3(0f, 0f, 0.02f), new Vector3(s, s, 0.12f), Color.Lerp(Plank, PlankDark, 0.35f));
+        return b.ToMesh("Crate board far");
+    }
+
+    static Mesh BarrelMesh(int sides)
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Primitives.Cylinder(0.45f, 1.25f, sides, Red), Matrix4x4.CreateTranslation(0f, 0.625f, 0f), Color.White);
         foreach (float y in new[] { 0.05f, 0.42f, 0.83f, 1.2f })
-            b.AddMesh(Primitives.Cylinder(0.47f, 0.06f, 16, Steel), Matrix4x4.CreateTranslation(0f, y, 0f), Color.White);
+            b.AddMesh(Primitives.Cylinder(0.47f, 0.06f, sides, Steel), Matrix4x4.CreateTranslation(0f, y, 0f), Color.White);
         // The flame sign on its side.
         Primitives.AddBox(b, new Vector3(0f, 0.62f, 0.455f), new Vector3(0.3f, 0.3f, 0.02f), new Color(250, 210, 40, 255));
         b.TriangleFacing(new(-0.08f, 0.52f, 0.47f), new(0.08f, 0.52f, 0.47f), new(0f, 0.74f, 0.47f), Vector3.UnitZ, Red);
-        return b.ToMesh("Barrel");
+        return b.ToMesh(sides < 16 ? "Barrel far" : "Barrel");
     }
 
     static Texture2D GlintTexture()
