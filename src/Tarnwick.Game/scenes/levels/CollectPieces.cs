@@ -107,7 +107,7 @@ public static class CollectPieces
         trigger.Height = 2f;
         trigger.Center = new Vector3(0f, 0.6f, 0f);
         trigger.IsTrigger = true;
-        FarCopy(MeshRenderer.Attach(new GameObject("Drum", barrel.Transform), barrelMesh ??= BarrelMesh(16), barrelPaint), barrelFarMesh ??= BarrelMesh(8));
+        FarCopy(MeshRenderer.Attach(new GameObject("Drum", barrel.Transform), barrelMesh ??= BarrelMesh(16, "Barrel"), barrelPaint), barrelFarMesh ??= BarrelMesh(8, "Barrel far"));
         var blast = BlastEffects.Template(barrel.Transform, "Explosion", barrel.Transform.Position + new Vector3(0f, 0.7f, 0f), 1f);
         blast.AddComponent<Expire>().seconds = 7f;
         LevelPieces.Marker(level, barrel);
@@ -182,7 +182,7 @@ public static class CollectPieces
         return b.ToMesh("Crate board far");
     }
 
-    static Mesh BarrelMesh(int sides)
+    static Mesh BarrelMesh(int sides, string name)
     {
         var b = new MeshBuilder();
         b.AddMesh(Primitives.Cylinder(0.45f, 1.25f, sides, Red), Matrix4x4.CreateTranslation(0f, 0.625f, 0f), Color.White);
@@ -191,7 +191,7 @@ public static class CollectPieces
         // The flame sign on its side.
         Primitives.AddBox(b, new Vector3(0f, 0.62f, 0.455f), new Vector3(0.3f, 0.3f, 0.02f), new Color(250, 210, 40, 255));
         b.TriangleFacing(new(-0.08f, 0.52f, 0.47f), new(0.08f, 0.52f, 0.47f), new(0f, 0.74f, 0.47f), Vector3.UnitZ, Red);
-        return b.ToMesh(sides < 16 ? "Barrel far" : "Barrel");
+        return b.ToMesh(name);
     }
 
     static Texture2D GlintTexture()
