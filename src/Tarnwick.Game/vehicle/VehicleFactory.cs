@@ -21,6 +21,8 @@ public static class VehicleFactory
         // Built inactive so every part exists before anything wakes up.
         root.SetActive(false);
         root.Tag = CarTag;
+        root.Layer = Core.CollisionLayers.Vehicle;
+        Core.CollisionLayers.Apply();
 
         var p = entry.Profile;
         float r = p.WheelRadius, travel = p.SuspensionTravel;

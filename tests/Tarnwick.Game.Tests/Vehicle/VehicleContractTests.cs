@@ -218,4 +218,22 @@ public class VehicleContractTests
         Input.State.SetScriptKey(Raylib_cs.KeyboardKey.A, false); Input.State.Update();
         Assert.InRange(c.SteerInput, -0.85f, -0.6f);
     }
+
+    [Theory]
+    [InlineData(false, true)]   // a plain loose board lands on the roof
+    [InlineData(true, false)]   // a smashed crate's board falls through onto the ground
+    public void DebrisFallsThroughTheVehicleOntoTheGround(bool debris, bool onRoof)
+    {
+        var rig = new DriveRig(0);
+        rig.Run(1f);
+        var carAt = rig.Car.Transform.Position;
+        var board = new GameObject("Board") { Layer = debris ? Core.CollisionLayers.Debris : 0 };
+        board.Transform.Position = carAt + new Vector3(0f, 4f, 0f);
+        board.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 0.1f, 1.3f);
+        board.AddComponent<Rigidbody>().Mass = 6f;
+        rig.Run(2.5f);
+        float height = board.Transform.Position.Y - carAt.Y;
+        Assert.True(onRoof ? height > 1f : height < 0.3f, $"board {height:F2} m over the vehicle's base");
+        Assert.True(Vector3.Distance(carAt, rig.Car.Transform.Position) < 0.1f, "the vehicle stays put");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
 using Tarnwick.Game.Scenes.Audio;
@@ -79,7 +80,8 @@ public static class CollectPieces
         };
         for (int i = 0; i < faces.Length; i++)
         {
-            var board = new GameObject("Board " + i, crate.Transform);
+            // Debris once it bursts: the vehicle drives through its boards instead of shoving them along.
+            var board = new GameObject("Board " + i, crate.Transform) { Layer = CollisionLayers.Debris };
             board.Transform.LocalPosition = faces[i].at;
             board.Transform.LocalRotation = MathUtil.FromEuler(faces[i].euler);
             FarCopy(MeshRenderer.Attach(board, mesh, wood), panelFarMesh ??= PanelFarMesh(s));
@@ -107,7 +109,7 @@ public static class CollectPieces
         trigger.Height = 2f;
         trigger.Center = new Vector3(0f, 0.6f, 0f);
         trigger.IsTrigger = true;
-        FarCopy(MeshRenderer.Attach(new GameObject("Drum", barrel.Transform), barrelMesh ??= BarrelMesh(16, "Barrel"), barrelPaint), barrelFarMesh ??= BarrelMesh(8, "Barrel far"));
+        FarCopy(MeshRenderer.Attach(new GameObject("Drum", barrel.Transform), barrelMesh ??= BarrelMesh(), barrelPaint), barrelFarMesh ??= BarrelFarMesh());
         var blast = BlastEffects.Template(barrel.Transform, "Explosion", barrel.Transform.Position + new Vector3(0f, 0.7f, 0f), 1f);
         blast.AddComponent<Expire>().seconds = 7f;
         LevelPieces.Marker(level, barrel);
@@ -182,17 +184,30 @@ public static class CollectPieces
         return b.ToMesh("Crate board far");
     }
 
-    static Mesh BarrelMesh(int sides, string name)
+    static Mesh BarrelMesh()
     {
+        const int sides = 16;
         var b = new MeshBuilder();
         b.AddMesh(Primitives.Cylinder(0.45f, 1.25f, sides, Red), Matrix4x4.CreateTranslation(0f, 0.625f, 0f), Color.White);
         foreach (float y in new[] { 0.05f, 0.42f, 0.83f, 1.2f })
             b.AddMesh(Primitives.Cylinder(0.47f, 0.06f, sides, Steel), Matrix4x4.CreateTranslation(0f, y, 0f), Color.White);
-        // The flame sign on its side.
-        Primitives.AddBox(b, new Vector3(0f, 0.62f, 0.455f), new Vector3(0.3f, 0.3f, 0.02f), new Color(250, 210, 40, 255));
+        AddBarrelSign(b);
         b.TriangleFacing(new(-0.08f, 0.52f, 0.47f), new(0.08f, 0.52f, 0.47f), new(0f, 0.74f, 0.47f), Vector3.UnitZ, Red);
-        return b.ToMesh(name);
+        return b.ToMesh("Barrel");
     }
+
+    // From afar the hoops are thinner than a pixel: the drum and its sign are enough.
+    static Mesh BarrelFarMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Primitives.Cylinder(0.46f, 1.25f, 8, Red), Matrix4x4.CreateTranslation(0f, 0.625f, 0f), Color.White);
+        AddBarrelSign(b);
+        return b.ToMesh("Barrel far");
+    }
+
+    // The flame sign on the drum's side.
+    static void AddBarrelSign(MeshBuilder b) =>
+        Primitives.AddBox(b, new Vector3(0f, 0.62f, 0.455f), new Vector3(0.3f, 0.3f, 0.02f), new Color(250, 210, 40, 255));
 
     static Texture2D GlintTexture()
     {
