@@ -26,9 +26,29 @@ uniform sampler2D texture0;
 out vec4 finalColor;
 void main()
 {
+    // A rounded corner's quad: x is 4 + the offset from the arc's centre across, in radii; y is the offset along
+    // plus twice the hole's radius in thousandths of the radius (0 for a filled corner).
+    // The soft edge is a pixel wide: how far the coordinates move in one pixel (the raw ones, which run on
+    // smoothly into the pixels beside the quad, where the decoded ones jump).
+    vec2 step = fwidth(fragTexCoord);
+    float edge = max(max(step.x, step.y), 1e-4);
+    float band = floor(fragTexCoord.y * 0.5);
+    float d = length(vec2(fragTexCoord.x - 4.0, fragTexCoord.y - band * 2.0));
     if (fragTexCoord.x < -0.5) finalColor = fragColor;
+    else if (fragTexCoord.x > 3.5)
+    {
+        float cover = clamp((1.0 - d) / edge + 0.5, 0.0, 1.0);
+        if (band > 0.0) cover *= clamp((d - band * 0.001) / edge + 0.5, 0.0, 1.0);
+        finalColor = vec4(fragColor.rgb, fragColor.a * cover);
+    }
     else finalColor = texture(texture0, fragTexCoord) * fragColor;
 }";
+    /// <summary>Texture coordinates from this up across mark a rounded corner (see <c>UI.RoundedShapes</c>).</summary>
+    internal const float CornerMark = 4f;
+
+    /// <summary>What a corner's coordinates along are shifted by: the hole's radius (a share of the corner's) coded in.</summary>
+    internal static float CornerHoleOffset(float hole) => 2f * MathF.Round(Math.Clamp(hole, 0f, 0.999f) * 1000f);
+
     static Shader shader;
     static bool on, failed;
 

@@ -59,7 +59,8 @@ internal static class UiPainter
     }
 
     // The radius raylib draws for a roundness on this rectangle.
-    static int SegmentsFor(Rectangle r, float roundness) => CornerSegments(roundness * MathF.Min(r.Width, r.Height) * 0.5f);
+    static float RadiusOf(Rectangle r, float roundness) => roundness * MathF.Min(r.Width, r.Height) * 0.5f;
+    static int SegmentsFor(Rectangle r, float roundness) => CornerSegments(RadiusOf(r, roundness));
 
     public static void DrawImage(Image img, in UiDrawContext ctx)
     {
@@ -106,10 +107,10 @@ internal static class UiPainter
         if (radius > 0.5f)
         {
             float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(sr.Width, sr.Height)), 0f, 1f);
-            Raylib.DrawRectangleRounded(sr, roundness, SegmentsFor(sr, roundness), color);
+            RoundedShapes.Fill(sr, RadiusOf(sr, roundness), color);
             if (outlinePx > 0f && !overlay) {
                 var ring = Inset(sr, outlinePx * 0.5f);
-                Raylib.DrawRectangleRoundedLinesEx(ring, roundness, SegmentsFor(ring, roundness), outlinePx, outline);
+                RoundedShapes.Ring(ring, RadiusOf(ring, roundness), outlinePx, outline);
             }
         }
         else
@@ -144,11 +145,11 @@ internal static class UiPainter
             if (coveredInside && holeRadius >= 1f && hole.Width > 2f && hole.Height > 2f)
             {
                 float holeRoundness = Math.Clamp(2f * holeRadius / MathF.Min(hole.Width, hole.Height), 0f, 1f);
-                Raylib.DrawRectangleRoundedLinesEx(hole, holeRoundness, CornerSegments(rad), rim, c);
+                RoundedShapes.Ring(hole, RadiusOf(hole, holeRoundness), rim, c);
                 continue;
             }
             float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-            Raylib.DrawRectangleRounded(r, roundness, SegmentsFor(r, roundness), c);
+            RoundedShapes.Fill(r, RadiusOf(r, roundness), c);
         }
     }
 

@@ -103,6 +103,7 @@ public class UiWindowTests
         var file = Path.Combine(Path.GetTempPath(), "tarnwick-ui-sample.png");
         File.Delete(file);
         Color panelPixel = default, buttonPixel = default, hoverPixel = default, shadowPixel = default, clearPixel = default;
+        Color cornerOut = default, cornerIn = default, borderPixel = default;
         host.AfterDraw += () =>
         {
             if (Time.FrameCount == 20)
@@ -120,6 +121,10 @@ public class UiWindowTests
             // Just under the panel's bottom edge (y 620), and past the reach of its shadow.
             shadowPixel = Raylib.GetImageColor(img, 460, 623);
             clearPixel = Raylib.GetImageColor(img, 460, 665);
+            // The panel spans x 80-840, y 100-620 with 14 px corners and a 2 px border over its edge.
+            cornerOut = Raylib.GetImageColor(img, 81, 101);
+            cornerIn = Raylib.GetImageColor(img, 88, 108);
+            borderPixel = Raylib.GetImageColor(img, 460, 100);
             Raylib.UnloadImage(img);
         };
         int frame = 0;
@@ -143,6 +148,10 @@ public class UiWindowTests
         int Sum(Color c) => c.R + c.G + c.B;
         Assert.True(Sum(shadowPixel) < Sum(clearPixel) - 15, $"shadow {shadowPixel.R},{shadowPixel.G},{shadowPixel.B} against {clearPixel.R},{clearPixel.G},{clearPixel.B}");
         Assert.True(Math.Abs(clearPixel.R - 58) < 4 && Math.Abs(clearPixel.G - 86) < 4, "backdrop past the shadow");
+        // Round corners: the backdrop shows past the arc, the panel inside it; the border lies on the edge.
+        Assert.True(cornerOut.G > panelPixel.G + 15, $"corner {cornerOut.R},{cornerOut.G},{cornerOut.B} cut off");
+        Assert.True(Math.Abs(cornerIn.G - panelPixel.G) < 12, $"inside the corner {cornerIn.R},{cornerIn.G},{cornerIn.B}");
+        Assert.True(Sum(borderPixel) > Sum(panelPixel) + 40, $"border {borderPixel.R},{borderPixel.G},{borderPixel.B}");
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
     }
 }
