@@ -94,6 +94,7 @@ public sealed class WindowHost
         if (!IsOpen) Open();
         bool focused = true;
         pacer.WhileWaiting = PollWhileWaiting;
+        SettleHeap();
         pacer.Start();
         while (KeepRunning)
         {
@@ -135,6 +136,7 @@ public sealed class WindowHost
                 // The picture goes up before a scene loads, so a loading screen is seen while it works.
                 Raylib.EndDrawing();
                 engine.EndFrame();
+                SettleHeap();
                 AfterFrame?.Invoke();
                 pacer.EndFrame();
             }
@@ -153,6 +155,12 @@ public sealed class WindowHost
             Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
         }
     }
+
+    /// <summary>
+    /// After a scene load: its leftovers go now and what it built moves out of the young generations at once. The
+    /// first collection in play would otherwise go through all of it, a 15-20 ms stop seconds into a level.
+    /// </summary>
+    static void SettleHeap() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     bool KeepRunning => !Application.QuitRequested && !Raylib.WindowShouldClose()
         && !(options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames)

@@ -10,8 +10,9 @@ namespace Tarnwick.Engine.PhysicsSystem;
 /// A throwaway physics world run once on a background thread when a window opens. The physics engine's contact
 /// code is generic over its own value types, which the start-up compile cannot reach, so without this it is
 /// compiled in the frame of a level's first hard landing or crash (15–20 ms). Here a fast body with continuous
-/// collision, a compound chassis, a ball and a capsule land on triangle ground built the way the game's ground is,
-/// slide into a wall, and one is removed while touching, so those paths are compiled before play.
+/// collision, a compound chassis, a ball, a capsule and the tangled boards of a burst crate land on triangle ground
+/// built the way the game's ground is, slide into a wall, and one is removed while touching, so those paths are
+/// compiled before play.
 /// Window runs only: the id counter it advances is shared, and headless runs should repeat exactly.
 /// </summary>
 public static class PhysicsWarmUp
@@ -49,6 +50,13 @@ public static class PhysicsWarmUp
             capsule.AddShape(new CapsuleShape(0.3f, 1.2f));
             var crate = Body(world, new Vector3(4f, 2f, 0f));
             crate.AddShape(new BoxShape(0.8f));
+            // A burst crate: six thin boards that start out overlapping at their edges, deep in one another.
+            for (int i = 0; i < 6; i++)
+            {
+                var board = Body(world, new Vector3(-3f + (i % 2) * 0.6f, 1.2f + i * 0.05f, -3f + (i / 2) * 0.6f));
+                board.Orientation = Quaternion.CreateFromYawPitchRoll(i * 0.5f, (i % 3) * MathF.PI / 2f, 0f);
+                board.AddShape(new BoxShape(new JVector(1.3f, 1.3f, 0.1f)));
+            }
 
             for (int i = 0; i < 150; i++)
             {
