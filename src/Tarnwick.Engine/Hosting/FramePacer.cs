@@ -17,6 +17,24 @@ public sealed class FramePacer
     public double LastFrameMs { get; private set; }
     public double LastWorkMs { get; private set; }
     public float LastFrameSeconds => (float)(LastFrameMs / 1000.0);
+
+    /// <summary>
+    /// The last frame's length for the game clock: a frame that kept to its slot counts as exactly one slot. The
+    /// measured length jitters by a fraction of a millisecond round the slot (the picture's swap), which gave one
+    /// frame in ten two physics steps and the next none. The grid keeps the slots in step with real time.
+    /// </summary>
+    public float StepSeconds
+    {
+        get
+        {
+            if (Limit <= 0) return LastFrameSeconds;
+            double slot = 1000.0 / Limit;
+            return Math.Abs(LastFrameMs - slot) < slot * SlotTolerance ? (float)(slot / 1000.0) : LastFrameSeconds;
+        }
+    }
+
+    // Within this share of a slot a frame counts as on time.
+    const double SlotTolerance = 0.1;
     /// <summary>Runs about once a millisecond while the frame waits (the window host polls input there).</summary>
     public Action WhileWaiting { get; set; }
 

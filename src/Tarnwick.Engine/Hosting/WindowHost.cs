@@ -172,7 +172,7 @@ public sealed class WindowHost
         BeforeFrame?.Invoke();
         Input.State.Update();
         if (Input.State.Pressed(KeyboardKey.F11)) ToggleFullscreen();
-        float dt = loadingFrames > 0 ? 1f / 60f : pacer.LastFrameSeconds;
+        float dt = loadingFrames > 0 ? 1f / 60f : pacer.StepSeconds;
         if (loadingFrames > 0) loadingFrames--;
         engine.Tick(dt);
     }

@@ -28,4 +28,21 @@ public class FramePacerTests
         Assert.True(pacer.LastFrameMs >= 3);
         Assert.Equal(pacer.LastFrameMs, pacer.LastWorkMs);
     }
+
+    // The game clock takes a frame that kept to its slot as one slot exactly, whatever its jitter; a late frame
+    // or an unlimited one as long as it really was.
+    [Theory]
+    [InlineData(10, 1, 0.1f)]
+    [InlineData(10, 160, -1f)]
+    [InlineData(0, 5, -1f)]
+    public void AFrameOnTimeStepsTheClockByOneSlot(int limit, int extraMs, float expected)
+    {
+        var pacer = new FramePacer { Limit = limit };
+        pacer.Start();
+        pacer.WaitForSlot();
+        Thread.Sleep(extraMs);
+        pacer.CloseFrame();
+        if (expected > 0) Assert.Equal(expected, pacer.StepSeconds);
+        else Assert.Equal(pacer.LastFrameSeconds, pacer.StepSeconds);
+    }
 }
