@@ -46,8 +46,13 @@ internal static class RoundedShapes
         End();
     }
 
+    // A shape is at most eight quads.
+    const int MaxVertices = 32;
+
     static void Begin(Color c)
     {
+        // Room for the whole shape in the batch, as raylib's shapes make it first.
+        Rlgl.CheckRenderBatchLimit(MaxVertices);
         // The shapes' texture: quads keep batching with raylib's own shapes and with each other.
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);

@@ -21,6 +21,7 @@ public static class VehicleFactory
         // Built inactive so every part exists before anything wakes up.
         root.SetActive(false);
         root.Tag = CarTag;
+        // On its own layer, which debris passes through: the rule is set with every vehicle, so it holds wherever one is.
         root.Layer = Core.CollisionLayers.Vehicle;
         Core.CollisionLayers.Apply();
 
