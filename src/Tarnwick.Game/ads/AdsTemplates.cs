@@ -2,8 +2,8 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.Analytics;
 using Tarnwick.Game.Scenes;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Ads;
 

@@ -2,9 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Objectives;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Scenes.Levels;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Autopilot;
 

@@ -5,9 +5,9 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Scenes.Levels;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Cutscenes;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Autopilot;
 
@@ -214,7 +214,7 @@ public sealed class DriverBot : Component
     {
         foreach (var o in level.Obstacles)
         {
-            float d = Scenes.World.RoadPath.SegmentDistance(o.Center, a, b, out _);
+            float d = World.RoadPath.SegmentDistance(o.Center, a, b, out _);
             if (d < o.Radius + halfWidth + 0.4f) return false;
         }
         return true;

@@ -2,9 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
-using Tarnwick.Game.Scenes.FrontEnd;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Screens.FrontEnd.MainMenu;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Cutscenes;
 

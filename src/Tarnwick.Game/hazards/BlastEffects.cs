@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes.Audio;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 

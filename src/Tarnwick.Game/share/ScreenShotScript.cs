@@ -2,7 +2,6 @@ using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ads;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 
 namespace Tarnwick.Game.Share;
 

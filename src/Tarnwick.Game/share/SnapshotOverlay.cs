@@ -1,10 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Audio;
 using Color = Raylib_cs.Color;
-using Tarnwick.Game.Scenes.FrontEnd;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Share;
 

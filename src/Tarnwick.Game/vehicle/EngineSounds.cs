@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Vehicle;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnwick.Engine;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Vehicle;
 

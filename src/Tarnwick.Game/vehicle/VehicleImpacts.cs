@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Vehicle;
 

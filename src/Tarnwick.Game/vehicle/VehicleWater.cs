@@ -1,7 +1,7 @@
 using System.Numerics;
 using Color = Raylib_cs.Color;
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Vehicle;
 

@@ -2,7 +2,7 @@ using Tarnwick.Engine.Tests.Platform;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ads;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.FrontEnd;
+using Tarnwick.Game.Screens.FrontEnd.MainMenu;
 
 namespace Tarnwick.Game.Tests.Ads;
 

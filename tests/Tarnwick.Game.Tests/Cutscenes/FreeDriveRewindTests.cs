@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Share;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Tests.FrontEnd;
 using Tarnwick.Game.Ads;
 

@@ -4,7 +4,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Cutscenes;
 using Tarnwick.Game.Hazards;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Tests.FrontEnd;
 using Tarnwick.Game.Ads;

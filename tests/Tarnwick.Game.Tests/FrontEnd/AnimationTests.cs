@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 using Tarnwick.Game.Screens.FrontEnd.MainMenu;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

@@ -3,8 +3,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

@@ -4,8 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Scenes;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
-using Tarnwick.Game.Scenes.Audio;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

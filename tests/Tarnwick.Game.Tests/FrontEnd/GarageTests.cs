@@ -3,7 +3,6 @@ using Tarnwick.Engine.Ads;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 using Tarnwick.Game.Screens.FrontEnd.Garage;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Tests.FrontEnd;

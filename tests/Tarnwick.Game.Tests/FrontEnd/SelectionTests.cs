@@ -2,8 +2,8 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 using Tarnwick.Game.Screens.FrontEnd.LevelSelection;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

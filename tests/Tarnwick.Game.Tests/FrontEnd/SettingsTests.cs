@@ -3,8 +3,8 @@ using KeyboardKey = Raylib_cs.KeyboardKey;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
-using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Screens.FrontEnd.Settings;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

@@ -1,9 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
-using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.FrontEnd;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

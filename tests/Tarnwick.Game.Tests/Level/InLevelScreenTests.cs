@@ -329,7 +329,7 @@ public class EscapeOwnerTests : ScreensFixture
     {
         StartLevel(3);
         CloseObjective();
-        screens.PopupDialog.GameObject.AddComponent<Tarnwick.Game.Screens.FrontEnd.Widgets.BackKey>().button =
+        screens.PopupDialog.GameObject.AddComponent<Tarnwick.Game.Screens.Common.BackKey>().button =
             screens.PopupDialog.Transform.Find("Dialog/OkButton").GameObject.GetComponent<Button>();
         screens.PopupDialog.ShowPopupDialog("Rewind?");
         engine.RunSeconds(0.9f);

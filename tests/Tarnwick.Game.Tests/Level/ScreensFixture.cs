@@ -3,8 +3,8 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Tests.FrontEnd;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Tests.Level;
 

@@ -5,8 +5,8 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Tests.Platform;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Share;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Tests.Share;
 

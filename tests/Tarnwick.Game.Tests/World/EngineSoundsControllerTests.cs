@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game;
-using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Tests.World;

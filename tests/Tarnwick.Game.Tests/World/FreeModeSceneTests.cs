@@ -5,7 +5,7 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.Scenes.FreeMode;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Tests.World;
 
@@ -273,7 +273,7 @@ public class FreeModeSceneTests
         Assert.True(under && back, $"under water: {under}, put back on the shore: {back}");
         engine.RunSeconds(2f);
         var p = car.Transform.Position;
-        Assert.Null(Tarnwick.Game.Scenes.World.WaterBody.At(p + Vector3.UnitY * 0.3f));
+        Assert.Null(Tarnwick.Game.World.WaterBody.At(p + Vector3.UnitY * 0.3f));
         Assert.True(car.Transform.Up.Y > 0.9f);
         Assert.InRange(p.Y - FreeModeScene.Layout.Ground.HeightAt(p.X, p.Z), -0.3f, 1.5f);
         Assert.False(Tarnwick.Game.Vehicle.ScreenFader.Get().IsFading);
@@ -294,7 +294,7 @@ public class FreeModeSceneTests
         engine.RunSeconds(0.3f);
         float after = body.Velocity.Length();
         Key(KeyboardKey.W, false);
-        var broken = GameObject.FindObjectsOfType<Tarnwick.Game.Scenes.World.BreakableFence>().Sum(f => f.BrokenPanels);
+        var broken = GameObject.FindObjectsOfType<Tarnwick.Game.World.BreakableFence>().Sum(f => f.BrokenPanels);
         output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {before * 3.6f:0} -> {after * 3.6f:0} km/h, {broken} panels broken, crash {car.GetComponent<VehicleImpacts>().LastImpact:0.0} m/s");
         Assert.True(broken >= 1, "went through without breaking anything");
         Assert.True(after < before * 0.85f, $"kept its speed: {before * 3.6f:0} -> {after * 3.6f:0} km/h");

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game;
-using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Tests.World;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Scenes.FreeMode;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Tests.World;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarnwick.Game.Scenes.FreeMode;
-using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Tests.World;
 

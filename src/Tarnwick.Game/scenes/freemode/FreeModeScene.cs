@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.FreeMode;
 

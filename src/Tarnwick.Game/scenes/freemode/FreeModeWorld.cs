@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.FreeMode;
 

@@ -3,10 +3,10 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

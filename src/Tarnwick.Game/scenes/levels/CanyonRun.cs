@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Core;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

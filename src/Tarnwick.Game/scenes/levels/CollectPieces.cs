@@ -3,10 +3,10 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Screens.InLevel;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

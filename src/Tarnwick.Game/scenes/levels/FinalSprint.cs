@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Cutscenes;
-using Tarnwick.Game.Scenes.World;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

@@ -3,9 +3,9 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Screens.InLevel;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

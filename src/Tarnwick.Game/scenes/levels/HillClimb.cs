@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

@@ -4,10 +4,9 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Autopilot;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

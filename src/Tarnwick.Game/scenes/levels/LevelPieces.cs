@@ -3,9 +3,9 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
 using Color = Raylib_cs.Color;
-using Tarnwick.Game.Scenes.World;
-using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

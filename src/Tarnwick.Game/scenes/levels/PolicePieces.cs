@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Hazards;
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

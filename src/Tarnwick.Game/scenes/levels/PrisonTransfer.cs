@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Hazards;
-using Tarnwick.Game.Scenes.World;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

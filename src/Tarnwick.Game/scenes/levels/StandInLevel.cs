@@ -1,5 +1,5 @@
-using Tarnwick.Game.Scenes.World;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 

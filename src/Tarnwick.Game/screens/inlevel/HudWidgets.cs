@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Hazards;
 using Color = Raylib_cs.Color;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 

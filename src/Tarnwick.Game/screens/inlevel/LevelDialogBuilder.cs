@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 

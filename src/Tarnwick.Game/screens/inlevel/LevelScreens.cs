@@ -3,9 +3,9 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Screens.LevelEnd;
-using Tarnwick.Game.Scenes.FrontEnd;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 

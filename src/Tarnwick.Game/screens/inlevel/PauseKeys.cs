@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Tarnwick.Engine;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.InLevel;
 

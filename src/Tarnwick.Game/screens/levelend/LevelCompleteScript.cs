@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.LevelEnd;
 

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.LevelEnd;
 

@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.LevelEnd;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Audio;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Garage;
 

@@ -1,9 +1,8 @@
 using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Audio;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.FrontEnd.LevelSelection;
 

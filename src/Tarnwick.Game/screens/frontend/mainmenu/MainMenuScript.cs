@@ -2,8 +2,9 @@ using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.FrontEnd.MainMenu;
 

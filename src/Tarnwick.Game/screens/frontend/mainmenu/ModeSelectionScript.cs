@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Screens.FrontEnd.MainMenu;

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Settings;
 

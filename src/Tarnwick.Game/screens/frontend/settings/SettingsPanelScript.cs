@@ -1,8 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
-using Tarnwick.Game.Screens.FrontEnd.Widgets;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.FrontEnd.Settings;
 

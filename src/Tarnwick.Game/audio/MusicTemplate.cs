@@ -1,0 +1,48 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Scenes;
+
+namespace Tarnwick.Game.Audio;
+
+/// <summary>
+/// "Prefabs/Music": the background-music object shared by the front-end scenes. It starts on creation while
+/// music is on ("Mfx" 0); a sound manager then starts or stops it for its scene.
+/// </summary>
+public sealed class MusicTemplate : ITemplateProvider
+{
+    public const string Path = "Prefabs/Music";
+    public const string MusicName = "Music";
+    public const float MusicVolume = 0.55f;
+
+    public void RegisterTemplates()
+    {
+        Resources.Register(Path, Build);
+        GameSounds.PrepareMusic();
+        GameSounds.PrepareEffects();
+        Vehicle.EngineSounds.Prepare();
+    }
+
+    static GameObject Build()
+    {
+        var go = new GameObject(MusicName) { Tag = MusicName };
+        var src = go.AddComponent<AudioSource>();
+        GameSounds.TryGetMenuMusic(out src.clip);
+        src.loop = true;
+        src.playOnAwake = false;
+        src.volume = MusicVolume;
+        src.channel = AudioChannel.Music;
+        go.AddComponent<MusicPlayer>();
+        return go;
+    }
+
+    /// <summary>Makes the shared music object from the template: kept across loads and named "Music".</summary>
+    public static GameObject CreateInstance()
+    {
+        if (!Resources.IsRegistered(Path)) Resources.Register(Path, Build);
+        var template = Resources.Load(Path);
+        if (template == null) return null;
+        var music = GameObject.Instantiate(template);
+        GameObject.DontDestroyOnLoad(music);
+        music.Name = MusicName;
+        return music;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Screens.FrontEnd.MainMenu;
+using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.Common;
+using Tarnwick.Game.Scenes;
+
+namespace Tarnwick.Game.Screens.FrontEnd.Settings;
+
+/// <summary>
+/// The main menu's settings panel: page tabs across the top (sound and on-screen controls, graphics, driving
+/// keys, the controls list) over one page at a time, and DONE.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    public static readonly string[] PageNames = { "GeneralPage", "GraphicsPage", "KeysPage", "ControlsPage" };
+    static readonly string[] tabLabels = { "GENERAL", "GRAPHICS", "KEYS", "CONTROLS" };
+    static readonly Vector2 PanelSize = new(980, 600);
+    // Low enough that the top banner never covers the panel's edge.
+    const float PanelY = -25f;
+    const int RowText = UiTheme.SmallSize + 2;
+
+    public static GameObject Build(Transform parent, MainMenuScript menu, Sfx sfx)
+    {
+        var (root, panel, msg) = FrontEndUi.Dialog(parent, "SettingsPanel", "SETTINGS", "", PanelSize, PanelY);
+        msg.GameObject.SetActive(false);
+        var settings = root.AddComponent<SettingsPanelScript>();
+        settings.sfx = sfx;
+
+        var tabButtons = new Button[tabLabels.Length];
+        for (int i = 0; i < tabLabels.Length; i++)
+        {
+            var tab = Button.Create(panel.Transform, tabLabels[i][0] + tabLabels[i][1..].ToLowerInvariant() + "Tab", tabLabels[i],
+                new Vector2(210, 54), new Vector2(-345 + i * 230, 172), UiTheme.PanelLight, RowText);
+            tab.GetComponent<Image>().CornerRadius = 16f;
+            tabButtons[i] = tab;
+        }
+        settings.tabs = Choices(panel.GameObject, tabButtons);
+        // Pages fill the middle of the panel, between the tabs and DONE.
+        settings.pages = new GameObject[PageNames.Length];
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            var page = new GameObject(PageNames[i], panel.Transform);
+            RectTransform.Of(page).Centered(new Vector2(PanelSize.X - 60, 360), new Vector2(0, -40));
+            settings.pages[i] = page;
+        }
+        var pad = BuildGeneral(settings.pages[0].Transform, settings, menu);
+        BuildGraphics(settings.pages[1].Transform, settings);
+        BuildKeys(settings.pages[2].Transform, root.Transform, sfx);
+        BuildControlsList(settings.pages[3].Transform);
+
+        var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 66), new Vector2(0, -250));
+        close.OnClick.AddListener(menu.HideSettings);
+        root.AddComponent<BackKey>().button = close;
+        root.AddComponent<FocusOnEnable>().target = pad;
+        return root;
+    }
+
+    static ChoiceGroup Choices(GameObject holder, Button[] options)
+    {
+        var group = holder.AddComponent<ChoiceGroup>();
+        group.options = options;
+        return group;
+    }
+
+    static Text Heading(Transform parent, string name, string text, float y) =>
+        FrontEndUi.Label(parent, name, text, RowText, new Vector2(880, 30), new Vector2(0, y), UiTheme.TextSecondary, bold: true);
+
+    /// <summary>The on-screen controls choice and the three volumes; returns the first control choice (the panel's focus).</summary>
+    static Button BuildGeneral(Transform page, SettingsPanelScript settings, MainMenuScript menu)
+    {
+        Heading(page, "ControlsLabel", "ON-SCREEN CONTROLS", 165);
+        bool buttons = PreferenceStore.GetInt(PrefKeys.Controls, PrefKeys.ControlsDefault) != 2;
+        var radioOn = IconPainter.Get("radio-on");
+        var radioOff = IconPainter.Get("radio-off");
+        var pad = ControlChoice(page, "ButtonsControlButton", "pad", "BUTTONS", new Vector2(-150, 100), buttons ? radioOn : radioOff, out var padRadio);
+        pad.OnClick.AddListener(() => menu.ControlsClicked(1));
+        var wheel = ControlChoice(page, "SteeringControlButton", "wheel", "STEERING WHEEL", new Vector2(150, 100), buttons ? radioOff : radioOn, out var wheelRadio);
+        wheel.OnClick.AddListener(() => menu.ControlsClicked(2));
+        menu.btnControls = padRadio;
+        menu.steeringControls = wheelRadio;
+        menu.btnControlsEnabled = menu.steeringControlsEnabled = radioOn;
+        menu.btnControlsDisabled = menu.steeringControlsDisabled = radioOff;
+
+        Heading(page, "SoundLabel", "SOUND", 22);
+        var kinds = SoundSettings.Kinds;
+        settings.volumes = new Slider[kinds.Length];
+        settings.volumeValues = new Text[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            float y = -30 - i * 56;
+            string name = kinds[i] == VolumeKind.Master ? "Volume" : kinds[i] + "Volume";
+            FrontEndUi.Label(page, name + "Label", SoundSettings.Label(kinds[i]), RowText, new Vector2(260, 30), new Vector2(-250, y), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
+            var slider = Slider.Create(page, name + "Slider", new Vector2(340, 16), new Vector2(70, y), 0, 100, 100);
+            slider.WholeNumbers = true;
+            slider.KeyStep = 5;
+            settings.volumes[i] = slider;
+            settings.volumeValues[i] = FrontEndUi.Label(page, name + "Value", "100%", RowText, new Vector2(80, 30), new Vector2(310, y), UiTheme.TextPrimary, TextAnchor.MiddleRight, true);
+        }
+        return pad;
+    }
+
+    static Button ControlChoice(Transform parent, string name, string icon, string label, Vector2 pos, Sprite radio, out Image radioImage)
+    {
+        var b = Button.Create(parent, name, null, new Vector2(270, 96), pos, UiTheme.PanelLight);
+        b.GetComponent<Image>().CornerRadius = 18f;
+        FrontEndUi.Icon(b.Transform, "Icon", icon, 54, new Vector2(-92, 0));
+        FrontEndUi.Label(b.Transform, "Text", label, RowText, new Vector2(150, 40), new Vector2(8, 0), bold: true).BestFit = true;
+        radioImage = FrontEndUi.Icon(b.Transform, "Choice", "radio-off", 30, new Vector2(110, 0), UiTheme.Accent);
+        radioImage.Sprite = radio;
+        return b;
+    }
+
+    /// <summary>A labelled row of equal buttons, one per choice.</summary>
+    static ChoiceGroup ChoiceRow(Transform page, string name, string heading, string[] labels, float y, float width)
+    {
+        Heading(page, name + "Label", heading, y + 52);
+        var row = new GameObject(name, page);
+        RectTransform.Of(row).Centered(new Vector2(880, 60), new Vector2(0, y));
+        var options = new Button[labels.Length];
+        float gap = 20f, total = labels.Length * width + (labels.Length - 1) * gap;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var b = Button.Create(row.Transform, labels[i].Replace(" ", "") + "Button", labels[i], new Vector2(width, 56),
+                new Vector2(-total / 2 + width / 2 + i * (width + gap), 0), UiTheme.PanelLight, RowText);
+            b.GetComponent<Image>().CornerRadius = 16f;
+            options[i] = b;
+        }
+        return Choices(row, options);
+    }
+
+    static void BuildGraphics(Transform page, SettingsPanelScript settings)
+    {
+        settings.quality = ChoiceRow(page, "Quality", "QUALITY",
+            Array.ConvertAll(GraphicsSettings.Qualities, q => GraphicsSettings.QualityLabel(q).ToUpperInvariant()), 110, 200);
+        FrontEndUi.Label(page, "QualityNote", "Low and Medium draw less far; Low has no shadows. High smooths edges from the next start.",
+            UiTheme.SmallSize, new Vector2(860, 28), new Vector2(0, 64), UiTheme.TextSecondary);
+        settings.frameLimit = ChoiceRow(page, "FrameLimit", "FRAME LIMIT",
+            Array.ConvertAll(GraphicsSettings.FrameLimits, f => GraphicsSettings.FrameLimitLabel(f).ToUpperInvariant()), -40, 180);
+        Heading(page, "DisplayLabel", "DISPLAY", -100);
+        settings.fullscreen = Toggle.Create(page, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-110, -145));
+    }
+
+    static void BuildKeys(Transform page, Transform dialogRoot, Sfx sfx)
+    {
+        var keys = page.GameObject.AddComponent<KeyBindingPage>();
+        keys.sfx = sfx;
+        FrontEndUi.Label(page, "ActionHeading", "ACTION", RowText, new Vector2(300, 30), new Vector2(-250, 165), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
+        FrontEndUi.Label(page, "KeyHeading", "KEY", RowText, new Vector2(220, 30), new Vector2(60, 165), UiTheme.TextSecondary, bold: true);
+        FrontEndUi.Label(page, "SecondKeyHeading", "SECOND KEY", RowText, new Vector2(220, 30), new Vector2(300, 165), UiTheme.TextSecondary, bold: true);
+        var actions = KeyBindings.Actions;
+        keys.slots = new Button[actions.Length * DriveKeys.Slots];
+        keys.slotTexts = new Text[keys.slots.Length];
+        for (int a = 0; a < actions.Length; a++)
+        {
+            float y = 120 - a * 56;
+            FrontEndUi.Label(page, actions[a] + "Label", KeyBindings.Label(actions[a]), RowText, new Vector2(300, 30), new Vector2(-250, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft, true);
+            for (int s = 0; s < DriveKeys.Slots; s++)
+            {
+                var b = Button.Create(page, actions[a] + "Key" + (s + 1), "", new Vector2(210, 48), new Vector2(60 + s * 240, y), UiTheme.PanelLight, RowText);
+                b.GetComponent<Image>().CornerRadius = 14f;
+                keys.slots[a * DriveKeys.Slots + s] = b;
+                keys.slotTexts[a * DriveKeys.Slots + s] = b.Transform.Find("Text").GameObject.GetComponent<Text>();
+            }
+        }
+        keys.resetButton = FrontEndUi.WideButton(page, "ResetKeysButton", "back", "RESET KEYS", new Vector2(240, 56), new Vector2(-300, -165), UiTheme.ButtonSecondary, 24);
+
+        // The question sits over the whole window, so only its Cancel can be clicked while it waits for a key.
+        var (capture, box, note) = FrontEndUi.Dialog(dialogRoot, "KeyCapture", "PRESS A KEY", KeyBindingPage.CaptureNote, new Vector2(620, 300), 0f, null);
+        var cancel = FrontEndUi.WideButton(box.Transform, "CancelButton", "close", "CANCEL", new Vector2(220, 66), new Vector2(0, -90), UiTheme.ButtonSecondary);
+        cancel.OnClick.AddListener(keys.Cancel);
+        capture.AddComponent<BackKey>().button = cancel;
+        keys.capture = capture;
+        keys.captureTitle = box.Transform.Find("Title").GameObject.GetComponent<Text>();
+        keys.captureNote = note;
+    }
+
+    static void BuildControlsList(Transform page)
+    {
+        var list = page.GameObject.AddComponent<ControlsPage>();
+        const float actionX = -290, keyX = 30, padX = 300, top = 165, step = 27;
+        FrontEndUi.Label(page, "ActionHeading", "ACTION", RowText, new Vector2(300, 30), new Vector2(actionX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
+        FrontEndUi.Label(page, "KeyboardHeading", "KEYBOARD", RowText, new Vector2(300, 30), new Vector2(keyX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
+        FrontEndUi.Label(page, "GamepadHeading", "GAMEPAD", RowText, new Vector2(260, 30), new Vector2(padX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
+        var rows = ControlsPage.Rows;
+        list.keyboardCells = new Text[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = top - 34 - i * step;
+            FrontEndUi.Label(page, "Action" + i, rows[i].Action, UiTheme.SmallSize, new Vector2(300, 30), new Vector2(actionX, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft, true);
+            var key = FrontEndUi.Label(page, "Keyboard" + i, rows[i].Keyboard ?? "", UiTheme.SmallSize, new Vector2(300, 30), new Vector2(keyX, y), UiTheme.Accent, TextAnchor.MiddleLeft, true);
+            key.BestFit = true;
+            list.keyboardCells[i] = key;
+            FrontEndUi.Label(page, "Gamepad" + i, rows[i].Gamepad, UiTheme.SmallSize, new Vector2(260, 30), new Vector2(padX, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft).BestFit = true;
+        }
+    }
+}
