@@ -61,7 +61,9 @@ public class HouseAdsTests : IDisposable
     public void WorkFromAWorkerRunsOnTheMainThread()
     {
         int thread = -1;
-        Task.Run(() => MobileAds.RunOnMainThread(() => thread = Environment.CurrentManagedThreadId)).Wait();
+        var worker = new Thread(() => MobileAds.RunOnMainThread(() => thread = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
         engine.Step();
         engine.Step();
         Assert.Equal(engine.MainThreadId, thread);

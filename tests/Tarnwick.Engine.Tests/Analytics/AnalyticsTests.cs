@@ -26,9 +26,9 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void CheckPassesForAWritableFolderAndFailsWhenItCannotExist()
+    public async Task CheckPassesForAWritableFolderAndFailsWhenItCannotExist()
     {
-        Assert.Equal(DependencyStatus.Available, AnalyticsApp.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(DependencyStatus.Available, await AnalyticsApp.CheckAndFixDependenciesAsync());
         var file = Path.Combine(dir, "plain-file");
         File.WriteAllText(file, "x");
         Assert.Equal(DependencyStatus.UnavailablePermission, AnalyticsApp.Check(Path.Combine(file, "sub")));

@@ -37,7 +37,7 @@ public class WorldDrawingTests
         var merged = built.Root.GetComponentsInChildren<MeshCombineScript>();
         Assert.Equal(built.SceneryChunks, merged.Length);
         Assert.All(merged, m => Assert.True(m.IsStatic));
-        Assert.Empty(built.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh?.Name is "Ring road" or "Ridge trail"));
+        Assert.DoesNotContain(built.Root.GetComponentsInChildren<MeshRenderer>(), r => r.Mesh?.Name is "Ring road" or "Ridge trail");
 
         // From the spawn only part of the props is near enough and in view.
         var seen = new List<Renderer>();
