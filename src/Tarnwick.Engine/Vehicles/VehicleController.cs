@@ -30,7 +30,6 @@ public sealed class VehicleController : Component
     const float KeySteerRise = 1f / 0.35f, KeySteerFall = 1f / 0.18f;
     // At top speed a held key gives this share of the lock the stick could (a tap is a correction, not a swerve).
     const float KeySteerAtTopSpeed = 0.6f;
-    const float StickDeadZone = 0.15f;
 
     public ControlMode ControlMode { get; private set; } = ControlMode.Buttons;
     /// <summary>Raised with the new gear (-1 reverse, 1.. forward) whenever the gearbox changes gear.</summary>
@@ -193,19 +192,21 @@ public sealed class VehicleController : Component
         {
             float v = Input.GetAxisRaw("Vertical");
             if (v > 0) throttle = MathF.Max(throttle, v); else if (v < 0) brake = MathF.Max(brake, -v);
-            handbrake |= DriveKeys.Held(DriveAction.Handbrake) || Input.GetButton(GamepadButton.RightFaceLeft);
-            if (DriveKeys.Held(DriveAction.SteerRight) || Input.GetButton(GamepadButton.LeftFaceRight)) keys += 1f;
-            if (DriveKeys.Held(DriveAction.SteerLeft) || Input.GetButton(GamepadButton.LeftFaceLeft)) keys -= 1f;
-            float stick = Input.GamepadAxis(GamepadAxisId.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
+            var st = Input.State;
+            handbrake |= DriveKeys.Held(DriveAction.Handbrake) || PadMap.Held(st, DriveAction.Handbrake);
+            // Pad buttons steer like keys (eased); a stick or trigger steers as far as it is pushed.
+            if (DriveKeys.Held(DriveAction.SteerRight) || PadMap.Digital(st, DriveAction.SteerRight) > 0.5f) keys += 1f;
+            if (DriveKeys.Held(DriveAction.SteerLeft) || PadMap.Digital(st, DriveAction.SteerLeft) > 0.5f) keys -= 1f;
+            float stick = PadMap.Analogue(st, DriveAction.SteerRight) - PadMap.Analogue(st, DriveAction.SteerLeft);
+            if (MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
         }
         keys = Math.Clamp(keys, -1f, 1f);
         bool easing = keys != 0 && (keySteer == 0 || MathF.Sign(keys) == MathF.Sign(keySteer)) && MathF.Abs(keys) > MathF.Abs(keySteer);
-        keySteer = MathUtil.MoveTowards(keySteer, keys, (easing ? KeySteerRise : KeySteerFall) * dt);
+        keySteer = MathUtil.MoveTowards(keySteer, keys, (easing ? KeySteerRise : KeySteerFall) * SteeringFeel.KeyRate * dt);
 
         var fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
         ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
-        float keyLimit = MathUtil.LerpUnclamped(1f, KeySteerAtTopSpeed, SpeedShare());
+        float keyLimit = SteeringFeel.AtSpeed(MathUtil.LerpUnclamped(1f, KeySteerAtTopSpeed, SpeedShare()));
         float fromKeys = keySteer * keyLimit;
         steer = Math.Clamp(MathF.Abs(analogue) > MathF.Abs(fromKeys) ? analogue : fromKeys, -1f, 1f);
         SteerInput = steer;
@@ -298,7 +299,7 @@ public sealed class VehicleController : Component
     void RunSteering(float dt)
     {
         var p = Profile;
-        float maxSteer = p.MaxSteerAngle * MathUtil.LerpUnclamped(1f, p.SteerAtTopSpeed, SpeedShare());
+        float maxSteer = p.MaxSteerAngle * SteeringFeel.AtSpeed(MathUtil.LerpUnclamped(1f, p.SteerAtTopSpeed, SpeedShare()));
         float steerRate = ControlMode == ControlMode.SteeringWheel ? p.SteerSpeed * 1.5f : p.SteerSpeed;
         steerAngle = MathUtil.MoveTowards(steerAngle, steer * maxSteer, steerRate * dt);
     }

@@ -45,16 +45,21 @@ public sealed class DriverBot : Component
         Log.Info($"Autopilot: driving level {level.Info.Number} with {providers.Count} target kinds");
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        Release();
+        if (tapFrame >= 0) Input.State.Pad.Set(PadInput.A, false);
+    }
 
     protected override void Update()
     {
+        LetGoOfTap();
         if (Time.TimeScale <= 0.001f || car == null) { Release(); return; }
-        // A fly-through first: skipped as a player does, with its skip button once it shows.
+        // A fly-through first: skipped as a player does, with the pad's A once its skip button shows.
         if (cutscene != null && !cutscene.IsFinished)
         {
             var skip = cutscene.skipButton != null ? cutscene.skipButton.GetComponent<Button>() : null;
-            if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) skip.Click();
+            if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) TapConfirm();
             Release();
             return;
         }
@@ -252,21 +257,38 @@ public sealed class DriverBot : Component
 
     // ---------------- the controls ----------------
 
+    // The bot holds the virtual pad as a player holds theirs, on whatever the player has bound.
     void Steer(float steer, float throttle, float brake, bool handbrake)
     {
-        var axes = Input.State.GamepadAxes;
-        axes[(int)GamepadAxisId.LeftX] = Math.Clamp(steer, -1f, 1f);
-        axes[(int)GamepadAxisId.LeftY] = 0f;
-        axes[(int)GamepadAxisId.RightTrigger] = throttle * 2f - 1f;
-        axes[(int)GamepadAxisId.LeftTrigger] = brake * 2f - 1f;
-        Input.State.SetPadButton(GamepadButton.RightFaceLeft, handbrake);
+        steer = Math.Clamp(steer, -1f, 1f);
+        var pad = Input.State.Pad;
+        pad.Hold(DriveAction.SteerRight, MathF.Max(steer, 0f));
+        pad.Hold(DriveAction.SteerLeft, MathF.Max(-steer, 0f));
+        pad.Hold(DriveAction.Accelerate, throttle);
+        pad.Hold(DriveAction.BrakeReverse, brake);
+        pad.Hold(DriveAction.Handbrake, handbrake ? 1f : 0f);
     }
 
     void Release()
     {
-        var axes = Input.State.GamepadAxes;
-        Array.Clear(axes);
-        Input.State.SetPadButton(GamepadButton.RightFaceLeft, false);
+        foreach (var a in KeyBindings.Actions) Input.State.Pad.Hold(a, 0f);
+    }
+
+    int tapFrame = -1;
+
+    /// <summary>Taps the pad's A (confirm): down for one frame, up on the next.</summary>
+    void TapConfirm()
+    {
+        if (tapFrame >= 0) return;
+        Input.State.Pad.Tap(PadInput.A);
+        tapFrame = Time.FrameCount;
+    }
+
+    void LetGoOfTap()
+    {
+        if (tapFrame < 0 || Time.FrameCount <= tapFrame) return;
+        Input.State.Pad.Set(PadInput.A, false);
+        tapFrame = -1;
     }
 
     /// <summary>Presses OK on an open objective dialog, as a player would after reading it. True while one is open.</summary>
@@ -277,7 +299,7 @@ public sealed class DriverBot : Component
         if (Time.UnscaledTime < nextDialogPress) return true;
         nextDialogPress = Time.UnscaledTime + 0.5f;
         var ok = dialog.okButton != null ? dialog.okButton.GetComponent<Button>() : null;
-        if (ok != null && ok.IsActiveAndEnabled && ok.IsInteractable()) ok.Click();
+        if (ok != null && ok.IsActiveAndEnabled && ok.IsInteractable()) TapConfirm();
         return true;
     }
 

@@ -12,11 +12,13 @@ public class KeyBindingTests : IDisposable
         Log.ToConsole = false;
         PreferenceStore.Open(null);
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
     }
 
     public void Dispose()
     {
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
         Input.State.ResetAll();
     }
 
@@ -44,6 +46,7 @@ public class KeyBindingTests : IDisposable
 
         // A fresh start reads the key back from the preferences.
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
         KeyBindings.Load();
         Assert.Equal(KeyboardKey.I, DriveKeys.Get(DriveAction.Accelerate, 0));
     }
@@ -78,7 +81,7 @@ public class KeyBindingTests : IDisposable
     }
 
     [Fact]
-    public void OneKeyStoredForTwoActionsDrivesOnlyTheFirst()
+    public void OneKeyStoredForTwoActionsDrivesOnlyTheFirstAndTheOtherGetsItsDefaultBack()
     {
         PreferenceStore.Update(e =>
         {
@@ -87,6 +90,16 @@ public class KeyBindingTests : IDisposable
         });
         KeyBindings.Load();
         Assert.Equal(KeyboardKey.K, DriveKeys.Get(DriveAction.Accelerate, 0));
+        Assert.Equal(KeyboardKey.Space, DriveKeys.Get(DriveAction.Handbrake, 0));
+        Assert.Contains(Log.Lines, l => l.Contains("\"Key Handbrake1\"") && l.Contains("SPACE"));
+
+        // When its default is taken too, the slot is left empty rather than doubling up.
+        PreferenceStore.Update(e =>
+        {
+            e.SetInt(KeyBindings.PrefKey(DriveAction.Accelerate, 0), (int)KeyboardKey.Space);
+            e.SetInt(KeyBindings.PrefKey(DriveAction.Handbrake, 0), (int)KeyboardKey.Space);
+        });
+        KeyBindings.Load();
         Assert.Equal(KeyboardKey.Null, DriveKeys.Get(DriveAction.Handbrake, 0));
     }
 }
