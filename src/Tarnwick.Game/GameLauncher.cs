@@ -5,6 +5,7 @@ using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game;
 
@@ -234,7 +235,7 @@ public static class GameLauncher
 
         var engine = new GameEngine();
         GraphicsSettings.Apply();
-        SoundSettings.Apply();
+        GameAudio.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());
         automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -48,7 +49,7 @@ public sealed class CountdownClock
     public static IEnumerator PlayTickSound(AudioSource tick)
     {
         yield return new WaitForSeconds(0.5f);
-        if (tick != null && !tick.IsPlaying) tick.Play();
+        GameAudio.PlayUnlessPlaying(tick);
     }
 
     /// <summary>The timer panel is the text's parent; it carries the tick sound.</summary>

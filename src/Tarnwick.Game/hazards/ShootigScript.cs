@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -95,7 +96,7 @@ public sealed class ShootigScript : Component
         while (true)
         {
             if (delay > 0f) yield return new WaitForSeconds(delay);
-            if (gunSound != null && gunSoundClip != null) gunSound.PlayOneShot(gunSoundClip);
+            if (gunSoundClip != null) GameAudio.PlayOnce(gunSound, gunSoundClip);
             if (animator == null || !animator.GetBool("Fire") || isDead) yield break;
             if (!alwaysFire && vehicleHealthScript != null) vehicleHealthScript.DecreaseHealth();
             delay = ShotInterval;
