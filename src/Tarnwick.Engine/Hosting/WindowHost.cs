@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine.Rendering;
@@ -149,10 +150,13 @@ public sealed class WindowHost
                 // for the rasteriser counts as work.
                 pacer.WaitForSlot();
                 NotePressesBeforePoll();
+                long swapStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                rasterMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
                 pacer.CloseFrame();
             }
-            Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
+            Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs, rasterMs);
+            rasterMs = 0;
         }
     }
 
@@ -161,6 +165,10 @@ public sealed class WindowHost
     /// first collection in play would otherwise go through all of it, a 15-20 ms stop seconds into a level.
     /// </summary>
     static void SettleHeap() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+    // How long the last swap waited for the rasteriser to finish the picture: after the slot's wait when the
+    // frame rate is capped, the rasteriser's share of the frame when it is not.
+    double rasterMs;
 
     bool KeepRunning => !Application.QuitRequested && !Raylib.WindowShouldClose()
         && !(options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames)
