@@ -37,7 +37,7 @@ public static class GameLauncher
 
         public RootCommand Root()
         {
-            var root = new RootCommand("Tarnwick Off-Road");
+            var root = new RootCommand(GameVersion.Title);
             foreach (var o in new Option[] { Headless, Windowed, Fullscreen, Size, DataDir, Scene, Level, Car, NoAds, Frames, Seconds,
                          UntilLevelEnd, Autopilot, AutopilotDriver, InputScript, ScreenshotAt, Report, Seed, MaxFps })
                 root.Options.Add(o);
@@ -110,11 +110,13 @@ public static class GameLauncher
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
         {
             var sw = new StringWriter();
-            sw.WriteLine("Tarnwick Off-Road\n\nUsage: Tarnwick [options]\n\nOptions:");
+            sw.WriteLine($"{GameVersion.Line}\n\nUsage: Tarnwick [options]\n\nOptions:");
             foreach (var o in root.Options) if (o.Description != null) sw.WriteLine($"  {o.Name,-20} {o.Description}");
+            sw.WriteLine($"  {"--version",-20} print the version and exit");
             helpText = sw.ToString();
             return null;
         }
+        if (args.Contains("--version")) { helpText = GameVersion.Line; return null; }
         var r = root.Parse(args);
         if (r.Errors.Count > 0) throw new UsageException(r.Errors[0].Message.TrimEnd('.') + "; run with --help to see the options");
 
@@ -218,12 +220,13 @@ public static class GameLauncher
             return 1;
         }
         Application.DataPath = dataDir;
+        Application.Identity = GameVersion.Line;
         Log.OpenFile(System.IO.Path.Combine(dataDir, "tarnwick.log"));
         CultureInfo.DefaultThreadCurrentCulture ??= CultureInfo.CurrentCulture;
 
         if (!plan.Headless && !WindowHost.DisplayAvailable)
         {
-            Console.Error.WriteLine("tarnwick: no display found (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            Console.Error.WriteLine("tarnwick: no display found (DISPLAY is not set, or its display cannot be opened). Run with --headless, or under xvfb-run.");
             return 1;
         }
 

@@ -115,7 +115,8 @@ public sealed class SoundScript : Component
 
         public IEnumerator Restart(float delay)
         {
-            if (wait == null || wait.Seconds != delay) wait = new WaitForSeconds(delay);
+            wait ??= new WaitForSeconds(delay);
+            wait.Seconds = delay;
             step = 0;
             return this;
         }

@@ -174,6 +174,26 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void AShotAfterOneHasEndedStartsFreshWithoutAllocating()
+    {
+        var src = Make(second);
+        src.PlayOneShot(half, 0.5f);
+        engine.RunSeconds(0.7f);
+        Assert.Empty(src.oneShots);
+        engine.Step();   // the ended voice is free again
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        src.PlayOneShot(second);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var v = Assert.Single(src.oneShots);
+        Assert.Equal((second, 0f, 1f, false), (v.Clip, v.Time, v.Gain, v.Started));
+        Assert.Equal(0, allocated);
+        // Stopped and played again in the same frame: the stopped voice is not handed out again at once.
+        src.Stop();
+        src.PlayOneShot(half);
+        Assert.NotSame(v, Assert.Single(src.oneShots));
+    }
+
+    [Fact]
     public void ValuesAreClampedAndBadOnesIgnored()
     {
         var src = Make(second);
