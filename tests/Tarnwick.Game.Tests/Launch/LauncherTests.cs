@@ -27,6 +27,8 @@ public class LauncherTests
     [InlineData("--max-fps -1", "--max-fps")]
     [InlineData("--max-fps fast", "--max-fps wants a whole number")]
     [InlineData("--seconds -1", "--seconds must be")]
+    [InlineData("--autopilot --autopilot-driver pro", "--autopilot-driver must be expert or novice, got \"pro\"")]
+    [InlineData("--autopilot-driver novice", "--autopilot-driver needs --autopilot")]
     [InlineData("--screenshot-at later.png", "later.png")]
     [InlineData("--headless --windowed", "exclude each other")]
     [InlineData("--input-script /nonexistent/script.json", "cannot read input script")]
