@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Cutscenes;
+using Tarnwick.Game.Hazards;
+using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Screens.Common;
+using Color = Raylib_cs.Color;
+
+namespace Tarnwick.Game.Records;
+
+/// <summary>
+/// A level run against its best: it has the recorder keep the take on the run's clock, notes the clock at
+/// each gate, shows the split against the best run's at that gate, brings the best run's ghost along, and
+/// keeps this run as the level's ghost when the award says it was the fastest yet.
+/// </summary>
+public sealed class RunTimeline : Component
+{
+    public const float SplitSeconds = 2f;
+
+    public TimeScript clock;
+    public RecordingScript recorder;
+    /// <summary>The split label on the HUD (hidden between gates).</summary>
+    public Text splitText;
+    public Image splitArrow;
+
+    public readonly List<float> Splits = new();
+    /// <summary>The best run's ghost as loaded at the start (null when there was none, or the ghost is off).</summary>
+    public GhostData Best { get; private set; }
+    public GhostCar Ghost { get; private set; }
+    /// <summary>True once this run was kept as the level's ghost.</summary>
+    public bool Saved { get; private set; }
+
+    float splitUntil = -1f;
+
+    public float RunTime => clock != null && clock.IsRunning ? clock.ElapsedSeconds : -1f;
+
+    protected override void Awake()
+    {
+        CheckPointsScript.GatePassed += OnGate;
+        LevelEndGate.Awarded += OnAward;
+    }
+
+    protected override void OnDestroy()
+    {
+        CheckPointsScript.GatePassed -= OnGate;
+        LevelEndGate.Awarded -= OnAward;
+    }
+
+    protected override void Start()
+    {
+        if (recorder != null) recorder.takeClock = () => RunTime;
+        int n = Constants.levelNum;
+        bool on = PreferenceStore.GetInt(PrefKeys.Ghost, PrefKeys.GhostDefault) != 0;
+        Best = GhostFile.Load(n);
+        if (Best != null) Log.Info($"Ghost of level {n} loaded: {LevelRecords.Format(Best.Seconds)} in car {Best.Car}");
+        if (Best != null && on) Ghost = GhostCar.Spawn(Best, () => clock != null ? clock.ElapsedSeconds : 0f);
+        if (splitText != null) splitText.GameObject.SetActive(false);
+        if (splitArrow != null) splitArrow.GameObject.SetActive(false);
+    }
+
+    void OnGate(CheckPointsScript route)
+    {
+        if (route == null || route.GameObject.Scene != GameObject.Scene || clock == null) return;
+        float t = clock.ElapsedSeconds;
+        Splits.Add(t);
+        int i = Splits.Count - 1;
+        if (Best != null && i < Best.Gates.Length) ShowSplit(t - Best.Gates[i]);
+    }
+
+    void ShowSplit(float gap)
+    {
+        if (splitText == null) return;
+        bool ahead = gap < 0f;
+        splitText.Value = LevelRecords.FormatGap(gap);
+        splitText.Color = ahead ? UiTheme.Success : UiTheme.Danger;
+        splitText.GameObject.SetActive(true);
+        if (splitArrow != null)
+        {
+            // The arrow tells ahead from behind without the colour: up when time was gained.
+            splitArrow.Color = splitText.Color;
+            splitArrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (ahead ? 90f : -90f) * MathUtil.Deg2Rad);
+            splitArrow.GameObject.SetActive(true);
+        }
+        splitUntil = Time.UnscaledTime + SplitSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (splitUntil < 0f || Time.UnscaledTime < splitUntil) return;
+        splitUntil = -1f;
+        splitText?.GameObject.SetActive(false);
+        splitArrow?.GameObject.SetActive(false);
+    }
+
+    void OnAward(AwardResult result)
+    {
+        if (GameEngine.Current?.Scenes.ActiveScene != GameObject.Scene || !result.NewBest || recorder == null || recorder.Take.Count == 0) return;
+        var ghost = new GhostData
+        {
+            LevelNum = result.LevelNum,
+            Car = ChosenCar.Index,
+            Hundredths = LevelRecords.ToHundredths(clock?.ElapsedSeconds ?? 0f),
+            Gates = Splits.ToArray(),
+            Poses = recorder.Take.ToArray(),
+        };
+        if (ghost.Hundredths <= 0) return;
+        Saved = GhostFile.Save(ghost);
+        if (Saved) Log.Info($"Ghost of level {ghost.LevelNum} kept: {LevelRecords.Format(ghost.Seconds)}, {ghost.Poses.Length} poses");
+    }
+
+    /// <summary>The split label and its arrow, under the HUD's timer.</summary>
+    public static (Text text, Image arrow) BuildSplit(Transform hud)
+    {
+        var box = new GameObject("Split", hud);
+        RectTransform.Of(box).Anchor(AnchorPreset.TopCenter, new Vector2(0, -128), new Vector2(240, 44));
+        var text = Text.Create(box.Transform, "SplitText", "", 34, UiTheme.Success);
+        text.Bold = true;
+        text.OutlineSize = 2f;
+        text.OutlineColor = UiTheme.TextOutline;
+        text.RaycastTarget = false;
+        text.RectTransform.Anchor(AnchorPreset.Center, new Vector2(18, 0), new Vector2(180, 44));
+        var arrow = FrontEndUi.Icon(box.Transform, "SplitArrow", "next", 30, new Vector2(-78, 0), UiTheme.Success);
+        arrow.RaycastTarget = false;
+        return (text, arrow);
+    }
+}
