@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>What the command line asked of this run; read by the game where it matters (ads, autopilot, car).</summary>
 public static class LaunchOptions

@@ -5,7 +5,7 @@ using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Scenes.Levels;
 
 /// <summary>
 /// Level bootstrap, interface side: level label, control layout, ads, minimap targets, the cover sheet and the
