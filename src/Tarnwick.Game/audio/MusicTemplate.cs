@@ -22,12 +22,8 @@ public sealed class MusicTemplate : ITemplateProvider
     static GameObject Build()
     {
         var go = new GameObject(MusicName) { Tag = MusicName };
-        var src = go.AddComponent<AudioSource>();
-        GameSounds.TryGetMenuMusic(out src.clip);
-        src.loop = true;
-        src.playOnAwake = false;
-        src.volume = MusicVolume;
-        src.channel = AudioChannel.Music;
+        GameSounds.TryGetMenuMusic(out var clip);
+        GameAudio.AddMusicSource(go, clip, MusicVolume, loop: true);
         go.AddComponent<MusicPlayer>();
         return go;
     }

@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
@@ -36,7 +37,7 @@ public sealed class LevelManagerScript : Component
         LevelEndGate.ClearLevelFlags();
         RunOutcome.Clear();
 
-        if (!PrefKeys.SfxOn) AudioListener.Pause = true;
+        GameAudio.LevelStarted();
         if (levelText != null) levelText.Value = "LEVEL " + Constants.levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
         PlayerRig.ActivateControls(controls);
         Constants.isFromGamePlay = true;

@@ -26,9 +26,7 @@ public static class SnapshotOverlay
         var script = root.AddComponent<ScreenShotScript>();
         script.gamePlay = gamePlay;
         script.buttonSound = DialogBuilders.ClickSource(root);
-        script.cameraSound = root.AddComponent<AudioSource>();
-        script.cameraSound.clip = GameSounds.Shutter;
-        script.cameraSound.playOnAwake = false;
+        script.cameraSound = GameAudio.AddSource(root, GameSounds.Shutter);
 
         var stuff = new GameObject("SnapshotStuff", root.Transform);
         RectTransform.Of(stuff).StretchFill();
