@@ -81,7 +81,7 @@ public static class GameLauncher
         public int? Level, Car, Frames, Seed, MaxFps;
         public float? Seconds;
         public bool NoAds, UntilLevelEnd, Autopilot;
-        public Autopilot.DriverStyle Driver = Game.Autopilot.DriverStyle.Expert;
+        public DriverStyle Driver = DriverStyle.Expert;
         public List<ScheduledShot> Shots = new();
         public InputScript Script;
     }
@@ -164,8 +164,8 @@ public static class GameLauncher
         if (r.GetValue(f.AutopilotDriver) is string driver)
         {
             if (!p.Autopilot) throw new UsageException("--autopilot-driver needs --autopilot");
-            p.Driver = Game.Autopilot.DriverStyle.Named(driver)
-                ?? throw new UsageException($"--autopilot-driver must be {string.Join(" or ", Game.Autopilot.DriverStyle.All.Select(d => d.Name))}, got \"{driver}\"");
+            p.Driver = DriverStyle.Named(driver)
+                ?? throw new UsageException($"--autopilot-driver must be {string.Join(" or ", DriverStyle.All.Select(d => d.Name))}, got \"{driver}\"");
         }
         if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
         if (p.MaxFps is < 0 or > 1000) throw new UsageException($"--max-fps must be 0 (unlimited) to 1000, got {p.MaxFps}");

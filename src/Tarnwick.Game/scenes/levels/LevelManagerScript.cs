@@ -6,7 +6,7 @@ using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Audio;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Scenes.Levels;
 
 /// <summary>
 /// Level bootstrap, interface side: level label, control layout, ads, minimap targets, the cover sheet and the
