@@ -59,7 +59,7 @@ public static class LevelEndGate
     /// "Level{n}Stars", "Medals", "Unlocked Levels" and the car's best time), in one write. Pays once per level run (one load of the
     /// scene): a second call in the same run returns an unpaid result.
     /// </summary>
-    public static AwardResult Award(ILevelClock clock)
+    public static AwardResult Award(ILevelClock clock, int car)
     {
         var scene = GameEngine.Current?.Scenes.ActiveScene;
         if (scene != null && awardedIn != null && awardedIn.TryGetTarget(out var paid) && ReferenceEquals(paid, scene))
@@ -68,7 +68,7 @@ public static class LevelEndGate
             return default;
         }
         awardedIn = scene == null ? null : new WeakReference<Scene>(scene);
-        var result = LevelAward.Apply(Constants.levelNum, clock?.ElapsedSeconds ?? 0f, Constants.starCount, ChosenCar.Index);
+        var result = LevelAward.Apply(Constants.levelNum, clock?.ElapsedSeconds ?? 0f, Constants.starCount, car);
         RunOutcome.LevelCompleted(result.Stars);
         if (result.Paid) Awarded?.Invoke(result);
         return result;

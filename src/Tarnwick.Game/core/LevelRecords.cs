@@ -26,15 +26,14 @@ public static class LevelRecords
     /// <summary>The fastest run of a level in any car; not played when no car has one.</summary>
     public static LevelRecord BestOf(int levelNum) => BestOf(levelNum, PreferenceStore.GetInt);
 
+    // The level's own pair of keys names the car; its stars and date are that car's record.
     static LevelRecord BestOf(int levelNum, Func<string, int, int> get)
     {
-        var best = new LevelRecord(levelNum, -1, 0, 0, 0);
-        for (int car = 0; car < Vehicle.VehicleCatalog.Count; car++)
-        {
-            var r = Read(levelNum, car, get);
-            if (r.Played && (!best.Played || r.Hundredths < best.Hundredths)) best = r;
-        }
-        return best;
+        int t = get(PrefKeys.LevelRecord(levelNum), PrefKeys.LevelBestDefault);
+        int car = get(PrefKeys.LevelRecordCar(levelNum), -1);
+        if (t <= 0 || car < 0) return new LevelRecord(levelNum, -1, 0, 0, 0);
+        var own = Read(levelNum, car, get);
+        return new LevelRecord(levelNum, car, t, own.Stars, own.Date);
     }
 
     static LevelRecord Read(int levelNum, int car, Func<string, int, int> get)
@@ -55,6 +54,11 @@ public static class LevelRecords
         var before = BestOf(levelNum, edit.GetInt);
         int t = ToHundredths(seconds);
         if (t <= 0) return (before, false);
+        if (!before.Played || t < before.Hundredths)
+        {
+            edit.SetInt(PrefKeys.LevelRecord(levelNum), t);
+            edit.SetInt(PrefKeys.LevelRecordCar(levelNum), car);
+        }
         var own = Read(levelNum, car, edit.GetInt);
         if (own.Played && own.Hundredths <= t) return (before, false);
         int n = car + 1;

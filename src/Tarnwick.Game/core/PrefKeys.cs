@@ -100,5 +100,9 @@ public static class PrefKeys
     public static string LevelBestStars(int levelNum, int carNumber) => LevelBest(levelNum, carNumber) + "Stars";
     public static string LevelBestDate(int levelNum, int carNumber) => LevelBest(levelNum, carNumber) + "Date";
 
+    /// <summary>"Level" + n + "Best": level n's best time in any car, in hundredths; "...BestCar" that car's 0-based index.</summary>
+    public static string LevelRecord(int levelNum) => "Level" + levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Best";
+    public static string LevelRecordCar(int levelNum) => LevelRecord(levelNum) + "Car";
+
     public static int UnlockedLevelCount => PreferenceStore.GetInt(UnlockedLevels, UnlockedLevelsDefault);
 }

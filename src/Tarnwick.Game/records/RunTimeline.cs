@@ -4,8 +4,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Cutscenes;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Screens.Common;
-using Color = Raylib_cs.Color;
 
 namespace Tarnwick.Game.Records;
 
@@ -99,7 +97,7 @@ public sealed class RunTimeline : Component
         var ghost = new GhostData
         {
             LevelNum = result.LevelNum,
-            Car = ChosenCar.Index,
+            Car = Vehicle.ChosenCar.Index,
             Hundredths = LevelRecords.ToHundredths(clock?.ElapsedSeconds ?? 0f),
             Gates = Splits.ToArray(),
             Poses = recorder.Take.ToArray(),
@@ -107,21 +105,5 @@ public sealed class RunTimeline : Component
         if (ghost.Hundredths <= 0) return;
         Saved = GhostFile.Save(ghost);
         if (Saved) Log.Info($"Ghost of level {ghost.LevelNum} kept: {LevelRecords.Format(ghost.Seconds)}, {ghost.Poses.Length} poses");
-    }
-
-    /// <summary>The split label and its arrow, under the HUD's timer.</summary>
-    public static (Text text, Image arrow) BuildSplit(Transform hud)
-    {
-        var box = new GameObject("Split", hud);
-        RectTransform.Of(box).Anchor(AnchorPreset.TopCenter, new Vector2(0, -128), new Vector2(240, 44));
-        var text = Text.Create(box.Transform, "SplitText", "", 34, UiTheme.Success);
-        text.Bold = true;
-        text.OutlineSize = 2f;
-        text.OutlineColor = UiTheme.TextOutline;
-        text.RaycastTarget = false;
-        text.RectTransform.Anchor(AnchorPreset.Center, new Vector2(18, 0), new Vector2(180, 44));
-        var arrow = FrontEndUi.Icon(box.Transform, "SplitArrow", "next", 30, new Vector2(-78, 0), UiTheme.Success);
-        arrow.RaycastTarget = false;
-        return (text, arrow);
     }
 }

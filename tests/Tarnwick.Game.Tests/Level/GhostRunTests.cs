@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Autopilot;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Cutscenes;
+using Tarnwick.Game.Scenes.Levels;
 using Tarnwick.Game.Records;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Tests.FrontEnd;

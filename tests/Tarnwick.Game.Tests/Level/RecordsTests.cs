@@ -25,10 +25,9 @@ public class RecordsTests : ScreensFixture
         var today = DateTime.Now;
         foreach (var run in runs)
         {
-            LaunchOptions.Car = run.car;
             StartLevel(1);
             Assert.True(LevelEndGate.BeginComplete());
-            var r = LevelEndGate.Award(new Clock { ElapsedSeconds = run.seconds });
+            var r = LevelEndGate.Award(new Clock { ElapsedSeconds = run.seconds }, run.car);
             Assert.True(run.newBest == r.NewBest, $"{run.seconds} s in car {run.car}");
             Assert.Equal(run.car0, LevelRecords.Get(1, 0).Hundredths);
             Assert.Equal(run.car1, LevelRecords.Get(1, 1).Hundredths);
@@ -58,7 +57,7 @@ public class RecordsTests : ScreensFixture
     {
         StartLevel(1);
         Assert.True(LevelEndGate.BeginComplete());
-        LevelEndGate.Award(new Clock { ElapsedSeconds = 12.5f });
+        LevelEndGate.Award(new Clock { ElapsedSeconds = 12.5f }, 0);
         StartLevel(1);
         CloseObjective();
         screens.Timer.gameTime = 13.25f;

@@ -45,7 +45,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         var timeline = new GameObject("RunTimeline").AddComponent<Records.RunTimeline>();
         timeline.clock = screens.Timer;
         timeline.recorder = media.Recorder;
-        (timeline.splitText, timeline.splitArrow) = Records.RunTimeline.BuildSplit(rig.Hud.Transform);
+        (timeline.splitText, timeline.splitArrow) = HudWidgets.Split(rig.Hud.Transform);
         // The cover sheet lies over everything while the level settles.
         var sheet = CoverSheet(overlay.Transform, info);
 

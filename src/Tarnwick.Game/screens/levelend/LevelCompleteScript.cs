@@ -48,7 +48,7 @@ public sealed class LevelCompleteScript : Component
         if (menu == null) menu = Transform.Find("Dialog")?.Find("Menu");
 
         int before = PreferenceStore.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd);
-        Result = LevelEndGate.Award(timer);
+        Result = LevelEndGate.Award(timer, ChosenCar.Index);
         levelCoins = Result.Paid ? Result.Money : before;
         CountCoins(before, levelCoins);
         if (rewardText != null) rewardText.Value = "+" + MoneyFormat.Format(Result.Reward);
