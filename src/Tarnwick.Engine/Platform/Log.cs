@@ -40,6 +40,8 @@ public static class Log
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", true);
                 Attach(path);
+                // Each run's part of the file says which build wrote it.
+                if (Application.Identity.Length > 0) file.WriteLine($"== {Application.Identity}, {DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss'Z'} ==");
             }
             catch (Exception e) { CloseQuietly(); Console.Error.WriteLine($"[log] cannot open {path}: {e.Message}"); }
         }
