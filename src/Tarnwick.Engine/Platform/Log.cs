@@ -29,6 +29,8 @@ public static class Log
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", true);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                // Each run's part of the file says which build wrote it.
+                if (Application.Identity.Length > 0) file.WriteLine($"== {Application.Identity}, {DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss'Z'} ==");
             }
             catch (Exception e) { file = null; Console.Error.WriteLine($"[log] cannot open {path}: {e.Message}"); }
         }

@@ -82,11 +82,5 @@ public static class PrefKeys
             ? carUnlockedKeys[carNumber]
             : "Car Unlocked" + carNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>True while sound effects are on ("Sfx" reads 0). Read at the moment of the call, never cached.</summary>
-    public static bool SfxOn => PreferenceStore.GetInt(Sfx, SfxDefault) == 0;
-
-    /// <summary>True while music is on ("Mfx" reads 0).</summary>
-    public static bool MfxOn => PreferenceStore.GetInt(Mfx, MfxDefault) == 0;
-
     public static int UnlockedLevelCount => PreferenceStore.GetInt(UnlockedLevels, UnlockedLevelsDefault);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Color = Raylib_cs.Color;
 using Tarnwick.Engine;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Vehicle;
 
@@ -51,10 +52,8 @@ public sealed class VehicleWater : Component
         if (entry != null) height = entry.GroundClearance + entry.BodyHeight + entry.CabinHeight;
         var sounds = Transform.Find("Sounds");
         var voiceObject = new GameObject("Water Sound", sounds ?? Transform);
-        voice = voiceObject.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
         // Made with the car, not at the first splash, which would wait for the sound to be synthesised.
-        voice.clip = EngineSounds.Splash;
+        voice = GameAudio.AddSource(voiceObject, EngineSounds.Splash);
         var fx = new GameObject("Splash", Transform);
         splash = SplashEffect(fx);
     }
@@ -115,7 +114,7 @@ public sealed class VehicleWater : Component
             splash.Transform.Position = new Vector3(pos.X, water.Level + 0.1f, pos.Z);
             splash.Emit(Math.Clamp((int)(speed * 4f), 20, 80));
         }
-        if (voice != null && voice.IsActiveAndEnabled) voice.PlayOneShot(voice.clip, Math.Clamp(speed / 15f, 0.35f, 1f));
+        if (voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, Math.Clamp(speed / 15f, 0.35f, 1f));
     }
 
     /// <summary>A bow wave of spray while the car ploughs on with its body still above the surface.</summary>

@@ -44,7 +44,7 @@ public class FreeModeSceneTests
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
 
         engine.RunSeconds(2f);
-        var ground = FreeModeScene.Layout.Ground;
+        var ground = FreeModeWorld.Layout.Ground;
         var p = car.Transform.Position;
         Assert.InRange(p.Y - ground.HeightAt(p.X, p.Z), -0.3f, 1.2f);
         Assert.True(car.Transform.Up.Y > 0.95f, $"tilted: up {car.Transform.Up}");
@@ -105,7 +105,7 @@ public class FreeModeSceneTests
     {
         Load();
         engine.Step();
-        var layout = FreeModeScene.Layout;
+        var layout = FreeModeWorld.Layout;
         foreach (var ramp in layout.Data.Ramps)
         {
             // Three quarters up the slope the surface is well above the ground.
@@ -249,7 +249,7 @@ public class FreeModeSceneTests
     {
         var car = Load(vehicle);
         engine.RunSeconds(0.5f);
-        var ground = FreeModeScene.Layout.Ground;
+        var ground = FreeModeWorld.Layout.Ground;
         var dir = Vector2.Normalize(towards - at);
         car.Transform.SetPositionAndRotation(new Vector3(at.X, ground.HeightAt(at.X, at.Y) + 0.3f, at.Y),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Y)));
@@ -263,7 +263,7 @@ public class FreeModeSceneTests
     [MemberData(nameof(AllVehicles))]
     public void ACarDrivenIntoTheLakeIsSlowedAndPutBackOnTheShore(int vehicle)
     {
-        var lake = FreeModeScene.Layout.Data.Lake;
+        var lake = FreeModeWorld.Layout.Data.Lake;
         var from = lake.Center + new Vector2(0, -(lake.Radius + lake.Shore + 6f));
         var car = Launch(vehicle, from, lake.Center, 60f);
         var water = car.GetComponent<VehicleWater>();
@@ -285,7 +285,7 @@ public class FreeModeSceneTests
         var p = car.Transform.Position;
         Assert.Null(Tarnwick.Game.World.WaterBody.At(p + Vector3.UnitY * 0.3f));
         Assert.True(car.Transform.Up.Y > 0.9f);
-        Assert.InRange(p.Y - FreeModeScene.Layout.Ground.HeightAt(p.X, p.Z), -0.3f, 1.5f);
+        Assert.InRange(p.Y - FreeModeWorld.Layout.Ground.HeightAt(p.X, p.Z), -0.3f, 1.5f);
         Assert.False(Tarnwick.Game.Vehicle.ScreenFader.Get().IsFading);
     }
 
@@ -322,7 +322,7 @@ public class FreeModeSceneTests
     public void DrivingIntoAFenceCostsSpeedAndBreaksThroughOnlyWhenFast(int vehicle)
     {
         // The straight fence along the jump park's north edge, met square on clear of the ramps.
-        var fence = FreeModeScene.Layout.Data.Fences[2];
+        var fence = FreeModeWorld.Layout.Data.Fences[2];
         var mid = Vector2.Lerp(fence.Points[0], fence.Points[1], 0.15f);
         var car = Launch(vehicle, mid + new Vector2(0, -25f), mid + new Vector2(0, 10f), 65f);
         var body = car.GetComponent<Rigidbody>();

@@ -99,6 +99,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
             bot.level = table.Transform.GetChild(info.Number - 1).GameObject.GetComponent<LevelRoot>().context;
             bot.car = rig.Car.GetComponent<VehicleController>();
             bot.sheet = sheet;
+            bot.style = LaunchOptions.Driver;
         }
         Log.Info($"Level scene built in {clock.Elapsed.TotalMilliseconds:0} ms (the level's own content follows when it is switched on)");
     }

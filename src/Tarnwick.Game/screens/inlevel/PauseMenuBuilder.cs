@@ -22,10 +22,8 @@ public static class PauseMenuBuilder
     {
         bool level = freeDriveCaption == null;
         var root = FrontEndUi.Group(parent, "PauseMenu").GameObject;
-        // Plays each time the menu opens; the menu mutes it while music is off.
-        var chime = root.AddComponent<AudioSource>();
-        chime.clip = GameSounds.PauseChime;
-        chime.playOnAwake = false;
+        // Plays each time the menu opens; it counts as music, so it is silent while music is off.
+        var chime = GameAudio.AddMusicSource(root, GameSounds.PauseChime);
         var pause = root.AddComponent<PauseScript>();
         pause.gamePlayUI = hud;
         pause.controls = controls ?? new GameObject[2];

@@ -40,12 +40,7 @@ public sealed class LevelCompleteScript : Component
     protected override void Start()
     {
         int n = Constants.levelNum;
-        var source = GetComponent<AudioSource>();
-        if (source != null)
-        {
-            if (!PrefKeys.MfxOn) source.volume = 0f;
-            source.Play();
-        }
+        GameAudio.PlayMusic(GetComponent<AudioSource>());
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
         gameUI?.SetActive(false);
         if (menu == null) menu = Transform.Find("Dialog")?.Find("Menu");

@@ -55,6 +55,8 @@ public static class SettingsPanelBuilder
         var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 66), new Vector2(0, -250));
         close.OnClick.AddListener(menu.HideSettings);
         root.AddComponent<BackKey>().button = close;
+        FrontEndUi.Label(panel.Transform, "AboutLabel", GameVersion.Line, UiTheme.SmallSize, new Vector2(300, 30), new Vector2(-320, -250),
+            UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         root.AddComponent<FocusOnEnable>().target = pad;
         return root;
     }

@@ -1,7 +1,8 @@
 using System.Collections;
 using Tarnwick.Engine;
+using Tarnwick.Game.Vehicle;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Scenes.Levels;
 
 /// <summary>
 /// Level bootstrap, vehicle side: switches on the vehicle of this run, the cover sheet and the chosen level's
