@@ -294,7 +294,7 @@ public class FreeModeSceneTests
     public void DeepWaterStopsACarWithTheThrottleHeld(int vehicle)
     {
         // Into the lake at 100 km/h with W held: below 10 km/h within 2 s, and no speed gained in deep water.
-        var lake = FreeModeScene.Layout.Data.Lake;
+        var lake = FreeModeWorld.Layout.Data.Lake;
         var from = lake.Center + new Vector2(0, -(lake.Radius + lake.Shore + 6f));
         var car = Launch(vehicle, from, lake.Center, 100f);
         var water = car.GetComponent<VehicleWater>();
