@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Game.Audio;
 
@@ -18,7 +17,6 @@ public sealed class MusicTemplate : ITemplateProvider
         Resources.Register(Path, Build);
         GameSounds.PrepareMusic();
         GameSounds.PrepareEffects();
-        Vehicle.EngineSounds.Prepare();
     }
 
     static GameObject Build()

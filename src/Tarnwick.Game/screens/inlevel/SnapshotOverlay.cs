@@ -4,8 +4,9 @@ using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.Screens.Common;
+using Tarnwick.Game.Share;
 
-namespace Tarnwick.Game.Share;
+namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// Builds the snapshot overlay of a driving scene on its own canvas (above the HUD, below the pause menu): a dimmed backdrop, the
