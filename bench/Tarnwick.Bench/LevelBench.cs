@@ -29,14 +29,15 @@ public class LevelLoadBench
 
 /// <summary>
 /// One steady headless frame of a level while the jeep drives round in circles (physics, vehicle, camera, HUD,
-/// screens). Levels without fuel, so the run goes on for as long as the benchmark wants.
+/// screens). Levels without fuel, so the run goes on for as long as the benchmark wants; 7 and 9 (crates, gunmen
+/// firing bursts) are the ones most likely to allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBench
 {
     readonly LevelRun run = new();
 
-    [Params(1, 5)]
+    [Params(1, 5, 7, 9)]
     public int Level;
 
     [GlobalSetup]

@@ -5,6 +5,7 @@ using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game;
 
@@ -28,6 +29,7 @@ public static class GameLauncher
         public readonly Option<double?> Seconds = new("--seconds") { Description = "quit after S seconds of game time" };
         public readonly Option<bool> UntilLevelEnd = new("--until-level-end") { Description = "quit one second after a level-end screen opened" };
         public readonly Option<bool> Autopilot = new("--autopilot") { Description = "a driver bot drives the current level" };
+        public readonly Option<string> AutopilotDriver = new("--autopilot-driver") { Description = "with --autopilot: expert (default) or novice" };
         public readonly Option<string> InputScript = new("--input-script") { Description = "JSON list of timed input steps" };
         public readonly Option<string[]> ScreenshotAt = new("--screenshot-at") { Description = "save the screen at game time S: S:FILE (repeatable)" };
         public readonly Option<string> Report = new("--report") { Description = "write a JSON report at exit" };
@@ -36,9 +38,9 @@ public static class GameLauncher
 
         public RootCommand Root()
         {
-            var root = new RootCommand("Tarnwick Off-Road");
+            var root = new RootCommand(GameVersion.Title);
             foreach (var o in new Option[] { Headless, Windowed, Fullscreen, Size, DataDir, Scene, Level, Car, NoAds, Frames, Seconds,
-                         UntilLevelEnd, Autopilot, InputScript, ScreenshotAt, Report, Seed, MaxFps })
+                         UntilLevelEnd, Autopilot, AutopilotDriver, InputScript, ScreenshotAt, Report, Seed, MaxFps })
                 root.Options.Add(o);
             // Players read "a whole number", not the parser's type names.
             foreach (var o in root.Options)
@@ -79,6 +81,7 @@ public static class GameLauncher
         public int? Level, Car, Frames, Seed, MaxFps;
         public float? Seconds;
         public bool NoAds, UntilLevelEnd, Autopilot;
+        public DriverStyle Driver = DriverStyle.Expert;
         public List<ScheduledShot> Shots = new();
         public InputScript Script;
     }
@@ -108,11 +111,13 @@ public static class GameLauncher
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
         {
             var sw = new StringWriter();
-            sw.WriteLine("Tarnwick Off-Road\n\nUsage: Tarnwick [options]\n\nOptions:");
+            sw.WriteLine($"{GameVersion.Line}\n\nUsage: Tarnwick [options]\n\nOptions:");
             foreach (var o in root.Options) if (o.Description != null) sw.WriteLine($"  {o.Name,-20} {o.Description}");
+            sw.WriteLine($"  {"--version",-20} print the version and exit");
             helpText = sw.ToString();
             return null;
         }
+        if (args.Contains("--version")) { helpText = GameVersion.Line; return null; }
         var r = root.Parse(args);
         if (r.Errors.Count > 0) throw new UsageException(r.Errors[0].Message.TrimEnd('.') + "; run with --help to see the options");
 
@@ -156,6 +161,12 @@ public static class GameLauncher
             throw new UsageException($"--level must be 1 to {LevelCatalog.Count}, got {level}");
         if (p.Car is int car && (car < 0 || car >= VehicleCatalog.Count))
             throw new UsageException($"--car must be 0 to {VehicleCatalog.Count - 1}, got {car}");
+        if (r.GetValue(f.AutopilotDriver) is string driver)
+        {
+            if (!p.Autopilot) throw new UsageException("--autopilot-driver needs --autopilot");
+            p.Driver = DriverStyle.Named(driver)
+                ?? throw new UsageException($"--autopilot-driver must be {string.Join(" or ", DriverStyle.All.Select(d => d.Name))}, got \"{driver}\"");
+        }
         if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
         if (p.MaxFps is < 0 or > 1000) throw new UsageException($"--max-fps must be 0 (unlimited) to 1000, got {p.MaxFps}");
         var secs = r.GetValue(f.Seconds);
@@ -210,21 +221,24 @@ public static class GameLauncher
             return 1;
         }
         Application.DataPath = dataDir;
+        Application.Identity = GameVersion.Line;
         Log.OpenFile(System.IO.Path.Combine(dataDir, "tarnwick.log"));
         CultureInfo.DefaultThreadCurrentCulture ??= CultureInfo.CurrentCulture;
 
         if (!plan.Headless && !WindowHost.DisplayAvailable)
         {
-            Console.Error.WriteLine("tarnwick: no display found (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            Console.Error.WriteLine("tarnwick: no display found (DISPLAY is not set, or its display cannot be opened). Run with --headless, or under xvfb-run.");
             return 1;
         }
 
         RunState.Reset();
         LaunchOptions.NoAds = plan.NoAds;
         LaunchOptions.Autopilot = plan.Autopilot;
+        LaunchOptions.Driver = plan.Driver;
         LaunchOptions.Seed = plan.Seed;
         if (plan.Seed is int seed) GameRandom.Seed(seed);
 
+        SavedProgress.DescribeKeys();
         PreferenceStore.Open(dataDir);
         KeyBindings.Load();
         PadBindings.Load();
@@ -234,8 +248,9 @@ public static class GameLauncher
         if (plan.Car is int car) LaunchOptions.Car = ChosenCar.Checked(car, "--car");
 
         var engine = new GameEngine();
+        SavedProgress.Start();
         GraphicsSettings.Apply();
-        SoundSettings.Apply();
+        GameAudio.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());
         automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;
@@ -274,6 +289,7 @@ public static class GameLauncher
                 automation.Frames = host.Frames;
                 host.Open();
                 host.Run();
+                PreferenceStore.Flush();
                 automation.WriteReport();
                 host.Close();
                 Log.CloseFile();
@@ -286,6 +302,7 @@ public static class GameLauncher
             GameHooks.WriteCrash(e);
             code = 1;
         }
+        PreferenceStore.Flush();
         automation.WriteReport();
         engine.Shutdown();
         Log.CloseFile();

@@ -33,7 +33,8 @@ public static class CrashReporter
     public static bool Report(Exception e, bool fatal = true)
     {
         if (e == null || !ReportUncaughtExceptionsAsFatal) return false;
-        var text = $"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {(fatal ? "FATAL" : "NONFATAL")} {e.GetType().FullName}: {e.Message}\n{e.StackTrace}\n\n";
+        var build = Application.Identity.Length > 0 ? Application.Identity + "\n" : "";
+        var text = $"{build}{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {(fatal ? "FATAL" : "NONFATAL")} {e.GetType().FullName}: {e.Message}\n{e.StackTrace}\n\n";
         lock (gate)
         {
             try

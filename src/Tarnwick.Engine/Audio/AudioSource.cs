@@ -24,6 +24,9 @@ public sealed class AudioSource : Component
     /// <summary>Bumped on each Play so the device restarts the sound.</summary>
     internal int playSerial;
     internal readonly List<Voice> oneShots = new();
+    // Ended one-shot voices are used again, so a shot allocates nothing. One stays retired until the next advance,
+    // by when the device side has let go of it.
+    readonly List<Voice> retired = new(), spare = new();
 
     internal sealed class Voice
     {
@@ -34,10 +37,19 @@ public sealed class AudioSource : Component
         public int Seen;
     }
 
-    /// <summary>True while the main clip or a one-shot is playing (not while paused).</summary>
-    public bool IsPlaying => (playing && !paused) || oneShots.Count > 0 && !paused;
+    bool HasSound => playing || oneShots.Count > 0;
 
-    public bool IsPaused => paused;
+    /// <summary>
+    /// True while the main clip or a one-shot is running: its clock advances and it is heard (at its volume).
+    /// Not while a pause holds it, its own or the listener's: a held sound neither moves nor sounds.
+    /// </summary>
+    public bool IsPlaying => HasSound && !paused && !AudioListener.Pause;
+
+    /// <summary>True while a sound has been started and a pause holds it in place (its own or the listener's).</summary>
+    public bool IsPaused => HasSound && (paused || AudioListener.Pause);
+
+    /// <summary>Playing and loud enough to hear: the source, its channel and the master volume all above 0.</summary>
+    public bool IsAudible => IsPlaying && EffectiveVolume > 0f;
 
     /// <summary>Seconds into the clip.</summary>
     public float time
@@ -58,11 +70,14 @@ public sealed class AudioSource : Component
     {
         // A source that goes inactive stops, as the player expects of a hidden or removed object.
         playing = paused = false;
-        oneShots.Clear();
+        RetireAll();
         Service?.Remove(this);
     }
 
     protected internal override void OnDestroy() => Service?.Remove(this);
+
+    // A copy keeps its own spare voices: two sources reusing one voice would cut each other's sound.
+    protected internal override void OnCloned(Component original) { retired.Clear(); spare.Clear(); }
 
     public void Play()
     {
@@ -78,7 +93,12 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip c, float volumeScale = 1f)
     {
         if (c == null || !IsActiveAndEnabled) return;
-        oneShots.Add(new Voice { Clip = c, Gain = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f });
+        Voice v;
+        if (spare.Count > 0) { v = spare[^1]; spare.RemoveAt(spare.Count - 1); }
+        else v = new Voice();
+        v.Clip = c; v.Time = 0f; v.Started = false; v.Seen = 0;
+        v.Gain = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f;
+        oneShots.Add(v);
         Service?.Played(this, c);
     }
 
@@ -86,10 +106,16 @@ public sealed class AudioSource : Component
     {
         playing = paused = false;
         position = 0f;
+        RetireAll();
+    }
+
+    void RetireAll()
+    {
+        retired.AddRange(oneShots);
         oneShots.Clear();
     }
 
-    public void Pause() { if (playing || oneShots.Count > 0) paused = true; }
+    public void Pause() { if (HasSound) paused = true; }
     public void UnPause() => paused = false;
 
     /// <summary>Effective loudness of the main clip, master and channel volume included.</summary>
@@ -101,6 +127,7 @@ public sealed class AudioSource : Component
     /// <summary>Advances the logical state by real seconds.</summary>
     internal void Advance(float dt)
     {
+        if (retired.Count > 0) { spare.AddRange(retired); retired.Clear(); }
         if (paused || AudioListener.Pause) return;
         float step = dt * pit;
         if (playing && clip != null)
@@ -117,7 +144,7 @@ public sealed class AudioSource : Component
         {
             var v = oneShots[i];
             v.Time += step;
-            if (v.Time >= v.Clip.Length) oneShots.RemoveAt(i);
+            if (v.Time >= v.Clip.Length) { oneShots.RemoveAt(i); retired.Add(v); }
         }
     }
 }

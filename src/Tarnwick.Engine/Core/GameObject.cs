@@ -198,7 +198,10 @@ public sealed class GameObject
 
     // ---------------- Lookup ----------------
 
-    static IEnumerable<Scene> LoadedScenes => GameEngine.Current?.Scenes.LoadedScenes ?? Array.Empty<Scene>();
+    // The active scene, then the one that survives loads; by index, as lookups run every frame and an
+    // enumerator would be allocated each time.
+    static int LoadedSceneCount => GameEngine.Current == null ? 0 : 2;
+    static Scene LoadedScene(int i) => i == 0 ? GameEngine.Current.Scenes.ActiveScene : GameEngine.Current.Scenes.PersistentScene;
 
     /// <summary>First active object with this name (or "a/b/c" path) in hierarchy order.</summary>
     public static GameObject Find(string nameOrPath)
@@ -209,8 +212,8 @@ public sealed class GameObject
             var path = nameOrPath.TrimStart('/');
             int slash = path.IndexOf('/');
             string rootName = path[..slash], rest = path[(slash + 1)..];
-            foreach (var s in LoadedScenes)
-                foreach (var r in s.roots)
+            for (int si = 0; si < LoadedSceneCount; si++)
+                foreach (var r in LoadedScene(si).roots)
                     if (r.Name == rootName && r.activeInHierarchy)
                     {
                         var t = r.Transform.Find(rest);
@@ -218,8 +221,8 @@ public sealed class GameObject
                     }
             return null;
         }
-        foreach (var s in LoadedScenes)
-            foreach (var r in s.roots)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var r in LoadedScene(si).roots)
             {
                 var f = FindIn(r, nameOrPath);
                 if (f != null) return f;
@@ -241,8 +244,8 @@ public sealed class GameObject
 
     public static GameObject FindWithTag(string tag)
     {
-        foreach (var s in LoadedScenes)
-            foreach (var r in s.roots)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var r in LoadedScene(si).roots)
             {
                 var f = FindTagIn(r, tag);
                 if (f != null) return f;
@@ -265,16 +268,16 @@ public sealed class GameObject
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var s in LoadedScenes)
-            foreach (var r in s.roots)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var r in LoadedScene(si).roots)
                 r.Transform.Walk(t => { if (t.GameObject.activeInHierarchy && t.GameObject.Tag == tag) list.Add(t.GameObject); });
         return list.ToArray();
     }
 
     public static T FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in LoadedScenes)
-            foreach (var r in s.roots)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var r in LoadedScene(si).roots)
             {
                 var c = r.GetComponentInChildren<T>(includeInactive);
                 if (c != null)
@@ -291,8 +294,8 @@ public sealed class GameObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var s in LoadedScenes)
-            foreach (var r in s.roots) r.CollectInChildren(list, includeInactive);
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var r in LoadedScene(si).roots) r.CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 

@@ -14,10 +14,13 @@ public abstract class YieldInstruction
     internal virtual bool AtEndOfFrame => false;
 }
 
-/// <summary>Waits seconds of scaled game time: stands still while the time scale is 0.</summary>
+/// <summary>
+/// Waits seconds of scaled game time: stands still while the time scale is 0. The length is read when the wait is
+/// yielded, so a routine can keep one and set a new length each time instead of making a new one.
+/// </summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    public readonly float Seconds;
+    public float Seconds { get; set; }
     public WaitForSeconds(float seconds) { Seconds = seconds; }
     internal override bool Timed(out float until, out bool realtime) { until = Time.TimeSinceStart + Seconds; realtime = false; return true; }
 }

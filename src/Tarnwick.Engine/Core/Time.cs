@@ -39,6 +39,8 @@ public static class Application
     /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
     public static int TargetFrameRate { get; set; } = -1;
     public static bool IsHeadless { get; internal set; }
+    /// <summary>Name and version of the running program, as the game states it: heads the log and every crash entry.</summary>
+    public static string Identity { get; set; } = "";
     public static bool IsFocused { get; internal set; } = true;
     internal static bool quitRequested;
     public static bool QuitRequested => quitRequested;

@@ -101,6 +101,7 @@ public sealed class Automation
             ["frames"] = Time.FrameCount,
             ["frameMs"] = Frames.Frame.Figures(),
             ["workMs"] = Frames.Work.Figures(),
+            ["rasterMs"] = Frames.Raster.Figures(),
             ["allocation"] = Frames.AllocationFigures(),
             ["render"] = RenderFigures(),
         };

@@ -69,19 +69,22 @@ public sealed class FrameTimes
 }
 
 /// <summary>
-/// The frame figures a host keeps: the whole loop, the work before any wait for the frame limit, and what the
-/// main thread allocated per frame (a steady frame should allocate nothing).
+/// The frame figures a host keeps: the whole loop, the work before any wait for the frame limit, how long the
+/// picture's swap waited for the rasteriser (part of the work), and what the main thread allocated per frame (a
+/// steady frame should allocate nothing).
 /// </summary>
 public sealed class FrameClock
 {
     public FrameTimes Frame { get; } = new();
     public FrameTimes Work { get; } = new();
+    public FrameTimes Raster { get; } = new();
     long allocBefore = -1, allocTotal, allocFrames, allocatingFrames;
 
-    public void Add(double frameMs, double workMs)
+    public void Add(double frameMs, double workMs, double rasterMs = 0)
     {
         Frame.Add(frameMs);
         Work.Add(workMs);
+        Raster.Add(rasterMs);
         long now = GC.GetAllocatedBytesForCurrentThread();
         // The first frame builds the scene: like the times, its allocations are left out.
         if (allocBefore >= 0 && Frame.Count > 0)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine.Rendering;
@@ -33,8 +34,24 @@ public sealed class WindowHost
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool DisplayAvailable =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11DisplayOpens();
+
+    // raylib's window set-up goes on after the display refused it and crashes the process: ask the display first.
+    static bool X11DisplayOpens()
+    {
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
     public void Open()
     {
@@ -151,10 +168,13 @@ public sealed class WindowHost
                 // for the rasteriser counts as work.
                 pacer.WaitForSlot();
                 NotePressesBeforePoll();
+                long swapStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                rasterMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
                 pacer.CloseFrame();
             }
-            Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs);
+            Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs, rasterMs);
+            rasterMs = 0;
         }
     }
 
@@ -163,6 +183,10 @@ public sealed class WindowHost
     /// first collection in play would otherwise go through all of it, a 15-20 ms stop seconds into a level.
     /// </summary>
     static void SettleHeap() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+    // How long the last swap waited for the rasteriser to finish the picture: after the slot's wait when the
+    // frame rate is capped, the rasteriser's share of the frame when it is not.
+    double rasterMs;
 
     bool KeepRunning => !Application.QuitRequested && !Raylib.WindowShouldClose()
         && !(options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames)
@@ -290,3 +314,4 @@ public sealed class WindowHost
         IsOpen = false;
     }
 }
+

@@ -69,17 +69,26 @@ public sealed class VirtualPad
         else Set(p, amount > 0.5f);
     }
 
-    /// <summary>Holds an action on its bound input, an analogue one where it has one (a bot drives like a player).</summary>
-    public void Hold(DriveAction a, float amount)
+    /// <summary>
+    /// Holds an action on its bound input (a bot drives like a player): an analogue one where it has one, or with
+    /// <paramref name="button"/> a button one where it has one.
+    /// </summary>
+    public void Hold(DriveAction a, float amount, bool button = false)
     {
         PadInput chosen = PadInput.None;
         for (int s = 0; s < PadMap.Slots; s++)
         {
             var p = PadMap.Get((int)a, s);
             if (p == PadInput.None) continue;
-            if (chosen == PadInput.None || (PadInputs.IsAnalogue(p) && !PadInputs.IsAnalogue(chosen))) chosen = p;
+            if (chosen == PadInput.None || (PadInputs.IsAnalogue(p) != button && PadInputs.IsAnalogue(chosen) == button)) chosen = p;
         }
         Hold(chosen, amount);
+    }
+
+    /// <summary>Lets go of every input bound to the action.</summary>
+    public void Release(DriveAction a)
+    {
+        for (int s = 0; s < PadMap.Slots; s++) Hold(PadMap.Get((int)a, s), 0f);
     }
 
     /// <summary>

@@ -24,8 +24,14 @@ public sealed class DriverBot : Component
     public VehicleController car;
     /// <summary>The cover sheet: nobody drives before the level shows.</summary>
     public GameObject sheet;
+    /// <summary>How the bot drives: the expert as it is, or a first-time player's slower hands.</summary>
+    public DriverStyle style = DriverStyle.Expert;
 
     const float Lookahead = 5f, LookaheadPerSpeed = 0.3f;
+    /// <summary>Sideways acceleration (m/s²) the bot trusts in a tight turn.</summary>
+    const float TurnGrip = 5f;
+    /// <summary>Radius (m) of the tightest circle the bot counts on turning at a crawl.</summary>
+    const float TightestTurn = 4.5f;
     const float BendSpeed = 9f, SqueezeSpeed = 8f, Braking = 4f;
 
     List<IAutopilotTargetProvider> providers;
@@ -34,7 +40,7 @@ public sealed class DriverBot : Component
     readonly List<bool> tight = new();
     int progress;
     Vector3 lastTarget = new(float.NaN);
-    float stuckTime, reverseTime, nextDialogPress;
+    float stuckTime, reverseTime, nextDialogPress, nextTurnBack, parkedOff;
     float reverseSteer;
     float halfWidth = 1f;
 
@@ -81,15 +87,46 @@ public sealed class DriverBot : Component
         Advance(pos);
         var aim = PointAhead(pos, Lookahead + LookaheadPerSpeed * MathF.Abs(speed));
         float steer = SteerTowards(pos, fwd, aim);
+        // Full lock and still off the line: too fast for this turn.
+        bool overSteered = MathF.Abs(steer) > 0.85f;
 
         // Speed: the bend ahead and, when stopping, the distance left.
-        float want = car.Profile.TopSpeedKmh / 3.6f * 0.62f;
+        float pace = style.SpeedShare;
+        float want = car.Profile.TopSpeedKmh / 3.6f * 0.62f * pace;
         float bend = BendAhead(25f + MathF.Abs(speed), out bool squeeze);
-        if (squeeze) want = MathF.Min(want, SqueezeSpeed);
-        want = MathUtil.Lerp(want, BendSpeed, Math.Clamp(bend / 70f, 0f, 1f));
+        if (squeeze) want = MathF.Min(want, SqueezeSpeed * pace);
+        want = MathUtil.Lerp(want, BendSpeed * pace, Math.Clamp(bend / 70f, 0f, 1f));
+        foreach (var zone in level.SpeedZones)
+            if (Vector2.Distance(pos, zone.Center) < zone.Radius + MathF.Max(0f, speed - zone.Speed) * 1.5f) want = MathF.Min(want, zone.Speed * pace);
+        if (overSteered) want = MathF.Min(want, BendSpeed * 1.3f * pace);
         if (target.Stop) want = MathF.Min(want, MathF.Sqrt(2f * Braking * MathF.Max(0f, dist - 1.5f)));
         // A near target well off the nose (the next coin round a bend): slow down so the turn can reach it.
-        else if (dist < 25f && MathF.Abs(AngleOff(fwd, Flat(target.Position) - pos)) > 35f) want = MathF.Min(want, BendSpeed);
+        else if (dist < 25f && MathF.Abs(AngleOff(fwd, Flat(target.Position) - pos)) > 35f)
+        {
+            want = MathF.Min(want, BendSpeed * pace);
+            // Slow enough that the circle through the target is one the car can turn: else it orbits it.
+            float off = AngleOff(fwd, Flat(target.Position) - pos);
+            float sin = MathF.Sin(MathF.Min(MathF.Abs(off) * MathUtil.Deg2Rad, MathF.PI / 2f));
+            float radius = dist / (2f * sin);
+            // Only where going straight on would miss it: a wide gate is passed off-centre.
+            bool missing = dist * sin > target.Radius + 1f;
+            if (missing) want = MathF.Min(want, MathF.Max(2.5f, MathF.Sqrt(TurnGrip * radius)));
+            // Inside the tightest circle the car turns: back up with the wheels the other way, as a driver would.
+            if (missing && radius < TightestTurn && reverseTime <= 0f && Time.TimeSinceStart > nextTurnBack)
+            {
+                reverseTime = 1.3f;
+                reverseSteer = -MathF.Sign(off);
+                nextTurnBack = Time.TimeSinceStart + 4f;
+            }
+        }
+        // Stopped beside the mark instead of on it (the stop waits for all four wheels): back up and try again.
+        if (target.Stop && dist < 2.5f && dist > 0.8f && MathF.Abs(speed) < 0.3f) parkedOff += Time.DeltaTime; else parkedOff = 0f;
+        if (parkedOff > 2.5f)
+        {
+            parkedOff = 0f;
+            reverseTime = 1.8f;
+            reverseSteer = 0f;
+        }
 
         if (reverseTime > 0f)
         {
@@ -257,21 +294,59 @@ public sealed class DriverBot : Component
 
     // ---------------- the controls ----------------
 
-    // The bot holds the virtual pad as a player holds theirs, on whatever the player has bound.
+    readonly record struct Command(float At, float Steer, float Throttle, float Brake, bool Handbrake);
+    readonly Queue<Command> late = new();
+
+    /// <summary>What the bot wants now; a slow driver's hands carry it out a reaction time later.</summary>
     void Steer(float steer, float throttle, float brake, bool handbrake)
     {
-        steer = Math.Clamp(steer, -1f, 1f);
-        var pad = Input.State.Pad;
-        pad.Hold(DriveAction.SteerRight, MathF.Max(steer, 0f));
-        pad.Hold(DriveAction.SteerLeft, MathF.Max(-steer, 0f));
-        pad.Hold(DriveAction.Accelerate, throttle);
-        pad.Hold(DriveAction.BrakeReverse, brake);
-        pad.Hold(DriveAction.Handbrake, handbrake ? 1f : 0f);
+        if (style.ReactionSeconds <= 0f) { Apply(new Command(0f, steer, throttle, brake, handbrake)); return; }
+        late.Enqueue(new Command(Time.TimeSinceStart, steer, throttle, brake, handbrake));
+        Command? due = null;
+        while (late.Count > 0 && Time.TimeSinceStart - late.Peek().At >= style.ReactionSeconds - 1e-4f) due = late.Dequeue();
+        if (due is { } c) Apply(c);
     }
+
+    // The bot holds the virtual pad as a player holds theirs, on whatever the player has bound.
+    void Apply(Command c)
+    {
+        var pad = Input.State.Pad;
+        pad.Hold(DriveAction.Accelerate, c.Throttle);
+        pad.Hold(DriveAction.BrakeReverse, c.Brake);
+        pad.Hold(DriveAction.Handbrake, c.Handbrake ? 1f : 0f);
+        if (style.KeySteering)
+        {
+            // Steering buttons, as on a keyboard: full lock one way, the other, or none. Less than full lock is
+            // tapped: a key held for a share of each tap as long as the turn wanted.
+            if (Time.TimeSinceStart >= nextTap)
+            {
+                nextTap = Time.TimeSinceStart + TapSeconds;
+                tapOwed += Math.Clamp(c.Steer, -1f, 1f);
+                key = MathF.Abs(tapOwed) >= 0.5f ? MathF.Sign(tapOwed) : 0;
+                tapOwed = Math.Clamp(tapOwed - key, -1f, 1f);
+            }
+            pad.Hold(DriveAction.SteerRight, key > 0 ? 1f : 0f, button: true);
+            pad.Hold(DriveAction.SteerLeft, key < 0 ? 1f : 0f, button: true);
+        }
+        else
+        {
+            float steer = Math.Clamp(c.Steer, -1f, 1f);
+            pad.Hold(DriveAction.SteerRight, MathF.Max(steer, 0f));
+            pad.Hold(DriveAction.SteerLeft, MathF.Max(-steer, 0f));
+        }
+    }
+
+    /// <summary>How long a key-steering driver's shortest tap lasts.</summary>
+    const float TapSeconds = 0.1f;
+    float nextTap, tapOwed;
+    int key;
 
     void Release()
     {
-        foreach (var a in KeyBindings.Actions) Input.State.Pad.Hold(a, 0f);
+        late.Clear();
+        key = 0;
+        tapOwed = 0f;
+        foreach (var a in KeyBindings.Actions) Input.State.Pad.Release(a);
     }
 
     int tapFrame = -1;

@@ -35,8 +35,10 @@ public sealed class GunmenTargets : IAutopilotTargetProvider
         if (car == null) return false;
         var from = car.Transform.Position;
         float best = float.MaxValue;
-        foreach (var t in gang.Transform.Children)
+        var men = gang.Transform.Children;
+        for (int i = 0; i < men.Count; i++)
         {
+            var t = men[i];
             var man = t.GameObject.GetComponent<ShootigScript>();
             if (man == null || man.IsDead) continue;
             float d = Vector3.DistanceSquared(from, t.Position);

@@ -20,7 +20,14 @@ public static class Countdown
         Split(seconds, out int minutes, out int secs);
         if (minutes >= CachedMinutes) return Build(minutes, secs);
         int slot = minutes * 61 + secs;
-        return cache[slot] ??= Build(minutes, secs);
+        return cache[slot] ?? FillMinute(minutes, secs);
+    }
+
+    // A whole minute's texts at once: a running clock then allocates once a minute, not every second.
+    static string FillMinute(int minutes, int secs)
+    {
+        for (int s = 0; s <= 60; s++) cache[minutes * 61 + s] ??= Build(minutes, s);
+        return cache[minutes * 61 + secs];
     }
 
     /// <summary>The two shown numbers of t seconds.</summary>

@@ -4,7 +4,7 @@ namespace Tarnwick.Game.Core;
 /// What the pad's buttons do. The drive actions come first, in the engine's order; the game's own shortcuts
 /// follow. A new shortcut is one entry here, its defaults and its label.
 /// </summary>
-public enum PadAction { Accelerate, BrakeReverse, SteerLeft, SteerRight, Handbrake, Snapshot, Rewind, PreviousCar, NextCar }
+public enum PadAction { Accelerate, BrakeReverse, SteerLeft, SteerRight, Handbrake, Retry, Snapshot, Rewind, PreviousCar, NextCar }
 
 /// <summary>
 /// The player's pad bindings: two inputs per action like the keys, loaded from the preferences into the engine's
@@ -22,6 +22,7 @@ public static class PadBindings
     [
         .. PadMap.DriveDefaults,
         PadInput.Select, PadInput.None,
+        PadInput.DPadUp, PadInput.None,
         PadInput.Y, PadInput.None,
         PadInput.LeftBumper, PadInput.None,
         PadInput.RightBumper, PadInput.None,
@@ -44,6 +45,7 @@ public static class PadBindings
     public static string Label(PadAction a) => a switch
     {
         <= PadAction.Handbrake => KeyBindings.Label((DriveAction)a),
+        PadAction.Retry => "RETRY",
         PadAction.Snapshot => "SNAPSHOT",
         PadAction.Rewind => "REWIND",
         PadAction.PreviousCar => "PREVIOUS CAR",

@@ -49,12 +49,13 @@ public sealed class BombScript : Component
 
     protected override void Update()
     {
+        clock?.PlayDueTicks(tickSound);
         if (!isTimerActive || clock == null) return;
         if (CountdownClock.Paused) return;
         if (clock.Advance(Time.DeltaTime, out bool tick))
         {
             if (timerText != null) timerText.Value = Countdown.Format(clock.Remaining);
-            if (tick) StartCoroutine(CountdownClock.PlayTickSound(tickSound));
+            if (tick) clock.ScheduleTick();
         }
         else if (!Constants.isLevelComplete)
         {

@@ -1,6 +1,6 @@
-using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -44,11 +44,22 @@ public sealed class CountdownClock
     /// <summary>The start display: whole minutes and seconds of the length ("03:00" for 180).</summary>
     public string StartText => Countdown.Format(Length);
 
+    public const float TickDelay = 0.5f;
+    // Every frame of the tick second asks for a tick; they are due in order, so a queue of times does what a
+    // routine per frame would, without allocating one each frame.
+    readonly Queue<float> dueTicks = new(128);
+
     /// <summary>The warning tick: half a second later, the panel's sound plays unless it already does.</summary>
-    public static IEnumerator PlayTickSound(AudioSource tick)
+    public void ScheduleTick() => dueTicks.Enqueue(Time.TimeSinceStart + TickDelay);
+
+    /// <summary>Plays the ticks that have come due (call every frame, also while the clock stands still).</summary>
+    public void PlayDueTicks(AudioSource tick)
     {
-        yield return new WaitForSeconds(0.5f);
-        if (tick != null && !tick.IsPlaying) tick.Play();
+        while (dueTicks.Count > 0 && dueTicks.Peek() <= Time.TimeSinceStart)
+        {
+            dueTicks.Dequeue();
+            GameAudio.PlayUnlessPlaying(tick);
+        }
     }
 
     /// <summary>The timer panel is the text's parent; it carries the tick sound.</summary>

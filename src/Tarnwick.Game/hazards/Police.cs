@@ -38,11 +38,12 @@ public sealed class PoliceBackupTimeScript : Component
 
     protected override void Update()
     {
+        clock?.PlayDueTicks(tickSound);
         if (!reduceTime || clock == null || CountdownClock.Paused) return;
         if (clock.Advance(Time.DeltaTime, out bool tick))
         {
             if (timerText != null) timerText.Value = Countdown.Format(clock.Remaining);
-            if (tick) StartCoroutine(CountdownClock.PlayTickSound(tickSound));
+            if (tick) clock.ScheduleTick();
         }
         else if (!Constants.isLevelComplete)
         {

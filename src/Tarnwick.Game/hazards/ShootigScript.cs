@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -54,6 +55,7 @@ public sealed class ShootigScript : Component
 
     protected override void Update()
     {
+        if (burstOn && Time.TimeSinceStart >= nextShotAt) Fire();
         if (alwaysFire) return;
         if (!isDead && target != null && target.GameObject.ActiveInHierarchy)
         {
@@ -76,30 +78,32 @@ public sealed class ShootigScript : Component
 
     IEnumerator Shoot(float delay)
     {
-        // One chain: each step flips the burst on or off and schedules the next.
+        // One chain: each step flips the burst on or off and schedules the next, with one wait for all its steps.
+        var gap = new WaitForSeconds(delay);
         while (true)
         {
-            if (delay > 0f) yield return new WaitForSeconds(delay);
+            if (delay > 0f) { gap.Seconds = delay; yield return gap; }
             else yield return null;
             if (isDead) yield break;
             bool fire = isActive && !(animator != null && animator.GetBool("Fire"));
             if (gunAnimator != null && gunAnimator.Enabled) gunAnimator.SetBool("Fire", fire);
             if (animator != null) animator.SetBool("Fire", fire);
             delay = GameRandom.Range(MinBurstGap, MaxBurstGap);
-            if (fire) StartCoroutine(GunSound(0f));
+            if (fire) Fire();
         }
     }
 
-    IEnumerator GunSound(float delay)
+    // The shots of a burst are timed in Update rather than by a routine per burst, so a burst allocates nothing.
+    bool burstOn;
+    float nextShotAt;
+
+    void Fire()
     {
-        while (true)
-        {
-            if (delay > 0f) yield return new WaitForSeconds(delay);
-            if (gunSound != null && gunSoundClip != null) gunSound.PlayOneShot(gunSoundClip);
-            if (animator == null || !animator.GetBool("Fire") || isDead) yield break;
-            if (!alwaysFire && vehicleHealthScript != null) vehicleHealthScript.DecreaseHealth();
-            delay = ShotInterval;
-        }
+        if (gunSoundClip != null) GameAudio.PlayOnce(gunSound, gunSoundClip);
+        burstOn = !(animator == null || !animator.GetBool("Fire") || isDead);
+        if (!burstOn) return;
+        if (!alwaysFire && vehicleHealthScript != null) vehicleHealthScript.DecreaseHealth();
+        nextShotAt = Time.TimeSinceStart + ShotInterval;
     }
 
     public void Dead()

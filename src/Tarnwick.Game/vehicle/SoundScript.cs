@@ -30,7 +30,7 @@ public sealed class SoundScript : Component
 
     protected override void Start()
     {
-        if (PreferenceStore.GetInt(PrefKeys.Sfx, PrefKeys.SfxDefault) != 1) return;
+        if (GameAudio.EffectsOn) return;
         Silence("Sounds");
         Silence("Skid Sound AudioSource");
     }
@@ -115,7 +115,8 @@ public sealed class SoundScript : Component
 
         public IEnumerator Restart(float delay)
         {
-            if (wait == null || wait.Seconds != delay) wait = new WaitForSeconds(delay);
+            wait ??= new WaitForSeconds(delay);
+            wait.Seconds = delay;
             step = 0;
             return this;
         }

@@ -147,13 +147,22 @@ public class AudioSourceTests : IDisposable
         engine.RunSeconds(0.3f);
         Assert.False(src.IsPlaying);
         Assert.Equal(at, src.time);
+        Assert.True(src.IsPaused);
         src.UnPause();
+        // The listener's pause holds it as well: not playing while its clock stands still.
         AudioListener.Pause = true;
         engine.RunSeconds(0.3f);
         Assert.Equal(at, src.time);
+        Assert.False(src.IsPlaying);
+        Assert.False(src.IsAudible);
+        Assert.True(src.IsPaused);
         AudioListener.Pause = false;
         engine.RunSeconds(0.1f);
         Assert.True(src.time > at);
+        Assert.True(src.IsPlaying);
+        Assert.True(src.IsAudible);
+        src.mute = true;
+        Assert.False(src.IsAudible);
     }
 
     [Fact]
@@ -171,6 +180,26 @@ public class AudioSourceTests : IDisposable
         Assert.Equal(new[] { "second", "half", "half" }, svc.PlayedClips.Select(p => p.Clip));
         src.Stop();
         Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void AShotAfterOneHasEndedStartsFreshWithoutAllocating()
+    {
+        var src = Make(second);
+        src.PlayOneShot(half, 0.5f);
+        engine.RunSeconds(0.7f);
+        Assert.Empty(src.oneShots);
+        engine.Step();   // the ended voice is free again
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        src.PlayOneShot(second);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var v = Assert.Single(src.oneShots);
+        Assert.Equal((second, 0f, 1f, false), (v.Clip, v.Time, v.Gain, v.Started));
+        Assert.Equal(0, allocated);
+        // Stopped and played again in the same frame: the stopped voice is not handed out again at once.
+        src.Stop();
+        src.PlayOneShot(half);
+        Assert.NotSame(v, Assert.Single(src.oneShots));
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public class GamepadTests : FrontEndFixture
     [InlineData("back")]
     [InlineData("garage previous and next")]
     [InlineData("pause and resume")]
+    [InlineData("retry")]
     [InlineData("snapshot")]
     [InlineData("rewind")]
     public void EveryMenuAndLevelActionAnswersItsDefaultPadButton(string action)
@@ -99,9 +100,14 @@ public class GamepadTests : FrontEndFixture
                 engine.RunSeconds(0.8f);
                 Assert.False(pause.IsOpen);
                 break;
-            case "snapshot":
+            case "retry":
                 StartLevelOne();
                 Tap(PadInput.Select);
+                Assert.True(QuickRetry.Active);
+                break;
+            case "snapshot":
+                StartLevelOne();
+                Tap(PadInput.DPadUp);
                 Assert.True(GameObject.FindObjectOfType<ScreenShotScript>(true).IsOpen);
                 break;
             default:

@@ -8,13 +8,15 @@ public static class GameProcess
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Tarnwick.dll");
 
-    public static (int code, string output) Run(string args, int timeoutSeconds = 120, bool underDisplay = false)
+    public static (int code, string output) Run(string args, int timeoutSeconds = 120, bool underDisplay = false,
+        IReadOnlyDictionary<string, string> environment = null)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {args}")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -27,6 +27,8 @@ public class LauncherTests
     [InlineData("--max-fps -1", "--max-fps")]
     [InlineData("--max-fps fast", "--max-fps wants a whole number")]
     [InlineData("--seconds -1", "--seconds must be")]
+    [InlineData("--autopilot --autopilot-driver pro", "--autopilot-driver must be expert or novice, got \"pro\"")]
+    [InlineData("--autopilot-driver novice", "--autopilot-driver needs --autopilot")]
     [InlineData("--screenshot-at later.png", "later.png")]
     [InlineData("--headless --windowed", "exclude each other")]
     [InlineData("--input-script /nonexistent/script.json", "cannot read input script")]
@@ -86,7 +88,30 @@ public class LauncherTests
         Assert.Equal(VehicleCatalog.Get(2).Name, r.GetProperty("car").GetProperty("name").GetString());
         // --car is for this run: the garage's stored choice stays untouched.
         Assert.False(r.GetProperty("prefs").TryGetProperty("Car", out _), "--car was stored");
-        Assert.True(File.Exists(Path.Combine(dir, "tarnwick.log")));
+        Assert.StartsWith($"== Tarnwick Off-Road {GameVersion.Number},", File.ReadLines(Path.Combine(dir, "tarnwick.log")).First());
+    }
+
+    [Fact]
+    public void VersionFlagPrintsTheProjectFilesVersion()
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Tarnwick.slnx"))) root = Path.GetDirectoryName(root)!;
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(root, "src", "Tarnwick.Game", "Tarnwick.Game.csproj"));
+        var version = project.Descendants("Version").Single().Value;
+        var (code, text) = GameProcess.Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal($"Tarnwick Off-Road {version}", text.Trim());
+    }
+
+    [Fact]
+    public void ADisplayThatCannotBeOpenedIsAMessageNotACrash()
+    {
+        var dir = GameProcess.TempDir();
+        var (code, text) = GameProcess.Run($"--frames 5 --data-dir \"{dir}\"",
+            environment: new Dictionary<string, string> { ["DISPLAY"] = ":9871", ["WAYLAND_DISPLAY"] = "" });
+        output.WriteLine(text);
+        Assert.Equal(1, code);
+        Assert.Contains("no display found", text);
     }
 
     [SkippableFact]

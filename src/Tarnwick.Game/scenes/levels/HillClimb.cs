@@ -10,6 +10,9 @@ namespace Tarnwick.Game.Scenes.Levels;
 /// </summary>
 public sealed class HillClimb : ILevelBuilder
 {
+    /// <summary>The speed (m/s) a jump lands straight from.</summary>
+    const float JumpSpeed = 12f;
+
     public static WorldData Data()
     {
         var d = new WorldData
@@ -42,6 +45,8 @@ public sealed class HillClimb : ILevelBuilder
         });
         var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 45f, 95f, 135f, 180f }, StartAt = 6f, SpotAt = -12f };
         var built = LevelWorld.Build(level, layout, plan);
+        // A jump taken flat out lands sideways.
+        foreach (var ramp in layout.Data.Ramps) level.SpeedZones.Add(new SpeedZone(ramp.Position, ramp.Length, JumpSpeed));
         var (a, ha) = built.Along(58f);
         LevelPieces.Sign(level, layout, a + new Vector2(8f, 0f), ha, 0);
     }

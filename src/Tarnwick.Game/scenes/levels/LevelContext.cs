@@ -19,6 +19,9 @@ public interface ILevelBuilder
 /// <summary>A round thing in the way, on the ground plane: what the driver bot steers around.</summary>
 public readonly record struct Obstacle(Vector2 Center, float Radius);
 
+/// <summary>A stretch a good driver takes no faster than a speed (m/s): a jump's lip, a narrow gap.</summary>
+public readonly record struct SpeedZone(Vector2 Center, float Radius, float Speed);
+
 /// <summary>
 /// What a level's builder gets: its root, its facts, the player rig, the HUD's named places, the level-end
 /// screens, the minimap's target list and the bot's knowledge of the level. Handed to the builder when the
@@ -43,6 +46,8 @@ public sealed class LevelContext
     public readonly List<Obstacle> Obstacles = new();
     /// <summary>The line a good driver takes from the start to the goal (the track's centre); may be empty.</summary>
     public readonly List<Vector3> DrivingLine = new();
+    /// <summary>Where the bot holds its speed down (a jump taken too fast lands sideways).</summary>
+    public readonly List<SpeedZone> SpeedZones = new();
     /// <summary>The level bootstrap; a level that opens with a cutscene hands the first objective to it.</summary>
     public LevelManagerScript LevelManager;
 
@@ -81,7 +86,7 @@ public sealed class LevelRoot : Component
         if (Built || context == null) return;
         Built = true;
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var builder = context.Info.Builder?.Invoke() ?? new StandInLevel();
+        var builder = LevelBuilders.For(context.Info.Number);
         try { builder.Build(context); }
         catch (Exception e) { Log.Exception(e, $"building level {context.Info.Number}"); }
         Log.Info($"Level {context.Info.Number} built in {sw.Elapsed.TotalMilliseconds:0} ms");

@@ -181,7 +181,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         balance.BestFit = true;
         coins.GameObject.AddComponent<CoinsChip>().text = balance;
 
-        var version = FrontEndUi.Label(parent, "Version", "v1.0", UiTheme.SmallSize, new Vector2(120, 30), Vector2.Zero, UiTheme.TextSecondary, TextAnchor.MiddleRight, shadow: true);
+        var version = FrontEndUi.Label(parent, "Version", "v" + GameVersion.Number, UiTheme.SmallSize, new Vector2(120, 30), Vector2.Zero, UiTheme.TextSecondary, TextAnchor.MiddleRight, shadow: true);
         version.Anchor(AnchorPreset.BottomRight, new Vector2(-24, 18), new Vector2(120, 30));
 
         parent.GameObject.AddComponent<FocusOnEnable>().target = play;

@@ -20,6 +20,7 @@ public sealed class ControlsPage : Component
         new("Steer right", DriveAction.SteerRight, null, PadAction.SteerRight, null),
         new("Handbrake", DriveAction.Handbrake, null, PadAction.Handbrake, null),
         new("Pause", null, "P / ESC", null, "START"),
+        new("Retry the level", null, "R", PadAction.Retry, null),
         new("Back in menus", null, "ESC", null, "B"),
         new("Menus", null, "Mouse, or arrows and Enter", null, "D-PAD / L-STICK, A"),
         new("Skip a cutscene", null, "ESC / ENTER", null, "A / B"),

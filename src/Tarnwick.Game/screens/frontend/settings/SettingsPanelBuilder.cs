@@ -59,6 +59,8 @@ public static class SettingsPanelBuilder
         var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 66), new Vector2(0, -250));
         close.OnClick.AddListener(menu.HideSettings);
         root.AddComponent<BackKey>().button = close;
+        FrontEndUi.Label(panel.Transform, "AboutLabel", GameVersion.Line, UiTheme.SmallSize, new Vector2(300, 30), new Vector2(-320, -250),
+            UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         root.AddComponent<FocusOnEnable>().target = pad;
         return root;
     }
@@ -146,6 +148,9 @@ public static class SettingsPanelBuilder
             Array.ConvertAll(GraphicsSettings.FrameLimits, f => GraphicsSettings.FrameLimitLabel(f).ToUpperInvariant()), -40, 180);
         Heading(page, "DisplayLabel", "DISPLAY", -100);
         settings.fullscreen = Toggle.Create(page, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-110, -145));
+        // The ghost of the level's best run, and whether it may be in snapshots and photos.
+        PrefToggle.Create(page, "GhostToggle", "GHOST", new Vector2(-400, -145), PrefKeys.Ghost, PrefKeys.GhostDefault);
+        PrefToggle.Create(page, "GhostPicturesToggle", "GHOST IN PHOTOS", new Vector2(200, -145), PrefKeys.GhostInPictures, PrefKeys.GhostInPicturesDefault);
     }
 
     /// <summary>
@@ -200,16 +205,18 @@ public static class SettingsPanelBuilder
     static void BuildControlsList(Transform page)
     {
         var list = page.GameObject.AddComponent<ControlsPage>();
-        const float actionX = -290, keyX = 30, padX = 300, top = 165, step = 23;
+        const float actionX = -290, keyX = 30, padX = 300, top = 165, room = 297f;
         FrontEndUi.Label(page, "ActionHeading", "ACTION", RowText, new Vector2(300, 30), new Vector2(actionX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         FrontEndUi.Label(page, "KeyboardHeading", "KEYBOARD", RowText, new Vector2(300, 30), new Vector2(keyX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         FrontEndUi.Label(page, "GamepadHeading", "GAMEPAD", RowText, new Vector2(260, 30), new Vector2(padX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         var rows = ControlsPage.Rows;
         list.keyboardCells = new Text[rows.Length];
         list.padCells = new Text[rows.Length];
+        // The rows close up as the list grows, so the last stays clear of DONE.
+        float step = MathF.Min(27f, room / Math.Max(1, rows.Length - 1));
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = top - 30 - i * step;
+            float y = top - 34 - i * step;
             FrontEndUi.Label(page, "Action" + i, rows[i].Action, UiTheme.SmallSize, new Vector2(300, 26), new Vector2(actionX, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft, true);
             var key = FrontEndUi.Label(page, "Keyboard" + i, rows[i].Keyboard ?? "", UiTheme.SmallSize, new Vector2(300, 26), new Vector2(keyX, y), UiTheme.Accent, TextAnchor.MiddleLeft, true);
             key.BestFit = true;
