@@ -104,7 +104,7 @@ public class PadDrivingTests : IDisposable
         });
         PadBindings.Load();
         Assert.Equal(PadInput.Y, PadBindings.Get(PadAction.Rewind, 0));
-        Assert.Equal(PadInput.Select, PadBindings.Get(PadAction.Snapshot, 0));
+        Assert.Equal(PadInput.DPadUp, PadBindings.Get(PadAction.Snapshot, 0));
         Assert.Equal(PadInput.X, PadBindings.Get(PadAction.Handbrake, 0));
         Assert.Equal(PadInput.LeftBumper, PadBindings.Get(PadAction.PreviousCar, 0));
         Assert.Equal(3, Log.Lines.Count(l => l.Contains("\"Pad ")));
