@@ -238,6 +238,7 @@ public static class GameLauncher
         LaunchOptions.Seed = plan.Seed;
         if (plan.Seed is int seed) GameRandom.Seed(seed);
 
+        SavedProgress.DescribeKeys();
         PreferenceStore.Open(dataDir);
         KeyBindings.Load();
         // The command line refuses a level or car that does not exist; a plan made another way still starts a
@@ -246,6 +247,7 @@ public static class GameLauncher
         if (plan.Car is int car) LaunchOptions.Car = ChosenCar.Checked(car, "--car");
 
         var engine = new GameEngine();
+        SavedProgress.Start();
         GraphicsSettings.Apply();
         GameAudio.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
@@ -286,6 +288,7 @@ public static class GameLauncher
                 automation.Frames = host.Frames;
                 host.Open();
                 host.Run();
+                PreferenceStore.Flush();
                 automation.WriteReport();
                 host.Close();
                 Log.CloseFile();
@@ -298,6 +301,7 @@ public static class GameLauncher
             GameHooks.WriteCrash(e);
             code = 1;
         }
+        PreferenceStore.Flush();
         automation.WriteReport();
         engine.Shutdown();
         Log.CloseFile();

@@ -22,6 +22,8 @@ public sealed class VehicleWater : Component
 
     /// <summary>Seconds a car stuck deep in the water (over its body, barely moving) waits before it counts as under.</summary>
     public float StuckSeconds = 2f;
+    /// <summary>Share of the car's height under water where the drive starts to fade, and where it is gone.</summary>
+    public float DeepFrom = 0.2f, DeepAt = 0.45f;
 
     /// <summary>Raised once the car is fully under water, or stuck deep in it (before any reset).</summary>
     public event Action Submerged;
@@ -35,6 +37,7 @@ public sealed class VehicleWater : Component
     public float Submersion { get; private set; }
 
     Rigidbody rb;
+    VehicleController controller;
     float height = 1.5f;
     bool wasIn, under, resetting;
     float stuck;
@@ -44,6 +47,7 @@ public sealed class VehicleWater : Component
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
+        controller = GetComponent<VehicleController>();
         var entry = GetComponent<VehicleParts>()?.Entry;
         if (entry != null) height = entry.GroundClearance + entry.BodyHeight + entry.CabinHeight;
         var sounds = Transform.Find("Sounds");
@@ -79,6 +83,8 @@ public sealed class VehicleWater : Component
         if (inWater && !wasIn) Splash(water, pos);
         wasIn = inWater;
         Spray(water, pos);
+        // Wheels that churn water push nothing: deep in, the engine is as good as drowned.
+        if (controller != null) controller.PowerScale = 1f - MathUtil.InverseLerp(DeepFrom, DeepAt, Submersion);
         if (!inWater) { under = false; stuck = 0f; return; }
 
         // Water pushes back much harder than air, more the deeper the car sits.
