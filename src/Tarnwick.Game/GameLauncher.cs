@@ -5,6 +5,7 @@ using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game;
 
@@ -80,7 +81,7 @@ public static class GameLauncher
         public int? Level, Car, Frames, Seed, MaxFps;
         public float? Seconds;
         public bool NoAds, UntilLevelEnd, Autopilot;
-        public Autopilot.DriverStyle Driver = Game.Autopilot.DriverStyle.Expert;
+        public DriverStyle Driver = DriverStyle.Expert;
         public List<ScheduledShot> Shots = new();
         public InputScript Script;
     }
@@ -163,8 +164,8 @@ public static class GameLauncher
         if (r.GetValue(f.AutopilotDriver) is string driver)
         {
             if (!p.Autopilot) throw new UsageException("--autopilot-driver needs --autopilot");
-            p.Driver = Game.Autopilot.DriverStyle.Named(driver)
-                ?? throw new UsageException($"--autopilot-driver must be {string.Join(" or ", Game.Autopilot.DriverStyle.All.Select(d => d.Name))}, got \"{driver}\"");
+            p.Driver = DriverStyle.Named(driver)
+                ?? throw new UsageException($"--autopilot-driver must be {string.Join(" or ", DriverStyle.All.Select(d => d.Name))}, got \"{driver}\"");
         }
         if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
         if (p.MaxFps is < 0 or > 1000) throw new UsageException($"--max-fps must be 0 (unlimited) to 1000, got {p.MaxFps}");
@@ -237,6 +238,7 @@ public static class GameLauncher
         LaunchOptions.Seed = plan.Seed;
         if (plan.Seed is int seed) GameRandom.Seed(seed);
 
+        SavedProgress.DescribeKeys();
         PreferenceStore.Open(dataDir);
         KeyBindings.Load();
         // The command line refuses a level or car that does not exist; a plan made another way still starts a
@@ -245,8 +247,9 @@ public static class GameLauncher
         if (plan.Car is int car) LaunchOptions.Car = ChosenCar.Checked(car, "--car");
 
         var engine = new GameEngine();
+        SavedProgress.Start();
         GraphicsSettings.Apply();
-        SoundSettings.Apply();
+        GameAudio.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());
         automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;
@@ -285,6 +288,7 @@ public static class GameLauncher
                 automation.Frames = host.Frames;
                 host.Open();
                 host.Run();
+                PreferenceStore.Flush();
                 automation.WriteReport();
                 host.Close();
                 Log.CloseFile();
@@ -297,6 +301,7 @@ public static class GameLauncher
             GameHooks.WriteCrash(e);
             code = 1;
         }
+        PreferenceStore.Flush();
         automation.WriteReport();
         engine.Shutdown();
         Log.CloseFile();

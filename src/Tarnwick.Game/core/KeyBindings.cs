@@ -13,11 +13,11 @@ public static class KeyBindings
 {
     public static readonly DriveAction[] Actions = Enum.GetValues<DriveAction>();
 
-    /// <summary>Keys that keep their own meaning in every scene (back, pause, menus, snapshot, full screen).</summary>
+    /// <summary>Keys that keep their own meaning in every scene (back, pause, retry, menus, snapshot, full screen).</summary>
     static readonly KeyboardKey[] reserved =
     {
         KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Backspace, KeyboardKey.Tab,
-        KeyboardKey.P, KeyboardKey.F11, KeyboardKey.F12,
+        KeyboardKey.P, KeyboardKey.R, KeyboardKey.F11, KeyboardKey.F12,
     };
 
     // "Key Accelerate1", "Key Accelerate2", ...: built once, the panel reads them each time it opens.

@@ -51,7 +51,7 @@ public class SettingsTests : FrontEndFixture
         AudioListener.Volume = 1f;
         Click("SettingsButton");
         Assert.Equal(music, Find("MusicVolumeSlider").GetComponent<Slider>().Value);
-        SoundSettings.Apply();
+        GameAudio.Apply();
         Assert.InRange(AudioListener.Volume, 0.45f, 0.55f);
     }
 

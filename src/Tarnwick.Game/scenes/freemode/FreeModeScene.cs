@@ -14,9 +14,7 @@ namespace Tarnwick.Game.Scenes.FreeMode;
 [GameScene(SceneNames.FreeMode)]
 public sealed class FreeModeScene : ISceneBuilder
 {
-    // The plan is pure data and the same every time, so it is made once and reused on every load.
-    static WorldLayout layout;
-    public static WorldLayout Layout => layout ??= WorldLayout.Plan(FreeModeWorld.Create());
+    static WorldLayout Layout => FreeModeWorld.Layout;
     static TreeCrowns crowns;
     static TreeCrowns Crowns => crowns ??= new TreeCrowns(Layout);
 

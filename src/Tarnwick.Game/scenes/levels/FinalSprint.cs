@@ -57,7 +57,8 @@ public sealed class FinalSprint : ILevelBuilder
         var built = LevelWorld.Build(level, layout, plan);
         var (a, ha) = built.Along(74f);
         LevelPieces.Sign(level, layout, a + new Vector2(-9f, 0f), ha, -1);
-        Cutscene(level, built, plan);
+        // A retry skips the fly-through.
+        if (!QuickRetry.Active) Cutscene(level, built, plan);
     }
 
     /// <summary>The fly-through over this level's course, handed to the level bootstrap's objective.</summary>

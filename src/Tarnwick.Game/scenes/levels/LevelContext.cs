@@ -86,7 +86,7 @@ public sealed class LevelRoot : Component
         if (Built || context == null) return;
         Built = true;
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var builder = context.Info.Builder?.Invoke() ?? new StandInLevel();
+        var builder = LevelBuilders.For(context.Info.Number);
         try { builder.Build(context); }
         catch (Exception e) { Log.Exception(e, $"building level {context.Info.Number}"); }
         Log.Info($"Level {context.Info.Number} built in {sw.Elapsed.TotalMilliseconds:0} ms");

@@ -33,9 +33,7 @@ public static class LevelPieces
     public static CheckPointsScript Route(LevelContext level, WorldLayout layout, IReadOnlyList<Vector2> gates, IReadOnlyList<float> headings, float width, GameObject spot)
     {
         var root = new GameObject("CheckPoints", level.Root);
-        var sound = root.AddComponent<AudioSource>();
-        sound.clip = GameSounds.StarPop;
-        sound.playOnAwake = false;
+        GameAudio.AddSource(root, GameSounds.StarPop);
         for (int i = 0; i < gates.Count; i++)
             Gate(root.Transform, level, layout, i + 1, gates[i], headings[i], width);
         var route = root.AddComponent<CheckPointsScript>();

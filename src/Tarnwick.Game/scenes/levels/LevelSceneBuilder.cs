@@ -23,6 +23,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        QuickRetry.BeginRun();
         Constants.levelNum = LevelCatalog.Playable(Constants.levelNum, "Level scene");
         var info = LevelCatalog.Get(Constants.levelNum);
 
@@ -40,6 +41,11 @@ public sealed class LevelSceneBuilder : ISceneBuilder
             Controls = rig.ControlLayouts, FuelSeconds = info.FuelSeconds, MapTargets = mapTargets,
             RewindUI = media.Rewind.GameObject,
         });
+        // Splits, the take and the ghost of the level's best run.
+        var timeline = new GameObject("RunTimeline").AddComponent<Records.RunTimeline>();
+        timeline.clock = screens.Timer;
+        timeline.recorder = media.Recorder;
+        (timeline.splitText, timeline.splitArrow) = HudWidgets.Split(rig.Hud.Transform);
         // The cover sheet lies over everything while the level settles.
         var sheet = CoverSheet(overlay.Transform, info);
 
@@ -92,6 +98,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         foreach (var root in table.Transform.Children) root.GameObject.GetComponent<LevelRoot>().context.LevelManager = manager;
 
         manager.GameObject.AddComponent<DrivingKeys>();
+        manager.GameObject.AddComponent<RetryKeys>();
 
         if (LaunchOptions.Autopilot)
         {

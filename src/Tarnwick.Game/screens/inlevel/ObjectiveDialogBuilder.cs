@@ -17,10 +17,7 @@ public static class ObjectiveDialogBuilder
     public static ObjectiveDialogScript Build(Transform parent, GameObject gameplayUI, Sfx sfx)
     {
         var root = FrontEndUi.Group(parent, "ObjectiveDialog").GameObject;
-        var tick = root.AddComponent<AudioSource>();
-        tick.clip = GameSounds.TypeTick;
-        tick.playOnAwake = false;
-        tick.volume = 0.55f;
+        GameAudio.AddSource(root, GameSounds.TypeTick, 0.55f);
         var typist = root.AddComponent<AutoType>();
         // Quicker than a phone game's typing: a desktop player reads fast and waits for OK.
         typist.letterPause = 0.04f;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnwick.Game.Screens.Common;
+namespace Tarnwick.Game.Core;
 
 /// <summary>Coin amounts as whole numbers with the locale's thousands separator (2000 → "2,000" in English).</summary>
 public static class MoneyFormat

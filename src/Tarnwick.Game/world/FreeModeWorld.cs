@@ -1,13 +1,16 @@
 using System.Numerics;
-using Tarnwick.Game.World;
 
-namespace Tarnwick.Game.Scenes.FreeMode;
+namespace Tarnwick.Game.World;
 
 /// <summary>The free-drive world as data: a valley with a town, a lake, a ring road, a ridge trail and a jump park.</summary>
 public static class FreeModeWorld
 {
     static PropPlacement Bale(float x, float z, float yaw) => new(PropKind.HayBale, new Vector3(x, 0f, z), yaw, 1f, (int)yaw % 4);
     static PropPlacement Crate(float x, float z, float yaw) => new(PropKind.Crate, new Vector3(x, 0f, z), yaw, 1f, (int)yaw % 4);
+
+    // The plan is pure data and the same every time, so it is made once and reused on every load.
+    static WorldLayout layout;
+    public static WorldLayout Layout => layout ??= WorldLayout.Plan(Create());
 
     public static WorldData Create() => new()
     {

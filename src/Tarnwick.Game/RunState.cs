@@ -1,5 +1,5 @@
 using Tarnwick.Game.Ads;
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// Puts every per-run static of the game back to a fresh start: the game state, the run outcome, the command
@@ -24,6 +24,7 @@ public static class RunState
         Constants.nonPersonalizedAds = 1;
 
         RunOutcome.Clear();
+        QuickRetry.Clear();
         LaunchOptions.Clear();
         AdsRequests.Clear();
         AdsManager.adsManagerInstance = null;

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
 /// The car of this run. --car picks it for the run only and is never stored; the garage's Play stores the

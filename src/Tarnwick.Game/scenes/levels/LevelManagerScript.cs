@@ -4,8 +4,9 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Scenes.Levels;
 
 /// <summary>
 /// Level bootstrap, interface side: level label, control layout, ads, minimap targets, the cover sheet and the
@@ -36,7 +37,7 @@ public sealed class LevelManagerScript : Component
         LevelEndGate.ClearLevelFlags();
         RunOutcome.Clear();
 
-        if (!PrefKeys.SfxOn) AudioListener.Pause = true;
+        GameAudio.LevelStarted();
         if (levelText != null) levelText.Value = "LEVEL " + Constants.levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
         PlayerRig.ActivateControls(controls);
         Constants.isFromGamePlay = true;
@@ -45,6 +46,15 @@ public sealed class LevelManagerScript : Component
         AdsManager.HideBanner(1);
         AdsManager.ShowAdmobInterstitial();
         if (mapScript != null) mapScript.targets = mapTargets;
+        if (QuickRetry.Active)
+        {
+            // The player read this objective a moment ago: it is kept for the pause menu, not shown again.
+            int n = Constants.levelNum;
+            Constants.levelObj = n >= 1 && n <= LevelsData.LevelCount ? new LevelsData().GetLevelObjective(n) : "";
+            if (sheet != null) sheet.SetActive(false);
+            if (carCam != null) carCam.SetActive(true);
+            return;
+        }
         StartCoroutine(StartLevel());
     }
 

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Analytics;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>Run-wide reactions the game adds to the engine: crash log, focus loss.</summary>
 public static class GameHooks

@@ -4,8 +4,9 @@ using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.Screens.Common;
+using Tarnwick.Game.Share;
 
-namespace Tarnwick.Game.Share;
+namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// Builds the snapshot overlay of a driving scene on its own canvas (above the HUD, below the pause menu): a dimmed backdrop, the
@@ -25,9 +26,7 @@ public static class SnapshotOverlay
         var script = root.AddComponent<ScreenShotScript>();
         script.gamePlay = gamePlay;
         script.buttonSound = DialogBuilders.ClickSource(root);
-        script.cameraSound = root.AddComponent<AudioSource>();
-        script.cameraSound.clip = GameSounds.Shutter;
-        script.cameraSound.playOnAwake = false;
+        script.cameraSound = GameAudio.AddSource(root, GameSounds.Shutter);
 
         var stuff = new GameObject("SnapshotStuff", root.Transform);
         RectTransform.Of(stuff).StretchFill();

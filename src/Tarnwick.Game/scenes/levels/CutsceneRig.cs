@@ -4,8 +4,9 @@ using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Screens.FrontEnd.MainMenu;
 using Tarnwick.Game.Screens.Common;
+using Tarnwick.Game.Cutscenes;
 
-namespace Tarnwick.Game.Cutscenes;
+namespace Tarnwick.Game.Scenes.Levels;
 
 /// <summary>One camera path of a fly-through: the camera positions in order, each looking at its point.</summary>
 public sealed class CutscenePath

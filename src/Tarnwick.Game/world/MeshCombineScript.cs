@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Vehicle;
+namespace Tarnwick.Game.World;
 
 /// <summary>
 /// Merges the scenery meshes on this object and its active descendants into one mesh on this object when the

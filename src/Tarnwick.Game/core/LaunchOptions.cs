@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>What the command line asked of this run; read by the game where it matters (ads, autopilot, car).</summary>
 public static class LaunchOptions
@@ -10,12 +10,12 @@ public static class LaunchOptions
     /// <summary>The driver bot drives every level run.</summary>
     public static bool Autopilot;
     /// <summary>--autopilot-driver: the hands the bot drives with.</summary>
-    public static Autopilot.DriverStyle Driver = Game.Autopilot.DriverStyle.Expert;
+    public static DriverStyle Driver = DriverStyle.Expert;
     /// <summary>--car: the car of this run, not stored (<see cref="Core.ChosenCar"/>).</summary>
     public static int? Car;
     public static int? Seed;
 
-    public static void Clear() { NoAds = false; Autopilot = false; Driver = Game.Autopilot.DriverStyle.Expert; Car = null; Seed = null; }
+    public static void Clear() { NoAds = false; Autopilot = false; Driver = DriverStyle.Expert; Car = null; Seed = null; }
 }
 
 /// <summary>How the current level run ended, for the automation report and --until-level-end.</summary>
