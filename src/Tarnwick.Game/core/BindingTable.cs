@@ -65,17 +65,26 @@ public sealed class BindingTable
                 }
                 set(a, s, stored);
             }
-        var taken = new HashSet<int>();
+        var owner = new Dictionary<int, string>();
         for (int a = 0; a < ActionCount; a++)
             for (int s = 0; s < Slots; s++)
             {
                 int code = get(a, s);
-                if (code == None || taken.Add(code)) continue;
+                if (code == None || owner.TryAdd(code, PrefKey(a, s))) continue;
                 int def = fallback(a, s);
-                int back = def != None && taken.Add(def) ? def : None;
-                Log.Warning($"Preference \"{PrefKey(a, s)}\": {codeName(code)} is already another action's; {label(a)} gets {codeName(back)}.");
-                set(a, s, back);
+                int instead = def != None && !Holds(def) ? def : None;
+                set(a, s, instead);
+                if (instead != None) owner[instead] = PrefKey(a, s);
+                Log.Warning($"Preferences \"{owner[code]}\" and \"{PrefKey(a, s)}\" are both {codeName(code)}; {label(a)} now has {codeName(instead)}");
             }
+    }
+
+    bool Holds(int code)
+    {
+        for (int a = 0; a < ActionCount; a++)
+            for (int s = 0; s < Slots; s++)
+                if (get(a, s) == code) return true;
+        return false;
     }
 
     /// <summary>The slot that already holds a code, other than the one asked about; false when none does.</summary>
