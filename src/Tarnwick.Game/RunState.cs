@@ -24,6 +24,7 @@ public static class RunState
         Constants.nonPersonalizedAds = 1;
 
         RunOutcome.Clear();
+        QuickRetry.Clear();
         LaunchOptions.Clear();
         AdsRequests.Clear();
         AdsManager.adsManagerInstance = null;

@@ -73,13 +73,22 @@ public static class ImageEncoding
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Write beside and move over, so a reader never sees half a picture.
             var tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, true);
+            try
+            {
+                using (var fs = PlainFile.CreateFresh(tmp)) fs.Write(bytes);
+                File.Move(tmp, path, true);
+            }
+            catch
+            {
+                // A full disk must not be left holding an empty or half picture.
+                try { File.Delete(tmp); } catch { }
+                throw;
+            }
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"Could not write picture {path}: {e.Message}");
+            Log.Error($"Could not write picture {path}{(PlainFile.IsDiskFull(e) ? " (the disk is full)" : "")}: {e.Message}");
             return false;
         }
     }

@@ -46,6 +46,15 @@ public sealed class LevelManagerScript : Component
         AdsManager.HideBanner(1);
         AdsManager.ShowAdmobInterstitial();
         if (mapScript != null) mapScript.targets = mapTargets;
+        if (QuickRetry.Active)
+        {
+            // The player read this objective a moment ago: it is kept for the pause menu, not shown again.
+            int n = Constants.levelNum;
+            Constants.levelObj = n >= 1 && n <= LevelsData.LevelCount ? new LevelsData().GetLevelObjective(n) : "";
+            if (sheet != null) sheet.SetActive(false);
+            if (carCam != null) carCam.SetActive(true);
+            return;
+        }
         StartCoroutine(StartLevel());
     }
 

@@ -28,7 +28,8 @@ public sealed class LevelScript : Component
             jeep.SetActive(true);
         }
         else Log.Error($"LevelScript: no vehicle {car} in the scene");
-        if (sheet != null) sheet.SetActive(true);
+        // A retry goes straight back to the car.
+        if (sheet != null && !QuickRetry.Active) sheet.SetActive(true);
         int slot = Constants.levelNum - 1;
         var kids = Transform.Children;
         if (slot >= 0 && slot < kids.Count) kids[slot].GameObject.SetActive(true);
@@ -38,7 +39,7 @@ public sealed class LevelScript : Component
     IEnumerator OpenObjective()
     {
         yield return new WaitForSeconds(1f);
-        if (levelManager != null && !levelManager.showObjcOnStart) yield break;
+        if (levelManager != null && !levelManager.showObjcOnStart || QuickRetry.Active) yield break;
         ShowObjectiveDialog();
     }
 

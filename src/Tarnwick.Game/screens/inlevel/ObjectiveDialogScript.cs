@@ -57,7 +57,8 @@ public sealed class ObjectiveDialogScript : Component
         if (objText != null) objText.Value = "";
         if (autoType != null) autoType.OnComplete += showOkButton;
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
-        show = StartCoroutine(ShowRoutine(0.25f));
+        // A retry skips the first objective's typing; later objectives show as usual.
+        if (!QuickRetry.Active) show = StartCoroutine(ShowRoutine(0.25f));
     }
 
     protected override void OnDestroy()

@@ -128,6 +128,14 @@ public sealed class PauseScript : Component
     }
 
     public void RestartClicked() => Leave(null);
+
+    /// <summary>Back to the start of the level at once: no cover sheet, no fly-through, no objective typing.</summary>
+    public void RetryClicked()
+    {
+        sfx?.PlayButtonSound();
+        Current = State.Playing;
+        QuickRetry.Request();
+    }
     public void MainMenuClicked() => Leave(SceneNames.MainMenu);
     public void LevelsClicked() => Leave(SceneNames.LevelSelection);
 

@@ -78,6 +78,10 @@ public static class LevelEndScreenBuilder
         medal.Transform.LocalScale = new Vector3(0.05f);
         screen.starsCountImg = medal.GameObject;
 
+        screen.bestText = FrontEndUi.Label(p, "BestText", "", UiTheme.SmallSize, new Vector2(840, 30), new Vector2(0, -252), UiTheme.TextSecondary, bold: true);
+        screen.bestText.RaycastTarget = false;
+        screen.bestText.BestFit = true;
+
         var menu = MenuColumn(p);
         var next = MenuButton(menu, "NextButton", "next", "NEXT", 120, UiTheme.Button, 0);
         var restart = MenuButton(menu, "RestartButton", "restart", "RESTART", 32, UiTheme.ButtonSecondary, 1);

@@ -20,6 +20,7 @@ public sealed class ControlsPage : Component
         new("Steer right", DriveAction.SteerRight, null, "Left stick, D-pad right"),
         new("Handbrake", DriveAction.Handbrake, null, "X (left face button)"),
         new("Pause", null, "P / ESC", "Start"),
+        new("Retry the level", null, "R", "Back (View)"),
         new("Back in menus", null, "ESC", "B"),
         new("Skip a cutscene", null, "ESC / ENTER", "A / B"),
         new("Menus", null, "Mouse, or arrows and Enter", "D-pad and A"),

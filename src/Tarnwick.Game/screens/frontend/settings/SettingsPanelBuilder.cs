@@ -144,6 +144,9 @@ public static class SettingsPanelBuilder
             Array.ConvertAll(GraphicsSettings.FrameLimits, f => GraphicsSettings.FrameLimitLabel(f).ToUpperInvariant()), -40, 180);
         Heading(page, "DisplayLabel", "DISPLAY", -100);
         settings.fullscreen = Toggle.Create(page, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-110, -145));
+        // The ghost of the level's best run, and whether it may be in snapshots and photos.
+        PrefToggle.Create(page, "GhostToggle", "GHOST", new Vector2(-400, -145), PrefKeys.Ghost, PrefKeys.GhostDefault);
+        PrefToggle.Create(page, "GhostPicturesToggle", "GHOST IN PHOTOS", new Vector2(200, -145), PrefKeys.GhostInPictures, PrefKeys.GhostInPicturesDefault);
     }
 
     static void BuildKeys(Transform page, Transform dialogRoot, Sfx sfx)
@@ -183,12 +186,14 @@ public static class SettingsPanelBuilder
     static void BuildControlsList(Transform page)
     {
         var list = page.GameObject.AddComponent<ControlsPage>();
-        const float actionX = -290, keyX = 30, padX = 300, top = 165, step = 27;
+        const float actionX = -290, keyX = 30, padX = 300, top = 165, room = 297f;
         FrontEndUi.Label(page, "ActionHeading", "ACTION", RowText, new Vector2(300, 30), new Vector2(actionX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         FrontEndUi.Label(page, "KeyboardHeading", "KEYBOARD", RowText, new Vector2(300, 30), new Vector2(keyX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         FrontEndUi.Label(page, "GamepadHeading", "GAMEPAD", RowText, new Vector2(260, 30), new Vector2(padX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         var rows = ControlsPage.Rows;
         list.keyboardCells = new Text[rows.Length];
+        // The rows close up as the list grows, so the last stays clear of DONE.
+        float step = MathF.Min(27f, room / Math.Max(1, rows.Length - 1));
         for (int i = 0; i < rows.Length; i++)
         {
             float y = top - 34 - i * step;
