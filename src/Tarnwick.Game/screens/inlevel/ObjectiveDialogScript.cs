@@ -20,6 +20,9 @@ public sealed class ObjectiveDialogScript : Component
     public const float FullWidth = 780f;
     // The HUD keeps a column of widgets down each side (28 margin + 300 wide); the panel stays between them.
     const float SideColumn = 338f, MinWidth = 400f, WideLayout = 640f, RoomForLevel = 560f;
+    // The timer and its split line take the top of the screen's middle: the panel opens below them.
+    const float TopBand = 180f, Header = 92f;
+    float shownY;
     /// <summary>Ground speed (km/h) at which the car counts as driven off: the dialog steps aside for the road.</summary>
     public const float DriveOffKmh = 8f;
 
@@ -96,7 +99,8 @@ public sealed class ObjectiveDialogScript : Component
         bg?.SetActive(true);
         dialog?.SetActive(true);
         if (dialog == null) { TypeObjectiveText(); yield break; }
-        Tween.MoveLocal(dialog, Vector3.Zero, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(TypeObjectiveText));
+        Fit();
+        Tween.MoveLocal(dialog, new Vector3(0f, shownY, 0f), 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(TypeObjectiveText));
     }
 
     public void TypeObjectiveText()
@@ -166,9 +170,14 @@ public sealed class ObjectiveDialogScript : Component
         bool wide = width >= WideLayout;
         float textWidth = width - 80f;
         float textHeight = 96f * Math.Clamp((FullWidth - 80f) / textWidth, 1f, 3f);
-        float bottom = wide ? 96f : 136f;
-        RectTransform.Of(dialog).SizeDelta = new Vector2(width, 100f + textHeight + bottom);
-        objText?.RectTransform.StretchFill(40f, 40f, 100f, bottom);
+        float bottom = wide ? 86f : 136f;
+        float height = Header + textHeight + bottom;
+        RectTransform.Of(dialog).SizeDelta = new Vector2(width, height);
+        shownY = MathF.Min(0f, size.Y * 0.5f - TopBand - height * 0.5f);
+        objText?.RectTransform.StretchFill(40f, 40f, Header, bottom);
+        // Resized while open: the panel keeps its place below the timer.
+        if (dialog.ActiveSelf && !Tween.IsTweening(dialog) && dialog.Transform.LocalPosition.Y > HiddenY + 1f)
+            dialog.Transform.LocalPosition = new Vector3(0f, shownY, 0f);
         hint?.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(40f, wide ? 33f : 92f), new Vector2(wide ? width - 300f : width - 80f, 30f));
         // The HUD names the level too; a narrow panel keeps its heading clear instead.
         levelLabel?.SetActive(width >= RoomForLevel);
