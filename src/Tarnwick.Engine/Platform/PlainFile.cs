@@ -44,10 +44,13 @@ public static class PlainFile
     }
 
     /// <summary>Reads a plain file's text, at most <paramref name="maxBytes"/> of it. Never throws.</summary>
-    public static PlainFileRead ReadText(string path, int maxBytes = DefaultMaxBytes)
+    /// <remarks>With <paramref name="followLinks"/> (a file named by the player) a link is read through to its target.</remarks>
+    public static PlainFileRead ReadText(string path, int maxBytes = DefaultMaxBytes, bool followLinks = false)
     {
         try
         {
+            if (followLinks && IsLink(path))
+                path = File.ResolveLinkTarget(path, true)?.FullName ?? path;
             if (!Exists(path)) return new(PlainFileState.Missing, null, "is missing");
             if (Problem(path) is string why) return new(PlainFileState.NotPlain, null, why);
             if (new FileInfo(path).Length > maxBytes) return new(PlainFileState.TooBig, null, $"is larger than {maxBytes / 1024} KB");

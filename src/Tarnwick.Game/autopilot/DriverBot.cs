@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Levels;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
@@ -20,7 +19,7 @@ namespace Tarnwick.Game.Autopilot;
 /// </summary>
 public sealed class DriverBot : Component
 {
-    public LevelContext level;
+    public LevelKnowledge level;
     public VehicleController car;
     /// <summary>The cover sheet: nobody drives before the level shows.</summary>
     public GameObject sheet;
@@ -44,11 +43,14 @@ public sealed class DriverBot : Component
     float reverseSteer;
     float halfWidth = 1f;
 
+    Rigidbody body;
+
     protected override void Start()
     {
+        body = car?.GetComponent<Rigidbody>();
         cutscene = GameObject.FindObjectOfType<SplinePathManager>();
         providers = AutopilotTargets.For(level.Root);
-        Log.Info($"Autopilot: driving level {level.Info.Number} with {providers.Count} target kinds");
+        Log.Info($"Autopilot: driving level {level.Number} with {providers.Count} target kinds");
     }
 
     protected override void OnDestroy() => Release();
@@ -81,7 +83,9 @@ public sealed class DriverBot : Component
 
         Advance(pos);
         var aim = PointAhead(pos, Lookahead + LookaheadPerSpeed * MathF.Abs(speed));
-        float steer = SteerTowards(pos, fwd, aim);
+        // Slow hands steer for where the car will be when the input lands, or they weave.
+        var (from, nose) = Predicted(pos, fwd, speed, style.ReactionSeconds + (style.KeySteering ? KeyEaseSeconds : 0f));
+        float steer = SteerTowards(from, nose, aim);
         // Full lock and still off the line: too fast for this turn.
         bool overSteered = MathF.Abs(steer) > 0.85f;
 
@@ -276,6 +280,15 @@ public sealed class DriverBot : Component
         return worst;
     }
 
+    /// <summary>Where the car will be and which way it will point after a time, turning as it turns now.</summary>
+    (Vector2 at, Vector2 nose) Predicted(Vector2 pos, Vector2 fwd, float speed, float seconds)
+    {
+        if (seconds <= 0f || body == null) return (pos, fwd);
+        float turn = body.AngularVelocity.Y * seconds;
+        var nose = new Vector2(fwd.X * MathF.Cos(turn) + fwd.Y * MathF.Sin(turn), -fwd.X * MathF.Sin(turn) + fwd.Y * MathF.Cos(turn));
+        return (pos + Vector2.Normalize(fwd + nose) * speed * seconds, nose);
+    }
+
     float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim) => Math.Clamp(AngleOff(fwd, aim - pos) / 25f, -1f, 1f);
 
     /// <summary>Degrees from the nose to a direction; right of the nose is positive (+X right, +Z forward).</summary>
@@ -327,6 +340,8 @@ public sealed class DriverBot : Component
         else axes[(int)GamepadAxisId.LeftX] = Math.Clamp(c.Steer, -1f, 1f);
     }
 
+    /// <summary>About how long a held steering key takes to turn the wheels (they ease in).</summary>
+    const float KeyEaseSeconds = 0.15f;
     /// <summary>How long a key-steering driver's shortest tap lasts.</summary>
     const float TapSeconds = 0.1f;
     float nextTap, tapOwed;
@@ -347,7 +362,7 @@ public sealed class DriverBot : Component
     /// <summary>Presses OK on an open objective dialog, as a player would after reading it. True while one is open.</summary>
     bool PressOpenDialog()
     {
-        var dialog = level.Screens?.ObjectiveDialog;
+        var dialog = level.ObjectiveDialog;
         if (dialog == null || !dialog.IsOpen) return false;
         if (Time.UnscaledTime < nextDialogPress) return true;
         nextDialogPress = Time.UnscaledTime + 0.5f;

@@ -118,6 +118,31 @@ public class InLevelScreenTests : ScreensFixture
     }
 
     [Fact]
+    public void ARulesNewObjectiveOpensTheDialogAndHandsBackOnceItIsRead()
+    {
+        // With no screen to show it, the rule gets the car back at once.
+        int unseen = 0;
+        new LevelEvents().ReplaceObjective("Now Park the bus on the Sopt", null, 0f, () => unseen++);
+        Assert.Equal(1, unseen);
+
+        StartLevel(9);
+        CloseObjective();
+        int handedBack = 0;
+        events.ReplaceObjective("Now Park the bus on the Sopt", null, 0f, () => handedBack++);
+        engine.RunSeconds(0.5f);
+        Assert.True(screens.ObjectiveDialog.IsOpen);
+        Assert.Equal(0, handedBack);
+        CloseObjective();
+        Assert.Equal(1, handedBack);
+        Assert.Equal("Now Park the bus on the Sopt", Constants.levelObj);
+
+        // The hand-back belongs to that objective only.
+        events.ReplaceObjective("Drive on", null, 0f);
+        CloseObjective();
+        Assert.Equal(1, handedBack);
+    }
+
+    [Fact]
     public void PauseMenuShowsTheLatestObjectiveAndSwitchesControls()
     {
         StartLevel(9);
