@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Engine.Tests.Core;
@@ -33,14 +32,6 @@ public class FileFaultTests : IDisposable
 
     string Prefs => Path.Combine(dir, "prefs.json");
 
-    static void MakeFifo(string path)
-    {
-        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", $"\"{path}\"") { UseShellExecute = false });
-        p!.WaitForExit();
-        Skip.If(p.ExitCode != 0, "mkfifo is not available");
-    }
-
     [SkippableTheory]
     [InlineData("fifo")]
     [InlineData("device link")]
@@ -52,7 +43,7 @@ public class FileFaultTests : IDisposable
         string entry = kind == "fifo as the good copy" ? Prefs + ".bak" : Prefs;
         switch (kind)
         {
-            case "fifo" or "fifo as the good copy": MakeFifo(entry); break;
+            case "fifo" or "fifo as the good copy": SpecialFiles.MakeFifo(entry); break;
             case "device link": File.CreateSymbolicLink(entry, "/dev/zero"); break;
             case "huge file": File.WriteAllText(entry, "{\"Money\": 5, \"pad\": \"" + new string('x', 2 << 20) + "\"}"); break;
         }
@@ -168,7 +159,7 @@ public class FileFaultTests : IDisposable
         var shipped = Path.Combine(dir, "assets");
         Directory.CreateDirectory(shipped);
         File.WriteAllText(Path.Combine(shipped, Settings.FileName), "{\"A\": \"shipped\"}");
-        MakeFifo(Path.Combine(dir, Settings.FileName));
+        SpecialFiles.MakeFifo(Path.Combine(dir, Settings.FileName));
         Log.Clear();
         var load = Task.Run(() => Settings.Load(shipped, dir));
         Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "reading the settings hung on a pipe");
@@ -180,7 +171,7 @@ public class FileFaultTests : IDisposable
     public void APipeAsTheLogIsMovedAsideInsteadOfHangingTheStart()
     {
         var path = Path.Combine(dir, "tarnwick.log");
-        MakeFifo(path);
+        SpecialFiles.MakeFifo(path);
         var open = Task.Run(() => Log.OpenFile(path));
         Assert.True(open.Wait(TimeSpan.FromSeconds(10)), "opening the log hung on a pipe");
         Log.Info("after the pipe");

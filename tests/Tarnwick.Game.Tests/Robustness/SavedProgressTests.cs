@@ -2,6 +2,8 @@ using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Game.Screens.FrontEnd.LevelSelection;
 using Tarnwick.Game.Screens.FrontEnd.MainMenu;
+using Tarnwick.Game.Records;
+using Tarnwick.Engine.Tests;
 
 namespace Tarnwick.Game.Tests.Robustness;
 
@@ -74,5 +76,18 @@ public class SavedProgressTests : FreshGameData
         _ = GameEngine();
         SavedProgress.Start();
         Assert.Equal(new[] { toast }, Toasts.Requested);
+    }
+
+    [SkippableFact]
+    public void AGhostFileThatIsAPipeIsSetAsideUnread()
+    {
+        var ghost = GhostFile.PathOf(1);
+        Directory.CreateDirectory(Path.GetDirectoryName(ghost)!);
+        SpecialFiles.MakeFifo(ghost);
+        var load = Task.Run(() => GhostFile.Load(1));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "loading the ghost hung on a pipe");
+        Assert.Null(load.Result);
+        Assert.False(File.Exists(ghost));
+        Assert.True(File.Exists(ghost + ".bad"));
     }
 }
