@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Levels;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
@@ -20,7 +19,7 @@ namespace Tarnwick.Game.Autopilot;
 /// </summary>
 public sealed class DriverBot : Component
 {
-    public LevelContext level;
+    public LevelKnowledge level;
     public VehicleController car;
     /// <summary>The cover sheet: nobody drives before the level shows.</summary>
     public GameObject sheet;
@@ -51,7 +50,7 @@ public sealed class DriverBot : Component
         body = car?.GetComponent<Rigidbody>();
         cutscene = GameObject.FindObjectOfType<SplinePathManager>();
         providers = AutopilotTargets.For(level.Root);
-        Log.Info($"Autopilot: driving level {level.Info.Number} with {providers.Count} target kinds");
+        Log.Info($"Autopilot: driving level {level.Number} with {providers.Count} target kinds");
     }
 
     protected override void OnDestroy() => Release();
@@ -363,7 +362,7 @@ public sealed class DriverBot : Component
     /// <summary>Presses OK on an open objective dialog, as a player would after reading it. True while one is open.</summary>
     bool PressOpenDialog()
     {
-        var dialog = level.Screens?.ObjectiveDialog;
+        var dialog = level.ObjectiveDialog;
         if (dialog == null || !dialog.IsOpen) return false;
         if (Time.UnscaledTime < nextDialogPress) return true;
         nextDialogPress = Time.UnscaledTime + 0.5f;

@@ -21,7 +21,7 @@ public sealed class FreeModeScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var world = WorldBuilder.Build(Layout);
-        var rig = PlayerRig.Build(world.SpawnPoint, world.Layout.Data.Atmosphere.FogEnd + 20f, allVehicles: false);
+        var rig = PlayerRig.Build(world.SpawnPoint, world.Layout.Data.Atmosphere.FogEnd + 20f, allVehicles: false, DrivingHudFactory.Instance);
         // Free drive has no fail screen: a car left on its roof is put back on its wheels.
         rig.Controller.AutoRight = true;
         rig.Car.SetActive(true);

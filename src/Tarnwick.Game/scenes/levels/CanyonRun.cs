@@ -3,6 +3,7 @@ using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

@@ -70,7 +70,7 @@ public sealed class GangsterAlley : ILevelBuilder
             GunmanFigure.Build(level.Root, sights.Transform, "Lookout", at, 180f, alwaysFire: true);
         }
         var gangsters = gang.AddComponent<GangstersScript>();
-        gangsters.objDialog = level.Screens?.ObjectiveDialog;
+        gangsters.events = level.Events;
         gangsters.parkingSpot = built.Spot;
         health.Blasted += car => Wreck(level, car);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

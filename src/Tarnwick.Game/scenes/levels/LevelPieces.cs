@@ -6,6 +6,7 @@ using Color = Raylib_cs.Color;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

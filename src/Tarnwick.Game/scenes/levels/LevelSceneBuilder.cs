@@ -28,7 +28,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         var info = LevelCatalog.Get(Constants.levelNum);
 
         var vehicles = new GameObject("Vehicles");
-        var rig = PlayerRig.Build(vehicles.Transform, 260f, allVehicles: true, vehicleParent: vehicles.Transform);
+        var rig = PlayerRig.Build(vehicles.Transform, 260f, allVehicles: true, DrivingHudFactory.Instance, vehicleParent: vehicles.Transform);
         var hud = LevelHud.Build(rig.Hud, info);
         rig.AddDashboard();
 
@@ -36,10 +36,11 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         var media = DrivingMedia.Install(rig.Hud.GameObject, rig.CameraObject, info.Number);
         var overlay = Canvas.Create("LevelOverlay", 40);
         var mapTargets = new GameObject("MapTargets").Transform;
+        var events = new LevelEvents();
         var screens = LevelScreens.Build(overlay.Transform, rig.Hud.GameObject, new LevelScreenOptions
         {
             Controls = rig.ControlLayouts, FuelSeconds = info.FuelSeconds, MapTargets = mapTargets,
-            RewindUI = media.Rewind.GameObject,
+            RewindUI = media.Rewind.GameObject, Events = events,
         });
         // Splits, the take and the ghost of the level's best run.
         var timeline = new GameObject("RunTimeline").AddComponent<Records.RunTimeline>();
@@ -51,7 +52,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
 
         var context = new LevelContext
         {
-            Info = info, Rig = rig, Hud = hud, Screens = screens, MapTargets = mapTargets,
+            Info = info, Rig = rig, Hud = hud, Screens = screens, Events = events, MapTargets = mapTargets,
             ObjectiveDialog = screens.ObjectiveDialog.GameObject,
             CompleteScreen = screens.CompleteScreen.GameObject,
             FailScreen = screens.FailScreen.GameObject,
@@ -103,7 +104,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         if (LaunchOptions.Autopilot)
         {
             var bot = new GameObject("Autopilot").AddComponent<DriverBot>();
-            bot.level = table.Transform.GetChild(info.Number - 1).GameObject.GetComponent<LevelRoot>().context;
+            bot.level = table.Transform.GetChild(info.Number - 1).GameObject.GetComponent<LevelRoot>().context.Known;
             bot.car = rig.Car.GetComponent<VehicleController>();
             bot.sheet = sheet;
             bot.style = LaunchOptions.Driver;
