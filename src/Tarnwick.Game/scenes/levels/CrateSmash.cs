@@ -12,7 +12,7 @@ namespace Tarnwick.Game.Scenes.Levels;
 public sealed class CrateSmash : ILevelBuilder
 {
     /// <summary>How many items lie along the road, one every <see cref="ItemSpacing"/> metres from the first.</summary>
-    const int ItemCount = 26;
+    const int ItemCount = 27;
     const float FirstItemAt = 20f, ItemSpacing = 26f;
     /// <summary>The loading ramp on the straight below the yard.</summary>
     const float JumpAt = 262f;
@@ -29,7 +29,7 @@ public sealed class CrateSmash : ILevelBuilder
         new(-90f, -100f), new(-62f, -88f), new(-34f, -102f), new(-6f, -88f), new(22f, -102f), new(50f, -88f), new(76f, -94f),
         new(94f, -72f), new(80f, -48f), new(50f, -40f), new(20f, -50f), new(-10f, -36f), new(-34f, -18f), new(-24f, 6f),
         new(2f, 14f), new(28f, 2f), new(54f, 14f), new(78f, 6f), new(96f, 30f), new(82f, 56f), new(50f, 50f), new(22f, 62f),
-        new(-6f, 52f), new(-24f, 72f), new(-16f, 94f),
+        new(-6f, 52f), new(-24f, 72f), new(-16f, 94f), new(-34f, 106f),
     };
 
     public static WorldData Data()
