@@ -144,9 +144,11 @@ public sealed class ReplayAndPhotoTests : FrontEndFixture, IDisposable
         PressKey(KeyboardKey.P);   // P belongs to the photo mode's pause, not to a resume
         Assert.True(PhotoMode.IsActive);
         PressKey(KeyboardKey.F12);
-        RunUntil(() => Toasts.Requested.Contains(ScreenShotScript.SavedToast), 5f);
+        // By the file, not only the toast: a save still in flight from a test before may say "saved" first.
+        var saved = Path.Combine(pictures, SnapshotFiles.FolderName);
+        RunUntil(() => Toasts.Requested.Contains(ScreenShotScript.SavedToast) && Directory.Exists(saved) && Directory.GetFiles(saved, "*.png").Length > 0, 5f);
         Assert.False(barShownAtCapture);
-        Assert.Single(Directory.GetFiles(Path.Combine(pictures, SnapshotFiles.FolderName), "*.png"));
+        Assert.Single(Directory.GetFiles(saved, "*.png"));
         Assert.True(PhotoMode.Current.bar.ActiveSelf);
 
         PressKey(KeyboardKey.Escape);
