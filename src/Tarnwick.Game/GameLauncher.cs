@@ -172,25 +172,50 @@ public static class GameLauncher
         var secs = r.GetValue(f.Seconds);
         if (secs != null)
         {
-            if (secs < 0 || !double.IsFinite(secs.Value)) throw new UsageException("--seconds must be a positive number");
+            // The run clock counts in single precision: 1e39 would be a run without end.
+            if (secs < 0 || !double.IsFinite(secs.Value) || secs > MaxRunSeconds)
+                throw new UsageException($"--seconds must be a positive number up to {MaxRunSeconds:0} (a year)");
             p.Seconds = (float)secs.Value;
         }
         foreach (var s in r.GetValue(f.ScreenshotAt) ?? Array.Empty<string>())
         {
-            try { p.Shots.Add(Automation.ParseShot(s)); }
+            ScheduledShot shot;
+            try { shot = Automation.ParseShot(s); }
             catch (FormatException e) { throw new UsageException(e.Message); }
+            if (p.Seconds is float end && shot.At > end)
+                throw new UsageException($"--screenshot-at {s}: the run ends at {end:0.###} s (--seconds), before the shot");
+            if (OutputProblem(shot.File) is string why) throw new UsageException($"--screenshot-at {s}: {why}");
+            p.Shots.Add(shot);
         }
+        if (p.ReportPath != null && OutputProblem(p.ReportPath) is string reportProblem)
+            throw new UsageException($"--report {p.ReportPath}: {reportProblem}");
         if (p.InputScriptPath != null)
         {
-            string text;
-            try { text = File.ReadAllText(p.InputScriptPath); }
-            catch (Exception e) { throw new UsageException($"cannot read input script {p.InputScriptPath}: {e.Message}"); }
+            var read = PlainFile.ReadText(p.InputScriptPath, PlainFile.DefaultMaxBytes, followLinks: true);
+            if (!read.Ok) throw new UsageException($"cannot read input script {p.InputScriptPath}: it {read.Why}");
+            string text = read.Text;
             try { p.Script = InputScript.Parse(text); }
             catch (FormatException e) { throw new UsageException(e.Message); }
         }
         if (p.Headless && p.Shots.Count > 0)
             Console.Error.WriteLine("tarnwick: note: headless runs cannot take screenshots; --screenshot-at is ignored");
         return p;
+    }
+
+    const double MaxRunSeconds = 365 * 24 * 3600;
+
+    /// <summary>Why a file the run is asked to write (report, screenshot) could not be written, or null.</summary>
+    static string OutputProblem(string file)
+    {
+        string full;
+        try { full = System.IO.Path.GetFullPath(file); }
+        catch (Exception e) { return e.Message; }
+        if (Directory.Exists(full)) return "that is a folder, not a file name";
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir)) return null;
+        // Made now as it would be at the end; a folder that cannot be made or written fails here, not after the run.
+        if (DataFolderProblem(dir) is string why) return $"cannot write in {dir}: {why}";
+        return null;
     }
 
     /// <summary>Why the game cannot keep its files in a folder (made when missing), or null when it can.</summary>
@@ -288,11 +313,10 @@ public static class GameLauncher
                 automation.Frames = host.Frames;
                 host.Open();
                 host.Run();
-                PreferenceStore.Flush();
-                automation.WriteReport();
+                bool reported = Finish(automation);
                 host.Close();
                 Log.CloseFile();
-                return 0;
+                return reported ? 0 : 1;
             }
         }
         catch (Exception e)
@@ -301,10 +325,18 @@ public static class GameLauncher
             GameHooks.WriteCrash(e);
             code = 1;
         }
-        PreferenceStore.Flush();
-        automation.WriteReport();
+        if (!Finish(automation)) code = 1;
         engine.Shutdown();
         Log.CloseFile();
         return code;
+    }
+
+    // The end of every run: progress an earlier write could not save gets one more try, shots that never came
+    // due are named, and the report is written. False when the report was asked for and not written.
+    static bool Finish(Automation automation)
+    {
+        PreferenceStore.Flush();
+        automation.ReportMissedShots();
+        return automation.WriteReport();
     }
 }

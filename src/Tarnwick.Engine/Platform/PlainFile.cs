@@ -44,10 +44,13 @@ public static class PlainFile
     }
 
     /// <summary>Reads a plain file's text, at most <paramref name="maxBytes"/> of it. Never throws.</summary>
-    public static PlainFileRead ReadText(string path, int maxBytes = DefaultMaxBytes)
+    /// <remarks>With <paramref name="followLinks"/> (a file named by the player) a link is read through to its target.</remarks>
+    public static PlainFileRead ReadText(string path, int maxBytes = DefaultMaxBytes, bool followLinks = false)
     {
         try
         {
+            if (followLinks && IsLink(path))
+                path = File.ResolveLinkTarget(path, true)?.FullName ?? path;
             if (!Exists(path)) return new(PlainFileState.Missing, null, "is missing");
             if (Problem(path) is string why) return new(PlainFileState.NotPlain, null, why);
             if (new FileInfo(path).Length > maxBytes) return new(PlainFileState.TooBig, null, $"is larger than {maxBytes / 1024} KB");
@@ -91,6 +94,36 @@ public static class PlainFile
 
     // Unbuffered: callers write whole buffers, and a failed write leaves nothing for a later flush to fail on.
     internal static Func<string, FileStream> OpenNew = path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+
+    /// <summary>
+    /// Replaces a file whole: the bytes go to a fresh temp file beside it, reach the disk, and are renamed over it,
+    /// so a reader or a kill sees the old file or the new one, never half of one. With <paramref name="backup"/>
+    /// the old file is kept under that name. A failed write removes its temp file, so a full disk is not left
+    /// holding an empty one; the error is thrown to the caller.
+    /// </summary>
+    public static void ReplaceWhole(string path, ReadOnlySpan<byte> bytes, string backup = null)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            using (var fs = CreateFresh(tmp))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            if (backup != null && File.Exists(path))
+            {
+                try { File.Replace(tmp, path, backup, true); return; }
+                catch (Exception e) when (File.Exists(tmp)) { Log.Warning($"{Path.GetFileName(backup)} could not be kept: {e.Message}"); }
+            }
+            File.Move(tmp, path, true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch { }
+            throw;
+        }
+    }
 
     /// <summary>True for the error of a full disk (or a full quota).</summary>
     public static bool IsDiskFull(Exception e)

@@ -233,32 +233,8 @@ public sealed class PreferenceFile
     {
         // Generated code: a reflection-built serializer cost its first save (the level award) 40 ms.
         var json = JsonSerializer.SerializeToUtf8Bytes(table, PrefsJson.Default.DictionaryStringInt32);
-        var tmp = path + ".tmp";
-        try
-        {
-            using (var fs = PlainFile.CreateFresh(tmp))
-            {
-                fs.Write(json);
-                fs.Flush(true);
-            }
-            // Keep the previous file as the fallback only when it was good; a bad one is already set aside.
-            if (keepBackup && File.Exists(path))
-            {
-                try { File.Replace(tmp, path, path + ".bak", true); }
-                catch (Exception e) when (File.Exists(tmp))
-                {
-                    Log.Warning($"Preferences: the last good copy could not be kept ({e.Message})");
-                    File.Move(tmp, path, true);
-                }
-            }
-            else File.Move(tmp, path, true);
-        }
-        catch
-        {
-            // A full disk must not keep a half-written temp file taking the space that is left.
-            try { File.Delete(tmp); } catch { }
-            throw;
-        }
+        // Keep the previous file as the fallback only when it was good; a bad one is already set aside.
+        PlainFile.ReplaceWhole(path, json, keepBackup ? path + ".bak" : null);
     }
 
     void Failed(Exception e)

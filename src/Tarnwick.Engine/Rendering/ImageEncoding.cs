@@ -71,19 +71,8 @@ public static class ImageEncoding
             var bytes = Encode(pixels, width, height, format, quality);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Write beside and move over, so a reader never sees half a picture.
-            var tmp = path + ".tmp";
-            try
-            {
-                using (var fs = PlainFile.CreateFresh(tmp)) fs.Write(bytes);
-                File.Move(tmp, path, true);
-            }
-            catch
-            {
-                // A full disk must not be left holding an empty or half picture.
-                try { File.Delete(tmp); } catch { }
-                throw;
-            }
+            // Never half a picture, and nothing left behind when the disk is full.
+            PlainFile.ReplaceWhole(path, bytes);
             return true;
         }
         catch (Exception e)

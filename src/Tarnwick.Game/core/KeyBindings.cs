@@ -61,14 +61,28 @@ public static class KeyBindings
                 }
                 DriveKeys.Set(a, s, key);
             }
-        // Two actions stored on one key (a hand-edited file) would drive both at once: the later one gives it up.
-        var seen = new HashSet<KeyboardKey>();
+        // Two actions stored on one key (a hand-edited file) would drive both at once: the first keeps it and
+        // the later one goes back to its own default, or to no key when that one is taken too.
+        var owner = new Dictionary<KeyboardKey, string>();
         foreach (var a in Actions)
             for (int s = 0; s < DriveKeys.Slots; s++)
             {
                 var k = DriveKeys.Get(a, s);
-                if (k != KeyboardKey.Null && !seen.Add(k)) DriveKeys.Set(a, s, KeyboardKey.Null);
+                if (k == KeyboardKey.Null || owner.TryAdd(k, PrefKey(a, s))) continue;
+                var fallback = DriveKeys.Default(a, s);
+                var instead = fallback != KeyboardKey.Null && !Holds(fallback) ? fallback : KeyboardKey.Null;
+                DriveKeys.Set(a, s, instead);
+                if (instead != KeyboardKey.Null) owner[instead] = PrefKey(a, s);
+                Log.Warning($"Preferences \"{owner[k]}\" and \"{PrefKey(a, s)}\" are both {KeyName(k)}; {Label(a)} now has {KeyName(instead)}");
             }
+    }
+
+    static bool Holds(KeyboardKey k)
+    {
+        foreach (var a in Actions)
+            for (int s = 0; s < DriveKeys.Slots; s++)
+                if (DriveKeys.Get(a, s) == k) return true;
+        return false;
     }
 
     static bool Usable(KeyboardKey k) =>

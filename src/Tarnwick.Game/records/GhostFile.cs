@@ -52,9 +52,7 @@ public static class GhostFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path));
-            var tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, Encode(ghost));
-            File.Move(tmp, path, true);
+            PlainFile.ReplaceWhole(path, Encode(ghost));
             return true;
         }
         catch (Exception e)
@@ -70,6 +68,8 @@ public static class GhostFile
         string path = PathOf(levelNum);
         if (path == null || !File.Exists(path)) return null;
         byte[] bytes;
+        // A pipe or a device would hang or flood the read: moved aside unopened.
+        if (PlainFile.Problem(path) is string why) { SetAside(path, why); return null; }
         try
         {
             var info = new FileInfo(path);

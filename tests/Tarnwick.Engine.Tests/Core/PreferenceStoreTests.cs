@@ -179,6 +179,28 @@ public class PreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsPath, text);
     }
 
+    [Theory]
+    [InlineData("{\"Money\": 5, \"Car\": 3,}", true)]
+    [InlineData("// saved by hand\n{\"Money\": 5, /* the jeep */ \"Car\": 3}", true)]
+    [InlineData("{\"Money\": 5,, \"Car\": 3}", true)]
+    [InlineData("{\"Money\": 5, \"Medals\": NaN, \"Car\": 3}", false)]
+    [InlineData("{\"Money\": 5, \"Medals\": -Infinity, \"Car\": 3}", false)]
+    [InlineData("{\"Money\": 5, \"Deep\": DEEP, \"Car\": 3}", false)]
+    [InlineData("{\"Money\": 5, \"Car\": 3", false)]
+    [InlineData("{\"Money\": 5, \"Car\": 3} and then some", false)]
+    public void OneBadTokenCostsOnlyItsOwnKey(string text, bool whole)
+    {
+        WritePrefs(text.Replace("DEEP", new string('[', 100) + "1" + new string(']', 100)));
+        var store = PreferenceFile.Open(dir);
+        Assert.Equal(5, store.GetInt("Money", 0));
+        Assert.Equal(3, store.GetInt("Car", 0));
+        Assert.Equal(-1, store.GetInt("Medals", -1));
+        Assert.Equal(whole ? PrefsOpenOutcome.Read : PrefsOpenOutcome.PartlyRead, store.Outcome);
+        // A damaged original is kept aside as it was; the kept keys are in prefs.json already.
+        Assert.Equal(!whole, File.Exists(PrefsPath + ".bad"));
+        if (!whole) Assert.Equal(3, PreferenceFile.Open(dir).GetInt("Car", 0));
+    }
+
     [Fact]
     public void UnwritableFolderNeverThrows()
     {

@@ -114,7 +114,7 @@ public sealed class LevelHud
         h.LevelText.Bold = true;
         h.LevelText.OutlineSize = 2f;
         h.LevelText.OutlineColor = UiTheme.TextOutline;
-        h.LevelText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -18f), new Vector2(300f, 38f));
+        h.LevelText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -18f), new Vector2(300f, 36f));
         var name = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 17, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         name.OutlineSize = 1.5f;
         name.OutlineColor = UiTheme.TextOutline;

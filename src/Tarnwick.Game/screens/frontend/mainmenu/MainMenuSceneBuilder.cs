@@ -56,6 +56,11 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         menu.modeScreen.SetActive(false);
 
         menu.settingsDialog = SettingsPanelBuilder.Build(canvas.Transform, menu, sfx);
+        var records = Records.RecordsScreen.Build(canvas.Transform);
+        records.GameObject.SetActive(false);
+        var recordsButton = FrontEndUi.WideButton(menuPanel.Transform, "RecordsButton", "timer", "RECORDS", new Vector2(230, 64), Vector2.Zero, UiTheme.ButtonSecondary, 26);
+        recordsButton.Anchor(AnchorPreset.BottomRight, new Vector2(-30, 58), new Vector2(230, 64));
+        recordsButton.OnClick.AddListener(() => records.Open(recordsButton));
         menu.rateDialog = DialogBuilders.RateDialog(canvas.Transform, sfx).GameObject;
 
         BuildConsent(canvas.Transform);
