@@ -266,6 +266,7 @@ public static class GameLauncher
         SavedProgress.DescribeKeys();
         PreferenceStore.Open(dataDir);
         KeyBindings.Load();
+        PadBindings.Load();
         // The command line refuses a level or car that does not exist; a plan made another way still starts a
         // valid one (the reason goes to the log), never a failed run.
         if (plan.Level is int level) Constants.levelNum = LevelCatalog.Playable(level, "--level");

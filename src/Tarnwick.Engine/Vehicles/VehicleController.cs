@@ -32,7 +32,6 @@ public sealed class VehicleController : Component
     const float KeySteerRise = 1f / 0.35f, KeySteerFall = 1f / 0.18f;
     // At top speed a held key gives this share of the lock the stick could (a tap is a correction, not a swerve).
     const float KeySteerAtTopSpeed = 0.6f;
-    const float StickDeadZone = 0.15f;
     // Plain turns may yaw this much past what the wheels and the grip allow before the body is eased back;
     // the handbrake aims at this multiple of the plain rate, so it always turns clearly tighter.
     const float YawSlack = 1.15f, YawSlackRad = 0.1f, HandbrakeYawShare = 2.2f;
@@ -207,19 +206,21 @@ public sealed class VehicleController : Component
         {
             float v = Input.GetAxisRaw("Vertical");
             if (v > 0) throttle = MathF.Max(throttle, v); else if (v < 0) brake = MathF.Max(brake, -v);
-            handbrake |= DriveKeys.Held(DriveAction.Handbrake) || Input.GetButton(GamepadButton.RightFaceLeft);
-            if (DriveKeys.Held(DriveAction.SteerRight) || Input.GetButton(GamepadButton.LeftFaceRight)) keys += 1f;
-            if (DriveKeys.Held(DriveAction.SteerLeft) || Input.GetButton(GamepadButton.LeftFaceLeft)) keys -= 1f;
-            float stick = Input.GamepadAxis(GamepadAxisId.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
+            var st = Input.State;
+            handbrake |= DriveKeys.Held(DriveAction.Handbrake) || PadMap.Held(st, DriveAction.Handbrake);
+            // Pad buttons steer like keys (eased); a stick or trigger steers as far as it is pushed.
+            if (DriveKeys.Held(DriveAction.SteerRight) || PadMap.Digital(st, DriveAction.SteerRight) > 0.5f) keys += 1f;
+            if (DriveKeys.Held(DriveAction.SteerLeft) || PadMap.Digital(st, DriveAction.SteerLeft) > 0.5f) keys -= 1f;
+            float stick = PadMap.Analogue(st, DriveAction.SteerRight) - PadMap.Analogue(st, DriveAction.SteerLeft);
+            if (MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
         }
         keys = Math.Clamp(keys, -1f, 1f);
         bool easing = keys != 0 && (keySteer == 0 || MathF.Sign(keys) == MathF.Sign(keySteer)) && MathF.Abs(keys) > MathF.Abs(keySteer);
-        keySteer = MathUtil.MoveTowards(keySteer, keys, (easing ? KeySteerRise : KeySteerFall) * dt);
+        keySteer = MathUtil.MoveTowards(keySteer, keys, (easing ? KeySteerRise : KeySteerFall) * SteeringFeel.KeyRate * dt);
 
         var fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
         ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
-        float keyLimit = MathUtil.LerpUnclamped(1f, KeySteerAtTopSpeed, SpeedShare());
+        float keyLimit = SteeringFeel.AtSpeed(MathUtil.LerpUnclamped(1f, KeySteerAtTopSpeed, SpeedShare()));
         float fromKeys = keySteer * keyLimit;
         steer = Math.Clamp(MathF.Abs(analogue) > MathF.Abs(fromKeys) ? analogue : fromKeys, -1f, 1f);
         SteerInput = steer;
@@ -309,7 +310,7 @@ public sealed class VehicleController : Component
     // ---------------- steering ----------------
 
     /// <summary>Share of the full lock the wheels may turn at this speed.</summary>
-    float SteerLockShare() => MathUtil.LerpUnclamped(1f, Profile.SteerAtTopSpeed, SpeedShare());
+    float SteerLockShare() => SteeringFeel.AtSpeed(MathUtil.LerpUnclamped(1f, Profile.SteerAtTopSpeed, SpeedShare()));
 
     /// <summary>Turns the front wheels towards the asked lock, which narrows with speed.</summary>
     void RunSteering(float dt)

@@ -53,16 +53,21 @@ public sealed class DriverBot : Component
         Log.Info($"Autopilot: driving level {level.Number} with {providers.Count} target kinds");
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        Release();
+        if (tapFrame >= 0) Input.State.Pad.Set(PadInput.A, false);
+    }
 
     protected override void Update()
     {
+        LetGoOfTap();
         if (Time.TimeScale <= 0.001f || car == null) { Release(); return; }
-        // A fly-through first: skipped as a player does, with its skip button once it shows.
+        // A fly-through first: skipped as a player does, with the pad's A once its skip button shows.
         if (cutscene != null && !cutscene.IsFinished)
         {
             var skip = cutscene.skipButton != null ? cutscene.skipButton.GetComponent<Button>() : null;
-            if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) skip.Click();
+            if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) TapConfirm();
             Release();
             return;
         }
@@ -315,18 +320,17 @@ public sealed class DriverBot : Component
         if (due is { } c) Apply(c);
     }
 
+    // The bot holds the virtual pad as a player holds theirs, on whatever the player has bound.
     void Apply(Command c)
     {
-        var axes = Input.State.GamepadAxes;
-        axes[(int)GamepadAxisId.LeftY] = 0f;
-        axes[(int)GamepadAxisId.RightTrigger] = c.Throttle * 2f - 1f;
-        axes[(int)GamepadAxisId.LeftTrigger] = c.Brake * 2f - 1f;
-        Input.State.SetPadButton(GamepadButton.RightFaceLeft, c.Handbrake);
+        var pad = Input.State.Pad;
+        pad.Hold(DriveAction.Accelerate, c.Throttle);
+        pad.Hold(DriveAction.BrakeReverse, c.Brake);
+        pad.Hold(DriveAction.Handbrake, c.Handbrake ? 1f : 0f);
         if (style.KeySteering)
         {
             // Steering buttons, as on a keyboard: full lock one way, the other, or none. Less than full lock is
             // tapped: a key held for a share of each tap as long as the turn wanted.
-            axes[(int)GamepadAxisId.LeftX] = 0f;
             if (Time.TimeSinceStart >= nextTap)
             {
                 nextTap = Time.TimeSinceStart + TapSeconds;
@@ -334,10 +338,15 @@ public sealed class DriverBot : Component
                 key = MathF.Abs(tapOwed) >= 0.5f ? MathF.Sign(tapOwed) : 0;
                 tapOwed = Math.Clamp(tapOwed - key, -1f, 1f);
             }
-            Input.State.SetPadButton(GamepadButton.LeftFaceRight, key > 0);
-            Input.State.SetPadButton(GamepadButton.LeftFaceLeft, key < 0);
+            pad.Hold(DriveAction.SteerRight, key > 0 ? 1f : 0f, button: true);
+            pad.Hold(DriveAction.SteerLeft, key < 0 ? 1f : 0f, button: true);
         }
-        else axes[(int)GamepadAxisId.LeftX] = Math.Clamp(c.Steer, -1f, 1f);
+        else
+        {
+            float steer = Math.Clamp(c.Steer, -1f, 1f);
+            pad.Hold(DriveAction.SteerRight, MathF.Max(steer, 0f));
+            pad.Hold(DriveAction.SteerLeft, MathF.Max(-steer, 0f));
+        }
     }
 
     /// <summary>About how long a held steering key takes to turn the wheels (they ease in).</summary>
@@ -352,11 +361,24 @@ public sealed class DriverBot : Component
         late.Clear();
         key = 0;
         tapOwed = 0f;
-        var axes = Input.State.GamepadAxes;
-        Array.Clear(axes);
-        Input.State.SetPadButton(GamepadButton.RightFaceLeft, false);
-        Input.State.SetPadButton(GamepadButton.LeftFaceRight, false);
-        Input.State.SetPadButton(GamepadButton.LeftFaceLeft, false);
+        foreach (var a in KeyBindings.Actions) Input.State.Pad.Release(a);
+    }
+
+    int tapFrame = -1;
+
+    /// <summary>Taps the pad's A (confirm): down for one frame, up on the next.</summary>
+    void TapConfirm()
+    {
+        if (tapFrame >= 0) return;
+        Input.State.Pad.Tap(PadInput.A);
+        tapFrame = Time.FrameCount;
+    }
+
+    void LetGoOfTap()
+    {
+        if (tapFrame < 0 || Time.FrameCount <= tapFrame) return;
+        Input.State.Pad.Set(PadInput.A, false);
+        tapFrame = -1;
     }
 
     /// <summary>Presses OK on an open objective dialog, as a player would after reading it. True while one is open.</summary>
@@ -367,7 +389,7 @@ public sealed class DriverBot : Component
         if (Time.UnscaledTime < nextDialogPress) return true;
         nextDialogPress = Time.UnscaledTime + 0.5f;
         var ok = dialog.okButton != null ? dialog.okButton.GetComponent<Button>() : null;
-        if (ok != null && ok.IsActiveAndEnabled && ok.IsInteractable()) ok.Click();
+        if (ok != null && ok.IsActiveAndEnabled && ok.IsInteractable()) TapConfirm();
         return true;
     }
 

@@ -77,7 +77,7 @@ public class SettingsTests : FrontEndFixture
     public void AKeyPressedOnASlotDrivesThatActionAndEscLeavesItAlone()
     {
         OpenSettings("KeysTab");
-        var page = GameObject.FindObjectOfType<KeyBindingPage>();
+        var page = GameObject.FindObjectOfType<BindingPage>();
 
         // Opened with Space from the keyboard: the same Space must not become the key.
         var slot = Find("AccelerateKey1").GetComponent<Button>();

@@ -12,11 +12,13 @@ public class KeyBindingTests : IDisposable
         Log.ToConsole = false;
         PreferenceStore.Open(null);
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
     }
 
     public void Dispose()
     {
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
         Input.State.ResetAll();
     }
 
@@ -44,6 +46,7 @@ public class KeyBindingTests : IDisposable
 
         // A fresh start reads the key back from the preferences.
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
         KeyBindings.Load();
         Assert.Equal(KeyboardKey.I, DriveKeys.Get(DriveAction.Accelerate, 0));
     }

@@ -97,7 +97,7 @@ public sealed class ShutterFlash : Component
 }
 
 /// <summary>
-/// F12 does what the camera button does, so only while driving (the HUD shows: no dialog, pause menu or rewind is
+/// F12 (or the pad's snapshot button) does what the camera button does, so only while driving (the HUD shows: no dialog, pause menu or rewind is
 /// open); a second F12 closes the overlay again.
 /// </summary>
 public sealed class SnapshotKey : Component
@@ -106,7 +106,7 @@ public sealed class SnapshotKey : Component
 
     protected override void Update()
     {
-        if (overlay == null || !Input.GetKeyDown(Raylib_cs.KeyboardKey.F12)) return;
+        if (overlay == null || !(Input.GetKeyDown(Raylib_cs.KeyboardKey.F12) || PadBindings.Pressed(PadAction.Snapshot))) return;
         if (overlay.IsOpen) overlay.CrossClicked();
         else if (overlay.gamePlay == null || overlay.gamePlay.ActiveInHierarchy) overlay.SnapshotButtonClicked();
     }
