@@ -144,9 +144,11 @@ public sealed class ReplayAndPhotoTests : FrontEndFixture, IDisposable
         PressKey(KeyboardKey.P);   // P belongs to the photo mode's pause, not to a resume
         Assert.True(PhotoMode.IsActive);
         PressKey(KeyboardKey.F12);
-        // By the file, not only the toast: a save still in flight from a test before may say "saved" first.
+        // The file is written on a worker: wait for it by the clock, not by frames, which a busy machine outruns.
         var saved = Path.Combine(pictures, SnapshotFiles.FolderName);
-        RunUntil(() => Toasts.Requested.Contains(ScreenShotScript.SavedToast) && Directory.Exists(saved) && Directory.GetFiles(saved, "*.png").Length > 0, 5f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 10 && !(Toasts.Requested.Contains(ScreenShotScript.SavedToast) && Directory.Exists(saved) && Directory.GetFiles(saved, "*.png").Length > 0))
+            engine.Step();
         Assert.False(barShownAtCapture);
         Assert.Single(Directory.GetFiles(saved, "*.png"));
         Assert.True(PhotoMode.Current.bar.ActiveSelf);
