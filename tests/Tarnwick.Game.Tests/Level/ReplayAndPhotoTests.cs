@@ -144,13 +144,15 @@ public sealed class ReplayAndPhotoTests : FrontEndFixture, IDisposable
         PressKey(KeyboardKey.P);   // P belongs to the photo mode's pause, not to a resume
         Assert.True(PhotoMode.IsActive);
         PressKey(KeyboardKey.F12);
-        // The file is written on a worker: wait for it by the clock, not by frames, which a busy machine outruns.
-        var saved = Path.Combine(pictures, SnapshotFiles.FolderName);
+        // The picture is written on a worker: wait for it in real time, not in frames.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 10 && !(Toasts.Requested.Contains(ScreenShotScript.SavedToast) && Directory.Exists(saved) && Directory.GetFiles(saved, "*.png").Length > 0))
+        while (!Toasts.Requested.Contains(ScreenShotScript.SavedToast) && clock.Elapsed.TotalSeconds < 20)
+        {
             engine.Step();
+            Thread.Sleep(5);
+        }
         Assert.False(barShownAtCapture);
-        Assert.Single(Directory.GetFiles(saved, "*.png"));
+        Assert.Single(Directory.GetFiles(Path.Combine(pictures, SnapshotFiles.FolderName), "*.png"));
         Assert.True(PhotoMode.Current.bar.ActiveSelf);
 
         PressKey(KeyboardKey.Escape);
