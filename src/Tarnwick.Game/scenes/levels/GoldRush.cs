@@ -65,7 +65,7 @@ public sealed class GoldRush : ILevelBuilder
         var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, WithSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
         LevelPieces.SlowForJumps(level, layout, 12f);
-        var set = CollectPieces.Set(level, "Coins", "coin", "COINS");
+        var set = CollectPieces.Set(level, "Coins", "coin", "COINS", n => n == 1 ? "1 coin left" : n + " coins left");
         for (int i = 0; i < coins.Length; i++)
             CollectPieces.Coin(level, set, layout, built.Beside(coins[i].along, coins[i].right), i + 1);
         var (a, ha) = built.Along(30f);
