@@ -26,6 +26,7 @@ public sealed class GameReport : IReportContributor
         {
             ["loaded"] = run?.Best != null,
             ["bestTime"] = run?.Best == null ? null : Math.Round(run.Best.Seconds, 2),
+            ["shown"] = run?.Ghost != null,
             ["saved"] = run?.Saved ?? false,
         };
     }
