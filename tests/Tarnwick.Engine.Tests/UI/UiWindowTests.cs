@@ -100,7 +100,8 @@ public class UiWindowTests
         engine.Scenes.Register("Sample", _ => BuildSample());
         engine.Scenes.LoadScene("Sample");
         var host = new WindowHost(engine, new HostOptions { MaxFrames = 30, VSync = false });
-        var file = Path.Combine(Path.GetTempPath(), "tarnwick-ui-sample.png");
+        // A name of its own: two test runs on one machine must not share the picture.
+        var file = Path.Combine(Path.GetTempPath(), $"ui-sample-{Guid.NewGuid():N}.png");
         File.Delete(file);
         Color panelPixel = default, buttonPixel = default, hoverPixel = default, shadowPixel = default, clearPixel = default;
         Color cornerOut = default, cornerIn = default, borderPixel = default;
