@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tarnwick.Engine;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Scenes;
 
