@@ -31,7 +31,7 @@ public static class CollectPieces
         set.countUI = card;
         set.countText = count;
         set.levelCompleteDialog = level.CompleteScreen;
-        root.AddComponent<CollectibleEffects>();
+        root.AddComponent<CollectibleEffects>().car = level.Rig.Car;
         return set;
     }
 
@@ -234,7 +234,8 @@ public sealed class CollectibleEffects : Component
     AudioSource sound;
     ParticleSystem dust;
     CollectibleCollectionScript set;
-    GameObject car;
+    /// <summary>The player's vehicle, handed over by the level: boards fly on with it.</summary>
+    public GameObject car;
 
     protected override void Awake()
     {
@@ -278,7 +279,6 @@ public sealed class CollectibleEffects : Component
         dust.Transform.Position = centre;
         dust.Play();
         dust.Emit(40);
-        car ??= GameObject.FindWithTag("Car");
         var push = car != null && car.GetComponent<Rigidbody>() is { } body ? body.Velocity * 0.6f : Vector3.Zero;
         var kids = crate.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
