@@ -41,6 +41,7 @@ public sealed class PhotoMode : Component
     GameObject[] hidden = Array.Empty<GameObject>();
     bool[] hiddenWas = Array.Empty<bool>();
     Action closed;
+    int openedFrame = -1;
 
     /// <summary>The player's vehicle, handed over by the level: the free camera starts looking at it.</summary>
     public GameObject car;
@@ -69,6 +70,7 @@ public sealed class PhotoMode : Component
         }
         closed = onClose;
         open = true;
+        openedFrame = Time.FrameCount;
         Current = this;
         GameObject.SetActive(true);
         bar?.SetActive(true);
@@ -145,6 +147,8 @@ public sealed class PhotoMode : Component
     {
         if (!open || cam == null) return;
         free.Step(cam, Time.UnscaledDeltaTime);
+        // The press that opened photo mode (the replay's Y) is not also its first picture.
+        if (Time.FrameCount == openedFrame) return;
         if (Input.GetKeyDown(KeyboardKey.F12) || Input.GetButtonDown(GamepadButton.RightFaceUp)) TakePhoto();
     }
 
