@@ -59,6 +59,8 @@ public sealed class PlayerRig
         cam.AddComponent<FollowCameraStart>().follow = rig.Follow;
 
         rig.Hud = Canvas.Create("GamePlay", 10);
+        // Drawn over the 3D view every frame: each widget from a picture of itself while it stands still.
+        rig.Hud.CacheWidgets = true;
         rig.ControlLayouts = TouchControls.Build(rig.Hud.Transform, rig.Controller);
         return rig;
     }
