@@ -5,6 +5,7 @@ using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game;
 
@@ -28,6 +29,7 @@ public static class GameLauncher
         public readonly Option<double?> Seconds = new("--seconds") { Description = "quit after S seconds of game time" };
         public readonly Option<bool> UntilLevelEnd = new("--until-level-end") { Description = "quit one second after a level-end screen opened" };
         public readonly Option<bool> Autopilot = new("--autopilot") { Description = "a driver bot drives the current level" };
+        public readonly Option<string> AutopilotDriver = new("--autopilot-driver") { Description = "with --autopilot: expert (default) or novice" };
         public readonly Option<string> InputScript = new("--input-script") { Description = "JSON list of timed input steps" };
         public readonly Option<string[]> ScreenshotAt = new("--screenshot-at") { Description = "save the screen at game time S: S:FILE (repeatable)" };
         public readonly Option<string> Report = new("--report") { Description = "write a JSON report at exit" };
@@ -38,7 +40,7 @@ public static class GameLauncher
         {
             var root = new RootCommand(GameVersion.Title);
             foreach (var o in new Option[] { Headless, Windowed, Fullscreen, Size, DataDir, Scene, Level, Car, NoAds, Frames, Seconds,
-                         UntilLevelEnd, Autopilot, InputScript, ScreenshotAt, Report, Seed, MaxFps })
+                         UntilLevelEnd, Autopilot, AutopilotDriver, InputScript, ScreenshotAt, Report, Seed, MaxFps })
                 root.Options.Add(o);
             // Players read "a whole number", not the parser's type names.
             foreach (var o in root.Options)
@@ -79,6 +81,7 @@ public static class GameLauncher
         public int? Level, Car, Frames, Seed, MaxFps;
         public float? Seconds;
         public bool NoAds, UntilLevelEnd, Autopilot;
+        public DriverStyle Driver = DriverStyle.Expert;
         public List<ScheduledShot> Shots = new();
         public InputScript Script;
     }
@@ -158,30 +161,61 @@ public static class GameLauncher
             throw new UsageException($"--level must be 1 to {LevelCatalog.Count}, got {level}");
         if (p.Car is int car && (car < 0 || car >= VehicleCatalog.Count))
             throw new UsageException($"--car must be 0 to {VehicleCatalog.Count - 1}, got {car}");
+        if (r.GetValue(f.AutopilotDriver) is string driver)
+        {
+            if (!p.Autopilot) throw new UsageException("--autopilot-driver needs --autopilot");
+            p.Driver = DriverStyle.Named(driver)
+                ?? throw new UsageException($"--autopilot-driver must be {string.Join(" or ", DriverStyle.All.Select(d => d.Name))}, got \"{driver}\"");
+        }
         if (p.Frames is < 0) throw new UsageException("--frames must not be negative");
         if (p.MaxFps is < 0 or > 1000) throw new UsageException($"--max-fps must be 0 (unlimited) to 1000, got {p.MaxFps}");
         var secs = r.GetValue(f.Seconds);
         if (secs != null)
         {
-            if (secs < 0 || !double.IsFinite(secs.Value)) throw new UsageException("--seconds must be a positive number");
+            // The run clock counts in single precision: 1e39 would be a run without end.
+            if (secs < 0 || !double.IsFinite(secs.Value) || secs > MaxRunSeconds)
+                throw new UsageException($"--seconds must be a positive number up to {MaxRunSeconds:0} (a year)");
             p.Seconds = (float)secs.Value;
         }
         foreach (var s in r.GetValue(f.ScreenshotAt) ?? Array.Empty<string>())
         {
-            try { p.Shots.Add(Automation.ParseShot(s)); }
+            ScheduledShot shot;
+            try { shot = Automation.ParseShot(s); }
             catch (FormatException e) { throw new UsageException(e.Message); }
+            if (p.Seconds is float end && shot.At > end)
+                throw new UsageException($"--screenshot-at {s}: the run ends at {end:0.###} s (--seconds), before the shot");
+            if (OutputProblem(shot.File) is string why) throw new UsageException($"--screenshot-at {s}: {why}");
+            p.Shots.Add(shot);
         }
+        if (p.ReportPath != null && OutputProblem(p.ReportPath) is string reportProblem)
+            throw new UsageException($"--report {p.ReportPath}: {reportProblem}");
         if (p.InputScriptPath != null)
         {
-            string text;
-            try { text = File.ReadAllText(p.InputScriptPath); }
-            catch (Exception e) { throw new UsageException($"cannot read input script {p.InputScriptPath}: {e.Message}"); }
+            var read = PlainFile.ReadText(p.InputScriptPath, PlainFile.DefaultMaxBytes, followLinks: true);
+            if (!read.Ok) throw new UsageException($"cannot read input script {p.InputScriptPath}: it {read.Why}");
+            string text = read.Text;
             try { p.Script = InputScript.Parse(text); }
             catch (FormatException e) { throw new UsageException(e.Message); }
         }
         if (p.Headless && p.Shots.Count > 0)
             Console.Error.WriteLine("tarnwick: note: headless runs cannot take screenshots; --screenshot-at is ignored");
         return p;
+    }
+
+    const double MaxRunSeconds = 365 * 24 * 3600;
+
+    /// <summary>Why a file the run is asked to write (report, screenshot) could not be written, or null.</summary>
+    static string OutputProblem(string file)
+    {
+        string full;
+        try { full = System.IO.Path.GetFullPath(file); }
+        catch (Exception e) { return e.Message; }
+        if (Directory.Exists(full)) return "that is a folder, not a file name";
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir)) return null;
+        // Made now as it would be at the end; a folder that cannot be made or written fails here, not after the run.
+        if (DataFolderProblem(dir) is string why) return $"cannot write in {dir}: {why}";
+        return null;
     }
 
     /// <summary>Why the game cannot keep its files in a folder (made when missing), or null when it can.</summary>
@@ -225,19 +259,23 @@ public static class GameLauncher
         RunState.Reset();
         LaunchOptions.NoAds = plan.NoAds;
         LaunchOptions.Autopilot = plan.Autopilot;
+        LaunchOptions.Driver = plan.Driver;
         LaunchOptions.Seed = plan.Seed;
         if (plan.Seed is int seed) GameRandom.Seed(seed);
 
+        SavedProgress.DescribeKeys();
         PreferenceStore.Open(dataDir);
         KeyBindings.Load();
+        PadBindings.Load();
         // The command line refuses a level or car that does not exist; a plan made another way still starts a
         // valid one (the reason goes to the log), never a failed run.
         if (plan.Level is int level) Constants.levelNum = LevelCatalog.Playable(level, "--level");
         if (plan.Car is int car) LaunchOptions.Car = ChosenCar.Checked(car, "--car");
 
         var engine = new GameEngine();
+        SavedProgress.Start();
         GraphicsSettings.Apply();
-        SoundSettings.Apply();
+        GameAudio.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());
         automation.QuitWhen = () => plan.UntilLevelEnd && RunOutcome.EndedAt >= 0 && Time.UnscaledTime >= RunOutcome.EndedAt + 1f;
@@ -276,10 +314,10 @@ public static class GameLauncher
                 automation.Frames = host.Frames;
                 host.Open();
                 host.Run();
-                automation.WriteReport();
+                bool reported = Finish(automation);
                 host.Close();
                 Log.CloseFile();
-                return 0;
+                return reported ? 0 : 1;
             }
         }
         catch (Exception e)
@@ -288,9 +326,18 @@ public static class GameLauncher
             GameHooks.WriteCrash(e);
             code = 1;
         }
-        automation.WriteReport();
+        if (!Finish(automation)) code = 1;
         engine.Shutdown();
         Log.CloseFile();
         return code;
+    }
+
+    // The end of every run: progress an earlier write could not save gets one more try, shots that never came
+    // due are named, and the report is written. False when the report was asked for and not written.
+    static bool Finish(Automation automation)
+    {
+        PreferenceStore.Flush();
+        automation.ReportMissedShots();
+        return automation.WriteReport();
     }
 }

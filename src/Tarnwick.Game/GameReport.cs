@@ -19,6 +19,33 @@ public sealed class GameReport : IReportContributor
         r["texts"] = ReportSources.Texts();
         r["car"] = CarFigures();
         r["adRequests"] = new Dictionary<string, object> { ["interstitials"] = AdsRequests.Interstitials, ["videos"] = AdsRequests.Videos };
+        r["records"] = StoredRecords();
+        var run = GameObject.FindObjectOfType<Records.RunTimeline>();
+        r["splits"] = run == null ? Array.Empty<double>() : run.Splits.Select(t => Math.Round(t, 2)).ToArray();
+        r["ghost"] = new Dictionary<string, object>
+        {
+            ["loaded"] = run?.Best != null,
+            ["bestTime"] = run?.Best == null ? null : Math.Round(run.Best.Seconds, 2),
+            ["saved"] = run?.Saved ?? false,
+        };
+    }
+
+    // Every stored best, as the Records screen reads them.
+    static List<Dictionary<string, object>> StoredRecords()
+    {
+        var list = new List<Dictionary<string, object>>();
+        for (int n = 1; n <= LevelsData.LevelCount; n++)
+            for (int car = 0; car < Vehicle.VehicleCatalog.Count; car++)
+            {
+                var rec = LevelRecords.Get(n, car);
+                if (!rec.Played) continue;
+                list.Add(new Dictionary<string, object>
+                {
+                    ["level"] = n, ["car"] = car, ["time"] = Math.Round(rec.Seconds, 2), ["stars"] = rec.Stars,
+                    ["date"] = LevelRecords.FormatDate(rec.Date),
+                });
+            }
+        return list;
     }
 
     static object CarFigures()
@@ -37,14 +64,4 @@ public sealed class GameReport : IReportContributor
     }
 
     static double Round(float v) => Math.Round(v, 3);
-}
-
-/// <summary>Where the report reads analytics events, toasts, UI texts and the car's speed from.</summary>
-public static class ReportSources
-{
-    public static Func<IReadOnlyList<string>> Events = () => Tarnwick.Engine.Analytics.AnalyticsLog.Events;
-    public static Func<IReadOnlyList<string>> Toasts = () => Array.Empty<string>();
-    public static Func<IDictionary<string, string>> Texts = () => UiSystem.CollectActiveTexts();
-    public static Func<GameObject, float> CarSpeedKmh = car =>
-        car.GetComponent<VehicleController>()?.SpeedKmh ?? car.GetComponentInChildren<VehicleController>()?.SpeedKmh ?? 0f;
 }

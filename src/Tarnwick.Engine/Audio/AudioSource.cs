@@ -37,10 +37,19 @@ public sealed class AudioSource : Component
         public int Seen;
     }
 
-    /// <summary>True while the main clip or a one-shot is playing (not while paused).</summary>
-    public bool IsPlaying => (playing && !paused) || oneShots.Count > 0 && !paused;
+    bool HasSound => playing || oneShots.Count > 0;
 
-    public bool IsPaused => paused;
+    /// <summary>
+    /// True while the main clip or a one-shot is running: its clock advances and it is heard (at its volume).
+    /// Not while a pause holds it, its own or the listener's: a held sound neither moves nor sounds.
+    /// </summary>
+    public bool IsPlaying => HasSound && !paused && !AudioListener.Pause;
+
+    /// <summary>True while a sound has been started and a pause holds it in place (its own or the listener's).</summary>
+    public bool IsPaused => HasSound && (paused || AudioListener.Pause);
+
+    /// <summary>Playing and loud enough to hear: the source, its channel and the master volume all above 0.</summary>
+    public bool IsAudible => IsPlaying && EffectiveVolume > 0f;
 
     /// <summary>Seconds into the clip.</summary>
     public float time
@@ -106,7 +115,7 @@ public sealed class AudioSource : Component
         oneShots.Clear();
     }
 
-    public void Pause() { if (playing || oneShots.Count > 0) paused = true; }
+    public void Pause() { if (HasSound) paused = true; }
     public void UnPause() => paused = false;
 
     /// <summary>Effective loudness of the main clip, master and channel volume included.</summary>

@@ -36,7 +36,11 @@ public sealed class Automation
         if (colon <= 0 || colon == text.Length - 1) throw new FormatException($"--screenshot-at wants S:FILE, got \"{text}\"");
         if (!float.TryParse(text[..colon], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) || s < 0 || !float.IsFinite(s))
             throw new FormatException($"--screenshot-at: \"{text[..colon]}\" is not a time in seconds");
-        return new ScheduledShot(s, text[(colon + 1)..]);
+        var file = text[(colon + 1)..];
+        // The screen is saved as PNG; any other name would be dropped when the shot comes due.
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException($"--screenshot-at: {file} must be a .png file name");
+        return new ScheduledShot(s, file);
     }
 
     /// <summary>Before the input state updates: feed scripted input.</summary>
@@ -64,6 +68,18 @@ public sealed class Automation
             var shot = shots[nextShot++];
             Log.Warning($"Screenshot {shot.File} skipped: headless runs have no picture");
         }
+    }
+
+    /// <summary>At exit: names every shot whose time never came (the run ended first).</summary>
+    public void ReportMissedShots()
+    {
+        for (int i = nextShot; i < shots.Count; i++)
+        {
+            var message = $"Screenshot {shots[i].File} at {shots[i].At:0.###} s never taken: the run ended at {Time.UnscaledTime:0.###} s";
+            Log.Warning(message);
+            Console.Error.WriteLine($"tarnwick: {message}");
+        }
+        nextShot = shots.Count;
     }
 
     public static bool Capture(string file)
@@ -124,9 +140,10 @@ public sealed class Automation
         };
     }
 
-    public void WriteReport()
+    /// <summary>Writes the report when one was asked for; false (with a message) when it could not be written.</summary>
+    public bool WriteReport()
     {
-        if (string.IsNullOrEmpty(ReportPath)) return;
+        if (string.IsNullOrEmpty(ReportPath)) return true;
         try
         {
             var json = JsonSerializer.Serialize(BuildReport(), new JsonSerializerOptions { WriteIndented = true });
@@ -134,10 +151,12 @@ public sealed class Automation
             var dir = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllText(full, json);
+            return true;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Report not written: {e.Message}");
+            Console.Error.WriteLine($"tarnwick: report not written: {e.Message}");
+            return false;
         }
     }
 }

@@ -9,6 +9,11 @@ public sealed class InputStep
     public float At;
     public string Click;
     public string Key;
+    /// <summary>A pad button or trigger by its shown name ("RightTrigger", "A").</summary>
+    public string Pad;
+    /// <summary>"Left" or "Right", pushed to (X, Y), y = 1 up.</summary>
+    public string Stick;
+    public float X, Y;
     public float Hold = 0.1f;
     public string Drag;
     public float Dx, Dy;
@@ -17,8 +22,10 @@ public sealed class InputStep
 
 /// <summary>
 /// Plays a JSON list of timed steps into the input state:
-/// {"at": s, "click": "path/of/Button"}, {"at": s, "key": "W", "hold": s}, {"at": s, "drag": "path", "dx": px, "dy": px}.
-/// Times are seconds of unscaled run time, so scripts go on through pauses.
+/// {"at": s, "click": "path/of/Button"}, {"at": s, "key": "W", "hold": s}, {"at": s, "drag": "path", "dx": px, "dy": px},
+/// {"at": s, "pad": "RightTrigger", "hold": s}, {"at": s, "stick": "Left", "x": -1, "y": 0, "hold": s}.
+/// Pad steps go through the input state's virtual pad, which they plug in. Times are seconds of unscaled run
+/// time, so scripts go on through pauses.
 /// </summary>
 public sealed class InputScript : IEngineService
 {
@@ -32,6 +39,7 @@ public sealed class InputScript : IEngineService
         public InputStep Step;
         public float Start;
         public KeyboardKey Key;
+        public PadInput Pad;
         public Vector2 From;
         public int Phase;
     }
@@ -83,6 +91,17 @@ public sealed class InputScript : IEngineService
                 a.Key = ParseKey(s.Key);
                 st.SetScriptKey(a.Key, true);
             }
+            else if (s.Pad != null)
+            {
+                st.Pad.Connected = true;
+                a.Pad = PadInputs.Parse(s.Pad);
+                st.Pad.Hold(a.Pad, 1f);
+            }
+            else if (s.Stick != null)
+            {
+                st.Pad.Connected = true;
+                st.Pad.SetStick(IsLeft(s), new Vector2(s.X, s.Y));
+            }
             else
             {
                 var target = ResolveTarget(s.Click ?? s.Drag);
@@ -97,9 +116,13 @@ public sealed class InputScript : IEngineService
             var a = active[i];
             var s = a.Step;
             float t = now - a.Start;
-            if (s.Key != null)
+            if (s.Key != null || s.Pad != null || s.Stick != null)
             {
-                if (t >= s.Hold - 1e-4f && t > 0f) { st.SetScriptKey(a.Key, false); active.RemoveAt(i); }
+                if (t < s.Hold - 1e-4f || t <= 0f) continue;
+                if (s.Key != null) st.SetScriptKey(a.Key, false);
+                else if (s.Pad != null) st.Pad.Hold(a.Pad, 0f);
+                else st.Pad.SetStick(IsLeft(s), Vector2.Zero);
+                active.RemoveAt(i);
             }
             else if (s.Click != null)
             {
@@ -117,6 +140,8 @@ public sealed class InputScript : IEngineService
             }
         }
     }
+
+    static bool IsLeft(InputStep s) => s.Stick.Equals("Left", StringComparison.OrdinalIgnoreCase);
 
     public bool Finished => next >= steps.Count && active.Count == 0;
 

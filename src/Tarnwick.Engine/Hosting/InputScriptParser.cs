@@ -9,13 +9,14 @@ namespace Tarnwick.Engine.Hosting;
 /// </summary>
 public static class InputScriptParser
 {
-    // The fields a step may carry, and which action each belongs to (null: every step).
-    static readonly Dictionary<string, string> fields = new()
+    // The fields a step may carry, and which actions each belongs to (null: every step).
+    static readonly Dictionary<string, string[]> fields = new()
     {
-        ["at"] = null, ["click"] = null, ["key"] = null, ["drag"] = null,
-        ["hold"] = "key", ["dx"] = "drag", ["dy"] = "drag", ["seconds"] = "drag",
+        ["at"] = null, ["click"] = null, ["key"] = null, ["drag"] = null, ["pad"] = null, ["stick"] = null,
+        ["hold"] = new[] { "key", "pad", "stick" }, ["dx"] = new[] { "drag" }, ["dy"] = new[] { "drag" },
+        ["seconds"] = new[] { "drag" }, ["x"] = new[] { "stick" }, ["y"] = new[] { "stick" },
     };
-    static readonly string[] actions = { "click", "key", "drag" };
+    static readonly string[] actions = { "click", "key", "drag", "pad", "stick" };
     const int MaxShown = 60;
 
     public static List<InputStep> Parse(string json)
@@ -43,7 +44,7 @@ public static class InputScriptParser
         foreach (var p in el.EnumerateObject())
         {
             if (!fields.ContainsKey(p.Name))
-                throw Bad($"unknown field {Shown(JsonSerializer.Serialize(p.Name))}; a step has at, click, key, hold, drag, dx, dy, seconds");
+                throw Bad($"unknown field {Shown(JsonSerializer.Serialize(p.Name))}; a step has at, click, key, pad, stick, hold, drag, dx, dy, seconds, x, y");
             if (!seen.Add(p.Name)) throw Bad($"\"{p.Name}\" is given twice");
         }
         string action = null;
@@ -53,9 +54,10 @@ public static class InputScriptParser
             if (action != null) throw Bad($"a step does one thing: \"{action}\" or \"{a}\", not both");
             action = a;
         }
-        if (action == null) throw Bad("has no click, key or drag");
+        if (action == null) throw Bad("has no click, key, drag, pad or stick");
         foreach (var name in seen)
-            if (fields[name] is string owner && owner != action) throw Bad($"\"{name}\" belongs to a \"{owner}\" step");
+            if (fields[name] is string[] owners && Array.IndexOf(owners, action) < 0)
+                throw Bad($"\"{name}\" belongs to a {string.Join(" or ", owners.Select(o => $"\"{o}\""))} step");
         if (!seen.Contains("at")) throw Bad("needs \"at\", the time in seconds");
 
         var s = new InputStep { At = Seconds(el, "at", Bad) };
@@ -69,13 +71,32 @@ public static class InputScriptParser
                 if (seen.Contains("dy")) s.Dy = Number(el, "dy", Bad);
                 if (seen.Contains("seconds")) s.DragSeconds = Seconds(el, "seconds", Bad);
                 break;
+            case "pad":
+                if (PadInputs.Parse(target) == PadInput.None) throw Bad($"unknown pad button {Shown(JsonSerializer.Serialize(target))}; names as the controls page shows them, such as \"RightTrigger\" or \"A\"");
+                s.Pad = target;
+                break;
+            case "stick":
+                if (!target.Equals("Left", StringComparison.OrdinalIgnoreCase) && !target.Equals("Right", StringComparison.OrdinalIgnoreCase))
+                    throw Bad($"\"stick\" is \"Left\" or \"Right\", got {Shown(JsonSerializer.Serialize(target))}");
+                s.Stick = target;
+                if (seen.Contains("x")) s.X = Share(el, "x", Bad);
+                if (seen.Contains("y")) s.Y = Share(el, "y", Bad);
+                break;
             default:
                 if (InputScript.ParseKey(target) == KeyboardKey.Null) throw Bad($"unknown key {Shown(JsonSerializer.Serialize(target))}");
                 s.Key = target;
-                if (seen.Contains("hold")) s.Hold = Seconds(el, "hold", Bad);
                 break;
         }
+        if (seen.Contains("hold")) s.Hold = Seconds(el, "hold", Bad);
         return s;
+    }
+
+    // A stick's push: -1..1.
+    static float Share(JsonElement el, string name, Func<string, FormatException> bad)
+    {
+        float f = Number(el, name, bad);
+        if (f < -1f || f > 1f) throw bad($"\"{name}\" must be between -1 and 1, got {Shown(el.GetProperty(name).GetRawText())}");
+        return f;
     }
 
     static string Text(JsonElement el, string name, Func<string, FormatException> bad)

@@ -123,6 +123,8 @@ public sealed class WindowHost
                 // Presses made elsewhere (the click that brings the window back) are not the game's.
                 pacer.WhileWaiting = focused ? PollWhileWaiting : null;
                 Application.IsFocused = focused;
+                // Key-ups made in another window never come here: nothing held stays held.
+                if (!focused) Input.State.ReleaseHeld();
                 SuspendAudio(!focused);
                 FocusChanged?.Invoke(focused);
                 // What the handlers changed (a pause menu opened on focus loss) shows in the next picture.
@@ -293,11 +295,14 @@ public sealed class WindowHost
         st.SetDeviceMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         st.MouseWheel = Raylib.GetMouseWheelMove() + wheelWhileWaiting;
         wheelWhileWaiting = 0;
-        st.GamepadAvailable = Raylib.IsGamepadAvailable(0);
-        if (st.GamepadAvailable)
+        bool pad = Raylib.IsGamepadAvailable(0);
+        // A pad pulled out mid-press must not stay pressed.
+        if (!pad && st.DevicePadConnected) st.ReleaseDevicePad();
+        st.DevicePadConnected = pad;
+        if (pad)
         {
-            for (int a = 0; a < 6; a++) st.GamepadAxes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
-            foreach (var b in allPadButtons) st.SetPadButton(b, Raylib.IsGamepadButtonDown(0, b));
+            for (int a = 0; a < 6; a++) st.DeviceAxes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
+            foreach (var b in allPadButtons) st.SetDevicePadButton(b, Raylib.IsGamepadButtonDown(0, b));
         }
     }
 

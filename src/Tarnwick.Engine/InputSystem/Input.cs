@@ -32,9 +32,25 @@ public sealed class InputState
     bool deviceMouse, scriptMouse, prevMouse;
     Vector2 scriptMousePos; bool scriptMouseActive;
     public Vector2 WindowSize = new(1280, 720);
-    public readonly float[] GamepadAxes = new float[6];
-    readonly HashSet<GamepadButton> padHeld = new(), padPrev = new(), padPressed = new();
-    public bool GamepadAvailable;
+    /// <summary>The real pad's axes as the device reports them (sticks -1..1, Y down; triggers -1 at rest to 1).</summary>
+    public readonly float[] DeviceAxes = { 0, 0, 0, 0, -1, -1 };
+    /// <summary>Whether a real pad is plugged in (the host sets it each frame).</summary>
+    public bool DevicePadConnected;
+    /// <summary>The software pad of scripts, the driver bot and tests, read merged with the real one.</summary>
+    public readonly VirtualPad Pad = new();
+    /// <summary>A stick pushed less than this far counts as centred.</summary>
+    public float StickDeadZone = DefaultStickDeadZone;
+    public const float DefaultStickDeadZone = 0.15f;
+    readonly bool[] devicePad = new bool[ButtonSlots];
+    // Per pad input, held in this frame's update and in the last one: press edges of buttons, triggers and sticks alike.
+    readonly bool[] padNow = new bool[PadInputs.Count], padBefore = new bool[PadInputs.Count];
+    bool anyPadPressed, padWasConnected;
+    const int ButtonSlots = (int)GamepadButton.RightThumb + 1;
+    static readonly PadInput[] inputOfButton = BuildButtonMap();
+    public bool GamepadAvailable => DevicePadConnected || Pad.Connected;
+    /// <summary>True for the one frame in which a pad (real or virtual) came or went.</summary>
+    public bool PadJustConnected { get; private set; }
+    public bool PadJustDisconnected { get; private set; }
     public readonly List<Touch> Touches = new();
     Vector2 lastMouse;
     readonly Dictionary<string, float> smoothAxes = new();
@@ -54,7 +70,38 @@ public sealed class InputState
     public void SetDeviceMouse(Vector2 pos, bool down) { MousePosition = pos; deviceMouse = down; }
     public void SetScriptMouse(Vector2 pos, bool down) { scriptMousePos = pos; scriptMouse = down; scriptMouseActive = true; }
     public void ReleaseScriptMouse() { scriptMouse = false; }
-    public void SetPadButton(GamepadButton b, bool down) { if (down) padHeld.Add(b); else padHeld.Remove(b); }
+    public void SetDevicePadButton(GamepadButton b, bool down) { if ((uint)b < ButtonSlots) devicePad[(int)b] = down; }
+
+    static PadInput[] BuildButtonMap()
+    {
+        var map = new PadInput[ButtonSlots];
+        foreach (var p in PadInputs.All)
+        {
+            var b = PadInputs.Button(p);
+            if (b != GamepadButton.Unknown) map[(int)b] = p;
+        }
+        return map;
+    }
+
+    /// <summary>
+    /// The window lost the focus: whatever the player held is let go (the device will not say so, its key-up went
+    /// to another window). The next update reports each as released.
+    /// </summary>
+    public void ReleaseHeld()
+    {
+        deviceHeld.Clear(); deviceTapped.Clear();
+        deviceMouse = deviceMouseTapped = false;
+        ReleaseDevicePad();
+        smoothAxes.Clear();
+    }
+
+    /// <summary>The real pad's buttons up and its sticks and triggers at rest.</summary>
+    public void ReleaseDevicePad()
+    {
+        Array.Clear(devicePad);
+        Array.Clear(DeviceAxes);
+        DeviceAxes[(int)GamepadAxisId.LeftTrigger] = DeviceAxes[(int)GamepadAxisId.RightTrigger] = -1f;
+    }
 
     /// <summary>Turns this frame's raw state into held / pressed / released sets.</summary>
     public void Update()
@@ -77,9 +124,17 @@ public sealed class InputState
         prevMouse = m;
         if (!scriptMouse && scriptMouseActive && !MouseReleased) scriptMouseActive = false;
 
-        padPressed.Clear();
-        foreach (var b in padHeld) if (!padPrev.Contains(b)) padPressed.Add(b);
-        CopyInto(padHeld, padPrev);
+        anyPadPressed = false;
+        for (int i = 1; i < padNow.Length; i++)
+        {
+            padBefore[i] = padNow[i];
+            padNow[i] = PadValue((PadInput)i) > 0.5f;
+            anyPadPressed |= padNow[i] && !padBefore[i];
+        }
+        bool connected = GamepadAvailable;
+        PadJustConnected = connected && !padWasConnected;
+        PadJustDisconnected = !connected && padWasConnected;
+        padWasConnected = connected;
 
         Touches.Clear();
         if (MouseHeld || MouseReleased)
@@ -104,9 +159,47 @@ public sealed class InputState
     public bool Held(KeyboardKey k) => held.Contains(k);
     public bool Pressed(KeyboardKey k) => pressed.Contains(k);
     public bool Released(KeyboardKey k) => released.Contains(k);
-    public bool PadHeld(GamepadButton b) => padHeld.Contains(b);
-    public bool PadPressed(GamepadButton b) => padPressed.Contains(b);
-    public bool AnyKeyPressed => pressed.Count > 0 || MousePressed || padPressed.Count > 0;
+    public bool PadHeld(GamepadButton b) =>
+        (uint)b < ButtonSlots && (devicePad[(int)b] || Pad.Held(inputOfButton[(int)b]));
+    public bool PadPressed(GamepadButton b) => (uint)b < ButtonSlots && PadPressed(inputOfButton[(int)b]);
+    public bool PadPressed(PadInput p) => p != PadInput.None && (padNow[(int)p] && !padBefore[(int)p] || Pad.TappedLastFrame(p));
+    public bool PadHeld(PadInput p) => p != PadInput.None && PadValue(p) > 0.5f;
+    public bool AnyKeyPressed => pressed.Count > 0 || MousePressed || anyPadPressed;
+
+    /// <summary>A stick axis of the real and the virtual pad together: whichever is pushed further.</summary>
+    public float PadAxis(GamepadAxisId a)
+    {
+        if (a is GamepadAxisId.LeftTrigger or GamepadAxisId.RightTrigger)
+            return PadValue(a == GamepadAxisId.LeftTrigger ? PadInput.LeftTrigger : PadInput.RightTrigger);
+        float v = Pad.Axis(a);
+        if (DevicePadConnected && MathF.Abs(DeviceAxes[(int)a]) > MathF.Abs(v)) v = DeviceAxes[(int)a];
+        return v;
+    }
+
+    /// <summary>
+    /// How far a pad input is pressed, 0..1: a button 0 or 1, a trigger its pull, a stick direction its push past
+    /// the dead zone.
+    /// </summary>
+    public float PadValue(PadInput p)
+    {
+        if (p == PadInput.None) return 0f;
+        if (PadInputs.IsStick(p))
+        {
+            var (axis, sign) = PadInputs.StickAxis(p);
+            float v = PadAxis(axis) * sign;
+            return v > StickDeadZone ? MathF.Min(v, 1f) : 0f;
+        }
+        var b = PadInputs.Button(p);
+        float value = PadHeld(b) ? 1f : 0f;
+        if (PadInputs.IsTrigger(p))
+        {
+            value = MathF.Max(value, Pad.Trigger(p));
+            float raw = DeviceAxes[p == PadInput.LeftTrigger ? (int)GamepadAxisId.LeftTrigger : (int)GamepadAxisId.RightTrigger];
+            // A trigger at rest reads -1; a resting pull is no press.
+            if (DevicePadConnected && raw > -0.9f) value = MathF.Max(value, Math.Clamp((raw + 1f) * 0.5f, 0f, 1f));
+        }
+        return value;
+    }
 
     public float AxisRaw(string name)
     {
@@ -116,16 +209,12 @@ public sealed class InputState
             case "Horizontal":
                 if (DriveKeys.Held(this, DriveAction.SteerRight)) v += 1f;
                 if (DriveKeys.Held(this, DriveAction.SteerLeft)) v -= 1f;
-                if (MathF.Abs(GamepadAxes[0]) > 0.15f) v += GamepadAxes[0];
-                if (PadHeld(GamepadButton.LeftFaceRight)) v += 1f;
-                if (PadHeld(GamepadButton.LeftFaceLeft)) v -= 1f;
+                v += PadMap.Value(this, DriveAction.SteerRight) - PadMap.Value(this, DriveAction.SteerLeft);
                 break;
             case "Vertical":
                 if (DriveKeys.Held(this, DriveAction.Accelerate)) v += 1f;
                 if (DriveKeys.Held(this, DriveAction.BrakeReverse)) v -= 1f;
-                if (MathF.Abs(GamepadAxes[1]) > 0.15f) v -= GamepadAxes[1];
-                v += GamepadAxes[5] > -0.9f ? (GamepadAxes[5] + 1f) * 0.5f : 0f;
-                v -= GamepadAxes[4] > -0.9f ? (GamepadAxes[4] + 1f) * 0.5f : 0f;
+                v += PadMap.Value(this, DriveAction.Accelerate) - PadMap.Value(this, DriveAction.BrakeReverse);
                 break;
             case "Mouse X": return MouseDelta.X * 0.1f;
             case "Mouse Y": return -MouseDelta.Y * 0.1f;
@@ -150,8 +239,14 @@ public sealed class InputState
     {
         deviceHeld.Clear(); scriptHeld.Clear(); held.Clear(); pressed.Clear(); released.Clear(); prevHeld.Clear(); deviceTapped.Clear();
         deviceMouse = scriptMouse = prevMouse = MouseHeld = MousePressed = MouseReleased = deviceMouseTapped = false;
-        padHeld.Clear(); padPrev.Clear(); padPressed.Clear(); Touches.Clear(); smoothAxes.Clear();
-        Array.Clear(GamepadAxes);
+        Array.Clear(devicePad); Array.Clear(padNow); Array.Clear(padBefore); Touches.Clear(); smoothAxes.Clear();
+        Array.Clear(DeviceAxes);
+        DeviceAxes[(int)GamepadAxisId.LeftTrigger] = DeviceAxes[(int)GamepadAxisId.RightTrigger] = -1f;
+        DevicePadConnected = anyPadPressed = padWasConnected = false;
+        PadJustConnected = PadJustDisconnected = false;
+        Pad.ReleaseAll();
+        Pad.Connected = false;
+        StickDeadZone = DefaultStickDeadZone;
     }
 }
 
@@ -175,5 +270,6 @@ public static class Input
     public static bool GetButton(GamepadButton b) => State.PadHeld(b);
     public static bool GetButtonDown(GamepadButton b) => State.PadPressed(b);
     public static bool AnyKeyDown => State.AnyKeyPressed;
-    public static float GamepadAxis(GamepadAxisId a) => State.GamepadAxes[(int)a];
+    public static float GamepadAxis(GamepadAxisId a) => State.PadAxis(a);
+    public static bool GetPadDown(PadInput p) => State.PadPressed(p);
 }

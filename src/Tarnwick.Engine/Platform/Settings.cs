@@ -42,11 +42,11 @@ public sealed class Settings
 
     void Merge(string path)
     {
-        if (!File.Exists(path)) return;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) { Log.Warning($"Settings file {path} unreadable: {e.Message}"); return; }
-        MergeText(text, path);
+        // A pipe or a device here must not hang the start or fill memory: only a plain file, and only so much of it.
+        var read = PlainFile.ReadText(path, PlainFile.DefaultMaxBytes, followLinks: true);
+        if (read.State == PlainFileState.Missing) return;
+        if (!read.Ok) { Log.Warning($"Settings file {path} skipped: it {read.Why}"); return; }
+        MergeText(read.Text, path);
     }
 
     void MergeText(string text, string where)

@@ -71,15 +71,13 @@ public static class ImageEncoding
             var bytes = Encode(pixels, width, height, format, quality);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Write beside and move over, so a reader never sees half a picture.
-            var tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, true);
+            // Never half a picture, and nothing left behind when the disk is full.
+            PlainFile.ReplaceWhole(path, bytes);
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"Could not write picture {path}: {e.Message}");
+            Log.Error($"Could not write picture {path}{(PlainFile.IsDiskFull(e) ? " (the disk is full)" : "")}: {e.Message}");
             return false;
         }
     }

@@ -426,10 +426,10 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
 
     static Vector2 HeldDirection(InputState st)
     {
-        if (st.Held(KeyboardKey.Up) || st.PadHeld(GamepadButton.LeftFaceUp) || (st.GamepadAvailable && st.GamepadAxes[1] < -StickThreshold)) return new(0, 1);
-        if (st.Held(KeyboardKey.Down) || st.PadHeld(GamepadButton.LeftFaceDown) || (st.GamepadAvailable && st.GamepadAxes[1] > StickThreshold)) return new(0, -1);
-        if (st.Held(KeyboardKey.Left) || st.PadHeld(GamepadButton.LeftFaceLeft) || (st.GamepadAvailable && st.GamepadAxes[0] < -StickThreshold)) return new(-1, 0);
-        if (st.Held(KeyboardKey.Right) || st.PadHeld(GamepadButton.LeftFaceRight) || (st.GamepadAvailable && st.GamepadAxes[0] > StickThreshold)) return new(1, 0);
+        if (st.Held(KeyboardKey.Up) || st.PadHeld(GamepadButton.LeftFaceUp) || (st.GamepadAvailable && st.PadAxis(GamepadAxisId.LeftY) < -StickThreshold)) return new(0, 1);
+        if (st.Held(KeyboardKey.Down) || st.PadHeld(GamepadButton.LeftFaceDown) || (st.GamepadAvailable && st.PadAxis(GamepadAxisId.LeftY) > StickThreshold)) return new(0, -1);
+        if (st.Held(KeyboardKey.Left) || st.PadHeld(GamepadButton.LeftFaceLeft) || (st.GamepadAvailable && st.PadAxis(GamepadAxisId.LeftX) < -StickThreshold)) return new(-1, 0);
+        if (st.Held(KeyboardKey.Right) || st.PadHeld(GamepadButton.LeftFaceRight) || (st.GamepadAvailable && st.PadAxis(GamepadAxisId.LeftX) > StickThreshold)) return new(1, 0);
         return Vector2.Zero;
     }
 

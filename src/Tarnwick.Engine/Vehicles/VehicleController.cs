@@ -5,8 +5,8 @@ namespace Tarnwick.Engine.Vehicles;
 
 /// <summary>
 /// Drives a vehicle body on ray-cast wheels: engine torque curve, automatic gearbox, brake that turns into reverse
-/// from a stop, a handbrake that lets the tail slide, speed-sensitive steering, anti-roll bars, a roll damper and
-/// downforce. It reads <see cref="Controls"/> (written by on-screen controls, scripts or a bot) plus the keyboard
+/// from a stop, a handbrake that lets the tail slide, speed-sensitive steering, anti-roll bars, a roll damper,
+/// downforce and a yaw hold that keeps a plain full-lock turn from spinning round. It reads <see cref="Controls"/> (written by on-screen controls, scripts or a bot) plus the keyboard
 /// and gamepad, in either control mode.
 /// Each fixed step runs in stages: controls, drivetrain, steering, wheels, aids; the suspension and tyres run
 /// in the physics sub-steps.
@@ -25,12 +25,21 @@ public sealed class VehicleController : Component
     public float AutoRightDelay = 3f;
     /// <summary>Seconds the lift back onto the wheels takes.</summary>
     public float AutoRightLift = 0.6f;
+    /// <summary>Share of the engine's drive that reaches the wheels, 0..1 (deep water drowns it).</summary>
+    public float PowerScale = 1f;
 
     // Keys and on-screen arrows ease in over a few tenths of a second and let go a little faster.
     const float KeySteerRise = 1f / 0.35f, KeySteerFall = 1f / 0.18f;
     // At top speed a held key gives this share of the lock the stick could (a tap is a correction, not a swerve).
     const float KeySteerAtTopSpeed = 0.6f;
-    const float StickDeadZone = 0.15f;
+    // Plain turns may yaw this much past what the wheels and the grip allow before the body is eased back;
+    // the handbrake aims at this multiple of the plain rate, so it always turns clearly tighter.
+    const float YawSlack = 1.15f, YawSlackRad = 0.1f, HandbrakeYawShare = 2.2f;
+    // Roll rate damping while in the air: a crest that unloads the wheels mid-turn should not tip a car over,
+    // yet a kicker under one side still rolls it.
+    const float AirRollDamping = 1.2f;
+    // Lean off the ground (degrees) where the tyres start to let go sideways, and where they hold least.
+    const float TripLeanFrom = 12f, TripLeanAt = 30f;
 
     public ControlMode ControlMode { get; private set; } = ControlMode.Buttons;
     /// <summary>Raised with the new gear (-1 reverse, 1.. forward) whenever the gearbox changes gear.</summary>
@@ -60,6 +69,7 @@ public sealed class VehicleController : Component
     bool[] front = Array.Empty<bool>(), driven = Array.Empty<bool>();
     int drivenCount;
     int frontLeft = -1, frontRight = -1, rearLeft = -1, rearRight = -1;
+    float wheelBase = 2.5f;
 
     // This step's wishes, after merging the sources.
     float throttle, brake, steer;
@@ -139,11 +149,13 @@ public sealed class VehicleController : Component
         front = new bool[n]; driven = new bool[n];
         frontLeft = frontRight = rearLeft = rearRight = -1;
         drivenCount = 0;
+        float frontZ = 0f, rearZ = 0f; int fronts = 0, rears = 0;
         for (int i = 0; i < n; i++)
         {
             var w = Wheels[i];
             var local = rb != null ? rb.Transform.InverseTransformPoint(w.Transform.Position) : w.Transform.LocalPosition;
             front[i] = local.Z > 0;
+            if (front[i]) { frontZ += local.Z; fronts++; } else { rearZ += local.Z; rears++; }
             bool left = local.X < 0;
             if (front[i]) { if (left) frontLeft = i; else frontRight = i; }
             else { if (left) rearLeft = i; else rearRight = i; }
@@ -156,6 +168,7 @@ public sealed class VehicleController : Component
             w.RollInfluence = p.RollInfluence;
             if (rb != null && rb.InWorld) w.Bind(rb);
         }
+        if (fronts > 0 && rears > 0) wheelBase = MathF.Max(0.5f, frontZ / fronts - rearZ / rears);
     }
 
     public WheelCollider RearLeft => rearLeft >= 0 ? Wheels[rearLeft] : null;
@@ -193,19 +206,21 @@ public sealed class VehicleController : Component
         {
             float v = Input.GetAxisRaw("Vertical");
             if (v > 0) throttle = MathF.Max(throttle, v); else if (v < 0) brake = MathF.Max(brake, -v);
-            handbrake |= DriveKeys.Held(DriveAction.Handbrake) || Input.GetButton(GamepadButton.RightFaceLeft);
-            if (DriveKeys.Held(DriveAction.SteerRight) || Input.GetButton(GamepadButton.LeftFaceRight)) keys += 1f;
-            if (DriveKeys.Held(DriveAction.SteerLeft) || Input.GetButton(GamepadButton.LeftFaceLeft)) keys -= 1f;
-            float stick = Input.GamepadAxis(GamepadAxisId.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
+            var st = Input.State;
+            handbrake |= DriveKeys.Held(DriveAction.Handbrake) || PadMap.Held(st, DriveAction.Handbrake);
+            // Pad buttons steer like keys (eased); a stick or trigger steers as far as it is pushed.
+            if (DriveKeys.Held(DriveAction.SteerRight) || PadMap.Digital(st, DriveAction.SteerRight) > 0.5f) keys += 1f;
+            if (DriveKeys.Held(DriveAction.SteerLeft) || PadMap.Digital(st, DriveAction.SteerLeft) > 0.5f) keys -= 1f;
+            float stick = PadMap.Analogue(st, DriveAction.SteerRight) - PadMap.Analogue(st, DriveAction.SteerLeft);
+            if (MathF.Abs(stick) > MathF.Abs(analogue)) analogue = stick;
         }
         keys = Math.Clamp(keys, -1f, 1f);
         bool easing = keys != 0 && (keySteer == 0 || MathF.Sign(keys) == MathF.Sign(keySteer)) && MathF.Abs(keys) > MathF.Abs(keySteer);
-        keySteer = MathUtil.MoveTowards(keySteer, keys, (easing ? KeySteerRise : KeySteerFall) * dt);
+        keySteer = MathUtil.MoveTowards(keySteer, keys, (easing ? KeySteerRise : KeySteerFall) * SteeringFeel.KeyRate * dt);
 
         var fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
         ForwardSpeed = Vector3.Dot(rb.Velocity, fwd);
-        float keyLimit = MathUtil.LerpUnclamped(1f, KeySteerAtTopSpeed, SpeedShare());
+        float keyLimit = SteeringFeel.AtSpeed(MathUtil.LerpUnclamped(1f, KeySteerAtTopSpeed, SpeedShare()));
         float fromKeys = keySteer * keyLimit;
         steer = Math.Clamp(MathF.Abs(analogue) > MathF.Abs(fromKeys) ? analogue : fromKeys, -1f, 1f);
         SteerInput = steer;
@@ -253,7 +268,7 @@ public sealed class VehicleController : Component
         }
 
         // Torque at the wheels, cut while shifting, faded out at the top speed.
-        float torque = drive * EngineTorque(EngineRpm) * ratio * 0.9f;
+        float torque = drive * EngineTorque(EngineRpm) * ratio * 0.9f * Math.Clamp(Finite(PowerScale), 0f, 1f);
         if (shiftTimer > 0f) torque *= 0.2f;
         float top = (reverse ? p.ReverseTopSpeedKmh : p.TopSpeedKmh) / 3.6f;
         float over = (MathF.Abs(speed) - top * 0.97f) / (top * 0.03f);
@@ -294,11 +309,14 @@ public sealed class VehicleController : Component
 
     // ---------------- steering ----------------
 
+    /// <summary>Share of the full lock the wheels may turn at this speed.</summary>
+    float SteerLockShare() => SteeringFeel.AtSpeed(MathUtil.LerpUnclamped(1f, Profile.SteerAtTopSpeed, SpeedShare()));
+
     /// <summary>Turns the front wheels towards the asked lock, which narrows with speed.</summary>
     void RunSteering(float dt)
     {
         var p = Profile;
-        float maxSteer = p.MaxSteerAngle * MathUtil.LerpUnclamped(1f, p.SteerAtTopSpeed, SpeedShare());
+        float maxSteer = p.MaxSteerAngle * SteerLockShare();
         float steerRate = ControlMode == ControlMode.SteeringWheel ? p.SteerSpeed * 1.5f : p.SteerSpeed;
         steerAngle = MathUtil.MoveTowards(steerAngle, steer * maxSteer, steerRate * dt);
     }
@@ -311,17 +329,18 @@ public sealed class VehicleController : Component
         var p = Profile;
         float slip = 0f; bool grounded = false;
         wheelsDown = 0;
+        float tripGrip = TripGrip();
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
             w.MotorTorque = driven[i] ? perWheelTorque : 0f;
             w.BrakeTorque = brakeTorque;
-            w.GripScale = 1f; w.SideGripScale = 1f;
+            w.GripScale = 1f; w.SideGripScale = tripGrip;
             if (handbrake && !front[i])
             {
                 // Locked rear wheels: they stop turning and their sideways grip goes, so the tail comes round.
                 w.BrakeTorque = MathF.Max(brakeTorque, p.HandbrakeTorque);
-                w.SideGripScale = p.HandbrakeGrip;
+                w.SideGripScale = p.HandbrakeGrip * tripGrip;
                 w.MotorTorque = 0f;
             }
             w.SteerAngle = front[i] ? steerAngle : 0f;
@@ -329,6 +348,20 @@ public sealed class VehicleController : Component
         }
         IsGrounded = grounded;
         MaxSlip = slip;
+    }
+
+    /// <summary>
+    /// Sideways grip share for a body leaning off the ground it stands on: up on two wheels, the tyres slide
+    /// rather than trip the car over. On a side slope with every wheel down the lean is nil.
+    /// </summary>
+    float TripGrip()
+    {
+        Vector3 n = Vector3.Zero;
+        foreach (var w in Wheels) if (w.IsGrounded) n += w.Hit.Normal;
+        if (n.LengthSquared() < 1e-6f) return 1f;
+        float cos = Vector3.Dot(Vector3.Normalize(n), Vector3.Transform(Vector3.UnitY, rb.Rotation));
+        float lean = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg;
+        return MathUtil.LerpUnclamped(1f, 0.25f, MathUtil.InverseLerp(TripLeanFrom, TripLeanAt, lean));
     }
 
     // ---------------- sub-steps: suspension, tyres, anti-roll ----------------
@@ -352,9 +385,11 @@ public sealed class VehicleController : Component
         {
             Vector3 v = sum.Velocity;
             sum.Add(-up * (Profile.Downforce * v.LengthSquared() * dt));
-            DampRoll(ref sum, rot, dt);
+            DampRoll(ref sum, rot, dt, Profile.RollDamping, 2);
             if (handbrake) SwingTail(ref sum, up, dt);
+            else if (wheelsDown >= 2) HoldYaw(ref sum, up, dt);
         }
+        else DampRoll(ref sum, rot, dt, AirRollDamping, 0);
         sum.ApplyTo(jb);
     }
 
@@ -373,15 +408,41 @@ public sealed class VehicleController : Component
     /// With wheels on the ground, slows the body's roll rate about its nose (a stiff arcade chassis). It only
     /// damps: a body already tipping past its wheels keeps going, so jumps and steep side slopes can still roll it.
     /// </summary>
-    void DampRoll(ref ImpulseSum sum, Quaternion rot, float dt)
+    void DampRoll(ref ImpulseSum sum, Quaternion rot, float dt, float k, int minWheels)
     {
-        float k = Profile.RollDamping;
-        if (k <= 0f || wheelsDown < 3) return;
+        if (k <= 0f || wheelsDown < minWheels) return;
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
         Vector3 w = sum.AngularVelocity;
         float roll = Vector3.Dot(w, fwd);
         float cut = roll * MathF.Min(1f, k * dt);
         sum.AngularVelocity = w - fwd * cut;
+    }
+
+    /// <summary>
+    /// Yaw rate (rad/s) a turn at this speed can hold with the wheels at this lock: the rate the wheel angle
+    /// asks for, or what the grip can carry, whichever is lower.
+    /// </summary>
+    float PlainYawRate(float steerDegrees)
+    {
+        float speed = MathF.Max(0.5f, MathF.Abs(ForwardSpeed));
+        float byWheels = speed * MathF.Tan(MathF.Abs(steerDegrees) * MathUtil.Deg2Rad) / wheelBase;
+        float byGrip = Profile.Grip * 9.81f / speed;
+        return MathF.Min(byWheels, byGrip);
+    }
+
+    /// <summary>
+    /// Without the handbrake, eases back a body that yaws well past what its wheels and grip allow, so a full
+    /// lock with the throttle held turns hard but does not spin the car round.
+    /// </summary>
+    void HoldYaw(ref ImpulseSum sum, Vector3 up, float dt)
+    {
+        if (MathF.Abs(ForwardSpeed) < 4f) return;
+        Vector3 w = sum.AngularVelocity;
+        float yaw = Vector3.Dot(w, up);
+        float limit = PlainYawRate(steerAngle) * YawSlack + YawSlackRad;
+        float excess = MathF.Abs(yaw) - limit;
+        if (excess <= 0f) return;
+        sum.AngularVelocity = w - up * (MathF.Sign(yaw) * excess * MathF.Min(1f, 8f * dt));
     }
 
     /// <summary>With the handbrake on and the wheel turned, helps the tail round: a yaw push towards the steer.</summary>
@@ -391,7 +452,8 @@ public sealed class VehicleController : Component
         if (speed < 3f || MathF.Abs(steer) < 0.05f) return;
         Vector3 w = sum.AngularVelocity;
         float yaw = Vector3.Dot(w, up);
-        float wanted = steer * Profile.HandbrakeYawRate * MathF.Sign(ForwardSpeed) * MathF.Min(1f, speed / 12f);
+        float full = MathF.Max(Profile.HandbrakeYawRate, HandbrakeYawShare * PlainYawRate(Profile.MaxSteerAngle * SteerLockShare()));
+        float wanted = steer * full * MathF.Sign(ForwardSpeed) * MathF.Min(1f, speed / 12f);
         // Only adds yaw up to the wanted rate, never fights a slide that is already faster.
         if (MathF.Abs(yaw) >= MathF.Abs(wanted) && MathF.Sign(yaw) == MathF.Sign(wanted)) return;
         float step = MathF.Sign(wanted - yaw) * MathF.Min(MathF.Abs(wanted - yaw), Profile.HandbrakeYawRate * 2.5f * dt);

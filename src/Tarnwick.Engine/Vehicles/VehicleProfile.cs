@@ -22,7 +22,7 @@ public sealed class VehicleProfile
     public float HandbrakeTorque = 4000f;
     /// <summary>Share of the rear tyres' sideways grip left while the handbrake holds them.</summary>
     public float HandbrakeGrip = 0.35f;
-    /// <summary>Yaw rate (rad/s) the handbrake helps the body towards at full lock.</summary>
+    /// <summary>Least yaw rate (rad/s) the handbrake helps the body towards at full lock (at speed it aims past the plain turn).</summary>
     public float HandbrakeYawRate = 1.0f;
     public float Grip = 1.05f;
     public float Spring = 38000f, Damper = 4200f, SuspensionTravel = 0.28f;

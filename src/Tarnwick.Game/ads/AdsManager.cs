@@ -11,7 +11,6 @@ namespace Tarnwick.Game.Ads;
 public sealed class AdsManager : Component
 {
     public AdMobScript admob;
-    public VideoNetworkScript videoNetworkAd;
     public Country country;
     public Action onVideoSuccessEvent;
     public AnalyticsApp analyticsApp;
@@ -49,7 +48,6 @@ public sealed class AdsManager : Component
         GameObject.DontDestroyOnLoad(GameObject);
         adsManagerInstance = this;
         admob = GetComponent<AdMobScript>();
-        videoNetworkAd = GetComponent<VideoNetworkScript>();
         Init();
     }
 
@@ -157,8 +155,6 @@ public sealed class AdsManager : Component
         AdsRequests.Video(onSuccessEvent);
         if (isRewarded) ShowRewardedVideoAd(onSuccessEvent, true);
     }
-
-    public static bool IsVideoNetworkAdAvailable() => Live?.videoNetworkAd != null && Live.videoNetworkAd.IsAdAvailable();
 
     public static void ShowBanner(int bannerNum) => Admob?.ShowBanner(bannerNum);
     public static void HideBanner(int bannerNum) => Admob?.HideBanner(bannerNum);

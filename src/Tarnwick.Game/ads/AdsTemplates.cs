@@ -44,7 +44,6 @@ public sealed class AdsTemplates : ITemplateProvider
         admob.videoID = GameSettings.RewardedVideoId;
         admob.appOpenID = GameSettings.AppOpenId;
         admob.rewardedInterID = GameSettings.RewardedInterstitialId;
-        go.AddComponent<VideoNetworkScript>();
         go.AddComponent<ShowToast>();
         return go;
     }

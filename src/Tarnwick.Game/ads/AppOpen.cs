@@ -7,28 +7,19 @@ namespace Tarnwick.Game.Ads;
 public sealed class AppOpen
 {
     public string adUnitId;
-    public AppOpenAd appOpenAd;
+    readonly FullScreenSlot<AppOpenAd> slot = new("App open", AppOpenAd.Load, logPaid: false);
 
-    public AppOpen(string adUnitId) { this.adUnitId = adUnitId; }
-
-    public void RequestAppOpenAd()
+    public AppOpen(string adUnitId)
     {
-        if (appOpenAd != null) { appOpenAd.Destroy(); appOpenAd = null; }
-        Log.Info("Loading the app open ad.");
-        AppOpenAd.Load(adUnitId, AdMobScript.createAdRequest(), (ad, error) =>
-        {
-            if (error != null || ad == null)
-            {
-                Log.Error("app open ad failed to load an ad with error : " + error);
-                LeaveSplash();
-                return;
-            }
-            Log.Info("App open ad loaded with response : " + ad.GetResponseInfo());
-            LeaveSplash();
-            appOpenAd = ad;
-            RegisterEventHandlers(ad);
-        });
+        this.adUnitId = adUnitId;
+        slot.LoadEnded = LeaveSplash;
+        // No new ad after a close: the app opens once.
+        slot.Closed = () => AdsManager.ShowBanner(1);
     }
+
+    public AppOpenAd appOpenAd => slot.Ad;
+
+    public void RequestAppOpenAd() => slot.Request(adUnitId, "Loading the app open ad.");
 
     static void LeaveSplash()
     {
@@ -44,18 +35,5 @@ public sealed class AppOpen
         appOpenAd.Show();
     }
 
-    public bool IsAdAvailable() => appOpenAd != null && appOpenAd.CanShowAd();
-
-    public void RegisterEventHandlers(AppOpenAd ad)
-    {
-        ad.OnAdImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("App open ad full screen content opened.");
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            AdsManager.ShowBanner(1);
-            Log.Info("App open ad full screen content closed.");
-        };
-        ad.OnAdFullScreenContentFailed += e => Log.Error("App open ad failed to open full screen content with error : " + e);
-    }
+    public bool IsAdAvailable() => slot.IsReady;
 }

@@ -58,8 +58,6 @@ public sealed class Banner
 
     public bool IsBannerLoaded() => false;
 
-    /// <summary>A request that asks for non-personalised ads; kept for a consent-aware build, used by no load.</summary>
-    public static AdRequest createAdRequest() => new AdRequest().AddExtra("npa", "1");
 
     public void ListenToAdEvents()
     {

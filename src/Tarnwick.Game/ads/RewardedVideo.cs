@@ -10,36 +10,31 @@ namespace Tarnwick.Game.Ads;
 public sealed class RewardedVideo : RewardedFormat
 {
     public string videoID;
-    public RewardedAd rewardedAd;
+    readonly FullScreenSlot<RewardedAd> slot = new("Rewarded", RewardedAd.Load, lowerCaseLoadFailure: false);
 
-    public RewardedVideo(string videoID) { this.videoID = videoID; }
+    public RewardedVideo(string videoID)
+    {
+        this.videoID = videoID;
+        slot.Closed = RequestRewardedVideo;
+    }
+
+    public RewardedAd rewardedAd => slot.Ad;
 
     public void RequestRewardedVideo()
     {
-        if (rewardedAd != null) { rewardedAd.Destroy(); rewardedAd = null; }
-        RewardedAd.Load(videoID, AdMobScript.createAdRequest(), (ad, error) =>
-        {
-            if (error != null || ad == null)
-            {
-                Log.Error("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
-            rewardedAd = ad;
-            RegisterEventHandlers(ad);
-        });
+        slot.Request(videoID);
         isRewarded = false;
     }
 
     public void ShowVideoAd(Action onSuccessEvent)
     {
         onVideoSuccessEvent = onSuccessEvent;
-        if (rewardedAd != null && rewardedAd.CanShowAd()) rewardedAd.Show(RewardHandlerForOneShow());
+        if (slot.IsReady) rewardedAd.Show(RewardHandlerForOneShow());
     }
 
     public void ShowRewardedVideo()
     {
-        if (rewardedAd != null && rewardedAd.CanShowAd())
+        if (slot.IsReady)
         {
             isRewarded = false;
             rewardedAd.Show(_ =>
@@ -56,21 +51,5 @@ public sealed class RewardedVideo : RewardedFormat
         }
     }
 
-    public bool IsVideoAdLoaded() => rewardedAd != null && rewardedAd.CanShowAd();
-
-    public static AdRequest createAdRequest() => new AdRequest().AddExtra("npa", "1");
-
-    public void RegisterEventHandlers(RewardedAd ad)
-    {
-        ad.OnAdPaid += v => Log.Info(string.Format("Rewarded ad paid {0} {1}.", v.Value, v.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            RequestRewardedVideo();
-            Log.Info("Rewarded ad full screen content closed.");
-        };
-        ad.OnAdFullScreenContentFailed += e => Log.Error("Rewarded ad failed to open full screen content with error : " + e);
-    }
+    public bool IsVideoAdLoaded() => slot.IsReady;
 }

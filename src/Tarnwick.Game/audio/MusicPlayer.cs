@@ -13,7 +13,7 @@ public sealed class MusicPlayer : Component
 
     AudioSource Source => src ??= GetComponent<AudioSource>();
 
-    protected override void Awake() => SetPlaying(PrefKeys.MfxOn);
+    protected override void Awake() => SetPlaying(GameAudio.MusicOn);
 
     /// <summary>Starts (if not already playing) or stops the loop.</summary>
     public void SetPlaying(bool on)
@@ -23,7 +23,7 @@ public sealed class MusicPlayer : Component
         if (s == null) return;
         if (!on) { s.Stop(); return; }
         if (s.clip == null && GameSounds.TryGetMenuMusic(out var clip)) s.clip = clip;
-        if (s.clip != null && !s.IsPlaying) s.Play();
+        GameAudio.PlayMusic(s);
     }
 
     protected override void Update()
@@ -32,6 +32,6 @@ public sealed class MusicPlayer : Component
         if (s == null || s.clip != null) return;
         if (!GameSounds.TryGetMenuMusic(out var clip)) return;
         s.clip = clip;
-        if (wanted) s.Play();
+        if (wanted) GameAudio.PlayMusic(s);
     }
 }

@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Game.Audio;
 
@@ -18,18 +17,13 @@ public sealed class MusicTemplate : ITemplateProvider
         Resources.Register(Path, Build);
         GameSounds.PrepareMusic();
         GameSounds.PrepareEffects();
-        Vehicle.EngineSounds.Prepare();
     }
 
     static GameObject Build()
     {
         var go = new GameObject(MusicName) { Tag = MusicName };
-        var src = go.AddComponent<AudioSource>();
-        GameSounds.TryGetMenuMusic(out src.clip);
-        src.loop = true;
-        src.playOnAwake = false;
-        src.volume = MusicVolume;
-        src.channel = AudioChannel.Music;
+        GameSounds.TryGetMenuMusic(out var clip);
+        GameAudio.AddMusicSource(go, clip, MusicVolume, loop: true);
         go.AddComponent<MusicPlayer>();
         return go;
     }

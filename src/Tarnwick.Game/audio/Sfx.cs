@@ -24,8 +24,7 @@ public sealed class Sfx : Component
 
     protected override void Awake()
     {
-        audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        audioSource.playOnAwake = false;
+        audioSource = GetComponent<AudioSource>() ?? GameAudio.AddSource(GameObject, null);
         buttonSound ??= GameSounds.ButtonClick;
         SetSfxAndMfxButtons();
 
@@ -34,43 +33,43 @@ public sealed class Sfx : Component
         else music = MusicTemplate.CreateInstance()?.GetComponent<AudioSource>();
 
         if (music == null) return;
-        SetMusic(PrefKeys.MfxOn && playBgMusic);
+        SetMusic(GameAudio.MusicOn && playBgMusic);
     }
 
     public void PlayButtonSound()
     {
-        if (PrefKeys.SfxOn && buttonSound != null) audioSource.PlayOneShot(buttonSound);
+        GameAudio.PlayOnce(audioSource, buttonSound);
     }
 
     /// <summary>Same as <see cref="PlayButtonSound()"/>; the text is not used.</summary>
     public void PlayButtonSound(string logEvent) => PlayButtonSound();
 
     /// <summary>True when sound effects are switched OFF ("Sfx" non-zero).</summary>
-    public bool IsSoundEnabled() => !PrefKeys.SfxOn;
+    public bool IsSoundEnabled() => !GameAudio.EffectsOn;
 
     public void PlaySoundEffect(AudioClip clip)
     {
-        if (PrefKeys.SfxOn && clip != null) audioSource.PlayOneShot(clip);
+        if (clip != null) GameAudio.PlayOnce(audioSource, clip);
     }
 
     /// <summary>Schedules the clip only when effects are on now; once scheduled it plays whatever happens later.</summary>
     public void PlaySoundEffect(AudioClip clip, float delay)
     {
-        if (!PrefKeys.SfxOn) return;
+        if (!GameAudio.EffectsOn || clip == null) return;
         var src = audioSource;
-        Tween.DelayedCall(GameObject, delay, () => { if (src != null && clip != null) src.PlayOneShot(clip); });
+        // Once scheduled it is started even if effects go off meanwhile; the effects channel keeps it unheard then.
+        Tween.DelayedCall(GameObject, delay, () => { if (src != null) src.PlayOneShot(clip); });
     }
 
     /// <summary>Always returns a new source on this object (the caller owns it); it only starts while effects are on.</summary>
     public AudioSource PlaySoundEffect(AudioClip clip, bool loop)
     {
-        var src = GameObject.AddComponent<AudioSource>();
-        src.playOnAwake = false;
-        if (PrefKeys.SfxOn)
+        var src = GameAudio.AddSource(GameObject, null);
+        if (GameAudio.EffectsOn)
         {
             src.clip = clip;
             if (loop) src.loop = true;
-            src.Play();
+            GameAudio.Play(src);
         }
         return src;
     }
@@ -79,15 +78,15 @@ public sealed class Sfx : Component
 
     public void PlaySoundEffectFade(AudioClip clip, float startVal, float endVal, float duration, bool loop)
     {
-        if (!PrefKeys.SfxOn) return;
+        if (!GameAudio.EffectsOn) return;
         audioSource.volume = startVal;
         if (loop)
         {
             audioSource.loop = true;
             audioSource.clip = clip;
-            audioSource.Play();
+            GameAudio.Play(audioSource);
         }
-        else audioSource.PlayOneShot(clip);
+        else GameAudio.PlayOnce(audioSource, clip);
         var src = audioSource;
         Tween.Value(GameObject, startVal, endVal, duration, v => src.volume = v);
     }
@@ -109,31 +108,32 @@ public sealed class Sfx : Component
 
     public void SfxClicked()
     {
-        if (!PrefKeys.SfxOn)
+        if (!GameAudio.EffectsOn)
         {
-            // The click is heard before the new value is stored, so it plays even though effects were off.
+            // The click is started before the new value is stored, so it plays even though effects were off;
+            // the channel opens in the same frame, before anything reaches the speakers.
             if (buttonSound != null) audioSource.PlayOneShot(buttonSound);
-            PreferenceStore.SetInt(PrefKeys.Sfx, 0);
+            GameAudio.SetEffectsOn(true);
             SetIcon(sfxBtn, sfxEnabled);
         }
         else
         {
-            PreferenceStore.SetInt(PrefKeys.Sfx, 1);
+            GameAudio.SetEffectsOn(false);
             SetIcon(sfxBtn, sfxDisabled);
         }
     }
 
     public void MfxClicked()
     {
-        if (!PrefKeys.MfxOn)
+        if (!GameAudio.MusicOn)
         {
-            PreferenceStore.SetInt(PrefKeys.Mfx, 0);
+            GameAudio.SetMusicOn(true);
             SetIcon(mfxBtn, mfxEnabled);
             SetMusic(true);
         }
         else
         {
-            PreferenceStore.SetInt(PrefKeys.Mfx, 1);
+            GameAudio.SetMusicOn(false);
             SetIcon(mfxBtn, mfxDisabled);
             SetMusic(false);
         }
@@ -147,13 +147,13 @@ public sealed class Sfx : Component
         var player = music.GetComponent<MusicPlayer>();
         if (player != null) player.SetPlaying(on);
         else if (!on) music.Stop();
-        else if (!music.IsPlaying) music.Play();
+        else GameAudio.PlayMusic(music);
     }
 
     void SetSfxAndMfxButtons()
     {
-        if (!PrefKeys.SfxOn && sfxBtn != null) sfxBtn.Sprite = sfxDisabled;
-        if (!PrefKeys.MfxOn && mfxBtn != null) mfxBtn.Sprite = mfxDisabled;
+        if (!GameAudio.EffectsOn && sfxBtn != null) sfxBtn.Sprite = sfxDisabled;
+        if (!GameAudio.MusicOn && mfxBtn != null) mfxBtn.Sprite = mfxDisabled;
     }
 
     static void SetIcon(Image img, Sprite s)

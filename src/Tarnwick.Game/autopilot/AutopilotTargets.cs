@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Objectives;
 using Tarnwick.Game.Vehicle;
-using Tarnwick.Game.Scenes.Levels;
 using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Autopilot;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Scenes.Levels;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
@@ -20,12 +19,18 @@ namespace Tarnwick.Game.Autopilot;
 /// </summary>
 public sealed class DriverBot : Component
 {
-    public LevelContext level;
+    public LevelKnowledge level;
     public VehicleController car;
     /// <summary>The cover sheet: nobody drives before the level shows.</summary>
     public GameObject sheet;
+    /// <summary>How the bot drives: the expert as it is, or a first-time player's slower hands.</summary>
+    public DriverStyle style = DriverStyle.Expert;
 
     const float Lookahead = 5f, LookaheadPerSpeed = 0.3f;
+    /// <summary>Sideways acceleration (m/s²) the bot trusts in a tight turn.</summary>
+    const float TurnGrip = 5f;
+    /// <summary>Radius (m) of the tightest circle the bot counts on turning at a crawl.</summary>
+    const float TightestTurn = 4.5f;
     const float BendSpeed = 9f, SqueezeSpeed = 8f, Braking = 4f;
 
     List<IAutopilotTargetProvider> providers;
@@ -34,27 +39,35 @@ public sealed class DriverBot : Component
     readonly List<bool> tight = new();
     int progress;
     Vector3 lastTarget = new(float.NaN);
-    float stuckTime, reverseTime, nextDialogPress;
+    float stuckTime, reverseTime, nextDialogPress, nextTurnBack, parkedOff;
     float reverseSteer;
     float halfWidth = 1f;
 
+    Rigidbody body;
+
     protected override void Start()
     {
+        body = car?.GetComponent<Rigidbody>();
         cutscene = GameObject.FindObjectOfType<SplinePathManager>();
         providers = AutopilotTargets.For(level.Root);
-        Log.Info($"Autopilot: driving level {level.Info.Number} with {providers.Count} target kinds");
+        Log.Info($"Autopilot: driving level {level.Number} with {providers.Count} target kinds");
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        Release();
+        if (tapFrame >= 0) Input.State.Pad.Set(PadInput.A, false);
+    }
 
     protected override void Update()
     {
+        LetGoOfTap();
         if (Time.TimeScale <= 0.001f || car == null) { Release(); return; }
-        // A fly-through first: skipped as a player does, with its skip button once it shows.
+        // A fly-through first: skipped as a player does, with the pad's A once its skip button shows.
         if (cutscene != null && !cutscene.IsFinished)
         {
             var skip = cutscene.skipButton != null ? cutscene.skipButton.GetComponent<Button>() : null;
-            if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) skip.Click();
+            if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) TapConfirm();
             Release();
             return;
         }
@@ -75,16 +88,49 @@ public sealed class DriverBot : Component
 
         Advance(pos);
         var aim = PointAhead(pos, Lookahead + LookaheadPerSpeed * MathF.Abs(speed));
-        float steer = SteerTowards(pos, fwd, aim);
+        // Slow hands steer for where the car will be when the input lands, or they weave.
+        var (from, nose) = Predicted(pos, fwd, speed, style.ReactionSeconds + (style.KeySteering ? KeyEaseSeconds : 0f));
+        float steer = SteerTowards(from, nose, aim);
+        // Full lock and still off the line: too fast for this turn.
+        bool overSteered = MathF.Abs(steer) > 0.85f;
 
         // Speed: the bend ahead and, when stopping, the distance left.
-        float want = car.Profile.TopSpeedKmh / 3.6f * 0.62f;
+        float pace = style.SpeedShare;
+        float want = car.Profile.TopSpeedKmh / 3.6f * 0.62f * pace;
         float bend = BendAhead(25f + MathF.Abs(speed), out bool squeeze);
-        if (squeeze) want = MathF.Min(want, SqueezeSpeed);
-        want = MathUtil.Lerp(want, BendSpeed, Math.Clamp(bend / 70f, 0f, 1f));
+        if (squeeze) want = MathF.Min(want, SqueezeSpeed * pace);
+        want = MathUtil.Lerp(want, BendSpeed * pace, Math.Clamp(bend / 70f, 0f, 1f));
+        foreach (var zone in level.SpeedZones)
+            if (Vector2.Distance(pos, zone.Center) < zone.Radius + MathF.Max(0f, speed - zone.Speed) * 1.5f) want = MathF.Min(want, zone.Speed * pace);
+        if (overSteered) want = MathF.Min(want, BendSpeed * 1.3f * pace);
         if (target.Stop) want = MathF.Min(want, MathF.Sqrt(2f * Braking * MathF.Max(0f, dist - 1.5f)));
         // A near target well off the nose (the next coin round a bend): slow down so the turn can reach it.
-        else if (dist < 25f && MathF.Abs(AngleOff(fwd, Flat(target.Position) - pos)) > 35f) want = MathF.Min(want, BendSpeed);
+        else if (dist < 25f && MathF.Abs(AngleOff(fwd, Flat(target.Position) - pos)) > 35f)
+        {
+            want = MathF.Min(want, BendSpeed * pace);
+            // Slow enough that the circle through the target is one the car can turn: else it orbits it.
+            float off = AngleOff(fwd, Flat(target.Position) - pos);
+            float sin = MathF.Sin(MathF.Min(MathF.Abs(off) * MathUtil.Deg2Rad, MathF.PI / 2f));
+            float radius = dist / (2f * sin);
+            // Only where going straight on would miss it: a wide gate is passed off-centre.
+            bool missing = dist * sin > target.Radius + 1f;
+            if (missing) want = MathF.Min(want, MathF.Max(2.5f, MathF.Sqrt(TurnGrip * radius)));
+            // Inside the tightest circle the car turns: back up with the wheels the other way, as a driver would.
+            if (missing && radius < TightestTurn && reverseTime <= 0f && Time.TimeSinceStart > nextTurnBack)
+            {
+                reverseTime = 1.3f;
+                reverseSteer = -MathF.Sign(off);
+                nextTurnBack = Time.TimeSinceStart + 4f;
+            }
+        }
+        // Stopped beside the mark instead of on it (the stop waits for all four wheels): back up and try again.
+        if (target.Stop && dist < 2.5f && dist > 0.8f && MathF.Abs(speed) < 0.3f) parkedOff += Time.DeltaTime; else parkedOff = 0f;
+        if (parkedOff > 2.5f)
+        {
+            parkedOff = 0f;
+            reverseTime = 1.8f;
+            reverseSteer = 0f;
+        }
 
         if (reverseTime > 0f)
         {
@@ -239,6 +285,15 @@ public sealed class DriverBot : Component
         return worst;
     }
 
+    /// <summary>Where the car will be and which way it will point after a time, turning as it turns now.</summary>
+    (Vector2 at, Vector2 nose) Predicted(Vector2 pos, Vector2 fwd, float speed, float seconds)
+    {
+        if (seconds <= 0f || body == null) return (pos, fwd);
+        float turn = body.AngularVelocity.Y * seconds;
+        var nose = new Vector2(fwd.X * MathF.Cos(turn) + fwd.Y * MathF.Sin(turn), -fwd.X * MathF.Sin(turn) + fwd.Y * MathF.Cos(turn));
+        return (pos + Vector2.Normalize(fwd + nose) * speed * seconds, nose);
+    }
+
     float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim) => Math.Clamp(AngleOff(fwd, aim - pos) / 25f, -1f, 1f);
 
     /// <summary>Degrees from the nose to a direction; right of the nose is positive (+X right, +Z forward).</summary>
@@ -252,32 +307,89 @@ public sealed class DriverBot : Component
 
     // ---------------- the controls ----------------
 
+    readonly record struct Command(float At, float Steer, float Throttle, float Brake, bool Handbrake);
+    readonly Queue<Command> late = new();
+
+    /// <summary>What the bot wants now; a slow driver's hands carry it out a reaction time later.</summary>
     void Steer(float steer, float throttle, float brake, bool handbrake)
     {
-        var axes = Input.State.GamepadAxes;
-        axes[(int)GamepadAxisId.LeftX] = Math.Clamp(steer, -1f, 1f);
-        axes[(int)GamepadAxisId.LeftY] = 0f;
-        axes[(int)GamepadAxisId.RightTrigger] = throttle * 2f - 1f;
-        axes[(int)GamepadAxisId.LeftTrigger] = brake * 2f - 1f;
-        Input.State.SetPadButton(GamepadButton.RightFaceLeft, handbrake);
+        if (style.ReactionSeconds <= 0f) { Apply(new Command(0f, steer, throttle, brake, handbrake)); return; }
+        late.Enqueue(new Command(Time.TimeSinceStart, steer, throttle, brake, handbrake));
+        Command? due = null;
+        while (late.Count > 0 && Time.TimeSinceStart - late.Peek().At >= style.ReactionSeconds - 1e-4f) due = late.Dequeue();
+        if (due is { } c) Apply(c);
     }
+
+    // The bot holds the virtual pad as a player holds theirs, on whatever the player has bound.
+    void Apply(Command c)
+    {
+        var pad = Input.State.Pad;
+        pad.Hold(DriveAction.Accelerate, c.Throttle);
+        pad.Hold(DriveAction.BrakeReverse, c.Brake);
+        pad.Hold(DriveAction.Handbrake, c.Handbrake ? 1f : 0f);
+        if (style.KeySteering)
+        {
+            // Steering buttons, as on a keyboard: full lock one way, the other, or none. Less than full lock is
+            // tapped: a key held for a share of each tap as long as the turn wanted.
+            if (Time.TimeSinceStart >= nextTap)
+            {
+                nextTap = Time.TimeSinceStart + TapSeconds;
+                tapOwed += Math.Clamp(c.Steer, -1f, 1f);
+                key = MathF.Abs(tapOwed) >= 0.5f ? MathF.Sign(tapOwed) : 0;
+                tapOwed = Math.Clamp(tapOwed - key, -1f, 1f);
+            }
+            pad.Hold(DriveAction.SteerRight, key > 0 ? 1f : 0f, button: true);
+            pad.Hold(DriveAction.SteerLeft, key < 0 ? 1f : 0f, button: true);
+        }
+        else
+        {
+            float steer = Math.Clamp(c.Steer, -1f, 1f);
+            pad.Hold(DriveAction.SteerRight, MathF.Max(steer, 0f));
+            pad.Hold(DriveAction.SteerLeft, MathF.Max(-steer, 0f));
+        }
+    }
+
+    /// <summary>About how long a held steering key takes to turn the wheels (they ease in).</summary>
+    const float KeyEaseSeconds = 0.15f;
+    /// <summary>How long a key-steering driver's shortest tap lasts.</summary>
+    const float TapSeconds = 0.1f;
+    float nextTap, tapOwed;
+    int key;
 
     void Release()
     {
-        var axes = Input.State.GamepadAxes;
-        Array.Clear(axes);
-        Input.State.SetPadButton(GamepadButton.RightFaceLeft, false);
+        late.Clear();
+        key = 0;
+        tapOwed = 0f;
+        foreach (var a in KeyBindings.Actions) Input.State.Pad.Release(a);
+    }
+
+    int tapFrame = -1;
+
+    /// <summary>Taps the pad's A (confirm): down for one frame, up on the next.</summary>
+    void TapConfirm()
+    {
+        if (tapFrame >= 0) return;
+        Input.State.Pad.Tap(PadInput.A);
+        tapFrame = Time.FrameCount;
+    }
+
+    void LetGoOfTap()
+    {
+        if (tapFrame < 0 || Time.FrameCount <= tapFrame) return;
+        Input.State.Pad.Set(PadInput.A, false);
+        tapFrame = -1;
     }
 
     /// <summary>Presses OK on an open objective dialog, as a player would after reading it. True while one is open.</summary>
     bool PressOpenDialog()
     {
-        var dialog = level.Screens?.ObjectiveDialog;
+        var dialog = level.ObjectiveDialog;
         if (dialog == null || !dialog.IsOpen) return false;
         if (Time.UnscaledTime < nextDialogPress) return true;
         nextDialogPress = Time.UnscaledTime + 0.5f;
         var ok = dialog.okButton != null ? dialog.okButton.GetComponent<Button>() : null;
-        if (ok != null && ok.IsActiveAndEnabled && ok.IsInteractable()) ok.Click();
+        if (ok != null && ok.IsActiveAndEnabled && ok.IsInteractable()) TapConfirm();
         return true;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using Tarnwick.Engine;
 
@@ -8,31 +7,27 @@ namespace Tarnwick.Game.Core;
 /// The player's driving keys: loaded from the preferences into the engine's key table at start, changed by the
 /// settings panel. A key already used by another driving action swaps over, so no action is left on a key
 /// that now does something else; keys the game keeps for itself cannot be taken. Every change is one write.
+/// The rules are the pad's too (<see cref="BindingTable"/>).
 /// </summary>
 public static class KeyBindings
 {
     public static readonly DriveAction[] Actions = Enum.GetValues<DriveAction>();
 
-    /// <summary>Keys that keep their own meaning in every scene (back, pause, menus, snapshot, full screen).</summary>
+    /// <summary>Keys that keep their own meaning in every scene (back, pause, retry, menus, snapshot, full screen).</summary>
     static readonly KeyboardKey[] reserved =
     {
         KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Backspace, KeyboardKey.Tab,
-        KeyboardKey.P, KeyboardKey.F11, KeyboardKey.F12,
+        KeyboardKey.P, KeyboardKey.R, KeyboardKey.F11, KeyboardKey.F12,
     };
 
-    // "Key Accelerate1", "Key Accelerate2", ...: built once, the panel reads them each time it opens.
-    static readonly string[] prefKeys = BuildPrefKeys();
+    /// <summary>The keys' slots, their preference keys and their rules.</summary>
+    public static readonly BindingTable Table = new("Key", "key", Actions.Length, a => ((DriveAction)a).ToString(),
+        a => Label((DriveAction)a),
+        (a, s) => (int)DriveKeys.Get((DriveAction)a, s), (a, s, k) => DriveKeys.Set((DriveAction)a, s, (KeyboardKey)k),
+        (a, s) => (int)DriveKeys.Default((DriveAction)a, s),
+        k => Enum.IsDefined((KeyboardKey)k), k => IsReserved((KeyboardKey)k), k => KeyName((KeyboardKey)k));
 
-    static string[] BuildPrefKeys()
-    {
-        var keys = new string[Actions.Length * DriveKeys.Slots];
-        foreach (var a in Actions)
-            for (int s = 0; s < DriveKeys.Slots; s++)
-                keys[(int)a * DriveKeys.Slots + s] = "Key " + a + (s + 1).ToString(CultureInfo.InvariantCulture);
-        return keys;
-    }
-
-    public static string PrefKey(DriveAction a, int slot) => prefKeys[(int)a * DriveKeys.Slots + slot];
+    public static string PrefKey(DriveAction a, int slot) => Table.PrefKey((int)a, slot);
 
     public static string Label(DriveAction a) => a switch
     {
@@ -45,78 +40,17 @@ public static class KeyBindings
 
     public static bool IsReserved(KeyboardKey k) => Array.IndexOf(reserved, k) >= 0;
 
-    /// <summary>Reads the stored keys into the engine's table; a stored value that is no usable key keeps the default.</summary>
-    public static void Load()
-    {
-        foreach (var a in Actions)
-            for (int s = 0; s < DriveKeys.Slots; s++)
-            {
-                var fallback = DriveKeys.Default(a, s);
-                int stored = PreferenceStore.GetInt(PrefKey(a, s), (int)fallback);
-                var key = (KeyboardKey)stored;
-                if (stored != (int)fallback && !Usable(key))
-                {
-                    Log.Warning($"Preference \"{PrefKey(a, s)}\" = {stored} is no usable key; keeping {KeyName(fallback)}.");
-                    key = fallback;
-                }
-                DriveKeys.Set(a, s, key);
-            }
-        // Two actions stored on one key (a hand-edited file) would drive both at once: the later one gives it up.
-        var seen = new HashSet<KeyboardKey>();
-        foreach (var a in Actions)
-            for (int s = 0; s < DriveKeys.Slots; s++)
-            {
-                var k = DriveKeys.Get(a, s);
-                if (k != KeyboardKey.Null && !seen.Add(k)) DriveKeys.Set(a, s, KeyboardKey.Null);
-            }
-    }
+    /// <summary>Reads the stored keys into the engine's table (see <see cref="BindingTable.Load"/>).</summary>
+    public static void Load() => Table.Load();
 
-    static bool Usable(KeyboardKey k) =>
-        k == KeyboardKey.Null || (Enum.IsDefined(k) && !IsReserved(k));
-
-    /// <summary>
-    /// Puts an action's slot on a key. A key another slot holds moves here and that slot takes this slot's old
-    /// key. Returns false (and changes nothing) for a reserved or unknown key.
-    /// </summary>
-    public static bool Bind(DriveAction action, int slot, KeyboardKey key)
-    {
-        if (key == KeyboardKey.Null || !Usable(key)) return false;
-        var old = DriveKeys.Get(action, slot);
-        if (old == key) return true;
-        PreferenceStore.Update(edit =>
-        {
-            foreach (var a in Actions)
-                for (int s = 0; s < DriveKeys.Slots; s++)
-                {
-                    if (DriveKeys.Get(a, s) != key) continue;
-                    DriveKeys.Set(a, s, old);
-                    edit.SetInt(PrefKey(a, s), (int)old);
-                }
-            DriveKeys.Set(action, slot, key);
-            edit.SetInt(PrefKey(action, slot), (int)key);
-        });
-        return true;
-    }
+    /// <summary>Puts an action's slot on a key, swapping with the slot that had it; false for a reserved or unknown key.</summary>
+    public static bool Bind(DriveAction action, int slot, KeyboardKey key) => Table.Bind((int)action, slot, (int)key);
 
     /// <summary>Back to W/S/A/D, the arrows and Space, in one write.</summary>
-    public static void ResetToDefaults()
-    {
-        DriveKeys.ResetToDefaults();
-        PreferenceStore.Update(edit =>
-        {
-            foreach (var a in Actions)
-                for (int s = 0; s < DriveKeys.Slots; s++) edit.SetInt(PrefKey(a, s), (int)DriveKeys.Get(a, s));
-        });
-    }
+    public static void ResetToDefaults() => Table.ResetToDefaults();
 
     /// <summary>The keys of an action as the panel and the controls page show them ("W / UP").</summary>
-    public static string Describe(DriveAction a)
-    {
-        var k0 = DriveKeys.Get(a, 0);
-        var k1 = DriveKeys.Get(a, 1);
-        if (k0 == KeyboardKey.Null) return KeyName(k1);
-        return k1 == KeyboardKey.Null ? KeyName(k0) : KeyName(k0) + " / " + KeyName(k1);
-    }
+    public static string Describe(DriveAction a) => Table.Describe((int)a);
 
     /// <summary>A short upper-case name of a key in the UI font's characters ("W", "UP", "SPACE", "NUM 4").</summary>
     public static string KeyName(KeyboardKey k) => k switch

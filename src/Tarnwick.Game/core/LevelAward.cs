@@ -2,8 +2,11 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Core;
 
-/// <summary>What a completed run earned, the coin balance after it, and whether it beat the stored rating.</summary>
-public readonly record struct AwardResult(int LevelNum, int Stars, int Reward, int Money, bool NewBest)
+/// <summary>
+/// What a completed run earned, the coin balance after it, the level's best before it (any car; not played
+/// when there was none), and whether it was faster than that best.
+/// </summary>
+public readonly record struct AwardResult(int LevelNum, int Stars, int Reward, int Money, bool NewBest, LevelRecord PreviousBest = default)
 {
     /// <summary>True when the award was paid (a known level, first award of the run).</summary>
     public bool Paid => LevelNum > 0;
@@ -36,8 +39,11 @@ public static class LevelAward
     public static bool RateDialogDue(int levelNum) =>
         levelNum % 2 == 0 && PreferenceStore.GetInt(PrefKeys.DidRate, PrefKeys.DidRateDefault) == 0;
 
-    /// <summary>Works out the award and stores it in one write. An unknown level number earns nothing.</summary>
-    internal static AwardResult Apply(int levelNum, float elapsedSeconds, int checkpoints)
+    /// <summary>
+    /// Works out the award and stores it with the car's record in one write. An unknown level number earns
+    /// nothing. "New best" means faster than every earlier run of the level, whatever the car.
+    /// </summary>
+    internal static AwardResult Apply(int levelNum, float elapsedSeconds, int checkpoints, int car = 0, DateTime? when = null)
     {
         if (levelNum < 1 || levelNum > LevelsData.LevelCount)
         {
@@ -50,7 +56,7 @@ public static class LevelAward
         int stars = Rating(elapsedSeconds, par);
 
         var result = default(AwardResult);
-        // One write for the four keys: a kill at any moment keeps all of the award or none of it.
+        // One write for the award and the record: a kill at any moment keeps all of it or none of it.
         PreferenceStore.Update(edit =>
         {
             int money = AddClamped(edit.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd), reward);
@@ -63,7 +69,10 @@ public static class LevelAward
             edit.SetInt(starsKey, best);
             edit.SetInt(PrefKeys.Medals, medals);
             edit.SetInt(PrefKeys.UnlockedLevels, unlocked);
-            result = new AwardResult(levelNum, stars, reward, money, stars > before);
+            var (levelBest, _) = LevelRecords.Write(edit, levelNum, car, elapsedSeconds, stars, when ?? DateTime.Now);
+            int t = LevelRecords.ToHundredths(elapsedSeconds);
+            bool faster = t > 0 && (!levelBest.Played || t < levelBest.Hundredths);
+            result = new AwardResult(levelNum, stars, reward, money, faster, levelBest);
         });
         return result;
     }

@@ -1,6 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes.Levels;
-using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Core;
 
@@ -17,8 +15,6 @@ public sealed class LevelInfo
     public string Objective { get; init; }
     /// <summary>Seconds a full tank lasts; 0 = the level has no fuel gauge.</summary>
     public float FuelSeconds { get; init; }
-    /// <summary>Makes the level's builder; null while the level has no content of its own yet.</summary>
-    public Func<ILevelBuilder> Builder { get; init; }
 }
 
 /// <summary>The ten levels, written once. <see cref="LevelsData"/> and every screen read their numbers from here.</summary>
@@ -30,16 +26,16 @@ public static class LevelCatalog
 
     static readonly LevelInfo[] levels =
     {
-        new() { Number = 1, Name = "Training Ground", Par = 15, Reward = 500, Objective = CheckpointObjective, Builder = () => new TrainingGround() },
-        new() { Number = 2, Name = "Canyon Run", Par = 36, Reward = 500, Objective = CheckpointObjective, FuelSeconds = 60, Builder = () => new CanyonRun() },
-        new() { Number = 3, Name = "Gold Rush", Par = 48, Reward = 400, Objective = CoinObjective, FuelSeconds = 75, Builder = () => new GoldRush() },
-        new() { Number = 4, Name = "Bridge Bomb", Par = 45, Reward = 500, Objective = CheckpointObjective, Builder = () => new BridgeBomb() },
-        new() { Number = 5, Name = "Hill Climb", Par = 20, Reward = 600, Objective = CheckpointObjective, Builder = () => new HillClimb() },
-        new() { Number = 6, Name = "Police Escort", Par = 20, Reward = 700, Objective = CheckpointObjective, Builder = () => new PoliceEscort() },
-        new() { Number = 7, Name = "Crate Smash", Par = 82, Reward = 800, Objective = CoinObjective, FuelSeconds = 110, Builder = () => new CrateSmash() },
-        new() { Number = 8, Name = "Prison Transfer", Par = 82, Reward = 900, Objective = CheckpointObjective, Builder = () => new PrisonTransfer() },
-        new() { Number = 9, Name = "Gangster Alley", Par = 97, Reward = 900, Objective = CheckpointObjective, Builder = () => new GangsterAlley() },
-        new() { Number = 10, Name = "Final Sprint", Par = 13, Reward = 1000, Objective = CheckpointObjective, FuelSeconds = 30, Builder = () => new FinalSprint() },
+        new() { Number = 1, Name = "Training Ground", Par = 15, Reward = 500, Objective = CheckpointObjective },
+        new() { Number = 2, Name = "Canyon Run", Par = 36, Reward = 500, Objective = CheckpointObjective, FuelSeconds = 60 },
+        new() { Number = 3, Name = "Gold Rush", Par = 48, Reward = 400, Objective = CoinObjective, FuelSeconds = 75 },
+        new() { Number = 4, Name = "Bridge Bomb", Par = 45, Reward = 500, Objective = CheckpointObjective },
+        new() { Number = 5, Name = "Hill Climb", Par = 20, Reward = 600, Objective = CheckpointObjective },
+        new() { Number = 6, Name = "Police Escort", Par = 20, Reward = 700, Objective = CheckpointObjective },
+        new() { Number = 7, Name = "Crate Smash", Par = 82, Reward = 800, Objective = CoinObjective, FuelSeconds = 110 },
+        new() { Number = 8, Name = "Prison Transfer", Par = 82, Reward = 900, Objective = CheckpointObjective },
+        new() { Number = 9, Name = "Gangster Alley", Par = 97, Reward = 900, Objective = CheckpointObjective },
+        new() { Number = 10, Name = "Final Sprint", Par = 13, Reward = 1000, Objective = CheckpointObjective, FuelSeconds = 30 },
     };
 
     public static IReadOnlyList<LevelInfo> All => levels;

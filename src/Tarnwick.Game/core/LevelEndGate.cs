@@ -48,15 +48,18 @@ public static class LevelEndGate
         return true;
     }
 
+    /// <summary>Raised once a run's award is stored (the best run's ghost is kept then).</summary>
+    public static event Action<AwardResult> Awarded;
+
     // The scene whose run was paid: a run is one load of the level scene, so nothing needs resetting.
     static WeakReference<Scene> awardedIn;
 
     /// <summary>
     /// The complete screen's award, the only code that writes the level's preferences ("Money",
-    /// "Level{n}Stars", "Medals", "Unlocked Levels"), in one write. Pays once per level run (one load of the
+    /// "Level{n}Stars", "Medals", "Unlocked Levels" and the car's best time), in one write. Pays once per level run (one load of the
     /// scene): a second call in the same run returns an unpaid result.
     /// </summary>
-    public static AwardResult Award(ILevelClock clock)
+    public static AwardResult Award(ILevelClock clock, int car)
     {
         var scene = GameEngine.Current?.Scenes.ActiveScene;
         if (scene != null && awardedIn != null && awardedIn.TryGetTarget(out var paid) && ReferenceEquals(paid, scene))
@@ -65,8 +68,9 @@ public static class LevelEndGate
             return default;
         }
         awardedIn = scene == null ? null : new WeakReference<Scene>(scene);
-        var result = LevelAward.Apply(Constants.levelNum, clock?.ElapsedSeconds ?? 0f, Constants.starCount);
+        var result = LevelAward.Apply(Constants.levelNum, clock?.ElapsedSeconds ?? 0f, Constants.starCount, car);
         RunOutcome.LevelCompleted(result.Stars);
+        if (result.Paid) Awarded?.Invoke(result);
         return result;
     }
 

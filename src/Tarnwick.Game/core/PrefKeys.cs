@@ -58,6 +58,15 @@ public static class PrefKeys
     public const int FrameLimitDefault = 60;
     public const int LevelStarsDefault = 0;
     public const int CarUnlockedDefault = 0;
+    /// <summary>A best time of 0 hundredths means the level was never completed in that car.</summary>
+    public const int LevelBestDefault = 0;
+
+    /// <summary>1 = the ghost of the level's best run drives along, 0 = off.</summary>
+    public const string Ghost = "Ghost";
+    public const int GhostDefault = 1;
+    /// <summary>1 = the ghost shows in snapshots and photos, 0 = it is hidden for the picture.</summary>
+    public const string GhostInPictures = "Ghost In Pictures";
+    public const int GhostInPicturesDefault = 1;
 
     // Built once: the keys are read by menus every time they open.
     static readonly string[] levelStarKeys = BuildKeys("Level", "Stars", 10);
@@ -82,11 +91,18 @@ public static class PrefKeys
             ? carUnlockedKeys[carNumber]
             : "Car Unlocked" + carNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>True while sound effects are on ("Sfx" reads 0). Read at the moment of the call, never cached.</summary>
-    public static bool SfxOn => PreferenceStore.GetInt(Sfx, SfxDefault) == 0;
+    /// <summary>
+    /// "Level" + n + "Car" + c + "Best": the best time of level n in car number c (1-based) in hundredths of a
+    /// second; with "...BestStars" its stars and "...BestDate" its local date as yyyymmdd.
+    /// </summary>
+    public static string LevelBest(int levelNum, int carNumber) =>
+        "Level" + levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Car" + carNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Best";
+    public static string LevelBestStars(int levelNum, int carNumber) => LevelBest(levelNum, carNumber) + "Stars";
+    public static string LevelBestDate(int levelNum, int carNumber) => LevelBest(levelNum, carNumber) + "Date";
 
-    /// <summary>True while music is on ("Mfx" reads 0).</summary>
-    public static bool MfxOn => PreferenceStore.GetInt(Mfx, MfxDefault) == 0;
+    /// <summary>"Level" + n + "Best": level n's best time in any car, in hundredths; "...BestCar" that car's 0-based index.</summary>
+    public static string LevelRecord(int levelNum) => "Level" + levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Best";
+    public static string LevelRecordCar(int levelNum) => LevelRecord(levelNum) + "Car";
 
     public static int UnlockedLevelCount => PreferenceStore.GetInt(UnlockedLevels, UnlockedLevelsDefault);
 }

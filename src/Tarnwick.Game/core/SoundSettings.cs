@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Core;
 
@@ -6,9 +7,8 @@ namespace Tarnwick.Game.Core;
 public enum VolumeKind { Master, Music, Effects }
 
 /// <summary>
-/// The player's master, music and effects volumes: stored in percent, put onto the audio listener by
-/// <see cref="Apply"/> at start and by <see cref="Set"/> on every change. The on/off switches ("Sfx", "Mfx")
-/// stay as they are; these only say how loud.
+/// The player's master, music and effects volumes, stored in percent. The sound door puts them, with the on/off
+/// switches ("Sfx", "Mfx"), onto the audio listener; these only say how loud.
 /// </summary>
 public static class SoundSettings
 {
@@ -35,16 +35,6 @@ public static class SoundSettings
         return Math.Clamp(PreferenceStore.GetInt(key, fallback), 0, 100);
     }
 
-    public static void Set(VolumeKind v, int percent)
-    {
-        PreferenceStore.SetInt(Pref(v).key, Math.Clamp(percent, 0, 100));
-        Apply();
-    }
-
-    public static void Apply()
-    {
-        AudioListener.Volume = Get(VolumeKind.Master) / 100f;
-        AudioListener.SetChannelVolume(AudioChannel.Music, Get(VolumeKind.Music) / 100f);
-        AudioListener.SetChannelVolume(AudioChannel.Effects, Get(VolumeKind.Effects) / 100f);
-    }
+    /// <summary>Stores a volume; the sound door (<c>GameAudio.SetVolume</c>) stores and applies it.</summary>
+    public static void Set(VolumeKind v, int percent) => PreferenceStore.SetInt(Pref(v).key, Math.Clamp(percent, 0, 100));
 }

@@ -12,10 +12,15 @@ public struct TransformValues
     public Vector3 camRotation;
 }
 
+/// <summary>One pose of the vehicle at a moment of the run's clock.</summary>
+public readonly record struct PoseSample(float Time, Vector3 Position, Quaternion Rotation);
+
 /// <summary>
 /// Keeps the vehicle's recent path for the rewind: a fixed ring of poses, newest first, filled from the physics
 /// step whenever the vehicle has moved more than <see cref="MinMove"/> since the last pose. A vehicle that stands
 /// still pushes nothing out, so the history is the last N movements, not the last N seconds.
+/// Beside it, while a run clock is given, it keeps the take: the whole run as poses stamped with that clock at
+/// <see cref="takeRate"/> a second, for the ghost and the replay.
 /// </summary>
 public sealed class RecordingScript : Component
 {
@@ -31,6 +36,13 @@ public sealed class RecordingScript : Component
     public float timeDuration = 8f;
     /// <summary>When true a rewind also puts the camera back. The follow camera rebuilds its own pose, so levels leave it off.</summary>
     public bool isOrbitCam;
+
+    /// <summary>The run's clock in seconds, negative while it stands still; null keeps no take.</summary>
+    public Func<float> takeClock;
+    /// <summary>Take poses per second of run time: the ghost and the replay interpolate between them.</summary>
+    public int takeRate = 20;
+    /// <summary>The run so far, oldest first.</summary>
+    public readonly List<PoseSample> Take = new();
 
     TransformValues[] ring = Array.Empty<TransformValues>();
     int newest;
@@ -81,9 +93,12 @@ public sealed class RecordingScript : Component
 
     protected override void FixedUpdate()
     {
-        if (!canRecord || target == null) return;
+        if (target == null) return;
         // The slider moves the vehicle during a rewind; those moves are not part of its path.
         if (Constants.isRewinding) return;
+        // The take runs with the run's clock, which may start before the rewind history does.
+        AddToTake();
+        if (!canRecord) return;
         float interval = 1f / Math.Max(1, _frameCount);
         sinceAttempt += Time.FixedDeltaTime;
         if (sinceAttempt + 1e-5f < interval) return;
@@ -93,6 +108,16 @@ public sealed class RecordingScript : Component
         newest = (newest + 1) % ring.Length;
         ring[newest] = Snapshot();
         prevPosition = p;
+    }
+
+    void AddToTake()
+    {
+        if (takeClock == null) return;
+        float t = takeClock();
+        if (t < 0f || !float.IsFinite(t)) return;
+        // The first pose at the clock's start, then one per slot; a stopped clock adds nothing.
+        if (Take.Count > 0 && t < Take[^1].Time + 1f / Math.Max(1, takeRate) - 1e-4f) return;
+        Take.Add(new PoseSample(t, target.Position, target.Rotation));
     }
 
     TransformValues Snapshot()

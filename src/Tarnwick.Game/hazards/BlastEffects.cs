@@ -22,9 +22,8 @@ public static class BlastEffects
         foreach (var ps in blast.GetComponentsInChildren<ParticleSystem>(true))
             if (ps != fireball) ps.StartSize *= MathF.Sqrt(size);
         Burning(new GameObject("Fire", blast.Transform), size * 0.6f);
-        var sound = blast.AddComponent<AudioSource>();
-        sound.clip = HazardSounds.Blast;
-        sound.playOnAwake = true;
+        // Goes off as the blast is shown; the effects channel keeps it silent while effects are off.
+        GameAudio.AddSource(blast, HazardSounds.Blast, playOnAwake: true);
         blast.SetActive(false);
         return blast;
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Screens.InLevel;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -24,7 +23,7 @@ public sealed class BombScript : Component
     public GameObject bridge;
     public GameObject brokenBridge;
     public GameObject cam;
-    public ObjectiveDialogScript objDialog;
+    public LevelEvents events;
     public Transform blocks;
     /// <summary>The level's goal beyond the bridge, shown with the new task (may be empty).</summary>
     public GameObject spotToReveal;
@@ -110,11 +109,7 @@ public sealed class BombScript : Component
         yield return new WaitForSeconds(3f);
 
         if (crossed && spotToReveal != null) spotToReveal.SetActive(true);
-        if (crossed && objDialog != null)
-        {
-            objDialog.Closed += HandBack;
-            objDialog.ShowObjective(NextObjective, cam, 0f);
-        }
+        if (crossed && events != null) events.ReplaceObjective(NextObjective, cam, 0f, HandBack);
         else if (crossed) HandBack();
         else LevelEndGate.ShowFail(levelFailedDialog);
     }
@@ -122,7 +117,6 @@ public sealed class BombScript : Component
     /// <summary>Once the player has read the new task, the car and the driving camera are theirs again.</summary>
     void HandBack()
     {
-        if (objDialog != null) objDialog.Closed -= HandBack;
         if (heldCar != null) heldCar.IsKinematic = false;
         if (cam != null) cam.SetActive(false);
         if (gameplayUI != null) gameplayUI.SetActive(true);

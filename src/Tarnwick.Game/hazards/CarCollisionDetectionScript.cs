@@ -4,6 +4,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Objectives;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -90,7 +91,7 @@ public sealed class CarCollisionDetectionScript : Component
             // Several colliders of the vehicle entering one gate count it once.
             if (prevCheckpoint == null)
             {
-                if (PrefKeys.SfxOn) route?.GameObject.GetComponent<AudioSource>()?.Play();
+                GameAudio.Play(route?.GameObject.GetComponent<AudioSource>());
                 Constants.starCount++;
             }
             prevCheckpoint = go;

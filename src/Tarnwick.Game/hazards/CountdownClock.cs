@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -57,7 +58,7 @@ public sealed class CountdownClock
         while (dueTicks.Count > 0 && dueTicks.Peek() <= Time.TimeSinceStart)
         {
             dueTicks.Dequeue();
-            if (tick != null && !tick.IsPlaying) tick.Play();
+            GameAudio.PlayUnlessPlaying(tick);
         }
     }
 

@@ -82,8 +82,7 @@ public static class GunmanFigure
 
         var shooter = man.AddComponent<ShootigScript>();
         shooter.gunAnimator = gunAnim;
-        shooter.gunSound = man.AddComponent<AudioSource>();
-        shooter.gunSound.playOnAwake = false;
+        shooter.gunSound = GameAudio.AddSource(man, null);
         shooter.gunSoundClip = HazardSounds.Shot;
         shooter.spot = marker;
         shooter.colliderObj = eye;

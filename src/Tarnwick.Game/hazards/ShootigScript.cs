@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -98,7 +99,7 @@ public sealed class ShootigScript : Component
 
     void Fire()
     {
-        if (gunSound != null && gunSoundClip != null) gunSound.PlayOneShot(gunSoundClip);
+        if (gunSoundClip != null) GameAudio.PlayOnce(gunSound, gunSoundClip);
         burstOn = !(animator == null || !animator.GetBool("Fire") || isDead);
         if (!burstOn) return;
         if (!alwaysFire && vehicleHealthScript != null) vehicleHealthScript.DecreaseHealth();

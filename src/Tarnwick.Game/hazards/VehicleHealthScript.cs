@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Hazards;
 
@@ -99,7 +100,7 @@ public sealed class VehicleHealthScript : Component
 
         BlastLook.Blacken(vehicle);
         foreach (var o in thingsToHodeOnBlast) if (o != null) o.SetActive(false);
-        if (blastSound != null) blastSound.Play();
+        GameAudio.Play(blastSound);
         Blasted?.Invoke(vehicle);
         yield return new WaitForSeconds(2f);
 

@@ -14,6 +14,9 @@ public sealed class CheckPointsScript : Component
     public Texture greenSpr, orangeSpr;
     public GameObject parkingSpot;
 
+    /// <summary>Raised each time the next gate of any route is passed (the split times listen).</summary>
+    public static event Action<CheckPointsScript> GatePassed;
+
     protected override void Start()
     {
         var gates = Transform.Children;
@@ -27,6 +30,7 @@ public sealed class CheckPointsScript : Component
     {
         if (checkPointNum != 0) return;
         if (Transform.ChildCount > 0) GameObject.Destroy(Transform.GetChild(0).GameObject);
+        GatePassed?.Invoke(this);
         StartCoroutine(Advance());
     }
 

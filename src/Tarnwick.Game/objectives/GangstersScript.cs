@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Screens.InLevel;
 
 namespace Tarnwick.Game.Objectives;
 
@@ -11,7 +10,7 @@ public sealed class GangstersScript : Component
 {
     public const string NextObjective = "Now Park the bus on the Sopt";
 
-    public ObjectiveDialogScript objDialog;
+    public LevelEvents events;
     public GameObject parkingSpot;
     public bool objShown;
 
@@ -25,6 +24,6 @@ public sealed class GangstersScript : Component
         if (objShown || Transform.ChildCount > 0) return;
         objShown = true;
         if (parkingSpot != null) parkingSpot.SetActive(true);
-        if (objDialog != null) objDialog.ShowObjective(NextObjective, null, 0f);
+        events?.ReplaceObjective(NextObjective, null, 0f);
     }
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Screens.InLevel;
 
 namespace Tarnwick.Game.Objectives;
 
@@ -26,7 +25,7 @@ public sealed class PickSpotColliderScript : Component
     public GameObject spotCam;
     public Transform busDoor;
     public Material busGlass;
-    public ObjectiveDialogScript objDialog;
+    public LevelEvents events;
     public string objText;
     public PassengersWalkInScript passengersWalkInScript;
     public Transform repositionPoint;
@@ -119,8 +118,8 @@ public sealed class PickSpotColliderScript : Component
             group.Find("Arrow")?.GameObject.SetActive(false);
             group.Find("UI Spot")?.GameObject.SetActive(false);
         }
-        GameObject.Find("GamePlay")?.SetActive(false);
-        GameObject.Find("Progressbar")?.SetActive(false);
+        if (gameplayUI != null) gameplayUI.SetActive(false);
+        if (parkingFillerBg != null) parkingFillerBg.SetActive(false);
         StartCoroutine(PickPassengers());
     }
 
@@ -173,11 +172,7 @@ public sealed class PickSpotColliderScript : Component
             delay = 2f;
         }
         BusDoor.Swing(busDoor, 0f);
-        if (objDialog != null)
-        {
-            objDialog.Closed += HandBack;
-            objDialog.ShowObjective(objText, spotCam, delay);
-        }
+        if (events != null) events.ReplaceObjective(objText, spotCam, delay, HandBack);
         else HandBack();
         if (nextPickSpot != null) nextPickSpot.SetActive(true);
         if (busGlass != null) busGlass.Color = prevGlassColor;
@@ -189,7 +184,6 @@ public sealed class PickSpotColliderScript : Component
     /// <summary>Once the player has read the next task, the bus and the driving camera are theirs again.</summary>
     void HandBack()
     {
-        if (objDialog != null) objDialog.Closed -= HandBack;
         if (heldCar != null) heldCar.IsKinematic = false;
         if (spotCam != null) spotCam.SetActive(false);
     }

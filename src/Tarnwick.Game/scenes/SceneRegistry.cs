@@ -37,9 +37,3 @@ public static class SceneRegistry
         }
     }
 }
-
-/// <summary>Puts object templates into Resources ("Prefabs/Music", "Prefabs/AdsManager"); found and run at start.</summary>
-public interface ITemplateProvider
-{
-    void RegisterTemplates();
-}

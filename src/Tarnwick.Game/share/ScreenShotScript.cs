@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Share;
 
@@ -42,10 +43,7 @@ public sealed class ScreenShotScript : Component
     float timeScaleBefore = 1f;
     bool capturing, checkingNetwork, shareAfterSave, carWasKinematic;
 
-    static void Play(AudioSource s)
-    {
-        if (s != null && PrefKeys.SfxOn) s.Play();
-    }
+    static void Play(AudioSource s) => GameAudio.Play(s);
 
     GameObject Menu => snapshotStuff?.Transform.Find("Menu")?.GameObject;
 
@@ -118,7 +116,7 @@ public sealed class ScreenShotScript : Component
             // A car frozen before (a rewind in progress) stays frozen.
             var body = car.GetComponent<Rigidbody>();
             if (body != null) body.IsKinematic = carWasKinematic;
-            if (PrefKeys.SfxOn) car.Transform.Find("Sounds")?.GameObject.SetActive(true);
+            if (GameAudio.EffectsOn) car.Transform.Find("Sounds")?.GameObject.SetActive(true);
         }
     }
 

@@ -30,6 +30,12 @@ public static class EngineSounds
     /// </summary>
     public static void Prepare() => Task.Run(() => { _ = OnThrottle; _ = OffThrottle; _ = Skid; _ = Crash; _ = Splash; });
 
+    /// <summary>Starts <see cref="Prepare"/> with the game's other templates.</summary>
+    sealed class Templates : ITemplateProvider
+    {
+        public void RegisterTemplates() => Prepare();
+    }
+
     /// <summary>A hit: a low thump of the body, a crunch of noise and a short metal ring.</summary>
     public static float[] CrashSamples(int rate = Synth.Rate)
     {

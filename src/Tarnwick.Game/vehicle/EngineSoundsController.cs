@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Vehicle;
 
@@ -72,8 +73,8 @@ public sealed class EngineSoundsController : Component
         skidLevel = MathUtil.MoveTowards(skidLevel, target, rate * Time.DeltaTime);
         skid.volume = skidLevel * skidVolume;
         skid.pitch = 0.9f + 0.25f * skidLevel;
-        if (skidLevel > 0.01f) { if (!skid.IsPlaying) skid.Play(); }
-        else if (skid.IsPlaying) skid.Stop();
+        if (skidLevel > 0.01f) GameAudio.PlayUnlessPlaying(skid);
+        else if (skid.IsPlaying || skid.IsPaused) skid.Stop();
     }
 
     /// <summary>
@@ -102,7 +103,7 @@ public sealed class EngineSoundsController : Component
         var link = vehicleRoot.AddComponent<EngineSoundsController>();
         link.vehicle = controller;
         link.sound = script;
-        link.skid = skidObject.GetComponent<AudioSource>() ?? skidObject.AddComponent<AudioSource>();
+        link.skid = skidObject.GetComponent<AudioSource>() ?? GameAudio.AddSource(skidObject, null);
         link.skid.clip = EngineSounds.Skid;
         link.skid.loop = true;
         link.skid.playOnAwake = false;
@@ -113,13 +114,6 @@ public sealed class EngineSoundsController : Component
     static GameObject Child(GameObject root, string name) =>
         root.Transform.Find(name)?.GameObject ?? new GameObject(name, root.Transform);
 
-    static AudioSource Loop(GameObject go, AudioClip clip, float volume)
-    {
-        var s = go.AddComponent<AudioSource>();
-        s.clip = clip;
-        s.loop = true;
-        s.playOnAwake = true;
-        s.volume = volume;
-        return s;
-    }
+    static AudioSource Loop(GameObject go, AudioClip clip, float volume) =>
+        GameAudio.AddSource(go, clip, volume, loop: true, playOnAwake: true);
 }

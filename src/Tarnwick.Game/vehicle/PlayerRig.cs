@@ -1,12 +1,20 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
 
 namespace Tarnwick.Game.Vehicle;
+
+/// <summary>The driving HUD's pieces, made by the screens for the rig.</summary>
+public interface IDrivingHudFactory
+{
+    /// <summary>Layout 1 (pedals and arrows), then layout 2 (steering wheel), wired to the vehicle; all inactive.</summary>
+    GameObject[] BuildControls(Transform hud, VehicleController vehicle);
+    /// <summary>The speed panel, reading the vehicle.</summary>
+    void AddDashboard(Transform hud, VehicleController vehicle);
+}
 
 /// <summary>
 /// What the player drives with, the same in free drive and in every level: the vehicles (all eight, or only the
@@ -27,11 +35,12 @@ public sealed class PlayerRig
     public Canvas Hud;
     /// <summary>Layout 1 (pedals and arrows), then layout 2 (steering wheel); both inactive.</summary>
     public GameObject[] ControlLayouts;
+    IDrivingHudFactory hudFactory;
 
     /// <summary>Builds the rig. The vehicles stand inactive at the spawn; the camera object starts inactive too.</summary>
-    public static PlayerRig Build(Transform spawn, float farClip, bool allVehicles, Transform vehicleParent = null)
+    public static PlayerRig Build(Transform spawn, float farClip, bool allVehicles, IDrivingHudFactory hud, Transform vehicleParent = null)
     {
-        var rig = new PlayerRig { Chosen = ChosenCar.Index, Vehicles = new GameObject[VehicleCatalog.Count] };
+        var rig = new PlayerRig { Chosen = ChosenCar.Index, Vehicles = new GameObject[VehicleCatalog.Count], hudFactory = hud };
         for (int i = 0; i < rig.Vehicles.Length; i++)
         {
             if (!allVehicles && i != rig.Chosen) continue;
@@ -61,17 +70,12 @@ public sealed class PlayerRig
         rig.Hud = Canvas.Create("GamePlay", 10);
         // Drawn over the 3D view every frame: each widget from a picture of itself while it stands still.
         rig.Hud.CacheWidgets = true;
-        rig.ControlLayouts = TouchControls.Build(rig.Hud.Transform, rig.Controller);
+        rig.ControlLayouts = hud.BuildControls(rig.Hud.Transform, rig.Controller);
         return rig;
     }
 
-    /// <summary>Adds the speed panel bottom right above the pedals (the car itself takes the bottom middle).</summary>
-    public Dashboard AddDashboard()
-    {
-        var dashboard = Dashboard.Create(Hud.Transform, AnchorPreset.BottomRight, new Vector2(-28f, 250f));
-        dashboard.vehicle = Controller;
-        return dashboard;
-    }
+    /// <summary>Adds the speed panel to the HUD.</summary>
+    public void AddDashboard() => hudFactory.AddDashboard(Hud.Transform, Controller);
 
     /// <summary>Switches on the control layout the "Controls" preference names (1 = pedals, 2 = wheel).</summary>
     public static void ActivateControls(IReadOnlyList<GameObject> layouts)

@@ -30,7 +30,7 @@ public sealed class SoundScript : Component
 
     protected override void Start()
     {
-        if (PreferenceStore.GetInt(PrefKeys.Sfx, PrefKeys.SfxDefault) != 1) return;
+        if (GameAudio.EffectsOn) return;
         Silence("Sounds");
         Silence("Skid Sound AudioSource");
     }

@@ -119,7 +119,7 @@ public static class VehicleCatalog
             GearRatios = gears, FinalDrive = final, ReverseRatio = 3.4f, TopSpeedKmh = top, ReverseTopSpeedKmh = 32f,
             Drive = drive, Grip = grip, BrakeTorque = mass * 9.81f * radius * 0.3f, HandbrakeTorque = mass * 9.81f * radius * 0.45f,
             Spring = spring, Damper = damper, SuspensionTravel = travel, WheelRadius = radius,
-            AntiRoll = antiRoll, Downforce = mass * 0.0006f, RollInfluence = roll,
+            AntiRoll = antiRoll, Downforce = mass * 0.0025f, RollInfluence = roll,
             CenterOfMass = new Vector3(0, com, 0), MaxSteerAngle = steer, SteerAtTopSpeed = steerTop,
             SteerSpeed = steerRate, AngularDrag = 0.5f, HandbrakeYawRate = tailSwing,
         };

@@ -104,4 +104,32 @@ public static class VehicleFactory
         VehicleModel.Build(root, entry, models, parts);
         return parts;
     }
+
+    /// <summary>
+    /// A see-through look-alike of vehicle index with nothing solid: no collider, so nothing hits it and the
+    /// camera's sight line passes through. Every renderer gets its own faded copy of its material.
+    /// </summary>
+    public static GameObject Ghost(int index, Transform parent, float alpha)
+    {
+        var entry = VehicleCatalog.Get(index);
+        var root = new GameObject(entry.Name + " (ghost)", parent);
+        float r = entry.Profile.WheelRadius;
+        var models = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var model = new GameObject("WheelModel", root.Transform);
+            model.Transform.LocalPosition = new Vector3((i % 2 == 0 ? -1 : 1) * entry.Track * 0.5f, r, (i < 2 ? 1 : -1) * entry.WheelBase * 0.5f);
+            models[i] = model.Transform;
+        }
+        var parts = root.AddComponent<VehicleParts>();
+        parts.Index = entry.Index; parts.Entry = entry;
+        VehicleModel.Build(root, entry, models, parts);
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var m = renderer.Material;
+            m.Alpha = Math.Min(m.Alpha, alpha);
+            renderer.CastShadows = false;
+        }
+        return root;
+    }
 }

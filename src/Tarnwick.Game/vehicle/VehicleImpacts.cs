@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Vehicle;
 
@@ -27,10 +28,8 @@ public sealed class VehicleImpacts : Component
     {
         rb = GetComponent<Rigidbody>();
         var sounds = Transform.Find("Sounds");
-        voice = new GameObject("Crash Sound", sounds ?? Transform).AddComponent<AudioSource>();
-        voice.playOnAwake = false;
         // Made with the car, not at the first crash, which would wait for the sound to be synthesised.
-        voice.clip = EngineSounds.Crash;
+        voice = GameAudio.AddSource(new GameObject("Crash Sound", sounds ?? Transform), EngineSounds.Crash);
         sparks = ParticlePresets.Sparks(new GameObject("Impact sparks", Transform));
         sparks.Bursts = Array.Empty<ParticleBurst>();
         sparks.PlayOnAwake = false;
@@ -76,7 +75,7 @@ public sealed class VehicleImpacts : Component
         float strength = Math.Clamp((change - FeltFrom) / (Hardest - FeltFrom), 0.1f, 1f);
         LastImpact = change;
         Crashes++;
-        if (voice != null && voice.IsActiveAndEnabled) voice.PlayOneShot(voice.clip, 0.35f + 0.65f * strength);
+        if (voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 0.35f + 0.65f * strength);
         var fx = hard ? sparks : dust;
         if (fx != null)
         {

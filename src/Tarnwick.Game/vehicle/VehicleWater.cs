@@ -2,6 +2,7 @@ using System.Numerics;
 using Color = Raylib_cs.Color;
 using Tarnwick.Engine;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Vehicle;
 
@@ -21,6 +22,8 @@ public sealed class VehicleWater : Component
 
     /// <summary>Seconds a car stuck deep in the water (over its body, barely moving) waits before it counts as under.</summary>
     public float StuckSeconds = 2f;
+    /// <summary>Share of the car's height under water where the drive starts to fade, and where it is gone.</summary>
+    public float DeepFrom = 0.2f, DeepAt = 0.45f;
 
     /// <summary>Raised once the car is fully under water, or stuck deep in it (before any reset).</summary>
     public event Action Submerged;
@@ -34,6 +37,7 @@ public sealed class VehicleWater : Component
     public float Submersion { get; private set; }
 
     Rigidbody rb;
+    VehicleController controller;
     float height = 1.5f;
     bool wasIn, under, resetting;
     float stuck;
@@ -43,14 +47,13 @@ public sealed class VehicleWater : Component
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
+        controller = GetComponent<VehicleController>();
         var entry = GetComponent<VehicleParts>()?.Entry;
         if (entry != null) height = entry.GroundClearance + entry.BodyHeight + entry.CabinHeight;
         var sounds = Transform.Find("Sounds");
         var voiceObject = new GameObject("Water Sound", sounds ?? Transform);
-        voice = voiceObject.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
         // Made with the car, not at the first splash, which would wait for the sound to be synthesised.
-        voice.clip = EngineSounds.Splash;
+        voice = GameAudio.AddSource(voiceObject, EngineSounds.Splash);
         var fx = new GameObject("Splash", Transform);
         splash = SplashEffect(fx);
     }
@@ -80,6 +83,8 @@ public sealed class VehicleWater : Component
         if (inWater && !wasIn) Splash(water, pos);
         wasIn = inWater;
         Spray(water, pos);
+        // Wheels that churn water push nothing: deep in, the engine is as good as drowned.
+        if (controller != null) controller.PowerScale = 1f - MathUtil.InverseLerp(DeepFrom, DeepAt, Submersion);
         if (!inWater) { under = false; stuck = 0f; return; }
 
         // Water pushes back much harder than air, more the deeper the car sits.
@@ -109,7 +114,7 @@ public sealed class VehicleWater : Component
             splash.Transform.Position = new Vector3(pos.X, water.Level + 0.1f, pos.Z);
             splash.Emit(Math.Clamp((int)(speed * 4f), 20, 80));
         }
-        if (voice != null && voice.IsActiveAndEnabled) voice.PlayOneShot(voice.clip, Math.Clamp(speed / 15f, 0.35f, 1f));
+        if (voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, Math.Clamp(speed / 15f, 0.35f, 1f));
     }
 
     /// <summary>A bow wave of spray while the car ploughs on with its body still above the surface.</summary>

@@ -147,13 +147,22 @@ public class AudioSourceTests : IDisposable
         engine.RunSeconds(0.3f);
         Assert.False(src.IsPlaying);
         Assert.Equal(at, src.time);
+        Assert.True(src.IsPaused);
         src.UnPause();
+        // The listener's pause holds it as well: not playing while its clock stands still.
         AudioListener.Pause = true;
         engine.RunSeconds(0.3f);
         Assert.Equal(at, src.time);
+        Assert.False(src.IsPlaying);
+        Assert.False(src.IsAudible);
+        Assert.True(src.IsPaused);
         AudioListener.Pause = false;
         engine.RunSeconds(0.1f);
         Assert.True(src.time > at);
+        Assert.True(src.IsPlaying);
+        Assert.True(src.IsAudible);
+        src.mute = true;
+        Assert.False(src.IsAudible);
     }
 
     [Fact]

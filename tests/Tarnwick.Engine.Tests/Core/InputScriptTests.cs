@@ -13,7 +13,7 @@ public class InputScriptTests
     [InlineData("", "JSON")]
     [InlineData("[1]", "step 1 (1): a step must be an object")]
     [InlineData("[{\"key\": \"W\"}]", "step 1 ({\"key\": \"W\"}): needs \"at\"")]
-    [InlineData("[{\"at\": 1}]", "step 1 ({\"at\": 1}): has no click, key or drag")]
+    [InlineData("[{\"at\": 1}]", "step 1 ({\"at\": 1}): has no click, key, drag, pad or stick")]
     [InlineData("[{\"at\":1,\"click\":5}]", "step 1 ({\"at\":1,\"click\":5}): \"click\" must be a text")]
     [InlineData("[{\"at\":1,\"click\":\"A\"},{\"at\":2,\"key\":[\"W\"]}]", "step 2 ({\"at\":2,\"key\":[\"W\"]}): \"key\" must be a text")]
     [InlineData("[{\"at\":1,\"drag\":{\"x\":1}}]", "step 1 ({\"at\":1,\"drag\":{\"x\":1}}): \"drag\" must be a text")]
@@ -30,6 +30,10 @@ public class InputScriptTests
     [InlineData("[{\"at\":1,\"click\":\"A\",\"key\":\"W\"}]", "a step does one thing")]
     [InlineData("[{\"at\":1,\"click\":\"A\",\"dx\":5}]", "\"dx\" belongs to a \"drag\" step")]
     [InlineData("[{\"at\":1,\"key\":\"W\",\"hodl\":2}]", "unknown field \"hodl\"")]
+    [InlineData("[{\"at\":1,\"pad\":\"Jump\"}]", "unknown pad button \"Jump\"")]
+    [InlineData("[{\"at\":1,\"pad\":\"A\",\"x\":1}]", "\"x\" belongs to a \"stick\" step")]
+    [InlineData("[{\"at\":1,\"stick\":\"Middle\"}]", "\"stick\" is \"Left\" or \"Right\"")]
+    [InlineData("[{\"at\":1,\"stick\":\"Left\",\"x\":2}]", "\"x\" must be between -1 and 1")]
     [InlineData("[{\"at\":1,\"at\":2,\"click\":\"A\"}]", "\"at\" is given twice")]
     public void BadScriptsAreRefusedWithAOneLineMessageNamingTheStep(string json, string expected)
     {
@@ -98,6 +102,34 @@ public class InputScriptTests
         Assert.Equal(1, pressedFrames);
         Assert.InRange(heldFrames, 59, 61);
         Assert.Equal(1f, maxAxis);
+        Assert.True(script.Finished);
+        Input.State.ResetAll();
+    }
+
+    [Fact]
+    public void PadStepsHoldTheVirtualPadForTheirTimeAndDriveThroughItsBindings()
+    {
+        var engine = new GameEngine();
+        Input.State.ResetAll();
+        PadMap.ResetToDefaults();
+        var script = InputScript.Parse("""
+            [{"at": 0.5, "pad": "right trigger", "hold": 1}, {"at": 0.5, "stick": "Left", "x": -1, "y": 0, "hold": 0.5},
+             {"at": 2, "pad": "D-PAD RIGHT"}]
+            """);
+        int throttleFrames = 0, leftFrames = 0, rightPresses = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            script.Feed();
+            Input.State.Update();
+            engine.Step();
+            if (PadMap.Value(Input.State, DriveAction.Accelerate) == 1f) throttleFrames++;
+            if (Input.GetAxisRaw("Horizontal") == -1f) leftFrames++;
+            if (PadMap.Pressed(Input.State, (int)DriveAction.SteerRight)) rightPresses++;
+        }
+        Assert.InRange(throttleFrames, 59, 61);
+        Assert.InRange(leftFrames, 29, 31);
+        Assert.Equal(1, rightPresses);
+        Assert.True(Input.State.GamepadAvailable, "a script that uses the pad plugs it in");
         Assert.True(script.Finished);
         Input.State.ResetAll();
     }

@@ -130,6 +130,78 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TwoCopiesOnOneFolderKeepBothAwards()
+    {
+        PreferenceStore.SetRule("Money", new PrefRule(Merge: PrefMerge.Total));
+        PreferenceStore.SetRule("Unlocked Levels", new PrefRule(1, 11, PrefMerge.Highest));
+        WritePrefs("""{"Money": 100, "Unlocked Levels": 5, "Car": 0}""");
+        var one = PreferenceFile.Open(dir);
+        var two = PreferenceFile.Open(dir);
+        void Award(PreferenceFile f, int level, int coins, int stars) => f.Update(e =>
+        {
+            e.SetInt("Money", e.GetInt("Money") + coins);
+            e.SetInt($"Level{level}Stars", stars);
+            e.SetInt("Unlocked Levels", Math.Max(e.GetInt("Unlocked Levels", 1), level + 1));
+        });
+        Award(one, 1, 500, 3);
+        Award(two, 5, 1500, 2);
+        two.SetInt("Car", 4);
+        one.SetInt("Car", 2); // a plain setting: the later change wins
+
+        var after = PreferenceFile.Open(dir);
+        Assert.Equal(2100, after.GetInt("Money", 0));
+        Assert.Equal(3, after.GetInt("Level1Stars", 0));
+        Assert.Equal(2, after.GetInt("Level5Stars", 0));
+        Assert.Equal(6, after.GetInt("Unlocked Levels", 0));
+        Assert.Equal(2, after.GetInt("Car", 0));
+        // Each copy sees the other's coins from its own next write on.
+        Assert.Equal(2100, one.GetInt("Money", 0));
+    }
+
+    [Fact]
+    public void TwoFirstStartsSeedTheStartingCoinsOnce()
+    {
+        PreferenceStore.SetRule("Money", new PrefRule(Merge: PrefMerge.Total));
+        var one = PreferenceFile.Open(dir);
+        var two = PreferenceFile.Open(dir);
+        one.Seed("Money", 100);
+        two.Seed("Money", 100);
+        two.Update(e => e.SetInt("Money", e.GetInt("Money") + 500));
+        one.Seed("Money", 100); // already stored: no change
+        Assert.Equal(600, PreferenceFile.Open(dir).GetInt("Money", 0));
+    }
+
+    string PrefsPath => Path.Combine(dir, "prefs.json");
+
+    void WritePrefs(string text)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(PrefsPath, text);
+    }
+
+    [Theory]
+    [InlineData("{\"Money\": 5, \"Car\": 3,}", true)]
+    [InlineData("// saved by hand\n{\"Money\": 5, /* the jeep */ \"Car\": 3}", true)]
+    [InlineData("{\"Money\": 5,, \"Car\": 3}", true)]
+    [InlineData("{\"Money\": 5, \"Medals\": NaN, \"Car\": 3}", false)]
+    [InlineData("{\"Money\": 5, \"Medals\": -Infinity, \"Car\": 3}", false)]
+    [InlineData("{\"Money\": 5, \"Deep\": DEEP, \"Car\": 3}", false)]
+    [InlineData("{\"Money\": 5, \"Car\": 3", false)]
+    [InlineData("{\"Money\": 5, \"Car\": 3} and then some", false)]
+    public void OneBadTokenCostsOnlyItsOwnKey(string text, bool whole)
+    {
+        WritePrefs(text.Replace("DEEP", new string('[', 100) + "1" + new string(']', 100)));
+        var store = PreferenceFile.Open(dir);
+        Assert.Equal(5, store.GetInt("Money", 0));
+        Assert.Equal(3, store.GetInt("Car", 0));
+        Assert.Equal(-1, store.GetInt("Medals", -1));
+        Assert.Equal(whole ? PrefsOpenOutcome.Read : PrefsOpenOutcome.PartlyRead, store.Outcome);
+        // A damaged original is kept aside as it was; the kept keys are in prefs.json already.
+        Assert.Equal(!whole, File.Exists(PrefsPath + ".bad"));
+        if (!whole) Assert.Equal(3, PreferenceFile.Open(dir).GetInt("Car", 0));
+    }
+
+    [Fact]
     public void UnwritableFolderNeverThrows()
     {
         var file = Path.Combine(Path.GetTempPath(), "tw-notadir-" + Guid.NewGuid().ToString("N"));

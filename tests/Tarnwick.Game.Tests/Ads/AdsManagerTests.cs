@@ -190,7 +190,6 @@ public class AdsManagerTests : IDisposable
         Assert.Equal(1, paid);
         AdsManager.ShowVideoNetworkAd(() => paid++, false);
         Assert.False(world.Ads.IsCardOpen);
-        Assert.False(AdsManager.IsVideoNetworkAdAvailable());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Cutscenes;
+using Tarnwick.Game.Scenes.Levels;
 
 namespace Tarnwick.Game.Tests.Cutscenes;
 

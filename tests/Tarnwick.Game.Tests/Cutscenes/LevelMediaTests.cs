@@ -7,6 +7,7 @@ using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Tests.FrontEnd;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Scenes.Levels;
 
 namespace Tarnwick.Game.Tests.Cutscenes;
 

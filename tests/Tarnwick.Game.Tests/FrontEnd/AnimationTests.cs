@@ -223,33 +223,4 @@ public class AnimationTests : FrontEndFixture
         Assert.All(FrontEndUi.Backdrops, s => Assert.True(s.Width >= 1280 && s.Height >= 720));
     }
 
-    [Fact]
-    public void BgChangeStepsAndWrapsWithOneSharedPosition()
-    {
-        var sprites = new[] { new Sprite(null, "a"), new Sprite(null, "b"), new Sprite(null, "c") };
-        GameObject[] objs = null;
-        var change = Build<BgChange>((h, c) =>
-        {
-            h.AddComponent<Image>();
-            c.bgs = sprites;
-            objs = new GameObject[3];
-            for (int i = 0; i < 3; i++) { objs[i] = new GameObject("o" + i, h.Transform); objs[i].SetActive(i == 0); }
-            c.bgs1 = objs;
-        });
-        var img = change.GetComponent<Image>();
-        var shown = new List<string>();
-        for (int i = 0; i < 4; i++) { change.ChangeBg(); shown.Add(img.Sprite.Name); }
-        Assert.Equal(new[] { "b", "c", "a", "b" }, shown);
-
-        change.num = 0;
-        var active = new List<int>();
-        for (int i = 0; i < 3; i++) { change.ChangeBg1(); active.Add(Array.FindIndex(objs, o => o.ActiveSelf)); }
-        Assert.Equal(new[] { 1, 2, 0 }, active);
-        Assert.Single(objs, o => o.ActiveSelf);
-
-        change.num = 0;
-        change.ChangeBg();
-        change.ChangeBg1();
-        Assert.Equal(2, change.num);
-    }
 }

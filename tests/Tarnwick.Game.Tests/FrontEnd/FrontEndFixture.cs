@@ -31,6 +31,7 @@ public abstract class FrontEndFixture : IDisposable
         AudioListener.SetChannelVolume(AudioChannel.Music, 1f);
         AudioListener.SetChannelVolume(AudioChannel.Effects, 1f);
         DriveKeys.ResetToDefaults();        // a rebinding test leaves its keys behind
+        PadMap.ResetToDefaults();
         SceneRegistry.RegisterAll(engine);
         _ = GameSounds.MenuMusic; // made on a worker in the game; tests want it at once
     }
@@ -40,6 +41,7 @@ public abstract class FrontEndFixture : IDisposable
         CultureInfo.CurrentCulture = culture;
         Time.TimeScale = 1f;
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
         engine.Shutdown();
     }
 

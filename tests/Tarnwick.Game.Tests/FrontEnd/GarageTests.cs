@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game;
 using Tarnwick.Game.Screens.FrontEnd.Garage;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 

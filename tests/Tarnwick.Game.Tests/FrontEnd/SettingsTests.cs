@@ -51,7 +51,7 @@ public class SettingsTests : FrontEndFixture
         AudioListener.Volume = 1f;
         Click("SettingsButton");
         Assert.Equal(music, Find("MusicVolumeSlider").GetComponent<Slider>().Value);
-        SoundSettings.Apply();
+        GameAudio.Apply();
         Assert.InRange(AudioListener.Volume, 0.45f, 0.55f);
     }
 
@@ -77,7 +77,7 @@ public class SettingsTests : FrontEndFixture
     public void AKeyPressedOnASlotDrivesThatActionAndEscLeavesItAlone()
     {
         OpenSettings("KeysTab");
-        var page = GameObject.FindObjectOfType<KeyBindingPage>();
+        var page = GameObject.FindObjectOfType<BindingPage>();
 
         // Opened with Space from the keyboard: the same Space must not become the key.
         var slot = Find("AccelerateKey1").GetComponent<Button>();

@@ -16,6 +16,7 @@ internal sealed class HazardWorld
     public HazardWorld(Action<HazardWorld> more = null, Vector3? carAt = null)
     {
         Log.ToConsole = false;
+        PreferenceStore.Open(null);   // fresh switches: an earlier test may have left sound effects off
         Constants.isLevelFail = false; Constants.isLevelComplete = false; Constants.levelFailedText = "";
         Constants.ignoreCollision = false; Constants.isRewinding = false;
         GameRandom.Seed(7);

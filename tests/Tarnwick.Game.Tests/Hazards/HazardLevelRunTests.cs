@@ -29,7 +29,7 @@ public class HazardLevelRunTests
         var log = string.Join("\n", r.GetProperty("log").EnumerateArray().Select(l => l.GetString()).TakeLast(25));
         Assert.True(r.GetProperty("outcome").GetString() == "complete", $"outcome {r.GetProperty("outcome")} at {r.GetProperty("gameTime")} s:\n{log}");
         var prefs = r.GetProperty("prefs");
-        Assert.Equal(LevelCatalog.Get(level).Reward, prefs.GetProperty("Money").GetInt32());
+        Assert.Equal(PrefKeys.MoneyDefaultGarage + LevelCatalog.Get(level).Reward, prefs.GetProperty("Money").GetInt32());
         Assert.Equal(level + 1, prefs.GetProperty("Unlocked Levels").GetInt32());
         Assert.True(r.GetProperty("stars").GetInt32() >= 2, "a clean bot run beats par or comes close");
     }

@@ -10,7 +10,7 @@ public class LauncherTests
     readonly ITestOutputHelper output;
     public LauncherTests(ITestOutputHelper output) { this.output = output; Log.ToConsole = false; }
 
-    // {file} is a plain file, {script} a script whose click is a number.
+    // {file} is a plain file, {script} a script whose click is a number, {big} a script over the size cap, {dir} a folder.
     [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames abc", "--frames wants a whole number, got \"abc\"")]
@@ -27,12 +27,22 @@ public class LauncherTests
     [InlineData("--max-fps -1", "--max-fps")]
     [InlineData("--max-fps fast", "--max-fps wants a whole number")]
     [InlineData("--seconds -1", "--seconds must be")]
+    [InlineData("--autopilot --autopilot-driver pro", "--autopilot-driver must be expert or novice, got \"pro\"")]
+    [InlineData("--autopilot-driver novice", "--autopilot-driver needs --autopilot")]
     [InlineData("--screenshot-at later.png", "later.png")]
     [InlineData("--headless --windowed", "exclude each other")]
     [InlineData("--input-script /nonexistent/script.json", "cannot read input script")]
     [InlineData("--input-script {script}", "input script step 1 ({\"at\":1,\"click\":5}): \"click\" must be a text")]
     [InlineData("--headless --frames 1 --data-dir {file}", "it is a file, not a folder")]
     [InlineData("--headless --frames 1 --data-dir {file}/sub", "cannot use data folder")]
+    [InlineData("--seconds 1e39", "--seconds must be a positive number up to")]
+    [InlineData("--report {dir}", "that is a folder")]
+    [InlineData("--report {file}/report.json", "cannot write in")]
+    [InlineData("--seconds 5 --screenshot-at 9:{dir}/late.png", "the run ends at 5 s")]
+    [InlineData("--screenshot-at 1:{dir}/shot.txt", "must be a .png file name")]
+    [InlineData("--screenshot-at 1:{file}/shot.png", "cannot write in")]
+    [InlineData("--input-script {big}", "is larger than 1024 KB")]
+    [InlineData("--input-script {dir}", "is a folder")]
     public void BadValuesExitWithUsageCodeAndSayWhatIsWrong(string args, string expected)
     {
         var dir = GameProcess.TempDir();
@@ -40,11 +50,13 @@ public class LauncherTests
         File.WriteAllText(file, "x");
         var script = Path.Combine(dir, "script.json");
         File.WriteAllText(script, """[{"at":1,"click":5}]""");
+        var big = Path.Combine(dir, "big.json");
+        File.WriteAllText(big, "[" + string.Join(",", Enumerable.Repeat("""{"at": 1, "key": "W", "hold": 1}""", 40000)) + "]");
         var error = new StringWriter();
         var old = Console.Error;
         Console.SetError(error);
         int code;
-        try { code = GameLauncher.Run(args.Replace("{file}", file).Replace("{script}", script).Split(' ')); }
+        try { code = GameLauncher.Run(args.Replace("{file}", file).Replace("{script}", script).Replace("{big}", big).Replace("{dir}", dir).Split(' ')); }
         finally { Console.SetError(old); }
         output.WriteLine(error.ToString());
         Assert.Equal(GameLauncher.BadUsage, code);
@@ -75,7 +87,7 @@ public class LauncherTests
     {
         var dir = GameProcess.TempDir();
         var report = Path.Combine(dir, "report.json");
-        var (code, text) = GameProcess.Run($"--headless --frames 30 --data-dir \"{dir}\" --report \"{report}\" --scene FreeMode --car 2");
+        var (code, text) = GameProcess.Run($"--headless --frames 30 --data-dir \"{dir}\" --report \"{report}\" --scene FreeMode --car 2 --screenshot-at 20:\"{dir}/later.png\"");
         output.WriteLine(text);
         Assert.Equal(0, code);
         var r = GameProcess.ReadReport(report);
@@ -83,6 +95,8 @@ public class LauncherTests
                      "prefs", "texts", "timeScale", "car", "adRequests", "frames", "frameMs", "workMs" })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         Assert.Equal(30, r.GetProperty("frames").GetInt32());
+        Assert.Contains("Screenshot", text);
+        Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString().Contains("later.png at 20 s never taken"));
         Assert.Equal(VehicleCatalog.Get(2).Name, r.GetProperty("car").GetProperty("name").GetString());
         // --car is for this run: the garage's stored choice stays untouched.
         Assert.False(r.GetProperty("prefs").TryGetProperty("Car", out _), "--car was stored");

@@ -118,6 +118,31 @@ public class InLevelScreenTests : ScreensFixture
     }
 
     [Fact]
+    public void ARulesNewObjectiveOpensTheDialogAndHandsBackOnceItIsRead()
+    {
+        // With no screen to show it, the rule gets the car back at once.
+        int unseen = 0;
+        new LevelEvents().ReplaceObjective("Now Park the bus on the Sopt", null, 0f, () => unseen++);
+        Assert.Equal(1, unseen);
+
+        StartLevel(9);
+        CloseObjective();
+        int handedBack = 0;
+        events.ReplaceObjective("Now Park the bus on the Sopt", null, 0f, () => handedBack++);
+        engine.RunSeconds(0.5f);
+        Assert.True(screens.ObjectiveDialog.IsOpen);
+        Assert.Equal(0, handedBack);
+        CloseObjective();
+        Assert.Equal(1, handedBack);
+        Assert.Equal("Now Park the bus on the Sopt", Constants.levelObj);
+
+        // The hand-back belongs to that objective only.
+        events.ReplaceObjective("Drive on", null, 0f);
+        CloseObjective();
+        Assert.Equal(1, handedBack);
+    }
+
+    [Fact]
     public void PauseMenuShowsTheLatestObjectiveAndSwitchesControls()
     {
         StartLevel(9);
@@ -147,9 +172,9 @@ public class InLevelScreenTests : ScreensFixture
         var text = screens.ObjectiveDialog.objText;
         engine.RunSeconds(1.1f);            // 0.25 s wait, 0.2 s delay, 0.55 s slide
         Assert.InRange(text.Value.Length, 1, 8);
-        PointerClick(At + "ObjectiveDialog/Bg");
+        PointerClick(At + "ObjectiveDialog/Dialog");
         Assert.False(Active(At + "ObjectiveDialog/Dialog/OkButton"));
-        PointerClick(At + "ObjectiveDialog/Bg");
+        PointerClick(At + "ObjectiveDialog/Dialog");
         Assert.Equal(Constants.levelObj, text.Value);
         Assert.True(Active(At + "ObjectiveDialog/Dialog/OkButton"));
         engine.RunSeconds(1f);
@@ -201,14 +226,33 @@ public class InLevelScreenTests : ScreensFixture
     }
 
     [Fact]
-    public void TheTimerStartsWhenTheCarDrivesOffUnderTheOpenDialog()
+    public void DrivingOffUnderTheOpenDialogStartsTheClockAndGivesTheRoadAndTheHudBack()
     {
         StartLevel(1);
         engine.RunSeconds(2f);
+        Assert.True(screens.ObjectiveDialog.IsOpen);
         Assert.False(screens.Timer.IsRunning);
-        car.GetComponent<Rigidbody>().Velocity = new Vector3(0, 0, 5f);
+        // Rolling at walking pace starts the clock but leaves the text up; driving off puts it away.
+        car.GetComponent<Rigidbody>().Velocity = new Vector3(0, 0, 1.5f);
         engine.RunFrames(20);
         Assert.True(screens.Timer.IsRunning);
+        Assert.True(screens.ObjectiveDialog.IsOpen);
+        car.GetComponent<Rigidbody>().Velocity = new Vector3(0, 0, 5f);
+        engine.RunFrames(20);
+        Assert.False(screens.ObjectiveDialog.IsOpen);
+        Assert.True(hud.ActiveSelf);
+        OpenPause();
+        Assert.True(screens.PauseMenu.IsOpen);
+    }
+
+    [Fact]
+    public void ATaskHandedOverOnTheMoveStaysUpUntilRead()
+    {
+        StartLevel(1);
+        CloseObjective();
+        car.GetComponent<Rigidbody>().Velocity = new Vector3(0, 0, 10f);
+        screens.ObjectiveDialog.ShowObjective("Now Park the bus on the Sopt", null, 0f);
+        engine.RunSeconds(1f);
         Assert.True(screens.ObjectiveDialog.IsOpen);
     }
 

@@ -37,7 +37,7 @@ public class LevelRulesTests : ScreensFixture
         StartLevel(level);
         Constants.starCount = checkpoints;
         Assert.True(LevelEndGate.BeginComplete());
-        return LevelEndGate.Award(new Clock { ElapsedSeconds = seconds });
+        return LevelEndGate.Award(new Clock { ElapsedSeconds = seconds }, 0);
     }
 
     [Fact]
@@ -105,13 +105,13 @@ public class LevelRulesTests : ScreensFixture
     public void ARunIsPaidOnceAndAnUnknownLevelEarnsNothing()
     {
         Complete(2, 10f, 1);
-        var again = LevelEndGate.Award(new Clock { ElapsedSeconds = 10f });
+        var again = LevelEndGate.Award(new Clock { ElapsedSeconds = 10f }, 0);
         Assert.False(again.Paid);
         Assert.Equal(500, PreferenceStore.GetInt(PrefKeys.Money));
 
         Constants.levelNum = 42;
         Load(Lab);
-        Assert.False(LevelEndGate.Award(new Clock()).Paid);
+        Assert.False(LevelEndGate.Award(new Clock(), 0).Paid);
         Assert.Equal(500, PreferenceStore.GetInt(PrefKeys.Money));
     }
 

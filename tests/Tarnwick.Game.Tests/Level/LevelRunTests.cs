@@ -94,6 +94,12 @@ public sealed class LevelRunTests : FrontEndFixture
     {
         StartLevel(2);
         CloseObjective();
+        // Down the middle of the straight before the first rockfall that stands into the track.
+        var layout = Scenes.Levels.LevelWorld.LayoutOf(2, Scenes.Levels.CanyonRun.Data);
+        var (at, heading) = Scenes.Levels.LevelWorld.Along(layout.Roads[0], 50f);
+        var body = Car.GetComponent<Rigidbody>();
+        body.Position = new Vector3(at.X, layout.Ground.HeightAt(at.X, at.Y) + 1f, at.Y);
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
         Hold(KeyboardKey.W, true);
         RunUntil(() => Constants.isLevelFail, 12f);
         Hold(KeyboardKey.W, false);

@@ -20,6 +20,7 @@ public abstract class ScreensFixture : FrontEndFixture
     protected LevelScreenHandles screens;
     protected GameObject hud, car;
     protected GameObject[] layouts;
+    protected LevelEvents events;
     protected float fuelSeconds;
 
     protected ScreensFixture()
@@ -36,9 +37,10 @@ public abstract class ScreensFixture : FrontEndFixture
             layouts[1].SetActive(false);
             var targets = new GameObject("Targets");
             for (int i = 0; i < 3; i++) new GameObject("Gate" + i, targets.Transform).Transform.Position = new Vector3(i * 30f, 0, 20f);
+            events = new LevelEvents();
             screens = LevelScreens.Build(canvas.Transform, hud, new LevelScreenOptions
             {
-                Controls = layouts, FuelSeconds = fuelSeconds, MapTargets = targets.Transform, MapSize = 300f,
+                Controls = layouts, FuelSeconds = fuelSeconds, MapTargets = targets.Transform, MapSize = 300f, Events = events,
             });
         });
     }

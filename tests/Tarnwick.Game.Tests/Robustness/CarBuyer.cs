@@ -77,6 +77,7 @@ public static class TestProgram
     public static int Main(string[] args)
     {
         if (args is ["buy-cars", var dir]) return CarBuyer.Run(dir);
+        if (args is ["award-runs", var awardDir]) return AwardKillTests.RunAwards(awardDir);
         Console.Error.WriteLine("The tests run through dotnet test; this entry point only serves their child processes.");
         return 2;
     }

@@ -7,6 +7,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Share;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Audio;
+using Tarnwick.Game.Screens.InLevel;
 
 namespace Tarnwick.Game.Tests.Share;
 

@@ -188,22 +188,6 @@ public class CameraTests
         Assert.Equal(new Vector3(3, 4, 5), r.Cam.Transform.Position);
     }
 
-    static (GameEngine, RotationScript) Rotator(float pitch = 0f)
-    {
-        var engine = new GameEngine();
-        RotationScript rot = null;
-        engine.Scenes.Register("T", _ =>
-        {
-            var go = new GameObject("Pivot");
-            go.Transform.Rotation = MathUtil.FromEuler(pitch, 0, 0);
-            rot = go.AddComponent<RotationScript>();
-            rot.target = new GameObject("Target").Transform;
-        });
-        engine.Scenes.LoadScene("T");
-        engine.Step();
-        return (engine, rot);
-    }
-
     static void Drag(GameEngine engine, float dx, float dy, int frames)
     {
         var start = new Vector2(640, 360);
@@ -215,38 +199,4 @@ public class CameraTests
         Input.State.ReleaseScriptMouse(); Input.State.Update(); engine.Step();
     }
 
-    [Fact]
-    public void DragAddsMomentumThatDecays()
-    {
-        var (engine, rot) = Rotator();
-        var start = new Vector2(640, 360);
-        Input.State.SetScriptMouse(start, true); Input.State.Update(); engine.Step();
-        Input.State.SetScriptMouse(start + new Vector2(100, 0), true); Input.State.Update(); engine.Step();
-        // 100 px * 2 * 20 * 0.02 = 80 degrees, then one decay step of 2 * dt.
-        float decay = 1f - 2f / 60f;
-        Assert.Equal(80f * decay, rot.State.vx, 2);
-        Assert.Equal(80f, rot.State.y, 2);
-        Input.State.SetScriptMouse(start + new Vector2(100, 0), false); Input.State.Update(); engine.Step();
-        Assert.Equal(80f * decay * decay, rot.State.vx, 2);
-    }
-
-    [Theory]
-    [InlineData(40f)]
-    [InlineData(-40f)]
-    public void VerticalAngleStaysWithinTheLimits(float dyPerFrame)
-    {
-        var (engine, rot) = Rotator();
-        Drag(engine, 0, dyPerFrame, 30);
-        engine.RunSeconds(2f);
-        Assert.InRange(rot.State.x, -90f, 90f);
-        Assert.Equal(90f, MathF.Abs(rot.State.x), 1);
-    }
-
-    [Fact]
-    public void SlightUpwardTiltAtStartIsKept()
-    {
-        var (engine, rot) = Rotator(pitch: -10f);
-        engine.RunFrames(3);
-        Assert.Equal(-10f, rot.State.x, 2);
-    }
 }

@@ -27,16 +27,15 @@ public class HandlingTests
         return rig;
     }
 
-    /// <summary>Degrees turned over one second of full lock from 60 km/h, with or without the handbrake.</summary>
-    static float YawOverOneSecond(int vehicle, bool handbrake)
+    /// <summary>Degrees turned over 1.2 s of full keyboard lock from 60 km/h with the throttle held, with or without the handbrake.</summary>
+    static float YawWithThrottleHeld(int vehicle, float side, bool handbrake)
     {
         var rig = AtSpeed(vehicle, 60f);
         var c = rig.Controller;
-        c.Controls.Throttle = 0f;
-        c.Controls.Steer = 1f;
+        c.Controls.SteerButtons = side;
         c.Controls.Handbrake = handbrake;
         float before = Heading(rig.Car.Transform), turned = 0f, last = before;
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 72; i++)
         {
             rig.Engine.Step();
             float h = Heading(rig.Car.Transform);
@@ -61,11 +60,35 @@ public class HandlingTests
 
     [Theory]
     [MemberData(nameof(AllVehicles))]
-    public void HandbrakeSwingsTheTailRound(int vehicle)
+    public void HandbrakeSwingsTheTailRoundEitherWay(int vehicle)
     {
-        float plain = YawOverOneSecond(vehicle, false), slide = YawOverOneSecond(vehicle, true);
-        output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: plain {plain:0} deg, handbrake {slide:0} deg, x{slide / plain:0.00}");
-        Assert.True(slide >= plain * 1.5f, $"{VehicleCatalog.Get(vehicle).Name}: {slide:0} vs {plain:0} degrees");
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float plain = YawWithThrottleHeld(vehicle, side, false), slide = YawWithThrottleHeld(vehicle, side, true);
+            output.WriteLine($"{VehicleCatalog.Get(vehicle).Name} {side:+0;-0}: plain {plain:0} deg, handbrake {slide:0} deg, x{slide / plain:0.00}");
+            Assert.True(slide >= plain * 1.5f, $"{VehicleCatalog.Get(vehicle).Name} {(side < 0 ? "left" : "right")}: {slide:0} vs {plain:0} degrees");
+        }
+    }
+
+    [Fact]
+    public void HeldKeysTurnHarderAtSpeedAndTheBusesStaySlowerToTurn()
+    {
+        // Steady yaw with a held key and a part throttle at 85 km/h: enough that a bend wants a lift and a dab
+        // of brake, not a stop; buses still turn less than the jeeps.
+        var yaw = new float[VehicleCatalog.Count];
+        for (int v = 0; v < VehicleCatalog.Count; v++)
+        {
+            var rig = AtSpeed(v, 85f);
+            rig.Controller.Controls.Throttle = 0.35f;
+            rig.Controller.Controls.SteerButtons = 1f;
+            rig.Run(1.5f);
+            float h0 = Heading(rig.Car.Transform);
+            rig.Run(0.5f);
+            yaw[v] = MathUtil.WrapSigned(Heading(rig.Car.Transform) - h0) * 2f;
+            output.WriteLine($"{VehicleCatalog.Get(v).Name}: {yaw[v]:0} deg/s");
+            Assert.True(yaw[v] >= 26f, $"{VehicleCatalog.Get(v).Name}: {yaw[v]:0} deg/s at 85 km/h");
+        }
+        Assert.True(yaw[6] < yaw[0] && yaw[7] < yaw[0], $"buses {yaw[6]:0}/{yaw[7]:0} vs jeep {yaw[0]:0} deg/s");
     }
 
     [Theory]

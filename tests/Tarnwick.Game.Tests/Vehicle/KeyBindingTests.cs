@@ -12,11 +12,13 @@ public class KeyBindingTests : IDisposable
         Log.ToConsole = false;
         PreferenceStore.Open(null);
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
     }
 
     public void Dispose()
     {
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
         Input.State.ResetAll();
     }
 
@@ -44,6 +46,7 @@ public class KeyBindingTests : IDisposable
 
         // A fresh start reads the key back from the preferences.
         DriveKeys.ResetToDefaults();
+        PadMap.ResetToDefaults();
         KeyBindings.Load();
         Assert.Equal(KeyboardKey.I, DriveKeys.Get(DriveAction.Accelerate, 0));
     }
@@ -77,16 +80,20 @@ public class KeyBindingTests : IDisposable
         Assert.Equal(KeyboardKey.S, DriveKeys.Get(DriveAction.BrakeReverse, 0));
     }
 
-    [Fact]
-    public void OneKeyStoredForTwoActionsDrivesOnlyTheFirst()
+    [Theory]
+    [InlineData(KeyboardKey.K, KeyboardKey.Space)]     // the later action's default is free: it goes back to it
+    [InlineData(KeyboardKey.Space, KeyboardKey.Null)]  // its default is the key in dispute: it is left without one
+    public void OneKeyStoredForTwoActionsIsReadAsTheConflictItIs(KeyboardKey both, KeyboardKey handbrakeGets)
     {
         PreferenceStore.Update(e =>
         {
-            e.SetInt(KeyBindings.PrefKey(DriveAction.Accelerate, 0), (int)KeyboardKey.K);
-            e.SetInt(KeyBindings.PrefKey(DriveAction.Handbrake, 0), (int)KeyboardKey.K);
+            e.SetInt(KeyBindings.PrefKey(DriveAction.Accelerate, 0), (int)both);
+            e.SetInt(KeyBindings.PrefKey(DriveAction.Handbrake, 0), (int)both);
         });
+        Log.Clear();
         KeyBindings.Load();
-        Assert.Equal(KeyboardKey.K, DriveKeys.Get(DriveAction.Accelerate, 0));
-        Assert.Equal(KeyboardKey.Null, DriveKeys.Get(DriveAction.Handbrake, 0));
+        Assert.Equal(both, DriveKeys.Get(DriveAction.Accelerate, 0));
+        Assert.Equal(handbrakeGets, DriveKeys.Get(DriveAction.Handbrake, 0));
+        Assert.Contains(Log.Lines, l => l.Contains("\"Key Accelerate1\" and \"Key Handbrake1\" are both"));
     }
 }

@@ -29,34 +29,6 @@ public class MoverTests : IDisposable
     }
 
     [Fact]
-    public void ReverseOverridesForwardAndEitherReleaseStops()
-    {
-        var (engine, m) = Scene<ButtonsMovement>();
-        m.ForwardButtonPressed();
-        engine.RunFrames(10);
-        Assert.Equal(1f, m.Transform.Position.Z, 3);
-        m.ReverseButtonPressed();
-        engine.RunFrames(5);
-        Assert.Equal(0.5f, m.Transform.Position.Z, 3);
-        m.ForwardButtonReleased(); // the reverse button is still held
-        engine.RunFrames(5);
-        Assert.Equal(0.5f, m.Transform.Position.Z, 3);
-    }
-
-    [Theory]
-    [InlineData(60, 6f)]
-    [InlineData(30, 3f)]
-    public void ButtonSpeedIsPerFrame(int fps, float perSecond)
-    {
-        var (engine, m) = Scene<ButtonsMovement>();
-        m.ForwardButtonPressed();
-        m.RightButtonPressed();
-        engine.RunSeconds(1f, 1f / fps);
-        Assert.Equal(perSecond, m.Transform.Position.Length(), 2);
-        Assert.Equal(perSecond, m.Transform.EulerAngles.Y, 2);
-    }
-
-    [Fact]
     public void TurntableWaitsForRotateCarAndFollowsGameTime()
     {
         var (engine, r) = Scene<RotateScript>();
@@ -69,22 +41,6 @@ public class MoverTests : IDisposable
         engine.RunSeconds(1f);
         Time.TimeScale = 1f;
         Assert.Equal(2f, r.Transform.EulerAngles.Y, 2);
-    }
-
-    [Fact]
-    public void ScreenshotKeyUsesImgNumFromOneAndCountsOn()
-    {
-        PreferenceStore.Open(dir);
-        Application.DataPath = dir;
-        var (engine, _) = Scene<Movement>();
-        Input.State.SetScriptKey(KeyboardKey.P, true);
-        Input.State.Update();
-        engine.Step();
-        Input.State.SetScriptKey(KeyboardKey.P, false);
-        Input.State.Update();
-        engine.Step();
-        Assert.Contains(Log.Lines, l => l.Contains("Screenshot1.png"));
-        Assert.Equal(2, PreferenceStore.GetInt(Movement.ImgNumKey, 1));
     }
 
     [Fact]

@@ -205,10 +205,10 @@ public class VehicleContractTests
         rig.Run(0.25f);
 
         // The stick: what it says, at once.
-        Input.State.GamepadAxes[(int)GamepadAxisId.LeftX] = 0.5f;
+        Input.State.Pad.SetStick(true, new Vector2(0.5f, 0f));
         rig.Engine.Step();
         Assert.Equal(0.5f, c.SteerInput, 2);
-        Input.State.GamepadAxes[(int)GamepadAxisId.LeftX] = 0f;
+        Input.State.Pad.SetStick(true, Vector2.Zero);
 
         // At speed a held key gives less.
         c.Controls.Throttle = 1f;

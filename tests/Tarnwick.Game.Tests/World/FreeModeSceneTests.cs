@@ -44,7 +44,7 @@ public class FreeModeSceneTests
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
 
         engine.RunSeconds(2f);
-        var ground = FreeModeScene.Layout.Ground;
+        var ground = FreeModeWorld.Layout.Ground;
         var p = car.Transform.Position;
         Assert.InRange(p.Y - ground.HeightAt(p.X, p.Z), -0.3f, 1.2f);
         Assert.True(car.Transform.Up.Y > 0.95f, $"tilted: up {car.Transform.Up}");
@@ -105,7 +105,7 @@ public class FreeModeSceneTests
     {
         Load();
         engine.Step();
-        var layout = FreeModeScene.Layout;
+        var layout = FreeModeWorld.Layout;
         foreach (var ramp in layout.Data.Ramps)
         {
             // Three quarters up the slope the surface is well above the ground.
@@ -208,20 +208,30 @@ public class FreeModeSceneTests
 
     [Theory]
     [MemberData(nameof(AllVehicles))]
-    public void HardTurnOnTheHillsStaysOnItsWheels(int vehicle)
+    public void HardTurnOnTheHillsStaysOnItsWheelsEitherWay(int vehicle)
     {
-        // W held from 1 s, full right lock from 5 s for three seconds, on the keyboard as a player would.
-        var car = Load(vehicle);
-        engine.RunSeconds(1f);
-        Key(KeyboardKey.W, true);
-        engine.RunSeconds(4f);
-        float speed = car.GetComponent<VehicleController>().SpeedKmh;
-        Key(KeyboardKey.D, true);
-        float worst = 0f;
-        for (int i = 0; i < 180; i++) { engine.Step(); worst = MathF.Max(worst, Tilt(car.Transform)); }
-        Key(KeyboardKey.D, false); Key(KeyboardKey.W, false);
-        output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {speed:0} km/h, tilt {worst:0.0} deg");
-        Assert.True(worst < 45f, $"{VehicleCatalog.Get(vehicle).Name} tilted {worst:0} degrees from {speed:0} km/h");
+        // W held from 1 s, full lock from 5 s for three seconds, on the keyboard as a player would; the way
+        // out of the turn (a crest unloads the wheels there) counts too.
+        foreach (var key in new[] { KeyboardKey.D, KeyboardKey.A })
+        {
+            var car = Load(vehicle);
+            engine.RunSeconds(1f);
+            Key(KeyboardKey.W, true);
+            engine.RunSeconds(4f);
+            float speed = car.GetComponent<VehicleController>().SpeedKmh;
+            Key(key, true);
+            float worst = 0f;
+            for (int i = 0; i < 300; i++)
+            {
+                if (i == 180) Key(key, false);
+                engine.Step();
+                worst = MathF.Max(worst, Tilt(car.Transform));
+            }
+            Key(KeyboardKey.W, false);
+            output.WriteLine($"{VehicleCatalog.Get(vehicle).Name} {key}: {speed:0} km/h, tilt {worst:0.0} deg");
+            Assert.True(worst < 55f, $"{VehicleCatalog.Get(vehicle).Name} ({key}) tilted {worst:0} degrees from {speed:0} km/h");
+            Assert.True(car.Transform.Up.Y > 0.8f, $"{VehicleCatalog.Get(vehicle).Name} ({key}) not back on its wheels");
+        }
     }
 
     float RunUntil(Func<bool> done, float maxSeconds)
@@ -239,7 +249,7 @@ public class FreeModeSceneTests
     {
         var car = Load(vehicle);
         engine.RunSeconds(0.5f);
-        var ground = FreeModeScene.Layout.Ground;
+        var ground = FreeModeWorld.Layout.Ground;
         var dir = Vector2.Normalize(towards - at);
         car.Transform.SetPositionAndRotation(new Vector3(at.X, ground.HeightAt(at.X, at.Y) + 0.3f, at.Y),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Y)));
@@ -253,7 +263,7 @@ public class FreeModeSceneTests
     [MemberData(nameof(AllVehicles))]
     public void ACarDrivenIntoTheLakeIsSlowedAndPutBackOnTheShore(int vehicle)
     {
-        var lake = FreeModeScene.Layout.Data.Lake;
+        var lake = FreeModeWorld.Layout.Data.Lake;
         var from = lake.Center + new Vector2(0, -(lake.Radius + lake.Shore + 6f));
         var car = Launch(vehicle, from, lake.Center, 60f);
         var water = car.GetComponent<VehicleWater>();
@@ -275,8 +285,36 @@ public class FreeModeSceneTests
         var p = car.Transform.Position;
         Assert.Null(Tarnwick.Game.World.WaterBody.At(p + Vector3.UnitY * 0.3f));
         Assert.True(car.Transform.Up.Y > 0.9f);
-        Assert.InRange(p.Y - FreeModeScene.Layout.Ground.HeightAt(p.X, p.Z), -0.3f, 1.5f);
+        Assert.InRange(p.Y - FreeModeWorld.Layout.Ground.HeightAt(p.X, p.Z), -0.3f, 1.5f);
         Assert.False(Tarnwick.Game.Vehicle.ScreenFader.Get().IsFading);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void DeepWaterStopsACarWithTheThrottleHeld(int vehicle)
+    {
+        // Into the lake at 100 km/h with W held: below 10 km/h within 2 s, and no speed gained in deep water.
+        var lake = FreeModeWorld.Layout.Data.Lake;
+        var from = lake.Center + new Vector2(0, -(lake.Radius + lake.Shore + 6f));
+        var car = Launch(vehicle, from, lake.Center, 100f);
+        var water = car.GetComponent<VehicleWater>();
+        var body = car.GetComponent<Rigidbody>();
+        Assert.True(RunUntil(() => water.InWater, 10f) > 0, "never reached the water");
+        float atEntry = body.Velocity.Length() * 3.6f;
+        engine.RunSeconds(2f);
+        float after2 = body.Velocity.Length() * 3.6f, slowest = after2, fastest = 0f;
+        for (int i = 0; i < 90 && water.Submersion > 0.5f; i++)
+        {
+            engine.Step();
+            float v = body.Velocity.Length() * 3.6f;
+            slowest = MathF.Min(slowest, v);
+            fastest = MathF.Max(fastest, v - slowest);
+        }
+        Key(KeyboardKey.W, false);
+        output.WriteLine($"{VehicleCatalog.Get(vehicle).Name}: {atEntry:0} km/h in, {after2:0} km/h 2 s later, gained {fastest:0.0} km/h");
+        Assert.True(atEntry > 80f, $"entered at {atEntry:0} km/h");
+        Assert.True(after2 < 10f, $"{after2:0} km/h 2 s into the water");
+        Assert.True(fastest < 1f, $"gained {fastest:0.0} km/h in deep water");
     }
 
     [Theory]
@@ -284,7 +322,7 @@ public class FreeModeSceneTests
     public void DrivingIntoAFenceCostsSpeedAndBreaksThroughOnlyWhenFast(int vehicle)
     {
         // The straight fence along the jump park's north edge, met square on clear of the ramps.
-        var fence = FreeModeScene.Layout.Data.Fences[2];
+        var fence = FreeModeWorld.Layout.Data.Fences[2];
         var mid = Vector2.Lerp(fence.Points[0], fence.Points[1], 0.15f);
         var car = Launch(vehicle, mid + new Vector2(0, -25f), mid + new Vector2(0, 10f), 65f);
         var body = car.GetComponent<Rigidbody>();

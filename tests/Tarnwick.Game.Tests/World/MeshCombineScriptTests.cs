@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game;
 using Tarnwick.Game.Vehicle;
+using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Tests.World;
 

@@ -168,7 +168,7 @@ public class TreeCrownTests
     [Fact]
     public void ARayMeetsTheFirstCrownInItsWayAndNotOneItStartsIn()
     {
-        var layout = FreeModeScene.Layout;
+        var layout = FreeModeWorld.Layout;
         var crowns = new TreeCrowns(layout);
         Assert.True(crowns.Count > 100);
         var tree = layout.Props.First(p => p.Kind == PropKind.Pine);

@@ -14,16 +14,14 @@ namespace Tarnwick.Game.Scenes.FreeMode;
 [GameScene(SceneNames.FreeMode)]
 public sealed class FreeModeScene : ISceneBuilder
 {
-    // The plan is pure data and the same every time, so it is made once and reused on every load.
-    static WorldLayout layout;
-    public static WorldLayout Layout => layout ??= WorldLayout.Plan(FreeModeWorld.Create());
+    static WorldLayout Layout => FreeModeWorld.Layout;
     static TreeCrowns crowns;
     static TreeCrowns Crowns => crowns ??= new TreeCrowns(Layout);
 
     public void Build(Scene scene)
     {
         var world = WorldBuilder.Build(Layout);
-        var rig = PlayerRig.Build(world.SpawnPoint, world.Layout.Data.Atmosphere.FogEnd + 20f, allVehicles: false);
+        var rig = PlayerRig.Build(world.SpawnPoint, world.Layout.Data.Atmosphere.FogEnd + 20f, allVehicles: false, DrivingHudFactory.Instance);
         // Free drive has no fail screen: a car left on its roof is put back on its wheels.
         rig.Controller.AutoRight = true;
         rig.Car.SetActive(true);

@@ -84,7 +84,7 @@ public sealed class BridgeBomb : ILevelBuilder
         bomb.bridge = bridge;
         bomb.brokenBridge = broken;
         bomb.cam = cam;
-        bomb.objDialog = level.Screens?.ObjectiveDialog;
+        bomb.events = level.Events;
         bomb.blocks = blocks.Transform;
         bomb.spotToReveal = built.Spot;
         LevelPieces.Marker(level, charge);

@@ -7,6 +7,7 @@ using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
@@ -119,7 +120,7 @@ public static class BusStops
         pick.spotCam = cam;
         pick.busDoor = parts?.Door;
         pick.busGlass = parts?.GlassMaterial;
-        pick.objDialog = level.Screens?.ObjectiveDialog;
+        pick.events = level.Events;
         pick.objText = plan.NextObjective;
         pick.passengersWalkInScript = walk;
         pick.repositionPoint = reposition.Transform;

@@ -3,6 +3,7 @@ using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
@@ -64,8 +65,9 @@ public sealed class CanyonRun : ILevelBuilder
                 LevelPieces.RockWall(level, layout, p - side * off, q - side * off, 5f + 2f * (float)rng.NextDouble(), ContactTags.City, 300 + (int)s);
         }
 
-        // Rockfalls: walls that stand into the track from one side; hit one and the run is over.
-        foreach (var (at, fromRight) in new[] { (34f, true), (150f, false), (212f, true), (268f, false) })
+        // Rockfalls: walls that stand into the track from one side; hit one and the run is over. Each lies on a
+        // straight, its chevrons in view from far off and a warning triangle before it.
+        foreach (var (at, fromRight) in rockfalls)
         {
             var (p, h) = built.Along(at);
             var side = Side(h) * (fromRight ? 1f : -1f);
@@ -73,8 +75,12 @@ public sealed class CanyonRun : ILevelBuilder
             var inner = p + side * (track.HalfWidth * 0.25f);
             var outer = p + side * (track.HalfWidth + 3f);
             LevelPieces.RockWall(level, layout, inner - dir * 1.5f, outer + dir * 1.5f, 2.2f, ContactTags.Obstacle, 500 + (int)at);
+            var face = (inner + p + side * (track.HalfWidth + 1f)) * 0.5f - dir * 3.2f;
+            LevelPieces.Chevrons(level, layout, face, h, Vector2.Distance(inner, p + side * (track.HalfWidth + 1f)), fromRight ? -1 : 1);
+            LevelPieces.WarningSign(level, layout, built.Beside(at - WarnAhead, (fromRight ? 1f : -1f) * (track.HalfWidth + 1.5f)), built.Along(at - WarnAhead).heading);
         }
-        // Where the first bend turns, a rockfall blocks the way straight on, just off the track.
+        // Where the first bend turns, a rockfall blocks the way straight on, just off the track: in view from the
+        // start, with chevrons on its face and the turn signed, so only a driver who never steers meets it.
         var (s0, h0) = built.Along(plan.StartAt);
         for (float ahead = 40f; ahead < 120f; ahead += 2f)
         {
@@ -82,12 +88,21 @@ public sealed class CanyonRun : ILevelBuilder
             Vector2 l = c - Side(h0) * 5f, r = c + Side(h0) * 5f;
             if (layout.DistanceToRoadEdge(l) < 2.5f || layout.DistanceToRoadEdge(c) < 2.5f || layout.DistanceToRoadEdge(r) < 2.5f) continue;
             LevelPieces.RockWall(level, layout, l, r, 2.6f, ContactTags.Obstacle, 777);
+            // Pointing the way the track turns.
+            LevelPieces.Chevrons(level, layout, c - Forward(h0) * 2.6f, h0, 10f, 1);
             break;
         }
 
-        var (a, ha) = built.Along(20f);
+        LevelPieces.WarningSign(level, layout, built.Beside(16f, -track.HalfWidth - 1.5f), built.Along(16f).heading);
+        var (a, ha) = built.Along(26f);
         LevelPieces.Sign(level, layout, a + Side(ha) * (-track.HalfWidth - 2f), ha, -1);
     }
+
+    /// <summary>How far before a rockfall its warning triangle stands.</summary>
+    const float WarnAhead = 40f;
+
+    /// <summary>The rockfalls standing into the track: distance along it and from which side. Each on a straight.</summary>
+    static readonly (float at, bool fromRight)[] rockfalls = { (84f, true), (146f, false), (206f, true) };
 
     static Vector2 Side(float heading)
     {

@@ -239,8 +239,7 @@ public sealed class CollectibleEffects : Component
     protected override void Awake()
     {
         set = GetComponent<CollectibleCollectionScript>();
-        sound = GameObject.AddComponent<AudioSource>();
-        sound.playOnAwake = false;
+        sound = GameAudio.AddSource(GameObject, null);
         // Beside the set, not in it: every child of the set is an item to take.
         var puff = new GameObject("CrateDust", Transform.Parent);
         dust = ParticlePresets.Dust(puff);
@@ -264,10 +263,10 @@ public sealed class CollectibleEffects : Component
         switch (kind)
         {
             case CollectibleCollectionScript.ItemKind.Coin:
-                sound.PlayOneShot(GameSounds.Coin);
+                GameAudio.PlayOnce(sound, GameSounds.Coin);
                 break;
             case CollectibleCollectionScript.ItemKind.Crate:
-                sound.PlayOneShot(HazardSounds.CrateBurst);
+                GameAudio.PlayOnce(sound, HazardSounds.CrateBurst);
                 Burst(item);
                 break;
         }

@@ -53,11 +53,12 @@ public sealed class FinalSprint : ILevelBuilder
     public void Build(LevelContext level)
     {
         var layout = LevelWorld.LayoutOf(10, Data);
-        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 28f, 58f, 88f, 118f, 146f }, StartAt = 6f, SpotAt = 170f };
+        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 28f, 58f, 88f, 118f, 148f }, StartAt = 6f, SpotAt = 180f };
         var built = LevelWorld.Build(level, layout, plan);
         var (a, ha) = built.Along(74f);
         LevelPieces.Sign(level, layout, a + new Vector2(-9f, 0f), ha, -1);
-        Cutscene(level, built, plan);
+        // A retry skips the fly-through.
+        if (!QuickRetry.Active) Cutscene(level, built, plan);
     }
 
     /// <summary>The fly-through over this level's course, handed to the level bootstrap's objective.</summary>

@@ -68,7 +68,7 @@ public sealed class GangsterAlley : ILevelBuilder
             GunmanFigure.Build(level.Root, sights.Transform, "Lookout", at, 180f, alwaysFire: true);
         }
         var gangsters = gang.AddComponent<GangstersScript>();
-        gangsters.objDialog = level.Screens?.ObjectiveDialog;
+        gangsters.events = level.Events;
         gangsters.parkingSpot = built.Spot;
         health.Blasted += car => Wreck(level, car);
 
@@ -94,10 +94,7 @@ public sealed class GangsterAlley : ILevelBuilder
         camera.Depth = 5f;
         cam.SetActive(false);
         health.cam = cam.Transform;
-        var sound = go.AddComponent<AudioSource>();
-        sound.clip = HazardSounds.Blast;
-        sound.playOnAwake = false;
-        health.blastSound = sound;
+        health.blastSound = GameAudio.AddSource(go, HazardSounds.Blast);
         // The wreck is the picture: no HUD over it.
         health.thingsToHodeOnBlast.Add(level.Hud.Root);
         return health;

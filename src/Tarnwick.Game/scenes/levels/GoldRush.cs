@@ -4,17 +4,21 @@ using Tarnwick.Game.World;
 namespace Tarnwick.Game.Scenes.Levels;
 
 /// <summary>
-/// Level 3: twelve gold coins along an old miners' trail over rolling hills; some sit on the trail, some up on the
-/// banks beside it. The counter on the HUD shows how many are taken.
+/// Level 3: twelve gold coins round an old miners' trail that loops over the rolling hills; some sit on the trail,
+/// some up on the banks beside it, and one hangs over the landing of the jump at the far side. The counter on the
+/// HUD says how many are left and the minimap shows where.
 /// </summary>
 public sealed class GoldRush : ILevelBuilder
 {
     /// <summary>Where the coins lie: distance along the trail and how far right (+) or left (-) of it.</summary>
     static readonly (float along, float right)[] coins =
     {
-        (22f, 0f), (42f, 3.5f), (62f, -3.5f), (82f, 0f), (102f, 4f), (122f, -2f),
-        (142f, 3f), (162f, -4f), (182f, 0f), (202f, 3.5f), (222f, -3f), (240f, 0f),
+        (34f, 0f), (70f, 4f), (104f, -7f), (140f, 0f), (176f, 7f), (212f, -3.5f),
+        (JumpAt + 12f, 0f), (292f, 3.5f), (326f, -7f), (362f, 0f), (398f, 6f), (436f, -3f),
     };
+
+    /// <summary>The jump on the east straight; the coin over its landing pays for taking it square.</summary>
+    const float JumpAt = 246f;
 
     public static WorldData Data()
     {
@@ -25,7 +29,7 @@ public sealed class GoldRush : ILevelBuilder
             Roads =
             {
                 new RoadData { Name = "Miners' trail", Width = 10f, Shoulder = 8f,
-                    Points = { new(-70f, -96f), new(-44f, -70f), new(-12f, -56f), new(18f, -34f), new(34f, -2f), new(30f, 34f), new(6f, 60f), new(-26f, 70f), new(-56f, 58f), new(-70f, 30f) } },
+                    Points = { new(-70f, -92f), new(-30f, -82f), new(14f, -86f), new(52f, -66f), new(74f, -30f), new(70f, 10f), new(78f, 46f), new(50f, 76f), new(8f, 80f), new(-28f, 66f), new(-52f, 40f), new(-44f, 8f), new(-62f, -24f) } },
             },
             Scatter = new ScatterData { Trees = 160, Rocks = 150, Bushes = 140, RoadClearance = 6f, Clumping = 0.6f },
             Palette = new WorldPalette
@@ -41,7 +45,7 @@ public sealed class GoldRush : ILevelBuilder
         };
         // The old workings: crates and lamps by the trail, a shack at the bend.
         foreach (var (x, z, k) in new[] { (-30f, -72f, PropKind.Crate), (-28.4f, -73f, PropKind.Crate), (46f, 10f, PropKind.LampPost), (40f, -20f, PropKind.LampPost),
-                     (16f, 70f, PropKind.HayBale), (-8f, 78f, PropKind.Crate), (-40f, 78f, PropKind.LampPost) })
+                     (16f, 70f, PropKind.HayBale), (-10f, 92f, PropKind.Crate), (-40f, 78f, PropKind.LampPost) })
             d.Placed.Add(new PropPlacement(k, new Vector3(x, 0f, z), x * 11f, 1f, (int)MathF.Abs(z) & 3));
         LevelPieces.Fence(d, new(-60f, -60f), new(-40f, -48f), new(-20f, -44f));
         LevelPieces.TreeLine(d, new(52f, -40f), new(56f, 40f), 10f, 31);
@@ -51,9 +55,16 @@ public sealed class GoldRush : ILevelBuilder
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(3, Data);
+        var layout = LevelWorld.LayoutOf(3, () =>
+        {
+            var d = Data();
+            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), JumpAt);
+            LevelPieces.Ramp(d, p, h, 9f, 7f, 1.4f);
+            return d;
+        });
         var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, WithSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
+        LevelPieces.SlowForJumps(level, layout, 12f);
         var set = CollectPieces.Set(level, "Coins", "coin", "COINS");
         for (int i = 0; i < coins.Length; i++)
             CollectPieces.Coin(level, set, layout, built.Beside(coins[i].along, coins[i].right), i + 1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
@@ -10,6 +11,9 @@ namespace Tarnwick.Game.Scenes.Levels;
 /// </summary>
 public sealed class HillClimb : ILevelBuilder
 {
+    /// <summary>The speed (m/s) a jump lands straight from.</summary>
+    const float JumpSpeed = 12f;
+
     public static WorldData Data()
     {
         var d = new WorldData
@@ -42,6 +46,7 @@ public sealed class HillClimb : ILevelBuilder
         });
         var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 45f, 95f, 135f, 180f }, StartAt = 6f, SpotAt = -12f };
         var built = LevelWorld.Build(level, layout, plan);
+        LevelPieces.SlowForJumps(level, layout, JumpSpeed);
         var (a, ha) = built.Along(58f);
         LevelPieces.Sign(level, layout, a + new Vector2(8f, 0f), ha, 0);
     }

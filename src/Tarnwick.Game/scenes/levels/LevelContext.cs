@@ -16,9 +16,6 @@ public interface ILevelBuilder
     void Build(LevelContext level);
 }
 
-/// <summary>A round thing in the way, on the ground plane: what the driver bot steers around.</summary>
-public readonly record struct Obstacle(Vector2 Center, float Radius);
-
 /// <summary>
 /// What a level's builder gets: its root, its facts, the player rig, the HUD's named places, the level-end
 /// screens, the minimap's target list and the bot's knowledge of the level. Handed to the builder when the
@@ -33,25 +30,35 @@ public sealed class LevelContext
     /// <summary>The level's screens and HUD widgets (timer, fuel, minimap, dialogs, end screens).</summary>
     public LevelScreenHandles Screens;
     public GameObject ObjectiveDialog;
+    /// <summary>What the level's rules tell its screens; the screens already listen.</summary>
+    public LevelEvents Events;
     public GameObject CompleteScreen;
     public GameObject FailScreen;
     /// <summary>The minimap marks this transform's children: put a marker under it for every target.</summary>
     public Transform MapTargets;
     /// <summary>The rewind button once the rewind screen exists (the off-ground hint pulses it); null until then.</summary>
     public GameObject RewindButton;
-    /// <summary>Everything the bot must steer around; filled by the piece builders.</summary>
-    public readonly List<Obstacle> Obstacles = new();
-    /// <summary>The line a good driver takes from the start to the goal (the track's centre); may be empty.</summary>
-    public readonly List<Vector3> DrivingLine = new();
+    /// <summary>The bot's knowledge of the level, which the piece builders fill in.</summary>
+    public readonly LevelKnowledge Known = new();
+    public List<Obstacle> Obstacles => Known.Obstacles;
+    public List<Vector3> DrivingLine => Known.DrivingLine;
+    public List<SpeedZone> SpeedZones => Known.SpeedZones;
     /// <summary>The level bootstrap; a level that opens with a cutscene hands the first objective to it.</summary>
     public LevelManagerScript LevelManager;
 
     /// <summary>A context for one level root: the scene's shared handles with that level's own facts and lists.</summary>
-    public LevelContext For(LevelInfo info, Transform root) => new()
+    public LevelContext For(LevelInfo info, Transform root)
     {
-        Info = info, Root = root, Rig = Rig, Hud = Hud, Screens = Screens, ObjectiveDialog = ObjectiveDialog, CompleteScreen = CompleteScreen,
-        FailScreen = FailScreen, MapTargets = MapTargets, RewindButton = RewindButton, LevelManager = LevelManager,
-    };
+        var own = new LevelContext
+        {
+            Info = info, Root = root, Rig = Rig, Hud = Hud, Screens = Screens, Events = Events, ObjectiveDialog = ObjectiveDialog, CompleteScreen = CompleteScreen,
+            FailScreen = FailScreen, MapTargets = MapTargets, RewindButton = RewindButton, LevelManager = LevelManager,
+        };
+        own.Known.Number = info.Number;
+        own.Known.Root = root;
+        own.Known.ObjectiveDialog = Screens?.ObjectiveDialog;
+        return own;
+    }
 
     /// <summary>Puts the start point (and the vehicles at once, so nothing falls from elsewhere) at a position and heading.</summary>
     public Transform PlaceStart(Vector3 position, float heading)
@@ -81,7 +88,7 @@ public sealed class LevelRoot : Component
         if (Built || context == null) return;
         Built = true;
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var builder = context.Info.Builder?.Invoke() ?? new StandInLevel();
+        var builder = LevelBuilders.For(context.Info.Number);
         try { builder.Build(context); }
         catch (Exception e) { Log.Exception(e, $"building level {context.Info.Number}"); }
         Log.Info($"Level {context.Info.Number} built in {sw.Elapsed.TotalMilliseconds:0} ms");
@@ -107,7 +114,7 @@ public sealed class LevelHud
         h.LevelText.Bold = true;
         h.LevelText.OutlineSize = 2f;
         h.LevelText.OutlineColor = UiTheme.TextOutline;
-        h.LevelText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -18f), new Vector2(300f, 38f));
+        h.LevelText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -18f), new Vector2(300f, 36f));
         var name = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 17, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         name.OutlineSize = 1.5f;
         name.OutlineColor = UiTheme.TextOutline;

@@ -6,6 +6,7 @@ using Color = Raylib_cs.Color;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
@@ -33,9 +34,7 @@ public static class LevelPieces
     public static CheckPointsScript Route(LevelContext level, WorldLayout layout, IReadOnlyList<Vector2> gates, IReadOnlyList<float> headings, float width, GameObject spot)
     {
         var root = new GameObject("CheckPoints", level.Root);
-        var sound = root.AddComponent<AudioSource>();
-        sound.clip = GameSounds.StarPop;
-        sound.playOnAwake = false;
+        GameAudio.AddSource(root, GameSounds.StarPop);
         for (int i = 0; i < gates.Count; i++)
             Gate(root.Transform, level, layout, i + 1, gates[i], headings[i], width);
         var route = root.AddComponent<CheckPointsScript>();
@@ -257,6 +256,64 @@ public static class LevelPieces
         level.Obstacles.Add(new Obstacle(Flat(go.Transform.Position), 1.4f));
     }
 
+    /// <summary>The name every hazard warning carries: a run-ending hazard has one in sight before it.</summary>
+    public const string WarningName = "Warning sign";
+    static readonly Color warnRed = new(210, 40, 32, 255), warnWhite = new(248, 246, 240, 255), warnInk = new(28, 28, 30, 255), warnYellow = new(250, 200, 40, 255);
+
+    /// <summary>
+    /// A tall red-rimmed warning triangle with an exclamation mark, facing the way a driver comes from
+    /// (<paramref name="heading"/> is the way the driver goes).
+    /// </summary>
+    public static void WarningSign(LevelContext level, WorldLayout layout, Vector2 at, float heading)
+    {
+        var go = new GameObject(WarningName, level.Root) { Tag = ContactTags.City };
+        go.Transform.Position = new Vector3(at.X, layout.Ground.HeightAt(at.X, at.Y), at.Y);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
+        var b = new MeshBuilder();
+        PropMeshes.AddPrism(b, Vector3.Zero, 0.08f, 2.4f, 6, new Color(150, 150, 156, 255));
+        // Seen from the front, the side a driver sees (-Z, against the way on).
+        void Triangle(float size, float z, Color c)
+        {
+            float h = size * 0.866f, y0 = 2.2f;
+            b.TriangleFacing(new(-size * 0.5f, y0, z), new(size * 0.5f, y0, z), new(0f, y0 + h, z), -Vector3.UnitZ, c);
+            b.TriangleFacing(new(-size * 0.5f, y0, -z), new(size * 0.5f, y0, -z), new(0f, y0 + h, -z), Vector3.UnitZ, new Color(150, 150, 156, 255));
+        }
+        Triangle(1.9f, -0.05f, warnRed);
+        b.TriangleFacing(new(-0.68f, 2.38f, -0.07f), new(0.68f, 2.38f, -0.07f), new(0f, 3.56f, -0.07f), -Vector3.UnitZ, warnWhite);
+        Primitives.AddBox(b, new Vector3(0f, 2.95f, -0.08f), new Vector3(0.12f, 0.42f, 0.02f), warnInk);
+        Primitives.AddBox(b, new Vector3(0f, 2.6f, -0.08f), new Vector3(0.12f, 0.12f, 0.02f), warnInk);
+        MeshRenderer.Attach(go, b.ToMesh(WarningName), scenery).MaxDrawDistance = layout.Data.SceneryDrawDistance;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.3f, 3.8f, 0.3f);
+        box.Center = new Vector3(0f, 1.9f, 0f);
+        level.Obstacles.Add(new Obstacle(Flat(go.Transform.Position), 0.8f));
+    }
+
+    /// <summary>
+    /// A row of black-and-yellow chevron boards across a hazard's face, facing a driver going the way
+    /// <paramref name="heading"/>, pointing the way round it (+1 right of the way on, -1 left).
+    /// </summary>
+    public static void Chevrons(LevelContext level, WorldLayout layout, Vector2 center, float heading, float width, int pointing)
+    {
+        var go = new GameObject(WarningName, level.Root) { Tag = ContactTags.City };
+        go.Transform.Position = new Vector3(center.X, layout.Ground.HeightAt(center.X, center.Y), center.Y);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
+        var mb = new MeshBuilder();
+        int boards = Math.Max(1, (int)(width / 1.6f));
+        float s = pointing >= 0 ? 1f : -1f;
+        for (int i = 0; i < boards; i++)
+        {
+            float x = -width * 0.5f + (i + 0.5f) * width / boards;
+            PropMeshes.AddPrism(mb, new Vector3(x, 0f, 0.1f), 0.06f, 1.6f, 5, new Color(90, 90, 96, 255));
+            Primitives.AddBox(mb, new Vector3(x, 2.0f, 0f), new Vector3(1.2f, 1.0f, 0.08f), warnYellow);
+            // The chevron: two slanted bars meeting at a point on the side to pass.
+            foreach (float up in new[] { 1f, -1f })
+                mb.QuadFacing(new(x - 0.35f * s, 2.0f + 0.42f * up, -0.05f), new(x - 0.05f * s, 2.0f + 0.42f * up, -0.05f),
+                    new(x + 0.35f * s, 2.0f, -0.05f), new(x + 0.05f * s, 2.0f, -0.05f), -Vector3.UnitZ, warnInk);
+        }
+        MeshRenderer.Attach(go, mb.ToMesh("Chevrons"), new Material(Color.White, "Chevrons") { DoubleSided = true }).MaxDrawDistance = layout.Data.SceneryDrawDistance;
+    }
+
     // ---------------- data helpers (the world builder makes them) ----------------
 
     /// <summary>A row of trees from a to b, every spacing metres, alternating kinds.</summary>
@@ -281,6 +338,12 @@ public static class LevelPieces
 
     public static void Ramp(WorldData data, Vector2 at, float heading, float length, float width, float height) =>
         data.Ramps.Add(new RampData { Position = at, Heading = heading, Length = length, Width = width, Height = height });
+
+    /// <summary>Tells the bot to take every ramp of the world at a speed (m/s): a jump taken flat out lands sideways.</summary>
+    public static void SlowForJumps(LevelContext level, WorldLayout layout, float speed)
+    {
+        foreach (var ramp in layout.Data.Ramps) level.SpeedZones.Add(new SpeedZone(ramp.Position, ramp.Length, speed));
+    }
 
     /// <summary>Obstacles of the world's solid scenery near the track (trees, rocks, buildings), for the bot.</summary>
     public static void AddSceneryObstacles(LevelContext level, WorldLayout layout, float nearTrack)

@@ -23,11 +23,12 @@ public sealed class LevelSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        QuickRetry.BeginRun();
         Constants.levelNum = LevelCatalog.Playable(Constants.levelNum, "Level scene");
         var info = LevelCatalog.Get(Constants.levelNum);
 
         var vehicles = new GameObject("Vehicles");
-        var rig = PlayerRig.Build(vehicles.Transform, 260f, allVehicles: true, vehicleParent: vehicles.Transform);
+        var rig = PlayerRig.Build(vehicles.Transform, 260f, allVehicles: true, DrivingHudFactory.Instance, vehicleParent: vehicles.Transform);
         var hud = LevelHud.Build(rig.Hud, info);
         rig.AddDashboard();
 
@@ -35,17 +36,23 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         var media = DrivingMedia.Install(rig.Hud.GameObject, rig.CameraObject, info.Number);
         var overlay = Canvas.Create("LevelOverlay", 40);
         var mapTargets = new GameObject("MapTargets").Transform;
+        var events = new LevelEvents();
         var screens = LevelScreens.Build(overlay.Transform, rig.Hud.GameObject, new LevelScreenOptions
         {
             Controls = rig.ControlLayouts, FuelSeconds = info.FuelSeconds, MapTargets = mapTargets,
-            RewindUI = media.Rewind.GameObject,
+            RewindUI = media.Rewind.GameObject, Events = events,
         });
+        // Splits, the take and the ghost of the level's best run.
+        var timeline = new GameObject("RunTimeline").AddComponent<Records.RunTimeline>();
+        timeline.clock = screens.Timer;
+        timeline.recorder = media.Recorder;
+        (timeline.splitText, timeline.splitArrow) = HudWidgets.Split(rig.Hud.Transform);
         // The cover sheet lies over everything while the level settles.
         var sheet = CoverSheet(overlay.Transform, info);
 
         var context = new LevelContext
         {
-            Info = info, Rig = rig, Hud = hud, Screens = screens, MapTargets = mapTargets,
+            Info = info, Rig = rig, Hud = hud, Screens = screens, Events = events, MapTargets = mapTargets,
             ObjectiveDialog = screens.ObjectiveDialog.GameObject,
             CompleteScreen = screens.CompleteScreen.GameObject,
             FailScreen = screens.FailScreen.GameObject,
@@ -92,13 +99,15 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         foreach (var root in table.Transform.Children) root.GameObject.GetComponent<LevelRoot>().context.LevelManager = manager;
 
         manager.GameObject.AddComponent<DrivingKeys>();
+        manager.GameObject.AddComponent<RetryKeys>();
 
         if (LaunchOptions.Autopilot)
         {
             var bot = new GameObject("Autopilot").AddComponent<DriverBot>();
-            bot.level = table.Transform.GetChild(info.Number - 1).GameObject.GetComponent<LevelRoot>().context;
+            bot.level = table.Transform.GetChild(info.Number - 1).GameObject.GetComponent<LevelRoot>().context.Known;
             bot.car = rig.Car.GetComponent<VehicleController>();
             bot.sheet = sheet;
+            bot.style = LaunchOptions.Driver;
         }
         Log.Info($"Level scene built in {clock.Elapsed.TotalMilliseconds:0} ms (the level's own content follows when it is switched on)");
     }

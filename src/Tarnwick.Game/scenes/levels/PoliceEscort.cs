@@ -12,6 +12,7 @@ public sealed class PoliceEscort : ILevelBuilder
 {
     /// <summary>Seconds on the backup clock; a clean run needs well under half of it.</summary>
     public const int BackupSeconds = 40;
+    const float JumpAt = 178f;
 
     public static WorldData Data()
     {
@@ -23,24 +24,32 @@ public sealed class PoliceEscort : ILevelBuilder
             Roads =
             {
                 new RoadData { Name = "Valley road", Width = 11f, Shoulder = 7f,
-                    Points = { new(-30f, -100f), new(-22f, -70f), new(-2f, -44f), new(12f, -12f), new(8f, 20f), new(-4f, 50f), new(4f, 80f), new(10f, 104f) } },
+                    Points = { new(-30f, -100f), new(-18f, -74f), new(6f, -54f), new(26f, -26f), new(14f, 6f), new(-16f, 30f), new(-14f, 60f), new(6f, 84f), new(10f, 104f) } },
             },
             Scatter = new ScatterData { Trees = 200, Rocks = 60, Bushes = 120, RoadClearance = 7f, Clumping = 0.7f },
         };
         d.Towns.Add(new TownData { Name = "Tarnwick Cross", Center = new(-62f, 30f), BlocksX = 2, BlocksZ = 2, BlockSize = 30f, StreetWidth = 9f, EmptyLots = 0.15f });
         d.Towns.Add(new TownData { Name = "Station yard", Center = new(62f, -40f), BlocksX = 1, BlocksZ = 1, BlockSize = 30f, StreetWidth = 8f, EmptyLots = 0.2f });
-        LevelPieces.TreeLine(d, new(26f, -6f), new(22f, 40f), 9f, 61);
-        LevelPieces.TreeLine(d, new(-18f, -40f), new(-22f, 10f), 9f, 62);
-        foreach (var (x, z) in new[] { (-12f, -70f), (22f, -30f), (20f, 14f), (-16f, 44f), (18f, 72f) })
+        LevelPieces.TreeLine(d, new(44f, -20f), new(36f, 30f), 9f, 61);
+        LevelPieces.TreeLine(d, new(-20f, -44f), new(-32f, 4f), 9f, 62);
+        foreach (var (x, z) in new[] { (-14.8f, -86.2f), (6.7f, -40.2f), (26.7f, 3.1f), (-26.8f, 34.3f), (9.6f, 73.7f) })
             d.Placed.Add(new PropPlacement(PropKind.LampPost, new Vector3(x, 0f, z), 0f, 1f, 0));
         return d;
     }
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(6, Data);
-        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 40f, 85f, 130f, 170f }, StartAt = 6f, SpotAt = -14f };
+        var layout = LevelWorld.LayoutOf(6, () =>
+        {
+            var d = Data();
+            // A culvert hump on the straight into town: a jump for whoever keeps the pace.
+            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), JumpAt);
+            LevelPieces.Ramp(d, p, h, 9f, 7f, 1.2f);
+            return d;
+        });
+        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 44f, 96f, 148f, 196f }, StartAt = 6f, SpotAt = -14f };
         var built = LevelWorld.Build(level, layout, plan);
+        LevelPieces.SlowForJumps(level, layout, 12f);
         var track = built.Track;
 
         // The escort waiting at the start: two cruisers on the verge, lights going.

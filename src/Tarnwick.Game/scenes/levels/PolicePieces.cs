@@ -5,6 +5,7 @@ using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Vehicle;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

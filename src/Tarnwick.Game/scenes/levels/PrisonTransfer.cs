@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Hazards;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Autopilot;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

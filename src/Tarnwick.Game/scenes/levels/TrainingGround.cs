@@ -3,9 +3,14 @@ using Tarnwick.Game.World;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
-/// <summary>Level 1: four gates along a gentle dirt track through a park, then park. Teaches the controls.</summary>
+/// <summary>
+/// Level 1: four gates along a gentle dirt track winding through a park, then park. Teaches the controls: a bend
+/// each way, and a low hump on the home straight for a first taste of air.
+/// </summary>
 public sealed class TrainingGround : ILevelBuilder
 {
+    const float HumpAt = 178f;
+
     public static WorldData Data()
     {
         var d = new WorldData
@@ -16,7 +21,7 @@ public sealed class TrainingGround : ILevelBuilder
             Roads =
             {
                 new RoadData { Name = "Training track", Width = 11f, Shoulder = 9f,
-                    Points = { new(-10f, -78f), new(0f, -50f), new(16f, -18f), new(14f, 14f), new(-6f, 42f), new(-8f, 74f), new(6f, 100f) } },
+                    Points = { new(-10f, -78f), new(2f, -52f), new(22f, -26f), new(26f, 6f), new(4f, 32f), new(-14f, 54f), new(-6f, 80f), new(10f, 100f) } },
             },
             Scatter = new ScatterData { Trees = 140, Rocks = 40, Bushes = 90, RoadClearance = 7f, Clumping = 0.7f },
         };
@@ -33,13 +38,18 @@ public sealed class TrainingGround : ILevelBuilder
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(1, Data);
-        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 36f, 72f, 108f, 142f }, StartAt = 6f, SpotAt = 172f };
+        var layout = LevelWorld.LayoutOf(1, () =>
+        {
+            var d = Data();
+            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), HumpAt);
+            LevelPieces.Ramp(d, p, h, 9f, 7f, 0.8f);
+            return d;
+        });
+        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 40f, 82f, 124f, 162f }, StartAt = 6f, SpotAt = 202f };
         var built = LevelWorld.Build(level, layout, plan);
+        LevelPieces.SlowForJumps(level, layout, 13f);
         // Signs that show the way at the bends.
-        var (a, ha) = built.Along(52f);
-        LevelPieces.Sign(level, layout, a + new Vector2(-9f, 2f), ha, 1);
-        var (b, hb) = built.Along(122f);
-        LevelPieces.Sign(level, layout, b + new Vector2(9f, 0f), hb, -1);
+        LevelPieces.Sign(level, layout, built.Beside(50f, -9f), built.Along(50f).heading, 1);
+        LevelPieces.Sign(level, layout, built.Beside(112f, 9f), built.Along(112f).heading, -1);
     }
 }

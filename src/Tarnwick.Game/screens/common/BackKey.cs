@@ -37,6 +37,8 @@ public sealed class BackKey : Component
     protected override void Update()
     {
         if (open.Count == 0 || open[^1] != this || button == null) return;
+        // One press, one step back: a screen that just closed must not hand the same press to the one under it.
+        if (answeredFrame == Time.FrameCount) return;
         if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceRight))
         {
             answeredFrame = Time.FrameCount;

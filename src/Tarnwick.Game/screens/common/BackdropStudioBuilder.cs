@@ -16,7 +16,7 @@ public sealed class BackdropStudioBuilder : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var layout = Scenes.FreeMode.FreeModeScene.Layout;
+        var layout = FreeModeWorld.Layout;
         WorldBuilder.Build(layout);
         var road = layout.Roads[0];
         int n = road.Points.Length;

@@ -14,8 +14,7 @@ public static class DialogBuilders
     public static Sfx SoundManager(bool playBgMusic)
     {
         var go = new GameObject("Sfx");
-        var src = go.AddComponent<AudioSource>();
-        src.playOnAwake = false;
+        GameAudio.AddSource(go, null);
         var sfx = go.AddComponent<Sfx>();
         sfx.buttonSound = GameSounds.ButtonClick;
         sfx.playBgMusic = playBgMusic;
@@ -25,10 +24,7 @@ public static class DialogBuilders
     /// <summary>A click source of a screen's own (the mode and level screens play their click through one).</summary>
     public static AudioSource ClickSource(GameObject on)
     {
-        var src = on.AddComponent<AudioSource>();
-        src.clip = GameSounds.ButtonClick;
-        src.playOnAwake = false;
-        return src;
+        return GameAudio.AddSource(on, GameSounds.ButtonClick);
     }
 
     /// <summary>The rate dialog: "RateDialog/Dialog" with RateButton, NotNowButton and QuitButton.</summary>

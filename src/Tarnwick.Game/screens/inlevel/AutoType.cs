@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.InLevel;
 
@@ -53,7 +54,7 @@ public sealed class AutoType : Component
         {
             if (!canType) break;
             if (textField != null) textField.Value += message[i];
-            if (audio != null && audio.clip != null) audio.PlayOneShot(audio.clip);
+            GameAudio.PlayOnce(audio);
             yield return null;
             yield return wait;
         }

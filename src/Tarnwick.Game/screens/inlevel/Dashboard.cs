@@ -18,6 +18,24 @@ public sealed class Dashboard : Component
     /// <summary>Share of the engine's top speed from which the bar shows red.</summary>
     public float redline = 0.85f;
 
+    // A window wider than 16:9 leaves the right-hand column too short for minimap, panel and pedals: the
+    // panel then sits at the bottom, left of the pedals.
+    const float RightColumnHeight = 716f;
+    static readonly Vector2 PanelSize = new(300f, 132f), BesidePedals = new(-336f, 28f);
+    RectTransform panelRect;
+    AnchorPreset homeCorner;
+    Vector2 homeOffset;
+    float fittedHeight = -1f;
+
+    void Fit()
+    {
+        var canvas = panelRect?.RootCanvas;
+        if (canvas == null || canvas.Size.Y == fittedHeight) return;
+        fittedHeight = canvas.Size.Y;
+        bool cramped = homeCorner == AnchorPreset.BottomRight && fittedHeight < RightColumnHeight;
+        panelRect.Anchor(homeCorner, cramped ? BesidePedals : homeOffset, PanelSize);
+    }
+
     int shownSpeed = -1, shownGear = int.MinValue, shownRpm = -1;
     float nextLookup;
 
@@ -37,6 +55,7 @@ public sealed class Dashboard : Component
 
     protected override void Update()
     {
+        Fit();
         if (vehicle == null)
         {
             // Look the vehicle up a few times a second at most, never every frame.
@@ -77,7 +96,8 @@ public sealed class Dashboard : Component
         panel.OutlineWidth = 2f;
         panel.OutlineColor = UiTheme.PanelBorder;
         panel.RaycastTarget = false;
-        panel.RectTransform.Anchor(corner, offset, new Vector2(300f, 132f));
+        panel.RectTransform.Anchor(corner, offset, PanelSize);
+        hud.panelRect = panel.RectTransform; hud.homeCorner = corner; hud.homeOffset = offset;
 
         var gearBox = Image.Create(panel.Transform, "GearBox", UiTheme.Accent, 12f);
         gearBox.RaycastTarget = false;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Cutscenes;
+using Tarnwick.Game.Screens.Common;
 using Tarnwick.Game.Share;
 
 namespace Tarnwick.Game.Screens.InLevel;
@@ -39,6 +40,7 @@ public static class DrivingMedia
         var hud = gamePlay != null ? gamePlay.Transform : rewindCanvas.Transform;
         h.RewindButton = RewindScreen.RewindButton(hud, h.Rewind.GameObject, new Vector2(-118, -24));
         h.RewindButton.Navigable = false;
+        h.RewindButton.GameObject.AddComponent<PadShortcut>().action = PadAction.Rewind;
 
         h.Snapshot = SnapshotOverlay.Build(gamePlay);
         h.SnapshotButton = SnapshotOverlay.SnapshotButton(hud, h.Snapshot, new Vector2(-210, -24));

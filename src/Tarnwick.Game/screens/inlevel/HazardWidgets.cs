@@ -40,7 +40,7 @@ public static class HazardWidgets
         var clock = Text.Create(card.Transform, "Time", "00:00", 32, tint, TextAnchor.MiddleRight);
         clock.Bold = true;
         clock.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(120, 40));
-        card.GameObject.AddComponent<AudioSource>().clip = HazardSounds.Tick;
+        GameAudio.AddSource(card.GameObject, HazardSounds.Tick);
         card.GameObject.SetActive(false);
         return clock;
     }

@@ -10,6 +10,22 @@ namespace Tarnwick.Game.Screens.InLevel;
 /// <summary>The level HUD's timer with its star row, and the fuel gauge.</summary>
 public static class HudWidgets
 {
+    /// <summary>The gate split under the timer: its text and an arrow (up when time was gained), both hidden.</summary>
+    public static (Text text, Image arrow) Split(Transform hud)
+    {
+        var box = new GameObject("Split", hud);
+        RectTransform.Of(box).Anchor(AnchorPreset.TopCenter, new Vector2(0, -128), new Vector2(240, 44));
+        var text = Text.Create(box.Transform, "SplitText", "", 34, UiTheme.Success);
+        text.Bold = true;
+        text.OutlineSize = 2f;
+        text.OutlineColor = UiTheme.TextOutline;
+        text.RaycastTarget = false;
+        text.RectTransform.Anchor(AnchorPreset.Center, new Vector2(18, 0), new Vector2(180, 44));
+        var arrow = FrontEndUi.Icon(box.Transform, "SplitArrow", "next", 30, new Vector2(-78, 0), UiTheme.Success);
+        arrow.RaycastTarget = false;
+        return (text, arrow);
+    }
+
     /// <summary>"TimerPanel" at the top centre: the clock and three stars (the last two go at par and twice par).</summary>
     public static TimeScript Timer(Transform hud)
     {

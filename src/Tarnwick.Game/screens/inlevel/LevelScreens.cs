@@ -25,6 +25,8 @@ public sealed class LevelScreenOptions
     public GameObject RewindUI;
     /// <summary>The scene's sound manager; looked up by each screen when null.</summary>
     public Sfx Sfx;
+    /// <summary>The level's rules' events the screens show (null: none).</summary>
+    public LevelEvents Events;
 }
 
 /// <summary>Everything <see cref="LevelScreens.Build"/> made, for the level to wire and for tests.</summary>
@@ -79,6 +81,11 @@ public static class LevelScreens
         var start = h.Timer.GameObject.AddComponent<TimerStart>();
         start.timer = h.Timer;
         h.ObjectiveDialog.Closed += start.Begin;
+        if (options.Events != null)
+        {
+            options.Events.ObjectiveReplaced += h.ObjectiveDialog.ShowObjective;
+            h.ObjectiveDialog.Closed += options.Events.ReadObjective;
+        }
         return h;
     }
 

@@ -16,10 +16,21 @@ namespace Tarnwick.Game.Screens.InLevel;
 public sealed class ObjectiveDialogScript : Component
 {
     public const float HiddenY = -650f;
+    /// <summary>The panel's width where the window has room for it.</summary>
+    public const float FullWidth = 780f;
+    // The HUD keeps a column of widgets down each side (28 margin + 300 wide); the panel stays between them.
+    const float SideColumn = 338f, MinWidth = 400f, WideLayout = 640f, RoomForLevel = 560f;
+    // The timer and its split line take the top of the screen's middle: the panel opens below them.
+    const float TopBand = 180f, Header = 92f;
+    float shownY;
+    /// <summary>Ground speed (km/h) at which the car counts as driven off: the dialog steps aside for the road.</summary>
+    public const float DriveOffKmh = 8f;
 
     public GameObject dialog;
     public GameObject bg;
     public Text objText;
+    public Text hint;
+    public GameObject levelLabel;
     public GameObject okButton;
     public AutoType autoType;
     public GameObject gameplayUI;
@@ -32,6 +43,12 @@ public sealed class ObjectiveDialogScript : Component
     public event Action Closed;
 
     Routine show;
+    Vector2 fittedFor;
+    Rigidbody car;
+    float nextCarLookup;
+    // Set once the car has stood still under this dialog: only then does rolling away mean driving off
+    // (a task handed over on the move is read first).
+    bool stoodStill;
 
     /// <summary>True from the moment the dialog shows until OK closes it.</summary>
     public bool IsOpen => bg != null && bg.ActiveSelf || dialog != null && dialog.ActiveSelf;
@@ -43,7 +60,8 @@ public sealed class ObjectiveDialogScript : Component
         if (objText != null) objText.Value = "";
         if (autoType != null) autoType.OnComplete += showOkButton;
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
-        show = StartCoroutine(ShowRoutine(0.25f));
+        // A retry skips the first objective's typing; later objectives show as usual.
+        if (!QuickRetry.Active) show = StartCoroutine(ShowRoutine(0.25f));
     }
 
     protected override void OnDestroy()
@@ -69,6 +87,7 @@ public sealed class ObjectiveDialogScript : Component
         autoType?.Cancel();
         // A new task starts its own count of taps, so two taps always skip its typing.
         tapCount = 0;
+        stoodStill = false;
         show = StartCoroutine(ShowRoutine(delay));
     }
 
@@ -80,7 +99,8 @@ public sealed class ObjectiveDialogScript : Component
         bg?.SetActive(true);
         dialog?.SetActive(true);
         if (dialog == null) { TypeObjectiveText(); yield break; }
-        Tween.MoveLocal(dialog, Vector3.Zero, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(TypeObjectiveText));
+        Fit();
+        Tween.MoveLocal(dialog, new Vector3(0f, shownY, 0f), 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(TypeObjectiveText));
     }
 
     public void TypeObjectiveText()
@@ -103,9 +123,15 @@ public sealed class ObjectiveDialogScript : Component
         sfx?.PlayButtonSound();
         tapCount = 0;
         okButton?.SetActive(false);
-        gameplayUI?.SetActive(true);
         bg?.SetActive(false);
         dialog?.SetActive(false);
+        GiveBackTheRoad();
+    }
+
+    /// <summary>The driving HUD back, and whoever waits for the dialog to close told so.</summary>
+    void GiveBackTheRoad()
+    {
+        gameplayUI?.SetActive(true);
         Closed?.Invoke();
     }
 
@@ -129,10 +155,58 @@ public sealed class ObjectiveDialogScript : Component
         showOkButton();
     }
 
+    /// <summary>
+    /// Sizes the panel to the band between the HUD's side columns: narrower and taller in a small or square
+    /// window, the hint on its own row above OK once the two no longer fit side by side.
+    /// </summary>
+    void Fit()
+    {
+        var canvas = dialog?.GetComponent<RectTransform>()?.RootCanvas;
+        if (canvas == null) return;
+        var size = canvas.Size;
+        if (size == fittedFor) return;
+        fittedFor = size;
+        float width = Math.Clamp(size.X - 2f * SideColumn, MinWidth, FullWidth);
+        bool wide = width >= WideLayout;
+        float textWidth = width - 80f;
+        float textHeight = 96f * Math.Clamp((FullWidth - 80f) / textWidth, 1f, 3f);
+        float bottom = wide ? 86f : 136f;
+        float height = Header + textHeight + bottom;
+        RectTransform.Of(dialog).SizeDelta = new Vector2(width, height);
+        shownY = MathF.Min(0f, size.Y * 0.5f - TopBand - height * 0.5f);
+        objText?.RectTransform.StretchFill(40f, 40f, Header, bottom);
+        // Resized while open: the panel keeps its place below the timer.
+        if (dialog.ActiveSelf && !Tween.IsTweening(dialog) && dialog.Transform.LocalPosition.Y > HiddenY + 1f)
+            dialog.Transform.LocalPosition = new Vector3(0f, shownY, 0f);
+        hint?.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(40f, wide ? 33f : 92f), new Vector2(wide ? width - 300f : width - 80f, 30f));
+        // The HUD names the level too; a narrow panel keeps its heading clear instead.
+        levelLabel?.SetActive(width >= RoomForLevel);
+    }
+
+    /// <summary>The car driven off from a stop under the open dialog: the road matters more now than the text.</summary>
+    bool CarDroveOff()
+    {
+        if (car == null)
+        {
+            if (Time.UnscaledTime < nextCarLookup) return false;
+            nextCarLookup = Time.UnscaledTime + 0.25f;
+            car = GameObject.FindWithTag(Tarnwick.Game.Vehicle.VehicleFactory.CarTag)?.GetComponent<Rigidbody>();
+            if (car == null) return false;
+        }
+        if (car.IsKinematic) return false;
+        var v = car.Velocity;
+        float kmh = MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 3.6f;
+        if (kmh < 3f) stoodStill = true;
+        return stoodStill && kmh >= DriveOffKmh;
+    }
+
     protected override void Update()
     {
+        Fit();
         // An end screen takes over: the dialog steps aside without giving the driving UI back.
         if (LevelEndGate.HasEnded && IsOpen) { StepAside(); return; }
+        if (!IsOpen) stoodStill = false;
+        else if (CarDroveOff()) { StepAside(); GiveBackTheRoad(); return; }
         // While the car owns the keys (UI key navigation off), Enter or the gamepad's A stands in for a tap
         // while the text types and for OK once it shows. With navigation on, the UI presses OK itself.
         if (EventSystem.NavigationEnabled || bg == null || !bg.ActiveSelf) return;

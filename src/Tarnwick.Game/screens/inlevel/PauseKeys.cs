@@ -6,7 +6,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// Opens and closes the pause menu from the keyboard (P, Escape) and the gamepad (Start), and pauses when the
-/// window loses focus. Sits on an object that stays active while the menu itself is hidden. No pause once a
+/// window loses focus or the pad is unplugged. Sits on an object that stays active while the menu itself is hidden. No pause once a
 /// level has ended: its end screen is up.
 /// </summary>
 public sealed class PauseKeys : Component
@@ -28,6 +28,8 @@ public sealed class PauseKeys : Component
         if (pause == null) return;
         // The gamepad's B backs out of the open menu, as it backs out of every screen.
         if (pause.IsOpen && Input.GetButtonDown(GamepadButton.RightFaceRight) && !BackKey.OwnsEscape) { pause.ResumeClicked(); return; }
+        // A pad that goes mid-drive leaves the car without a driver: stop, as for a lost focus.
+        if (Input.State.PadJustDisconnected && CanPause && !pause.IsOpen) { pause.PauseClicked(); return; }
         if (!Pressed) return;
         if (pause.IsOpen) pause.ResumeClicked();
         else if (CanPause) pause.PauseClicked();

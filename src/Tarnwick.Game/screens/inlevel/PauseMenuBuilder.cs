@@ -22,10 +22,8 @@ public static class PauseMenuBuilder
     {
         bool level = freeDriveCaption == null;
         var root = FrontEndUi.Group(parent, "PauseMenu").GameObject;
-        // Plays each time the menu opens; the menu mutes it while music is off.
-        var chime = root.AddComponent<AudioSource>();
-        chime.clip = GameSounds.PauseChime;
-        chime.playOnAwake = false;
+        // Plays each time the menu opens; it counts as music, so it is silent while music is off.
+        var chime = GameAudio.AddMusicSource(root, GameSounds.PauseChime);
         var pause = root.AddComponent<PauseScript>();
         pause.gamePlayUI = hud;
         pause.controls = controls ?? new GameObject[2];
@@ -57,7 +55,15 @@ public static class PauseMenuBuilder
         // Left: the ways on and out.
         float colX = -210f, y0 = level ? 60f : 62f, step = 84f;
         var resume = FrontEndUi.WideButton(p, "ResumeButton", "play", "RESUME", new Vector2(360, 72), new Vector2(colX, y0));
-        var restart = FrontEndUi.WideButton(p, "RestartButton", "restart", "RESTART", new Vector2(360, 64), new Vector2(colX, y0 - step), UiTheme.ButtonSecondary, 26);
+        // A level's row holds the full restart (intro and all) and the instant retry side by side.
+        var restart = level
+            ? FrontEndUi.WideButton(p, "RestartButton", "restart", "RESTART", new Vector2(176, 64), new Vector2(colX - 92, y0 - step), UiTheme.ButtonSecondary, 22)
+            : FrontEndUi.WideButton(p, "RestartButton", "restart", "RESTART", new Vector2(360, 64), new Vector2(colX, y0 - step), UiTheme.ButtonSecondary, 26);
+        if (level)
+        {
+            var retry = FrontEndUi.WideButton(p, "RetryButton", "next", "RETRY", new Vector2(176, 64), new Vector2(colX + 92, y0 - step), UiTheme.ButtonSecondary, 22);
+            retry.OnClick.AddListener(pause.RetryClicked);
+        }
         int row = 2;
         Button levels = null;
         if (level)
@@ -101,7 +107,7 @@ public static class PauseMenuBuilder
         pause.mfxEnabled = IconPainter.Get("music");
         pause.mfxDisabled = IconPainter.Get("music-off");
 
-        FrontEndUi.Label(p, "KeysHint", "P / Esc to resume", UiTheme.SmallSize, new Vector2(300, 28), new Vector2(colX, -top + 30), UiTheme.TextSecondary);
+        FrontEndUi.Label(p, "KeysHint", "P / Esc to resume, R to retry", UiTheme.SmallSize, new Vector2(300, 28), new Vector2(colX, -top + 30), UiTheme.TextSecondary);
 
         root.AddComponent<FocusOnEnable>().target = resume;
         root.SetActive(false);

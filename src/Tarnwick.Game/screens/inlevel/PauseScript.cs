@@ -40,15 +40,12 @@ public sealed class PauseScript : Component
     public State Current { get; private set; } = State.Playing;
 
     bool hudWasShown, navigationBefore = true;
-    AudioSource ownAudio;
 
     /// <summary>True from the pause until the slide-out has ended.</summary>
     public bool IsOpen => Current != State.Playing;
 
     /// <summary>True once the level has ended (never in free drive, which has no end): no pause then.</summary>
     public bool RunHasEnded => caption == null && LevelEndGate.HasEnded;
-
-    protected override void Awake() => ownAudio = GetComponent<AudioSource>();
 
     protected override void Start()
     {
@@ -82,7 +79,6 @@ public sealed class PauseScript : Component
         // Shown by activating its object (as a screen is): that is a pause too.
         if (Current == State.Playing) BeginPause();
         controlNum = PreferenceStore.GetInt(PrefKeys.Controls, PrefKeys.ControlsDefault) == 2 ? 2 : 1;
-        if (ownAudio != null) ownAudio.volume = PrefKeys.MfxOn ? 1f : 0f;
         if (caption != null)
         {
             if (levelText != null) levelText.Value = caption;
@@ -94,8 +90,8 @@ public sealed class PauseScript : Component
             if (levelText != null) levelText.Value = "Level " + Constants.levelNum;
         }
         ShowControlChoice();
-        if (!PrefKeys.SfxOn) SetIcon(sfxBtn, sfxDisabled);
-        if (!PrefKeys.MfxOn) SetIcon(mfxBtn, mfxDisabled);
+        if (!GameAudio.EffectsOn) SetIcon(sfxBtn, sfxDisabled);
+        if (!GameAudio.MusicOn) SetIcon(mfxBtn, mfxDisabled);
         EventSystem.NavigationEnabled = true;
         Tween.Cancel(dialog);
         Tween.MoveAnchoredY(dialog, ShownY, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(PauseEverything));
@@ -128,10 +124,18 @@ public sealed class PauseScript : Component
         Current = State.Playing;
         EventSystem.NavigationEnabled = navigationBefore;
         GameObject.SetActive(false);
-        if (PrefKeys.SfxOn) AudioListener.Pause = false;
+        GameAudio.LevelResumed();
     }
 
     public void RestartClicked() => Leave(null);
+
+    /// <summary>Back to the start of the level at once: no cover sheet, no fly-through, no objective typing.</summary>
+    public void RetryClicked()
+    {
+        sfx?.PlayButtonSound();
+        Current = State.Playing;
+        QuickRetry.Request();
+    }
     public void MainMenuClicked() => Leave(SceneNames.MainMenu);
     public void LevelsClicked() => Leave(SceneNames.LevelSelection);
 
@@ -170,15 +174,15 @@ public sealed class PauseScript : Component
 
     public void SfxClicked()
     {
-        if (!PrefKeys.SfxOn)
+        if (!GameAudio.EffectsOn)
         {
-            PreferenceStore.SetInt(PrefKeys.Sfx, 0);
+            GameAudio.SetEffectsOn(true);
             sfx?.PlayButtonSound();
             SetIcon(sfxBtn, sfxEnabled);
         }
         else
         {
-            PreferenceStore.SetInt(PrefKeys.Sfx, 1);
+            GameAudio.SetEffectsOn(false);
             SetIcon(sfxBtn, sfxDisabled);
         }
     }
@@ -186,14 +190,14 @@ public sealed class PauseScript : Component
     public void MfxClicked()
     {
         sfx?.PlayButtonSound();
-        if (!PrefKeys.MfxOn)
+        if (!GameAudio.MusicOn)
         {
-            PreferenceStore.SetInt(PrefKeys.Mfx, 0);
+            GameAudio.SetMusicOn(true);
             SetIcon(mfxBtn, mfxEnabled);
         }
         else
         {
-            PreferenceStore.SetInt(PrefKeys.Mfx, 1);
+            GameAudio.SetMusicOn(false);
             SetIcon(mfxBtn, mfxDisabled);
         }
     }

@@ -34,28 +34,27 @@ public sealed class LevelCompleteScript : Component
     public Text timeText, rewardText;
     /// <summary>Optional: the "NEW BEST" ribbon, popped in after the stars when the run beat the stored rating.</summary>
     public GameObject newBest;
+    /// <summary>Optional: the line under the rewards, this run against the best and each gate's split.</summary>
+    public Text bestText;
 
     AwardResult Result;
 
     protected override void Start()
     {
         int n = Constants.levelNum;
-        var source = GetComponent<AudioSource>();
-        if (source != null)
-        {
-            if (!PrefKeys.MfxOn) source.volume = 0f;
-            source.Play();
-        }
+        GameAudio.PlayMusic(GetComponent<AudioSource>());
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
         gameUI?.SetActive(false);
         if (menu == null) menu = Transform.Find("Dialog")?.Find("Menu");
 
         int before = PreferenceStore.GetInt(PrefKeys.Money, PrefKeys.MoneyDefaultLevelEnd);
-        Result = LevelEndGate.Award(timer);
+        Result = LevelEndGate.Award(timer, ChosenCar.Index);
         levelCoins = Result.Paid ? Result.Money : before;
         CountCoins(before, levelCoins);
         if (rewardText != null) rewardText.Value = "+" + MoneyFormat.Format(Result.Reward);
-        if (timeText != null) timeText.Value = Countdown.Format(timer?.ElapsedSeconds ?? 0f);
+        float elapsed = timer?.ElapsedSeconds ?? 0f;
+        if (timeText != null) timeText.Value = LevelRecords.Format(elapsed);
+        if (bestText != null) bestText.Value = Result.Paid ? AgainstBest(elapsed, Result.PreviousBest, FindObjectOfType<Records.RunTimeline>()) : "";
         if (levelText != null) levelText.Value = "Level " + n;
 
         if (stars != null)
@@ -76,6 +75,22 @@ public sealed class LevelCompleteScript : Component
         AdsManager.ShowAdmobInterstitial();
         AdsManager.LogEvent("Level " + n + " Completed");
         EventSystem.NavigationEnabled = true;
+    }
+
+    // "BEST 10.70  -0.42   GATES -0.10 +0.05 ...": the gap to the best before this run, then each gate's split
+    // against the best run's ghost when there is one.
+    static string AgainstBest(float elapsed, LevelRecord before, Records.RunTimeline run)
+    {
+        var sb = new System.Text.StringBuilder();
+        if (before.Played) sb.Append("BEST ").Append(LevelRecords.Format(before.Seconds)).Append("   ").Append(LevelRecords.FormatGap(elapsed - before.Seconds));
+        else sb.Append("FIRST RECORD");
+        var ghost = run?.Best;
+        if (ghost != null && run.Splits.Count > 0)
+        {
+            sb.Append("     GATES");
+            for (int i = 0; i < run.Splits.Count && i < ghost.Gates.Length; i++) sb.Append("  ").Append(LevelRecords.FormatGap(run.Splits[i] - ghost.Gates[i]));
+        }
+        return sb.ToString();
     }
 
     // The balance counts up from the old figure, a coin sound at the start and the end.

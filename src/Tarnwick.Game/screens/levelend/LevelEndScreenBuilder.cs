@@ -54,9 +54,7 @@ public static class LevelEndScreenBuilder
             star.Transform.LocalScale = new Vector3(0.05f);
             var pop = star.GameObject.AddComponent<StarAnimationScript>();
             pop.delay = 0.45f + 0.35f * i;
-            var src = star.GameObject.AddComponent<AudioSource>();
-            src.clip = GameSounds.StarPop;
-            src.playOnAwake = false;
+            var src = GameAudio.AddSource(star.GameObject, GameSounds.StarPop);
             src.pitch = 1f + 0.08f * i;
         }
         screen.stars = starsHolder.Transform;
@@ -79,6 +77,10 @@ public static class LevelEndScreenBuilder
         var medal = Row(r, "Medals", "MEDALS", -52, "medal", out screen.starsCountText);
         medal.Transform.LocalScale = new Vector3(0.05f);
         screen.starsCountImg = medal.GameObject;
+
+        screen.bestText = FrontEndUi.Label(p, "BestText", "", UiTheme.SmallSize, new Vector2(840, 30), new Vector2(0, -252), UiTheme.TextSecondary, bold: true);
+        screen.bestText.RaycastTarget = false;
+        screen.bestText.BestFit = true;
 
         var menu = MenuColumn(p);
         var next = MenuButton(menu, "NextButton", "next", "NEXT", 120, UiTheme.Button, 0);
@@ -140,9 +142,8 @@ public static class LevelEndScreenBuilder
     static (GameObject root, Image panel) Screen(Transform parent, string name, Vector2 size, Color accent, AudioClip jingle)
     {
         var root = FrontEndUi.Group(parent, name).GameObject;
-        var source = root.AddComponent<AudioSource>();
-        source.clip = jingle;
-        source.playOnAwake = false;
+        // The jingle counts as music: it follows the music switch.
+        GameAudio.AddMusicSource(root, jingle);
         FrontEndUi.Dim(root.Transform, "Dim");
         var panel = FrontEndUi.Card(root.Transform, "Dialog", size, accent, 28f, 24f);
         root.AddComponent<ScreenPop>().panel = panel.GameObject;

@@ -27,12 +27,7 @@ public sealed class LevelFailScript : Component
         AdsManager.LogEvent("Level " + n + " Failed");
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
         // The screen's sting counts as music, like the complete screen's fanfare.
-        var source = GetComponent<AudioSource>();
-        if (source != null)
-        {
-            if (!PrefKeys.MfxOn) source.volume = 0f;
-            source.Play();
-        }
+        GameAudio.PlayMusic(GetComponent<AudioSource>());
         EventSystem.NavigationEnabled = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.LevelEnd;
 
@@ -14,7 +15,7 @@ public sealed class StarAnimationScript : Component
         sound = GetComponent<AudioSource>();
         Tween.Scale(GameObject, Vector3.One, 0.5f).SetDelay(delay).SetEase(Ease.OutBack);
         // Hidden in the same frame it started (a star not earned): no pop sound either.
-        if (sound != null && PrefKeys.SfxOn)
-            Tween.DelayedCall(GameObject, delay + 0.1f, () => { if (GameObject.ActiveInHierarchy) sound.Play(); });
+        if (sound != null && GameAudio.EffectsOn)
+            Tween.DelayedCall(GameObject, delay + 0.1f, () => { if (GameObject.ActiveInHierarchy) GameAudio.Play(sound); });
     }
 }

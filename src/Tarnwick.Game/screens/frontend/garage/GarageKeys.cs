@@ -13,7 +13,7 @@ public sealed class GarageKeys : Component
     protected override void Update()
     {
         if (garage == null || garage.unlockDialog?.ActiveSelf == true || garage.watchVideoDialog?.ActiveSelf == true) return;
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Q) || Input.GetButtonDown(Raylib_cs.GamepadButton.LeftTrigger1)) garage.PrevClicked();
-        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.E) || Input.GetButtonDown(Raylib_cs.GamepadButton.RightTrigger1)) garage.NextClicked();
+        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Q) || PadBindings.Pressed(PadAction.PreviousCar)) garage.PrevClicked();
+        if (Input.GetKeyDown(Raylib_cs.KeyboardKey.E) || PadBindings.Pressed(PadAction.NextCar)) garage.NextClicked();
     }
 }

@@ -56,6 +56,12 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         hint.Anchor(AnchorPreset.BottomCenter, new Vector2(GridCentreX, 56), new Vector2(700, 30));
 
         script.rateDialog = DialogBuilders.RateDialog(canvas.Transform, null).GameObject;
+
+        var records = Records.RecordsScreen.Build(canvas.Transform);
+        records.GameObject.SetActive(false);
+        var recordsButton = FrontEndUi.WideButton(top.Transform, "RecordsButton", "timer", "RECORDS", new Vector2(230, 64), Vector2.Zero, UiTheme.ButtonSecondary, 26);
+        recordsButton.Anchor(AnchorPreset.TopRight, new Vector2(-36, -34), new Vector2(230, 64));
+        recordsButton.OnClick.AddListener(() => records.Open(recordsButton));
     }
 
     // The grid sits left of the intro panel.

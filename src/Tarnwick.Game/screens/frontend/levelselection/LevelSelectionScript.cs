@@ -39,7 +39,7 @@ public sealed class LevelSelectionScript : Component
             AdsManager.ShowAdmobInterstitial();
             StartCoroutine(ShowRateDialog());
         }
-        if (GameObject.FindWithTag(MusicTemplate.MusicName) == null && PrefKeys.SfxOn) MusicTemplate.CreateInstance();
+        if (GameObject.FindWithTag(MusicTemplate.MusicName) == null && GameAudio.EffectsOn) MusicTemplate.CreateInstance();
         Constants.isFromGamePlay = false;
         AdsManager.LogEvent("LevelSelection");
     }
@@ -50,10 +50,7 @@ public sealed class LevelSelectionScript : Component
         rateDialog?.SetActive(true);
     }
 
-    void Click()
-    {
-        if (PrefKeys.SfxOn && buttonSound != null) buttonSound.Play();
-    }
+    void Click() => GameAudio.Play(buttonSound);
 
     /// <summary>True when the level may be started now.</summary>
     public static bool IsUnlocked(int levelNum) => levelNum >= 1 && levelNum <= LevelsData.LevelCount && levelNum <= PrefKeys.UnlockedLevelCount;

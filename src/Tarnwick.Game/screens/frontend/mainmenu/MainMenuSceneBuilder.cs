@@ -56,9 +56,15 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         menu.modeScreen.SetActive(false);
 
         menu.settingsDialog = SettingsPanelBuilder.Build(canvas.Transform, menu, sfx);
+        var records = Records.RecordsScreen.Build(canvas.Transform);
+        records.GameObject.SetActive(false);
+        var recordsButton = FrontEndUi.WideButton(menuPanel.Transform, "RecordsButton", "timer", "RECORDS", new Vector2(230, 64), Vector2.Zero, UiTheme.ButtonSecondary, 26);
+        recordsButton.Anchor(AnchorPreset.BottomRight, new Vector2(-30, 58), new Vector2(230, 64));
+        recordsButton.OnClick.AddListener(() => records.Open(recordsButton));
         menu.rateDialog = DialogBuilders.RateDialog(canvas.Transform, sfx).GameObject;
 
         BuildConsent(canvas.Transform);
+        menu.quitDialog = BuildQuitDialog(canvas.Transform, menu);
 
         var sheet = Image.Create(canvas.Transform, "Sheet", new Color(18, 24, 34, 255));
         sheet.RectTransform.StretchFill(-40, -40, -40, -40);
@@ -66,6 +72,20 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         sheet.GameObject.AddComponent<SheetFade>();
         sheet.GameObject.SetActive(false);
         menu.sheet = sheet.GameObject;
+    }
+
+    /// <summary>"Quit?": QUIT leaves the game, NO (or Escape again) stays on the menu.</summary>
+    static GameObject BuildQuitDialog(Transform parent, MainMenuScript menu)
+    {
+        var (dialog, panel, _) = FrontEndUi.Dialog(parent, "QuitDialog", "Quit?",
+            "Your progress and coins are saved.", new Vector2(560, 360), 0f, "power");
+        var yes = FrontEndUi.WideButton(panel.Transform, "QuitYesButton", "power", "QUIT", new Vector2(210, 72), new Vector2(-120, -110), UiTheme.Danger);
+        var no = FrontEndUi.WideButton(panel.Transform, "QuitNoButton", "close", "NO", new Vector2(210, 72), new Vector2(120, -110), UiTheme.ButtonSecondary);
+        yes.OnClick.AddListener(menu.QuitConfirmed);
+        no.OnClick.AddListener(menu.QuitCancelled);
+        dialog.AddComponent<FocusOnEnable>().target = no;
+        dialog.AddComponent<BackKey>().button = no;
+        return dialog;
     }
 
     /// <summary>The ads consent question, asked on the first start where the region needs it.</summary>
@@ -163,6 +183,11 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         var sound = FrontEndUi.RoundButton(parent, "SoundButton", "speaker", 64, Vector2.Zero);
         sound.Anchor(AnchorPreset.TopRight, new Vector2(-112, -30), new Vector2(64, 64));
         sound.OnClick.AddListener(sfx.SfxClicked);
+        // A desktop game has a way out: the power button, or Escape on the menu, asks first.
+        var quit = FrontEndUi.RoundButton(parent, "QuitGameButton", "power", 64, Vector2.Zero, UiTheme.Danger);
+        quit.Anchor(AnchorPreset.TopRight, new Vector2(-194, -30), new Vector2(64, 64));
+        quit.OnClick.AddListener(menu.QuitClicked);
+        parent.GameObject.AddComponent<BackKey>().button = quit;
         var music = FrontEndUi.RoundButton(parent, "MusicButton", "music", 64, Vector2.Zero);
         music.Anchor(AnchorPreset.TopRight, new Vector2(-30, -30), new Vector2(64, 64));
         music.OnClick.AddListener(sfx.MfxClicked);

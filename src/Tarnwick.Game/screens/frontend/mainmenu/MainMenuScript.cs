@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Screens.FrontEnd.MainMenu;
 
 /// <summary>
 /// The main menu's controller: makes sure the ads manager exists, answers a return from a level with an
-/// interstitial and the rate dialog 3 s later, and serves Play, the outward links and the controls choice.
+/// interstitial and the rate dialog 3 s later, and serves Play, the outward links, the controls choice and Quit.
 /// It also opens the garage, the mode selection and the settings panel, which live in the same scene.
 /// </summary>
 public sealed class MainMenuScript : Component
@@ -23,6 +23,7 @@ public sealed class MainMenuScript : Component
     public Sprite steeringControlsEnabled, steeringControlsDisabled;
     public GameObject settingsDialog;
     public GameObject rateDialog;
+    public GameObject quitDialog;
     public GameObject adsManager;
     public Sfx sfx;
     public GameObject sheet;
@@ -81,6 +82,23 @@ public sealed class MainMenuScript : Component
         sfx?.PlayButtonSound();
         AdsManager.LogEvent("MoreApps Clicked");
         FrontEndLinks.Open(FrontEndLinks.MoreAppsUrl);
+    }
+
+    public void QuitClicked()
+    {
+        sfx?.PlayButtonSound();
+        quitDialog?.SetActive(true);
+    }
+
+    public void QuitCancelled()
+    {
+        sfx?.PlayButtonSound();
+        quitDialog?.SetActive(false);
+    }
+
+    public void QuitConfirmed()
+    {
+        Application.Quit();
     }
 
     public void ShowSettings()

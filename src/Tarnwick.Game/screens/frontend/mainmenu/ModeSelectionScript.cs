@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Screens.FrontEnd.MainMenu;
 
@@ -21,10 +22,7 @@ public sealed class ModeSelectionScript : Component
         AdsManager.LogEvent("ModeSelection");
     }
 
-    void Click()
-    {
-        if (PrefKeys.SfxOn && buttonSound != null) buttonSound.Play();
-    }
+    void Click() => GameAudio.Play(buttonSound);
 
     public static bool FreeModeUnlocked => PrefKeys.UnlockedLevelCount > FreeModeAfter;
 

@@ -16,8 +16,9 @@ namespace Tarnwick.Game.Screens.FrontEnd.Settings;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly string[] PageNames = { "GeneralPage", "GraphicsPage", "KeysPage", "ControlsPage" };
-    static readonly string[] tabLabels = { "GENERAL", "GRAPHICS", "KEYS", "CONTROLS" };
+    public static readonly string[] PageNames = { "GeneralPage", "GraphicsPage", "KeysPage", "PadPage", "ControlsPage" };
+    static readonly string[] tabLabels = { "GENERAL", "GRAPHICS", "KEYS", "PAD", "CONTROLS" };
+    const float TabWidth = 172f, TabStep = 186f;
     static readonly Vector2 PanelSize = new(980, 600);
     // Low enough that the top banner never covers the panel's edge.
     const float PanelY = -25f;
@@ -34,7 +35,7 @@ public static class SettingsPanelBuilder
         for (int i = 0; i < tabLabels.Length; i++)
         {
             var tab = Button.Create(panel.Transform, tabLabels[i][0] + tabLabels[i][1..].ToLowerInvariant() + "Tab", tabLabels[i],
-                new Vector2(210, 54), new Vector2(-345 + i * 230, 172), UiTheme.PanelLight, RowText);
+                new Vector2(TabWidth, 54), new Vector2((i - (tabLabels.Length - 1) / 2f) * TabStep, 172), UiTheme.PanelLight, RowText);
             tab.GetComponent<Image>().CornerRadius = 16f;
             tabButtons[i] = tab;
         }
@@ -49,8 +50,11 @@ public static class SettingsPanelBuilder
         }
         var pad = BuildGeneral(settings.pages[0].Transform, settings, menu);
         BuildGraphics(settings.pages[1].Transform, settings);
-        BuildKeys(settings.pages[2].Transform, root.Transform, sfx);
-        BuildControlsList(settings.pages[3].Transform);
+        BuildBindings(settings.pages[2].Transform, root.Transform, sfx, KeyBindings.Table, BindingPage.PressedKey,
+            "Key", "KEY", "SECOND KEY", 56, 48, "ResetKeysButton", "RESET KEYS", "KeyCapture");
+        BuildBindings(settings.pages[3].Transform, root.Transform, sfx, PadBindings.Table, BindingPage.PressedPadInput,
+            "Pad", "BUTTON", "SECOND BUTTON", 31, 28, "ResetPadButton", "RESET PAD", "PadCapture");
+        BuildControlsList(settings.pages[4].Transform);
 
         var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 66), new Vector2(0, -250));
         close.OnClick.AddListener(menu.HideSettings);
@@ -144,59 +148,82 @@ public static class SettingsPanelBuilder
             Array.ConvertAll(GraphicsSettings.FrameLimits, f => GraphicsSettings.FrameLimitLabel(f).ToUpperInvariant()), -40, 180);
         Heading(page, "DisplayLabel", "DISPLAY", -100);
         settings.fullscreen = Toggle.Create(page, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-110, -145));
+        // The ghost of the level's best run, and whether it may be in snapshots and photos.
+        PrefToggle.Create(page, "GhostToggle", "GHOST", new Vector2(-400, -145), PrefKeys.Ghost, PrefKeys.GhostDefault);
+        PrefToggle.Create(page, "GhostPicturesToggle", "GHOST IN PHOTOS", new Vector2(200, -145), PrefKeys.GhostInPictures, PrefKeys.GhostInPicturesDefault);
     }
 
-    static void BuildKeys(Transform page, Transform dialogRoot, Sfx sfx)
+    /// <summary>
+    /// A page of slots, one row per action of the table with two slots each ("AccelerateKey1", "RewindPad2"), a
+    /// reset button and the question overlay that waits for the press.
+    /// </summary>
+    static void BuildBindings(Transform page, Transform dialogRoot, Sfx sfx, BindingTable table, Func<int> pressed,
+        string slotName, string firstHeading, string secondHeading, float rowStep, float rowHeight,
+        string resetName, string resetLabel, string captureName)
     {
-        var keys = page.GameObject.AddComponent<KeyBindingPage>();
-        keys.sfx = sfx;
+        var bindings = page.GameObject.AddComponent<BindingPage>();
+        bindings.sfx = sfx;
+        bindings.table = table;
+        bindings.pressed = pressed;
         FrontEndUi.Label(page, "ActionHeading", "ACTION", RowText, new Vector2(300, 30), new Vector2(-250, 165), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
-        FrontEndUi.Label(page, "KeyHeading", "KEY", RowText, new Vector2(220, 30), new Vector2(60, 165), UiTheme.TextSecondary, bold: true);
-        FrontEndUi.Label(page, "SecondKeyHeading", "SECOND KEY", RowText, new Vector2(220, 30), new Vector2(300, 165), UiTheme.TextSecondary, bold: true);
-        var actions = KeyBindings.Actions;
-        keys.slots = new Button[actions.Length * DriveKeys.Slots];
-        keys.slotTexts = new Text[keys.slots.Length];
-        for (int a = 0; a < actions.Length; a++)
+        FrontEndUi.Label(page, slotName + "Heading", firstHeading, RowText, new Vector2(220, 30), new Vector2(60, 165), UiTheme.TextSecondary, bold: true);
+        FrontEndUi.Label(page, "Second" + slotName + "Heading", secondHeading, RowText, new Vector2(220, 30), new Vector2(300, 165), UiTheme.TextSecondary, bold: true);
+        bindings.slots = new Button[table.ActionCount * BindingTable.Slots];
+        bindings.slotTexts = new Text[bindings.slots.Length];
+        float top = 165 - 4 - rowStep;
+        for (int a = 0; a < table.ActionCount; a++)
         {
-            float y = 120 - a * 56;
-            FrontEndUi.Label(page, actions[a] + "Label", KeyBindings.Label(actions[a]), RowText, new Vector2(300, 30), new Vector2(-250, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft, true);
-            for (int s = 0; s < DriveKeys.Slots; s++)
+            float y = top - a * rowStep;
+            string action = table.ActionName(a);
+            FrontEndUi.Label(page, action + "Label", table.Label(a), RowText, new Vector2(300, 30), new Vector2(-250, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft, true);
+            for (int s = 0; s < BindingTable.Slots; s++)
             {
-                var b = Button.Create(page, actions[a] + "Key" + (s + 1), "", new Vector2(210, 48), new Vector2(60 + s * 240, y), UiTheme.PanelLight, RowText);
-                b.GetComponent<Image>().CornerRadius = 14f;
-                keys.slots[a * DriveKeys.Slots + s] = b;
-                keys.slotTexts[a * DriveKeys.Slots + s] = b.Transform.Find("Text").GameObject.GetComponent<Text>();
+                var b = Button.Create(page, action + slotName + (s + 1), "", new Vector2(210, rowHeight), new Vector2(60 + s * 240, y), UiTheme.PanelLight, RowText);
+                b.GetComponent<Image>().CornerRadius = MathF.Min(14f, rowHeight / 2f - 1f);
+                int i = a * BindingTable.Slots + s;
+                bindings.slots[i] = b;
+                bindings.slotTexts[i] = b.Transform.Find("Text").GameObject.GetComponent<Text>();
+                bindings.slotTexts[i].BestFit = true;
             }
         }
-        keys.resetButton = FrontEndUi.WideButton(page, "ResetKeysButton", "back", "RESET KEYS", new Vector2(240, 56), new Vector2(-300, -165), UiTheme.ButtonSecondary, 24);
+        bindings.resetButton = FrontEndUi.WideButton(page, resetName, "back", resetLabel, new Vector2(240, 46), new Vector2(-300, -172), UiTheme.ButtonSecondary, 24);
 
-        // The question sits over the whole window, so only its Cancel can be clicked while it waits for a key.
-        var (capture, box, note) = FrontEndUi.Dialog(dialogRoot, "KeyCapture", "PRESS A KEY", KeyBindingPage.CaptureNote, new Vector2(620, 300), 0f, null);
-        var cancel = FrontEndUi.WideButton(box.Transform, "CancelButton", "close", "CANCEL", new Vector2(220, 66), new Vector2(0, -90), UiTheme.ButtonSecondary);
-        cancel.OnClick.AddListener(keys.Cancel);
+        // The question sits over the whole window, so only its own buttons can be clicked while it waits.
+        var (capture, box, note) = FrontEndUi.Dialog(dialogRoot, captureName, "", BindingPage.CaptureNote, new Vector2(620, 300), 0f, null);
+        var swap = FrontEndUi.WideButton(box.Transform, "SwapButton", "check", "SWAP", new Vector2(220, 66), new Vector2(-125, -90));
+        var cancel = FrontEndUi.WideButton(box.Transform, "CancelButton", "close", "CANCEL", new Vector2(220, 66), BindingPage.CancelAlone, UiTheme.ButtonSecondary);
+        cancel.OnClick.AddListener(bindings.Cancel);
         capture.AddComponent<BackKey>().button = cancel;
-        keys.capture = capture;
-        keys.captureTitle = box.Transform.Find("Title").GameObject.GetComponent<Text>();
-        keys.captureNote = note;
+        bindings.capture = capture;
+        bindings.captureTitle = box.Transform.Find("Title").GameObject.GetComponent<Text>();
+        bindings.captureTitle.BestFit = true;
+        bindings.captureNote = note;
+        bindings.swapButton = swap;
+        bindings.cancelButton = cancel;
     }
 
     static void BuildControlsList(Transform page)
     {
         var list = page.GameObject.AddComponent<ControlsPage>();
-        const float actionX = -290, keyX = 30, padX = 300, top = 165, step = 27;
+        const float actionX = -290, keyX = 30, padX = 300, top = 165, room = 297f;
         FrontEndUi.Label(page, "ActionHeading", "ACTION", RowText, new Vector2(300, 30), new Vector2(actionX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         FrontEndUi.Label(page, "KeyboardHeading", "KEYBOARD", RowText, new Vector2(300, 30), new Vector2(keyX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         FrontEndUi.Label(page, "GamepadHeading", "GAMEPAD", RowText, new Vector2(260, 30), new Vector2(padX, top), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
         var rows = ControlsPage.Rows;
         list.keyboardCells = new Text[rows.Length];
+        list.padCells = new Text[rows.Length];
+        // The rows close up as the list grows, so the last stays clear of DONE.
+        float step = MathF.Min(27f, room / Math.Max(1, rows.Length - 1));
         for (int i = 0; i < rows.Length; i++)
         {
             float y = top - 34 - i * step;
-            FrontEndUi.Label(page, "Action" + i, rows[i].Action, UiTheme.SmallSize, new Vector2(300, 30), new Vector2(actionX, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft, true);
-            var key = FrontEndUi.Label(page, "Keyboard" + i, rows[i].Keyboard ?? "", UiTheme.SmallSize, new Vector2(300, 30), new Vector2(keyX, y), UiTheme.Accent, TextAnchor.MiddleLeft, true);
+            FrontEndUi.Label(page, "Action" + i, rows[i].Action, UiTheme.SmallSize, new Vector2(300, 26), new Vector2(actionX, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft, true);
+            var key = FrontEndUi.Label(page, "Keyboard" + i, rows[i].Keyboard ?? "", UiTheme.SmallSize, new Vector2(300, 26), new Vector2(keyX, y), UiTheme.Accent, TextAnchor.MiddleLeft, true);
             key.BestFit = true;
             list.keyboardCells[i] = key;
-            FrontEndUi.Label(page, "Gamepad" + i, rows[i].Gamepad, UiTheme.SmallSize, new Vector2(260, 30), new Vector2(padX, y), UiTheme.TextPrimary, TextAnchor.MiddleLeft).BestFit = true;
+            var pad = FrontEndUi.Label(page, "Gamepad" + i, rows[i].Gamepad ?? "", UiTheme.SmallSize, new Vector2(260, 26), new Vector2(padX, y), UiTheme.Accent, TextAnchor.MiddleLeft, true);
+            pad.BestFit = true;
+            list.padCells[i] = pad;
         }
     }
 }

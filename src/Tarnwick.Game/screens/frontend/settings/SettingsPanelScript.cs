@@ -60,13 +60,13 @@ public sealed class SettingsPanelScript : Component
     /// <summary>Applies the stored volumes and window mode (when the menu is built).</summary>
     public static void ApplyStored()
     {
-        SoundSettings.Apply();
+        GameAudio.Apply();
         if (WindowHost.IsOpen) WindowHost.SetFullscreen(PreferenceStore.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) == 1);
     }
 
     void VolumeChanged(VolumeKind kind, float v)
     {
-        SoundSettings.Set(kind, (int)MathF.Round(v));
+        GameAudio.SetVolume(kind, (int)MathF.Round(v));
         ShowVolume(Array.IndexOf(SoundSettings.Kinds, kind));
     }
 
