@@ -134,31 +134,16 @@ public sealed class ScreenShotScript : Component
             Toasts.Show(SaveFailedToast);
             return;
         }
-        string path;
-        try
-        {
-            var folder = SnapshotFiles.Folder;
-            Directory.CreateDirectory(folder);
-            path = SnapshotFiles.Reserve(folder, DateTime.Now);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Snapshot: cannot use the pictures folder: {e.Message}");
-            Toasts.Show(SaveFailedToast);
-            return;
-        }
         var picture = _screenShot;
-        ImageEncoding.WriteFileAsync(picture, path, ImageFormatKind.Png, 100, ok =>
+        SnapshotFiles.Save(picture, path =>
         {
-            SnapshotFiles.Release(path);
-            if (!ok)
+            if (path == null)
             {
                 shareAfterSave = false;
                 Toasts.Show(SaveFailedToast);
                 return;
             }
             if (picture == _screenShot) SavedPath = path;
-            Log.Info($"Snapshot saved to {path}");
             Toasts.Show(SavedToast);
             if (shareAfterSave) { shareAfterSave = false; ShareSaved(path); }
         });

@@ -55,4 +55,31 @@ public static class SnapshotFiles
     {
         lock (gate) reserved.Remove(path);
     }
+
+    /// <summary>
+    /// Writes a picture as a PNG under a fresh name in <see cref="Folder"/> on a worker; <paramref name="done"/> gets
+    /// its path, or null when it could not be saved (the reason is logged). Never waits on the disk.
+    /// </summary>
+    public static void Save(Texture2D picture, Action<string> done)
+    {
+        string path;
+        try
+        {
+            var folder = Folder;
+            Directory.CreateDirectory(folder);
+            path = Reserve(folder, DateTime.Now);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Snapshot: cannot use the pictures folder: {e.Message}");
+            done(null);
+            return;
+        }
+        ImageEncoding.WriteFileAsync(picture, path, ImageFormatKind.Png, 100, ok =>
+        {
+            Release(path);
+            if (ok) Log.Info($"Snapshot saved to {path}");
+            done(ok ? path : null);
+        });
+    }
 }

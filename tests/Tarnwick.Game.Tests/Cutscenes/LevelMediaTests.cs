@@ -1,3 +1,4 @@
+using Tarnwick.Game.Core;
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
@@ -40,6 +41,7 @@ public sealed class LevelMediaTests : FrontEndFixture
         Assert.True(Constants.isLevelComplete, $"not completed: {Constants.levelFailedText}");
         engine.RunSeconds(3f);
         Assert.Equal(3, PreferenceStore.GetInt(PrefKeys.LevelStars(10), 0));
+        Level.ParWindow.Holds(10, LevelRecords.BestOf(10).Seconds);
     }
 
     [Theory]

@@ -31,7 +31,9 @@ public class HazardLevelRunTests
         var prefs = r.GetProperty("prefs");
         Assert.Equal(PrefKeys.MoneyDefaultGarage + LevelCatalog.Get(level).Reward, prefs.GetProperty("Money").GetInt32());
         Assert.Equal(level + 1, prefs.GetProperty("Unlocked Levels").GetInt32());
-        Assert.True(r.GetProperty("stars").GetInt32() >= 2, "a clean bot run beats par or comes close");
+        Assert.Equal(3, r.GetProperty("stars").GetInt32());
+        var record = r.GetProperty("records").EnumerateArray().Single(x => x.GetProperty("level").GetInt32() == level);
+        Level.ParWindow.Holds(level, record.GetProperty("time").GetDouble());
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
 using Tarnwick.Game.Screens.InLevel;
@@ -58,6 +59,7 @@ public sealed class LevelRunTests : FrontEndFixture
         Assert.Equal(levelNum + 1, PrefKeys.UnlockedLevelCount);
         Assert.Equal(3, PreferenceStore.GetInt(PrefKeys.LevelStars(levelNum), 0));
         Assert.Equal(gates, PreferenceStore.GetInt(PrefKeys.Medals, 0));
+        ParWindow.Holds(levelNum, LevelRecords.BestOf(levelNum).Seconds);
     }
 
     [Fact]

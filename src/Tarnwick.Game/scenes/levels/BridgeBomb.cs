@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Scenes.Levels;
 
 /// <summary>
 /// Level 4: three gates down to a timber bridge over a river gorge with a charge on it. Cross before the
-/// countdown ends; the bridge blows either way, and the spot beyond shows once it has.
+/// countdown ends; the bridge blows either way, and the spot shows once it has, away along the far rim past a hump.
 /// </summary>
 public sealed class BridgeBomb : ILevelBuilder
 {
@@ -20,6 +20,7 @@ public sealed class BridgeBomb : ILevelBuilder
     const float GorgeZ = 32f, GorgeHalf = 9f, GorgeBank = 4f, Ground = 3f;
     const float DeckStart = GorgeZ - GorgeHalf - GorgeBank - 3f, DeckEnd = GorgeZ + GorgeHalf + GorgeBank + 3f;
     const float DeckHalfWidth = 4.6f;
+    const float JumpAt = 252f;
 
     static readonly Color Wood = new(150, 104, 62, 255), WoodDark = new(108, 74, 44, 255), Stone = new(128, 122, 112, 255);
 
@@ -35,28 +36,37 @@ public sealed class BridgeBomb : ILevelBuilder
             Roads =
             {
                 new RoadData { Name = "Gorge road", Width = 9f, Shoulder = 8f,
-                    Points = { new(-40f, -122f), new(-28f, -92f), new(-4f, -66f), new(8f, -36f), new(0f, -8f), new(0f, 20f), new(0f, 44f), new(0f, 66f), new(14f, 92f), new(22f, 116f) } },
+                    Points = { new(-40f, -122f), new(-28f, -92f), new(-4f, -66f), new(8f, -36f), new(0f, -8f), new(0f, 20f), new(0f, 44f), new(0f, 66f),
+                        new(22f, 88f), new(54f, 94f), new(84f, 82f), new(76f, 60f), new(50f, 58f), new(28f, 64f) } },
             },
             Scatter = new ScatterData { Trees = 260, Rocks = 80, Bushes = 110, RoadClearance = 6f, Clumping = 0.75f },
         };
         LevelPieces.TreeLine(d, new(-22f, -40f), new(-20f, 0f), 10f, 41);
         LevelPieces.TreeLine(d, new(24f, -30f), new(22f, 4f), 10f, 42);
         LevelPieces.Fence(d, new(-12f, 62f), new(-10f, 90f));
-        LevelPieces.Fence(d, new(16f, 60f), new(30f, 84f));
+        LevelPieces.Fence(d, new(26f, 66f), new(40f, 80f));
         return d;
     }
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(4, Data);
+        var layout = LevelWorld.LayoutOf(4, () =>
+        {
+            var d = Data();
+            // Beyond the gorge the road runs on along the rim to the spot, over a hump on the straight.
+            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), JumpAt);
+            LevelPieces.Ramp(d, p, h, 9f, 7f, 1.2f);
+            return d;
+        });
         var track = new RoadPath(layout.Data.Roads[0]);
         float bridgeAt = DistanceTo(track, DeckStart);
         var plan = new TrackPlan
         {
-            World = layout.Data, GatesAt = new[] { 45f, 95f, bridgeAt - 14f }, StartAt = 6f, SpotAt = DistanceTo(track, DeckEnd + 30f),
+            World = layout.Data, GatesAt = new[] { 45f, 95f, bridgeAt - 14f }, StartAt = 6f, SpotAt = -12f,
             RouteRevealsSpot = false,
         };
         var built = LevelWorld.Build(level, layout, plan);
+        LevelPieces.SlowForJumps(level, layout, 12f);
         Water(level, layout.Data.Gorges[0]);
 
         var blocks = Deck(level);

@@ -17,11 +17,13 @@ public sealed class GangsterAlley : ILevelBuilder
 {
     /// <summary>The middle one of the town's three streets.</summary>
     const int MiddleStreet = 1;
+    /// <summary>The spot waits back at the street's start: the way out runs past the fallen gang.</summary>
+    const float SpotAt = 14f;
 
     /// <summary>Where the gunmen stand: along the street (z), on which side, and where each looks (degrees).</summary>
     static readonly (float z, int side, float watch)[] gunmen =
     {
-        (-76f, 1, 196f), (-58f, -1, 160f), (-22f, 1, 200f), (22f, -1, 160f), (62f, 1, 200f),
+        (-76f, 1, 196f), (-58f, -1, 160f), (-40f, 1, 200f), (-22f, -1, 160f), (22f, -1, 160f), (40f, 1, 200f), (62f, -1, 160f),
     };
 
     public static WorldData Data()
@@ -46,7 +48,7 @@ public sealed class GangsterAlley : ILevelBuilder
     public void Build(LevelContext level)
     {
         var layout = LevelWorld.LayoutOf(9, Data);
-        var plan = new TrackPlan { World = layout.Data, GatesAt = Array.Empty<float>(), StartAt = 4f, SpotAt = -8f, RouteRevealsSpot = false, TrackIndex = MiddleStreet };
+        var plan = new TrackPlan { World = layout.Data, GatesAt = Array.Empty<float>(), StartAt = 4f, SpotAt = SpotAt, RouteRevealsSpot = false, TrackIndex = MiddleStreet };
         var built = LevelWorld.Build(level, layout, plan);
 
         var health = Health(level);

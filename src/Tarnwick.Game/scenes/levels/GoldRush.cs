@@ -14,7 +14,7 @@ public sealed class GoldRush : ILevelBuilder
     static readonly (float along, float right)[] coins =
     {
         (34f, 0f), (70f, 4f), (104f, -7f), (140f, 0f), (176f, 7f), (212f, -3.5f),
-        (JumpAt + 12f, 0f), (292f, 3.5f), (326f, -7f), (362f, 0f), (398f, 6f), (436f, -3f),
+        (JumpAt + 12f, 0f), (292f, 3.5f), (326f, -7f), (362f, 0f), (404f, 7f), (466f, -3f),
     };
 
     /// <summary>The jump on the east straight; the coin over its landing pays for taking it square.</summary>

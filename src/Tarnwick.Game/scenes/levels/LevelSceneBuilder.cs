@@ -47,6 +47,16 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         timeline.clock = screens.Timer;
         timeline.recorder = media.Recorder;
         (timeline.splitText, timeline.splitArrow) = HudWidgets.Split(rig.Hud.Transform);
+        // The replay of a finished run and the photo mode (from the replay or the pause menu).
+        var replayCanvas = Canvas.Create("ReplayCanvas", 45);
+        var photo = ReplayScreens.Photo(replayCanvas.Transform);
+        var viewer = new GameObject("Replay Viewer").AddComponent<Records.ReplayViewer>();
+        viewer.recorder = media.Recorder;
+        viewer.timeline = timeline;
+        viewer.hideWhileOpen = screens.CompleteScreen.GameObject;
+        ReplayScreens.Replay(replayCanvas.Transform, viewer, photo);
+        screens.CompleteScreen.replay = viewer;
+        screens.PauseMenu.photo = photo;
         // The cover sheet lies over everything while the level settles.
         var sheet = CoverSheet(overlay.Transform, info);
 

@@ -14,8 +14,8 @@ namespace Tarnwick.Game.Scenes.Levels;
 /// </summary>
 public sealed class PrisonTransfer : ILevelBuilder
 {
-    public const int BackupSeconds = 60;
-    const float PrisonAt = 172f, StationAt = 246f;
+    public const int BackupSeconds = 75;
+    const float PrisonAt = 610f, StationAt = 790f;
     public const string PrisonObjective = "Pick up the prisoners at the prison gate";
     public const string StationObjective = "Now pick up the policemen at the station";
     public const string ParkObjective = "Now Park the bus on the Sopt";
@@ -32,20 +32,23 @@ public sealed class PrisonTransfer : ILevelBuilder
             Roads =
             {
                 new RoadData { Name = "Prison road", Width = 11f, Shoulder = 7f,
-                    Points = { new(-96f, -110f), new(-70f, -86f), new(-40f, -70f), new(-16f, -44f), new(-10f, -10f), new(-14f, 24f), new(-6f, 56f), new(6f, 84f), new(8f, 116f), new(24f, 140f) } },
+                    Points = { new(-110f, -110f), new(-60f, -104f), new(-10f, -112f), new(40f, -104f), new(90f, -96f), new(110f, -70f), new(90f, -50f),
+                        new(40f, -56f), new(-10f, -48f), new(-60f, -54f), new(-100f, -40f), new(-108f, -10f), new(-80f, 6f), new(-30f, 0f), new(20f, 8f),
+                        new(70f, 0f), new(104f, 16f), new(108f, 46f), new(80f, 60f), new(30f, 54f), new(-20f, 62f), new(-56f, 76f) } },
             },
             Scatter = new ScatterData { Trees = 200, Rocks = 80, Bushes = 120, RoadClearance = 7f, Clumping = 0.7f },
         };
-        d.Towns.Add(new TownData { Name = "Courthouse square", Center = new(70f, 120f), BlocksX = 1, BlocksZ = 2, BlockSize = 28f, StreetWidth = 8f, EmptyLots = 0.1f });
-        LevelPieces.TreeLine(d, new(-36f, -40f), new(-40f, 10f), 9f, 81);
-        LevelPieces.TreeLine(d, new(14f, -40f), new(12f, 10f), 9f, 82);
+        d.Towns.Add(new TownData { Name = "Courthouse square", Center = new(-100f, 92f), BlocksX = 1, BlocksZ = 2, BlockSize = 28f, StreetWidth = 8f, EmptyLots = 0.1f });
+        // Windbreaks between the road's long runs across the plain.
+        LevelPieces.TreeLine(d, new(-80f, -80f), new(70f, -76f), 10f, 81);
+        LevelPieces.TreeLine(d, new(-50f, 28f), new(80f, 30f), 10f, 82);
         return d;
     }
 
     public void Build(LevelContext level)
     {
         var layout = LevelWorld.LayoutOf(8, Data);
-        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 40f, 85f, 130f }, StartAt = 6f, SpotAt = -14f, RouteRevealsSpot = false };
+        var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 120f, 270f, 420f }, StartAt = 6f, SpotAt = -14f, RouteRevealsSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
         var hud = BusStops.BuildHud(level);
 

@@ -25,7 +25,8 @@ public sealed class PauseKeys : Component
 
     protected override void Update()
     {
-        if (pause == null) return;
+        // Photo mode has its own keys, and P does not resume the game under it.
+        if (pause == null || Records.PhotoMode.IsActive) return;
         // The gamepad's B backs out of the open menu, as it backs out of every screen.
         if (pause.IsOpen && Input.GetButtonDown(GamepadButton.RightFaceRight) && !BackKey.OwnsEscape) { pause.ResumeClicked(); return; }
         // A pad that goes mid-drive leaves the car without a driver: stop, as for a lost focus.

@@ -93,11 +93,19 @@ public static class PauseMenuBuilder
             pause.buttonControlSelected = pause.steeringControlSelected = radioOn;
             pause.buttonControlDisabled = pause.steeringControlDisabled = radioOff;
         }
-        FrontEndUi.Label(p, "SoundCaption", "SOUND", UiTheme.SmallSize, new Vector2(340, 28), new Vector2(rx, soundY + 66), UiTheme.TextSecondary, bold: true);
-        var sfxButton = FrontEndUi.RoundButton(p, "SfxButton", "speaker", 80, new Vector2(rx - 70, soundY));
-        var mfxButton = FrontEndUi.RoundButton(p, "MusicButton", "music", 80, new Vector2(rx + 70, soundY));
-        FrontEndUi.Label(p, "SfxCaption", "EFFECTS", UiTheme.SmallSize, new Vector2(140, 26), new Vector2(rx - 70, soundY - 58), UiTheme.TextSecondary);
-        FrontEndUi.Label(p, "MusicCaption", "MUSIC", UiTheme.SmallSize, new Vector2(140, 26), new Vector2(rx + 70, soundY - 58), UiTheme.TextSecondary);
+        // A level's row has room for the photo mode beside the two sound switches.
+        float sx = level ? rx - 50f : rx;
+        FrontEndUi.Label(p, "SoundCaption", "SOUND", UiTheme.SmallSize, new Vector2(340, 28), new Vector2(sx, soundY + 66), UiTheme.TextSecondary, bold: true);
+        var sfxButton = FrontEndUi.RoundButton(p, "SfxButton", "speaker", 80, new Vector2(sx - 70, soundY));
+        var mfxButton = FrontEndUi.RoundButton(p, "MusicButton", "music", 80, new Vector2(sx + 70, soundY));
+        FrontEndUi.Label(p, "SfxCaption", "EFFECTS", UiTheme.SmallSize, new Vector2(140, 26), new Vector2(sx - 70, soundY - 58), UiTheme.TextSecondary);
+        FrontEndUi.Label(p, "MusicCaption", "MUSIC", UiTheme.SmallSize, new Vector2(140, 26), new Vector2(sx + 70, soundY - 58), UiTheme.TextSecondary);
+        if (level)
+        {
+            var photo = FrontEndUi.RoundButton(p, "PhotoButton", "camera", 80, new Vector2(rx + 150, soundY));
+            FrontEndUi.Label(p, "PhotoCaption", "PHOTO", UiTheme.SmallSize, new Vector2(140, 26), new Vector2(rx + 150, soundY - 58), UiTheme.TextSecondary);
+            photo.OnClick.AddListener(pause.PhotoClicked);
+        }
         sfxButton.OnClick.AddListener(pause.SfxClicked);
         mfxButton.OnClick.AddListener(pause.MfxClicked);
         pause.sfxBtn = sfxButton.Transform.Find("Icon").GameObject.GetComponent<Image>();

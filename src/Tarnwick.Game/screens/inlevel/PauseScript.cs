@@ -129,6 +129,19 @@ public sealed class PauseScript : Component
 
     public void RestartClicked() => Leave(null);
 
+    /// <summary>Photo mode over the paused level: the menu steps aside until the photo mode closes.</summary>
+    public Records.PhotoMode photo;
+
+    public void PhotoClicked()
+    {
+        if (photo == null || Current != State.Paused && Current != State.SlidingIn) return;
+        sfx?.PlayButtonSound();
+        var hide = new List<GameObject> { dialog };
+        var dim = Transform.Find("Dim");
+        if (dim != null) hide.Add(dim.GameObject);
+        photo.Open(hide.ToArray());
+    }
+
     /// <summary>Back to the start of the level at once: no cover sheet, no fly-through, no objective typing.</summary>
     public void RetryClicked()
     {

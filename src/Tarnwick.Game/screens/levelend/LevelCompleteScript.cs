@@ -127,6 +127,15 @@ public sealed class LevelCompleteScript : Component
         LevelEndButtons.Reload(sfx);
     }
 
+    /// <summary>Plays the run again; set by the level scene.</summary>
+    public Records.ReplayViewer replay;
+
+    public void ReplayClicked()
+    {
+        sfx?.PlayButtonSound();
+        replay?.Open();
+    }
+
     public void MainMenuClicked() => LevelEndButtons.Load(sfx, SceneNames.MainMenu);
     public void LevelsClicked() => LevelEndButtons.Load(sfx, SceneNames.LevelSelection);
 

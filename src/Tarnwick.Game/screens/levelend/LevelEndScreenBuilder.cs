@@ -83,10 +83,12 @@ public static class LevelEndScreenBuilder
         screen.bestText.BestFit = true;
 
         var menu = MenuColumn(p);
-        var next = MenuButton(menu, "NextButton", "next", "NEXT", 120, UiTheme.Button, 0);
-        var restart = MenuButton(menu, "RestartButton", "restart", "RESTART", 32, UiTheme.ButtonSecondary, 1);
-        var levels = MenuButton(menu, "LevelsButton", "flag", "LEVELS", -48, UiTheme.ButtonSecondary, 2);
-        var main = MenuButton(menu, "MainMenuButton", "home", "MAIN MENU", -128, UiTheme.ButtonSecondary, 3);
+        var next = MenuButton(menu, "NextButton", "next", "NEXT", 140, UiTheme.Button, 0);
+        var restart = MenuButton(menu, "RestartButton", "restart", "RESTART", 60, UiTheme.ButtonSecondary, 1);
+        var replay = MenuButton(menu, "ReplayButton", "play", "REPLAY", -10, UiTheme.ButtonSecondary, 2);
+        var levels = MenuButton(menu, "LevelsButton", "flag", "LEVELS", -80, UiTheme.ButtonSecondary, 3);
+        var main = MenuButton(menu, "MainMenuButton", "home", "MAIN MENU", -150, UiTheme.ButtonSecondary, 4);
+        replay.OnClick.AddListener(screen.ReplayClicked);
         next.OnClick.AddListener(screen.NextLevelClicked);
         restart.OnClick.AddListener(screen.RestartClicked);
         levels.OnClick.AddListener(screen.LevelsClicked);
