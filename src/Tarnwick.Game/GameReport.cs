@@ -26,6 +26,7 @@ public sealed class GameReport : IReportContributor
         {
             ["loaded"] = run?.Best != null,
             ["bestTime"] = run?.Best == null ? null : Math.Round(run.Best.Seconds, 2),
+            ["shown"] = run?.Ghost != null,
             ["saved"] = run?.Saved ?? false,
         };
     }
@@ -34,8 +35,8 @@ public sealed class GameReport : IReportContributor
     static List<Dictionary<string, object>> StoredRecords()
     {
         var list = new List<Dictionary<string, object>>();
-        for (int n = 1; n <= LevelsData.LevelCount; n++)
-            for (int car = 0; car < Vehicle.VehicleCatalog.Count; car++)
+        for (int n = 1; n <= LevelCatalog.Count; n++)
+            for (int car = 0; car < VehicleCatalog.Count; car++)
             {
                 var rec = LevelRecords.Get(n, car);
                 if (!rec.Played) continue;

@@ -117,6 +117,8 @@ public sealed class RecordingScript : Component
         if (t < 0f || !float.IsFinite(t)) return;
         // The first pose at the clock's start, then one per slot; a stopped clock adds nothing.
         if (Take.Count > 0 && t < Take[^1].Time + 1f / Math.Max(1, takeRate) - 1e-4f) return;
+        // Room for a few minutes at once, so the list does not grow in the middle of a run.
+        if (Take.Capacity == 0) Take.Capacity = 4096;
         Take.Add(new PoseSample(t, target.Position, target.Rotation));
     }
 

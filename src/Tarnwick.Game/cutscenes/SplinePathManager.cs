@@ -6,12 +6,12 @@ namespace Tarnwick.Game.Cutscenes;
 
 /// <summary>
 /// Plays a level's fly-through: its paths one after another on the camera rig's follower, a skip button from
-/// 2.3 s on (Esc, Enter and the gamepad's A or B skip too), then the level's objective. Stands on the object
+/// the first frame (Esc, Enter and the gamepad's A or B skip too), then the level's objective. Stands on the object
 /// named "Scene Manager" under the cutscene rig, because the follower reports the end of a path there.
 /// </summary>
 public sealed class SplinePathManager : Component
 {
-    public const float StartDelay = 0.15f, SkipButtonDelay = 2.15f;
+    public const float StartDelay = 0.15f;
 
     public SplineController target;
     /// <summary>A cover shown at each change of path.</summary>
@@ -36,12 +36,13 @@ public sealed class SplinePathManager : Component
         // Other screens of a scene may carry the same name; the end of a path must reach this one.
         if (target != null) target.CompletionReceiver = GameObject;
         if (paths.Count > 0) SetupProps();
+        // A player who has seen the flight wants out at once: the way out shows from the first frame.
+        skipButton?.GetComponent<Button>()?.OnClick.AddListener(SkipButtonClicekd);
+        if (!finished) skipButton?.SetActive(true);
     }
 
     protected override void Start()
     {
-        var b = skipButton?.GetComponent<Button>();
-        b?.OnClick.AddListener(SkipButtonClicekd);
         StartCoroutine(StartCutScene());
     }
 
@@ -70,8 +71,6 @@ public sealed class SplinePathManager : Component
         yield return new WaitForSeconds(StartDelay);
         if (paths.Count == 0) { Log.Error("SplinePathManager: a cutscene needs at least one path"); yield break; }
         Follow();
-        yield return new WaitForSeconds(SkipButtonDelay);
-        if (!finished) skipButton?.SetActive(true);
     }
 
     /// <summary>Called by name by the follower at the end of each path.</summary>

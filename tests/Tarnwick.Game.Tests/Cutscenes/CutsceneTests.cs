@@ -49,12 +49,12 @@ public sealed class CutsceneTests : IDisposable
     GameObject CutsceneCamera => manager.target.GameObject;
 
     [Fact]
-    public void ASinglePathShowsSkipAfterTwoPointThreeSecondsAndEndsInOneObjective()
+    public void ASinglePathShowsSkipFromTheFirstFrameAndEndsInOneObjective()
     {
         Build(Path(10f, 0));
-        engine.RunSeconds(2.2f);
-        Assert.False(SkipShown);
-        engine.RunSeconds(0.15f);
+        Assert.True(SkipShown);
+        Assert.Equal("Esc / Enter", manager.skipButton.Transform.Find("KeyHint").GameObject.GetComponent<Tarnwick.Engine.UI.Text>().Value);
+        engine.RunSeconds(2.35f);
         Assert.True(SkipShown);
         var midway = CutsceneCamera.Transform.Position;
         Assert.NotEqual(new Vector3(0, 10, 0), midway);   // the camera is flying
@@ -84,14 +84,16 @@ public sealed class CutsceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("click")]
-    [InlineData("enter")]
-    [InlineData("escape")]
-    public void SkippingDuringTheSecondOfThreePathsOpensTheObjectiveAtOnce(string how)
+    [InlineData("click", 3f)]
+    [InlineData("enter", 3f)]
+    [InlineData("escape", 3f)]
+    [InlineData("enter", 0f)]      // the very first frame
+    [InlineData("escape", 0f)]
+    public void SkippingOpensTheObjectiveAtOnce(string how, float after)
     {
         Build(Path(2f, 0), Path(3f, 100), Path(3f, 200));
-        engine.RunSeconds(3f);                            // in path 2, skip shown
-        Assert.Equal(1, manager.CurrentPathNum);
+        engine.RunSeconds(after);
+        int path = manager.CurrentPathNum;
         Assert.True(SkipShown);
         if (how == "click") PlayerPointer.Click(engine, CutsceneRig.SkipButtonName);
         else
@@ -109,6 +111,6 @@ public sealed class CutsceneTests : IDisposable
         Assert.False(GameObject.Find(CutsceneRig.RootName) != null);
         engine.RunSeconds(8f);
         Assert.Equal(1, objectives);
-        Assert.Equal(1, manager.CurrentPathNum);          // no further path was played
+        Assert.Equal(path, manager.CurrentPathNum);       // no further path was played
     }
 }

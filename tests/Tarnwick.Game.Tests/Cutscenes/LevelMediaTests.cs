@@ -32,7 +32,6 @@ public sealed class LevelMediaTests : FrontEndFixture
         Load(SceneNames.Level);
         var cutscene = GameObject.FindObjectOfType<SplinePathManager>();
         Assert.NotNull(cutscene);
-        engine.RunSeconds(2f);
         Assert.False(Objective.IsOpen);                   // the flight first, no objective over it
         Assert.False(cutscene.IsFinished);
 
@@ -42,6 +41,23 @@ public sealed class LevelMediaTests : FrontEndFixture
         engine.RunSeconds(3f);
         Assert.Equal(3, PreferenceStore.GetInt(PrefKeys.LevelStars(10), 0));
         Level.ParWindow.Holds(10, LevelRecords.BestOf(10).Seconds);
+    }
+
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.Escape)]
+    [InlineData(Raylib_cs.KeyboardKey.Enter)]
+    public void AKeyOnTheFirstFrameOfLevelTensFlightSkipsItAndDoesNotPause(Raylib_cs.KeyboardKey key)
+    {
+        Constants.levelNum = 10;
+        Load(SceneNames.Level);
+        var cutscene = GameObject.FindObjectOfType<SplinePathManager>();
+        Assert.True(cutscene.skipButton.ActiveInHierarchy, "no skip button on the first frame");
+        PressKey(key);
+        Assert.True(cutscene.IsFinished);
+        engine.RunSeconds(1.5f);
+        Assert.False(GameObject.FindObjectOfType<Tarnwick.Game.Screens.InLevel.PauseScript>(true).IsOpen);
+        Assert.True(Objective.IsOpen);
+        Assert.NotEqual("", Constants.levelObj);
     }
 
     [Theory]

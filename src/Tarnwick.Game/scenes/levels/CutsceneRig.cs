@@ -81,6 +81,9 @@ public static class CutsceneRig
         skip.Anchor(AnchorPreset.BottomRight, new Vector2(-40, 84), new Vector2(190, 64));
         // Escape and the gamepad's B skip through the screens' shared way back, so they never also pause.
         skip.GameObject.AddComponent<BackKey>().button = skip;
+        var keys = FrontEndUi.Label(skip.Transform, "KeyHint", "Esc / Enter", UiTheme.SmallSize, new Vector2(190, 26), new Vector2(0, -50), UiTheme.TextSecondary);
+        keys.OutlineSize = 1.5f;
+        keys.OutlineColor = UiTheme.TextOutline;
         skip.GameObject.SetActive(false);
 
         var sheet = Image.Create(ct, "Sheet", new Color(0, 0, 0, 255));

@@ -21,7 +21,7 @@ public static class HudWidgets
         text.OutlineColor = UiTheme.TextOutline;
         text.RaycastTarget = false;
         text.RectTransform.Anchor(AnchorPreset.Center, new Vector2(18, 0), new Vector2(180, 44));
-        var arrow = FrontEndUi.Icon(box.Transform, "SplitArrow", "next", 30, new Vector2(-78, 0), UiTheme.Success);
+        var arrow = FrontEndUi.Icon(box.Transform, "SplitArrow", "next", 30, new Vector2(-56, 0), UiTheme.Success);
         arrow.RaycastTarget = false;
         return (text, arrow);
     }
