@@ -94,7 +94,7 @@ public static class HudWidgets
     }
 
     /// <summary>"Minimap" in the top-right corner under the pause button: the map, target markers, the vehicle arrow.</summary>
-    public static MapScript Minimap(Transform hud, Transform targets)
+    public static MapScript Minimap(Transform hud, Transform targets, GameObject car)
     {
         const float size = 210f;
         var frame = Image.Create(hud, "Minimap", UiTheme.Panel, 18f);
@@ -112,7 +112,7 @@ public static class HudWidgets
         layer.AddComponent<LiveLayer>();   // the markers move with the car
 
         var spot = FrontEndUi.Icon(layer.Transform, "VehicleSpot", "nav", 30, Vector2.Zero, Color.White).GameObject;
-        spot.AddComponent<VehicleMapSpotScript>();
+        spot.AddComponent<VehicleMapSpotScript>().target = car?.Transform;
         var north = Text.Create(frame.Transform, "North", "N", 16, UiTheme.TextPrimary);
         north.Bold = true;
         north.OutlineSize = 1.5f;
@@ -122,6 +122,7 @@ public static class HudWidgets
 
         var map = frame.GameObject.AddComponent<MapScript>();
         map.targets = targets;
+        map.player = car?.Transform;
         map.mapImage = raw;
         map.markerLayer = layerRect;
         map.vehicleMarker = RectTransform.Of(spot);
