@@ -61,6 +61,7 @@ public sealed class PlayerRig
         cam.Transform.Position = spawn.TransformPoint(new Vector3(0, 5f, -10f));
         cam.Transform.LookAt(spawn.Position + new Vector3(0, 1f, 0));
         rig.Follow = cam.AddComponent<CamSmoothFollowScript>();
+        rig.Follow.target = rig.Car.Transform.Find("COM");
         var entry = VehicleCatalog.Get(rig.Chosen);
         // Long vehicles need the camera further back to stay in view.
         rig.Follow.distance = entry.FollowDistance;

@@ -6,6 +6,7 @@ using Tarnwick.Game.Vehicle;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Scenes.Levels;
 
@@ -89,6 +90,7 @@ public sealed class BridgeBomb : ILevelBuilder
         bomb.brokenBridge = broken;
         bomb.cam = cam;
         bomb.events = level.Events;
+        bomb.vehicle = level.Rig.Car;
         bomb.blocks = blocks.Transform;
         bomb.spotToReveal = built.Spot;
         LevelPieces.Marker(level, charge);

@@ -2,12 +2,13 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// The driving dashboard of free drive and the levels: speed in km/h, the gear ("R" in reverse) and an engine-speed
-/// bar that turns red near the limit. Reads the vehicle tagged "Car" (or the one wired in) and touches its texts
+/// bar that turns red near the limit. Reads the vehicle wired in and touches its texts
 /// only when a shown value changes.
 /// </summary>
 public sealed class Dashboard : Component
@@ -37,7 +38,6 @@ public sealed class Dashboard : Component
     }
 
     int shownSpeed = -1, shownGear = int.MinValue, shownRpm = -1;
-    float nextLookup;
 
     const int MaxShownSpeed = 399;
     static readonly string[] speedStrings = BuildNumbers(MaxShownSpeed);
@@ -56,14 +56,7 @@ public sealed class Dashboard : Component
     protected override void Update()
     {
         Fit();
-        if (vehicle == null)
-        {
-            // Look the vehicle up a few times a second at most, never every frame.
-            if (Time.UnscaledTime < nextLookup) return;
-            nextLookup = Time.UnscaledTime + 0.25f;
-            vehicle = GameObject.FindWithTag("Car")?.GetComponent<VehicleController>();
-            if (vehicle == null) return;
-        }
+        if (vehicle == null) return;
         int speed = Math.Clamp((int)MathF.Round(vehicle.SpeedKmh), 0, MaxShownSpeed);
         if (speed != shownSpeed)
         {

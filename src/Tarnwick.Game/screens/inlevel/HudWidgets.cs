@@ -93,7 +93,7 @@ public static class HudWidgets
     }
 
     /// <summary>"Minimap" in the top-right corner under the pause button: the map, target markers, the vehicle arrow.</summary>
-    public static MapScript Minimap(Transform hud, Transform targets)
+    public static MapScript Minimap(Transform hud, Transform targets, GameObject car)
     {
         const float size = 210f;
         var frame = Image.Create(hud, "Minimap", UiTheme.Panel, 18f);
@@ -109,7 +109,7 @@ public static class HudWidgets
         var layerRect = RectTransform.Of(layer).StretchFill(6, 6, 6, 6);
 
         var spot = FrontEndUi.Icon(layer.Transform, "VehicleSpot", "nav", 30, Vector2.Zero, Color.White).GameObject;
-        spot.AddComponent<VehicleMapSpotScript>();
+        spot.AddComponent<VehicleMapSpotScript>().target = car?.Transform;
         var north = Text.Create(frame.Transform, "North", "N", 16, UiTheme.TextPrimary);
         north.Bold = true;
         north.OutlineSize = 1.5f;
@@ -119,6 +119,7 @@ public static class HudWidgets
 
         var map = frame.GameObject.AddComponent<MapScript>();
         map.targets = targets;
+        map.player = car?.Transform;
         map.mapImage = raw;
         map.markerLayer = layerRect;
         map.vehicleMarker = RectTransform.Of(spot);
