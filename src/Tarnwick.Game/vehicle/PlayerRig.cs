@@ -69,6 +69,8 @@ public sealed class PlayerRig
         cam.AddComponent<FollowCameraStart>().follow = rig.Follow;
 
         rig.Hud = Canvas.Create("GamePlay", 10);
+        // Drawn over the 3D view every frame: each widget from a picture of itself while it stands still.
+        rig.Hud.CacheWidgets = true;
         rig.ControlLayouts = hud.BuildControls(rig.Hud.Transform, rig.Controller);
         return rig;
     }

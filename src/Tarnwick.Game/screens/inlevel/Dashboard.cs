@@ -105,6 +105,8 @@ public sealed class Dashboard : Component
         hud.speedText.Bold = true;
         hud.speedText.Shadow = true;
         hud.speedText.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-78f, -8f), new Vector2(180f, 84f));
+        // The readout and the rev bar change nearly every frame: drawn over the panel's picture.
+        hud.speedText.GameObject.AddComponent<LiveLayer>();
         var unit = Text.Create(panel.Transform, "SpeedUnit", "km/h", 22, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         unit.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-14f, -40f), new Vector2(60f, 30f));
 
@@ -117,6 +119,7 @@ public sealed class Dashboard : Component
         hud.rpmBar.FillMethod = FillMethod.Horizontal;
         hud.rpmBar.FillAmount = 0f;
         hud.rpmBar.RectTransform.StretchFill();
+        hud.rpmBar.GameObject.AddComponent<LiveLayer>();
         var rpmCaption = Text.Create(panel.Transform, "RpmCaption", "RPM", 14, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         rpmCaption.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-160f, 30f), new Vector2(40f, 16f));
 

@@ -89,6 +89,7 @@ public static class HudWidgets
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), size);
+        bar.GameObject.AddComponent<LiveLayer>();   // fuel runs down every frame
         return bar;
     }
 
@@ -105,8 +106,10 @@ public static class HudWidgets
         RectTransform.Of(mapGo).StretchFill(6, 6, 6, 6);
         var raw = mapGo.AddComponent<RawImage>();
         raw.RaycastTarget = false;
+        mapGo.AddComponent<LiveLayer>();   // the map scrolls under the car
         var layer = new GameObject("Markers", frame.Transform);
         var layerRect = RectTransform.Of(layer).StretchFill(6, 6, 6, 6);
+        layer.AddComponent<LiveLayer>();   // the markers move with the car
 
         var spot = FrontEndUi.Icon(layer.Transform, "VehicleSpot", "nav", 30, Vector2.Zero, Color.White).GameObject;
         spot.AddComponent<VehicleMapSpotScript>().target = car?.Transform;
