@@ -42,6 +42,8 @@ public sealed class WindowHost
     {
         try
         {
+            // Xlib must be made thread-safe before its first call in the process, as the window's own set-up does later.
+            XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
             XCloseDisplay(display);
@@ -50,6 +52,7 @@ public sealed class WindowHost
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XInitThreads();
     [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
     [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
@@ -70,6 +73,7 @@ public sealed class WindowHost
         // The host paces frames itself (FramePacer), so it can tell the work from the wait.
         Raylib.SetTargetFPS(0);
         IsOpen = true;
+        PadRumble.Device = r => Raylib.SetGamepadVibration(0, r.Left, r.Right, r.Seconds);
         // Every text size's atlas before the first frame (about 30 ms): a screen's first text then never waits.
         UI.FontLibrary.LoadAll();
     }
@@ -310,6 +314,7 @@ public sealed class WindowHost
     {
         if (!IsOpen) return;
         engine.Shutdown();
+        PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;
     }
