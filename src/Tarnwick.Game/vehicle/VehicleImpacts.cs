@@ -69,13 +69,31 @@ public sealed class VehicleImpacts : Component
         Felt(MathF.Max(change, ground ? 0f : closing * 0.8f), point, normal, hard: !soft);
     }
 
+    /// <summary>A hit that ends the run: always heard and felt hard, however slow the car was.</summary>
+    public void Crash()
+    {
+        if (!JustHeard() && voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 1f);
+        follow ??= Camera.Main?.GetComponent<CamSmoothFollowScript>();
+        follow?.Shake(1f);
+    }
+
+    float feltAt = -1f;
+
+    /// <summary>One contact is one bang: true when the crash sound started a moment ago (and marks it now).</summary>
+    bool JustHeard()
+    {
+        bool heard = feltAt >= 0f && Time.UnscaledTime - feltAt < 0.25f;
+        feltAt = Time.UnscaledTime;
+        return heard;
+    }
+
     void Felt(float change, Vector3 point, Vector3 normal, bool hard)
     {
         if (change < FeltFrom) return;
         float strength = Math.Clamp((change - FeltFrom) / (Hardest - FeltFrom), 0.1f, 1f);
         LastImpact = change;
         Crashes++;
-        if (voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 0.35f + 0.65f * strength);
+        if (!JustHeard() && voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 0.35f + 0.65f * strength);
         var fx = hard ? sparks : dust;
         if (fx != null)
         {
