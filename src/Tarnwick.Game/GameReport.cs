@@ -35,8 +35,8 @@ public sealed class GameReport : IReportContributor
     static List<Dictionary<string, object>> StoredRecords()
     {
         var list = new List<Dictionary<string, object>>();
-        for (int n = 1; n <= LevelsData.LevelCount; n++)
-            for (int car = 0; car < Vehicle.VehicleCatalog.Count; car++)
+        for (int n = 1; n <= LevelCatalog.Count; n++)
+            for (int car = 0; car < VehicleCatalog.Count; car++)
             {
                 var rec = LevelRecords.Get(n, car);
                 if (!rec.Played) continue;

@@ -24,7 +24,7 @@ public sealed class ConsentDialog : Component
         if (country.continent == "Asia") ShowDialog();
         else
         {
-            PreferenceStore.SetInt("NPA", 0);
+            PreferenceStore.SetInt(PrefKeys.Npa, 0);
             InitAds();
         }
     }
@@ -36,21 +36,21 @@ public sealed class ConsentDialog : Component
 
     public void InitAds()
     {
-        Constants.nonPersonalizedAds = PreferenceStore.GetInt("NPA", -1);
+        Constants.nonPersonalizedAds = PreferenceStore.GetInt(PrefKeys.Npa, PrefKeys.NpaDefault);
         GameObject.SetActive(false);
     }
 
     public void AcceptClicked()
     {
         Time.TimeScale = 1f;
-        PreferenceStore.SetInt("NPA", 0);
+        PreferenceStore.SetInt(PrefKeys.Npa, 0);
         InitAds();
     }
 
     public void NoClicked()
     {
         Time.TimeScale = 1f;
-        PreferenceStore.SetInt("NPA", 1);
+        PreferenceStore.SetInt(PrefKeys.Npa, 1);
         InitAds();
     }
 
@@ -69,6 +69,6 @@ public sealed class ConsentOffer : Component
     protected override void Start()
     {
         var consent = GetComponent<ConsentDialog>();
-        if (consent != null && PreferenceStore.GetInt("NPA", -1) == -1) routine = consent.StartCoroutine(consent.DetectCountry());
+        if (consent != null && PreferenceStore.GetInt(PrefKeys.Npa, PrefKeys.NpaDefault) == -1) routine = consent.StartCoroutine(consent.DetectCountry());
     }
 }

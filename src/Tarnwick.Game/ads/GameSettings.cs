@@ -9,28 +9,44 @@ namespace Tarnwick.Game.Ads;
 public static class GameSettings
 {
     static Settings S => Settings.Current;
+    // The shipped settings.json is built into the game as well: its values are the defaults, so a key missing
+    // from the files on disk, or of the wrong kind, reads as shipped.
+    static readonly Settings shipped = Shipped();
 
-    public static string StoreAppId => S.GetString("StoreAppId", "com.tarnwick.offroad");
-    public static string SocialPageId => S.GetString("SocialPageId", "tarnwickgames");
-    public static string MoreAppsUrl => S.GetString("MoreAppsUrl", "https://tarnwick.example/games");
-    public static string PrivacyPolicyUrl => S.GetString("PrivacyPolicyUrl", "https://tarnwick.example/privacy");
-    public static string GeoIpServiceUrl => S.GetString("GeoIpServiceUrl", "");
-    public static float GeoIpTimeoutSeconds => (float)Math.Clamp(S.GetNumber("GeoIpTimeoutSeconds", 8), 0.5, 60);
-    public static string ConnectivityTestUrl => S.GetString("ConnectivityTestUrl", "https://tarnwick.example/ping");
-    public static string NativePluginClass => S.GetString("NativePluginClass", "com.tarnwick.offroad.plugin.AndroidPlugin");
-    public static string ClipLabel => S.GetString("ClipLabel", "Tarnwick Off-Road");
+    static string Text(string key) => S.GetString(key, shipped.GetString(key));
+    static double Number(string key) => S.GetNumber(key, shipped.GetNumber(key));
+    static bool Flag(string key) => S.GetBool(key, shipped.GetBool(key));
 
-    public static string Banner1Id => S.GetString("Banner1Id", "house-banner-top");
-    public static string Banner2Id => S.GetString("Banner2Id", "house-banner-square");
-    public static string InterstitialId => S.GetString("InterstitialId", "house-interstitial");
-    public static string RewardedVideoId => S.GetString("RewardedVideoId", "house-rewarded");
-    public static string AppOpenId => S.GetString("AppOpenId", "house-app-open");
-    public static string RewardedInterstitialId => S.GetString("RewardedInterstitialId", "house-rewarded-interstitial");
+    static Settings Shipped()
+    {
+        using var stream = typeof(GameSettings).Assembly.GetManifestResourceStream(ShippedResource);
+        using var reader = new StreamReader(stream);
+        return Settings.FromJson(reader.ReadToEnd());
+    }
 
-    public static bool AnalyticsEnabled => S.GetBool("AnalyticsEnabled", true);
+    const string ShippedResource = "Tarnwick.settings.json";
+
+    public static string StoreAppId => Text("StoreAppId");
+    public static string SocialPageId => Text("SocialPageId");
+    public static string MoreAppsUrl => Text("MoreAppsUrl");
+    public static string PrivacyPolicyUrl => Text("PrivacyPolicyUrl");
+    public static string GeoIpServiceUrl => Text("GeoIpServiceUrl");
+    public static float GeoIpTimeoutSeconds => (float)Math.Clamp(Number("GeoIpTimeoutSeconds"), 0.5, 60);
+    public static string ConnectivityTestUrl => Text("ConnectivityTestUrl");
+    public static string NativePluginClass => Text("NativePluginClass");
+    public static string ClipLabel => Text("ClipLabel");
+
+    public static string Banner1Id => Text("Banner1Id");
+    public static string Banner2Id => Text("Banner2Id");
+    public static string InterstitialId => Text("InterstitialId");
+    public static string RewardedVideoId => Text("RewardedVideoId");
+    public static string AppOpenId => Text("AppOpenId");
+    public static string RewardedInterstitialId => Text("RewardedInterstitialId");
+
+    public static bool AnalyticsEnabled => Flag("AnalyticsEnabled");
     /// <summary>"always", "never" or a number 0..1 (share of loads that fill).</summary>
-    public static string AdFill => S.GetString("AdFill", "always");
-    public static float AdLoadLatencySeconds => (float)Math.Clamp(S.GetNumber("AdLoadLatencySeconds", 0.3), 0, 10);
+    public static string AdFill => Text("AdFill");
+    public static float AdLoadLatencySeconds => (float)Math.Clamp(Number("AdLoadLatencySeconds"), 0, 10);
 
     /// <summary>The store's page for this game (mapped to the web by UrlSchemeMap when opened).</summary>
     public static string StoreUrl => "market://details?id=" + StoreAppId;

@@ -33,7 +33,7 @@ public static class LevelAward
 
     /// <summary>The rating of a run of level n against its par; an unknown level rates 3.</summary>
     public static int RatingFor(int levelNum, float elapsedSeconds) =>
-        levelNum >= 1 && levelNum <= LevelsData.LevelCount ? Rating(elapsedSeconds, new LevelsData().GetLevelBestTime(levelNum - 1)) : 3;
+        LevelCatalog.Get(levelNum) is { } level ? Rating(elapsedSeconds, level.Par) : 3;
 
     /// <summary>The level-complete screen asks for a rating after even levels until the player has rated.</summary>
     public static bool RateDialogDue(int levelNum) =>
@@ -45,14 +45,14 @@ public static class LevelAward
     /// </summary>
     internal static AwardResult Apply(int levelNum, float elapsedSeconds, int checkpoints, int car = 0, DateTime? when = null)
     {
-        if (levelNum < 1 || levelNum > LevelsData.LevelCount)
+        var level = LevelCatalog.Get(levelNum);
+        if (level == null)
         {
             Log.Error($"Level award skipped: no level {levelNum}");
             return default;
         }
-        var table = new LevelsData();
-        float par = table.GetLevelBestTime(levelNum - 1);
-        int reward = table.GetLevelCoins(levelNum - 1);
+        float par = level.Par;
+        int reward = level.Reward;
         int stars = Rating(elapsedSeconds, par);
 
         var result = default(AwardResult);

@@ -17,7 +17,7 @@ public sealed class LevelInfo
     public float FuelSeconds { get; init; }
 }
 
-/// <summary>The ten levels, written once. <see cref="LevelsData"/> and every screen read their numbers from here.</summary>
+/// <summary>The ten levels, written once: every reader takes their numbers from here.</summary>
 public static class LevelCatalog
 {
     public const int Count = 10;

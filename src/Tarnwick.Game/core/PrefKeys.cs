@@ -69,8 +69,8 @@ public static class PrefKeys
     public const int GhostInPicturesDefault = 1;
 
     // Built once: the keys are read by menus every time they open.
-    static readonly string[] levelStarKeys = BuildKeys("Level", "Stars", 10);
-    static readonly string[] carUnlockedKeys = BuildKeys("Car Unlocked", "", 8);
+    static readonly string[] levelStarKeys = BuildKeys("Level", "Stars", LevelCatalog.Count);
+    static readonly string[] carUnlockedKeys = BuildKeys("Car Unlocked", "", VehicleCatalog.Count);
 
     static string[] BuildKeys(string head, string tail, int count)
     {

@@ -20,8 +20,8 @@ public static class SavedProgress
         // Coins and medals are running totals: a second copy's award adds to this one's instead of replacing it.
         PreferenceStore.SetRule(PrefKeys.Money, new PrefRule(Merge: PrefMerge.Total));
         PreferenceStore.SetRule(PrefKeys.Medals, new PrefRule(Merge: PrefMerge.Total));
-        PreferenceStore.SetRule(PrefKeys.UnlockedLevels, new PrefRule(1, LevelsData.LevelCount + 1, PrefMerge.Highest));
-        for (int n = 1; n <= LevelsData.LevelCount; n++)
+        PreferenceStore.SetRule(PrefKeys.UnlockedLevels, new PrefRule(1, LevelCatalog.Count + 1, PrefMerge.Highest));
+        for (int n = 1; n <= LevelCatalog.Count; n++)
             PreferenceStore.SetRule(PrefKeys.LevelStars(n), new PrefRule(0, 3, PrefMerge.Highest));
         foreach (var volume in new[] { PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.EffectsVolume })
             PreferenceStore.SetRule(volume, new PrefRule(0, 100));

@@ -25,8 +25,7 @@ public sealed class TimeScript : Component, ILevelClock
 
     protected override void Start()
     {
-        int n = Constants.levelNum;
-        levelTime = n >= 1 && n <= LevelsData.LevelCount ? new LevelsData().GetLevelBestTime(n - 1) : float.PositiveInfinity;
+        levelTime = LevelCatalog.Get(Constants.levelNum)?.Par ?? float.PositiveInfinity;
         Show();
     }
 

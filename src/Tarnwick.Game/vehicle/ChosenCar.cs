@@ -16,7 +16,7 @@ public static class ChosenCar
     /// <summary>The index when a car has it, else car 0 with the reason logged.</summary>
     public static int Checked(int index, string source)
     {
-        if (index >= 0 && index < Vehicle.VehicleCatalog.Count) return index;
+        if (index >= 0 && index < VehicleCatalog.Count) return index;
         Log.Warning($"{source} names car {index}, which does not exist; driving car 0");
         return 0;
     }

@@ -34,7 +34,7 @@ public class RecordsScreenTests : FrontEndFixture
         Assert.Equal("12.34", TextOf(Table + "Row1/Time"));
         Assert.Equal("-2.66", TextOf(Table + "Row1/Gap"));
         Assert.Equal(3, Enumerable.Range(0, 3).Count(s => Active(Table + "Row1/Stars/Star" + s)));
-        Assert.Equal(Tarnwick.Game.Vehicle.VehicleCatalog.Get(2).Name, TextOf(Table + "Row2/Car"));
+        Assert.Equal(VehicleCatalog.Get(2).Name, TextOf(Table + "Row2/Car"));
         Assert.Equal("+4.10", TextOf(Table + "Row2/Gap"));
         Assert.False(Active(Table + "Row2/Stars/Star1"));
         Assert.Equal(RecordsScreen.NotPlayed, TextOf(Table + "Row3/Time"));

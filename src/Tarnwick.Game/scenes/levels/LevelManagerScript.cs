@@ -49,8 +49,7 @@ public sealed class LevelManagerScript : Component
         if (QuickRetry.Active)
         {
             // The player read this objective a moment ago: it is kept for the pause menu, not shown again.
-            int n = Constants.levelNum;
-            Constants.levelObj = n >= 1 && n <= LevelsData.LevelCount ? new LevelsData().GetLevelObjective(n) : "";
+            Constants.levelObj = LevelCatalog.Get(Constants.levelNum)?.Objective ?? "";
             if (sheet != null) sheet.SetActive(false);
             if (carCam != null) carCam.SetActive(true);
             return;

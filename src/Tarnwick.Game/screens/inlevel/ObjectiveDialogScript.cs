@@ -55,8 +55,7 @@ public sealed class ObjectiveDialogScript : Component
 
     protected override void Start()
     {
-        int n = Constants.levelNum;
-        Constants.levelObj = n >= 1 && n <= LevelsData.LevelCount ? new LevelsData().GetLevelObjective(n) : "";
+        Constants.levelObj = LevelCatalog.Get(Constants.levelNum)?.Objective ?? "";
         if (objText != null) objText.Value = "";
         if (autoType != null) autoType.OnComplete += showOkButton;
         if (sfx == null) sfx = FindObjectOfType<Sfx>();

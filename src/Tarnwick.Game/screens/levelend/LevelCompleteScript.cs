@@ -116,7 +116,7 @@ public sealed class LevelCompleteScript : Component
         int n = Constants.levelNum;
         AdsManager.LogEvent("Level " + n + " Playing");
         // After the last level there is no next one: the level selection shows the whole road done.
-        if (n >= LevelsData.LevelCount) { LevelEndButtons.Load(sfx, SceneNames.LevelSelection); return; }
+        if (n >= LevelCatalog.Count) { LevelEndButtons.Load(sfx, SceneNames.LevelSelection); return; }
         Constants.levelNum = n + 1;
         LevelEndButtons.Reload(sfx);
     }

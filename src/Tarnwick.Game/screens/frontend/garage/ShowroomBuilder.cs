@@ -61,7 +61,7 @@ public static class ShowroomBuilder
         spin.RotateCar(true);
 
         var cars = new GameObject("Cars", turntable.Transform);
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < VehicleCatalog.Count; i++)
         {
             var car = ShowroomCars.Build(i, cars.Transform);
             car.Transform.LocalPosition = CarSpot;

@@ -24,7 +24,7 @@ public sealed class LevelIntroPanel : Component
 
     public int ShownLevel => shown;
 
-    protected override void Start() => Show(Math.Clamp(PrefKeys.UnlockedLevelCount, 1, LevelsData.LevelCount));
+    protected override void Start() => Show(Math.Clamp(PrefKeys.UnlockedLevelCount, 1, LevelCatalog.Count));
 
     protected override void Update()
     {

@@ -37,8 +37,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 
         var levels = FrontEndUi.Group(canvas.Transform, "Levels");
         Selectable first = null;
-        var buttons = new Button[LevelsData.LevelCount];
-        for (int i = 0; i < LevelsData.LevelCount; i++)
+        var buttons = new Button[LevelCatalog.Count];
+        for (int i = 0; i < LevelCatalog.Count; i++)
         {
             int levelNum = i + 1;
             var pos = new Vector2(GridCentreX + (i % 5 - 2) * 152f, i < 5 ? 64f : -124f);

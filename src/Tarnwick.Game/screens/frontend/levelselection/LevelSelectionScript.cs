@@ -53,7 +53,7 @@ public sealed class LevelSelectionScript : Component
     void Click() => GameAudio.Play(buttonSound);
 
     /// <summary>True when the level may be started now.</summary>
-    public static bool IsUnlocked(int levelNum) => levelNum >= 1 && levelNum <= LevelsData.LevelCount && levelNum <= PrefKeys.UnlockedLevelCount;
+    public static bool IsUnlocked(int levelNum) => levelNum >= 1 && levelNum <= LevelCatalog.Count && levelNum <= PrefKeys.UnlockedLevelCount;
 
     public void LevelClicked(int levelNum)
     {

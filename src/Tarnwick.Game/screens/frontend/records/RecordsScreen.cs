@@ -95,7 +95,7 @@ public sealed class RecordsScreen : Component
             FrontEndUi.Label(p, "Heading" + c, headings[c], UiTheme.SmallSize, new Vector2(c == 0 ? 250 : 170, 28), new Vector2(c == 0 ? LevelX : ColumnX[c], top - 84),
                 UiTheme.TextSecondary, c == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, bold: true);
 
-        int count = LevelsData.LevelCount;
+        int count = LevelCatalog.Count;
         screen.rows = new Button[count];
         screen.times = new Text[count];
         screen.cars = new Text[count];

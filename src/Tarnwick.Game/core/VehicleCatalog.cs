@@ -2,7 +2,7 @@ using System.Numerics;
 using Color = Raylib_cs.Color;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Vehicle;
+namespace Tarnwick.Game.Core;
 
 /// <summary>Body style details the model builder adds on top of the common shape.</summary>
 [Flags]
