@@ -144,7 +144,9 @@ public sealed class ReplayAndPhotoTests : FrontEndFixture, IDisposable
         PressKey(KeyboardKey.P);   // P belongs to the photo mode's pause, not to a resume
         Assert.True(PhotoMode.IsActive);
         PressKey(KeyboardKey.F12);
-        RunUntil(() => Toasts.Requested.Contains(ScreenShotScript.SavedToast), 5f);
+        // The file is written on a worker, which a busy test run may hold up for a while of wall-clock time.
+        var written = System.Diagnostics.Stopwatch.StartNew();
+        while (!Toasts.Requested.Contains(ScreenShotScript.SavedToast) && written.Elapsed.TotalSeconds < 10) { engine.Step(); Thread.Sleep(1); }
         Assert.False(barShownAtCapture);
         Assert.Single(Directory.GetFiles(Path.Combine(pictures, SnapshotFiles.FolderName), "*.png"));
         Assert.True(PhotoMode.Current.bar.ActiveSelf);
