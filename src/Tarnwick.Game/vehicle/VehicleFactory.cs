@@ -127,6 +127,9 @@ public static class VehicleFactory
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
         {
             var m = renderer.Material;
+            // Flat and cool over the paint, so it reads as a ghost and not as another car in the way.
+            m.Color = new Color(185, 225, 255, (int)m.Color.A);
+            m.Unlit = true;
             m.Alpha = Math.Min(m.Alpha, alpha);
             renderer.CastShadows = false;
         }

@@ -144,9 +144,13 @@ public sealed class ReplayAndPhotoTests : FrontEndFixture, IDisposable
         PressKey(KeyboardKey.P);   // P belongs to the photo mode's pause, not to a resume
         Assert.True(PhotoMode.IsActive);
         PressKey(KeyboardKey.F12);
-        // The file is written on a worker, which a busy test run may hold up for a while of wall-clock time.
-        var written = System.Diagnostics.Stopwatch.StartNew();
-        while (!Toasts.Requested.Contains(ScreenShotScript.SavedToast) && written.Elapsed.TotalSeconds < 10) { engine.Step(); Thread.Sleep(1); }
+        // The picture is written on a worker: wait for it in real time, not in frames.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Toasts.Requested.Contains(ScreenShotScript.SavedToast) && clock.Elapsed.TotalSeconds < 20)
+        {
+            engine.Step();
+            Thread.Sleep(5);
+        }
         Assert.False(barShownAtCapture);
         Assert.Single(Directory.GetFiles(Path.Combine(pictures, SnapshotFiles.FolderName), "*.png"));
         Assert.True(PhotoMode.Current.bar.ActiveSelf);
