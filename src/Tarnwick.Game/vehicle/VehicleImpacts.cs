@@ -6,7 +6,8 @@ using Tarnwick.Game.Audio;
 namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
-/// What a hit does to the player: thin props (fence panels) break and cost speed instead of stopping the car;
+/// What a hit does to the player: thin props (fence panels, signs, lamp posts) break or fall and cost speed
+/// instead of stopping the car;
 /// any hit above a speed plays the crash sound, throws sparks (hard things) or dust (the ground, wood) and
 /// shakes the follow camera by how hard it was.
 /// </summary>
@@ -61,6 +62,15 @@ public sealed class VehicleImpacts : Component
             rb.Velocity = lastVelocity * panel.Fence.KeepSpeed;
             rb.AngularVelocity = lastAngular;
             Felt(closing * (1f - panel.Fence.KeepSpeed) + FeltFrom, point, normal, hard: false);
+            return;
+        }
+        var light = collision.GameObject?.GetComponent<GiveWay>();
+        if (light != null && closing >= light.KnockSpeed && light.Knock(lastVelocity))
+        {
+            // Over it, barely slowed: a signboard or lamp post is no wall.
+            rb.Velocity = lastVelocity * light.KeepSpeed;
+            rb.AngularVelocity = lastAngular;
+            Felt(closing * (1f - light.KeepSpeed) + FeltFrom, point, normal, hard: false);
             return;
         }
         float change = (lastVelocity - rb.Velocity).Length();

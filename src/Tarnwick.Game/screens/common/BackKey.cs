@@ -12,6 +12,9 @@ public sealed class BackKey : Component
     public Button button;
     static readonly List<BackKey> open = new();
     static int answeredFrame = -1;
+    // Frame numbers start again with each engine (a test's): a press answered under another one does not count.
+    static GameEngine answeredIn;
+    static bool AnsweredThisFrame => answeredFrame == Time.FrameCount && ReferenceEquals(answeredIn, GameEngine.Current);
 
     /// <summary>
     /// True while some screen's way back owns Escape (or answered it this frame), so other Escape handlers such
@@ -21,7 +24,7 @@ public sealed class BackKey : Component
     {
         get
         {
-            if (answeredFrame == Time.FrameCount) return true;
+            if (AnsweredThisFrame) return true;
             // Only screens of the running scene count (an engine shut down under a test leaves its list behind).
             var scene = GameEngine.Current?.Scenes.ActiveScene;
             for (int i = 0; i < open.Count; i++)
@@ -38,10 +41,11 @@ public sealed class BackKey : Component
     {
         if (open.Count == 0 || open[^1] != this || button == null) return;
         // One press, one step back: a screen that just closed must not hand the same press to the one under it.
-        if (answeredFrame == Time.FrameCount) return;
+        if (AnsweredThisFrame) return;
         if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceRight))
         {
             answeredFrame = Time.FrameCount;
+            answeredIn = GameEngine.Current;
             button.Click();
         }
     }
