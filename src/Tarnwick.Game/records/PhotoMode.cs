@@ -41,6 +41,7 @@ public sealed class PhotoMode : Component
     GameObject[] hidden = Array.Empty<GameObject>();
     bool[] hiddenWas = Array.Empty<bool>();
     Action closed;
+    int openedFrame = -1;
 
     /// <summary>Opens over the scene, hiding <paramref name="hide"/> until it closes; <paramref name="onClose"/> runs then.</summary>
     public void Open(GameObject[] hide, Action onClose = null)
@@ -67,6 +68,7 @@ public sealed class PhotoMode : Component
         }
         closed = onClose;
         open = true;
+        openedFrame = Time.FrameCount;
         Current = this;
         GameObject.SetActive(true);
         bar?.SetActive(true);
@@ -143,6 +145,8 @@ public sealed class PhotoMode : Component
     {
         if (!open || cam == null) return;
         free.Step(cam, Time.UnscaledDeltaTime);
+        // The press that opened photo mode (the replay's Y) is not also its first picture.
+        if (Time.FrameCount == openedFrame) return;
         if (Input.GetKeyDown(KeyboardKey.F12) || Input.GetButtonDown(GamepadButton.RightFaceUp)) TakePhoto();
     }
 

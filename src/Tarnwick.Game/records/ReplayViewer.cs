@@ -31,6 +31,8 @@ public sealed class ReplayViewer : Component
     /// <summary>One button per speed (in <see cref="Speeds"/> order) and per camera: the chosen one is lit.</summary>
     public Image[] speedButtons = Array.Empty<Image>(), cameraButtons = Array.Empty<Image>();
     public Raylib_cs.Color litColor, unlitColor;
+    /// <summary>What the PHOTO button does; F and the gamepad's Y do it too.</summary>
+    public Action openPhoto;
     public Image playIcon;
     public Sprite playSprite, pauseSprite;
 
@@ -181,6 +183,7 @@ public sealed class ReplayViewer : Component
         if (Input.GetKeyDown(KeyboardKey.Up) || Input.GetButtonDown(GamepadButton.LeftFaceUp)) StepSpeed(1);
         if (Input.GetKeyDown(KeyboardKey.Down) || Input.GetButtonDown(GamepadButton.LeftFaceDown)) StepSpeed(-1);
         if (Input.GetKeyDown(KeyboardKey.C) || Input.GetButtonDown(GamepadButton.RightFaceLeft)) NextCamera();
+        if (Input.GetKeyDown(KeyboardKey.F) || Input.GetButtonDown(GamepadButton.RightFaceUp)) openPhoto?.Invoke();
     }
 
     protected override void LateUpdate()

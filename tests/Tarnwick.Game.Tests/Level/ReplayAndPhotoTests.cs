@@ -106,6 +106,23 @@ public sealed class ReplayAndPhotoTests : FrontEndFixture, IDisposable
         engine.RunSeconds(0.5f);
         Assert.True(Vector3.Distance(Cam.Position, Car.Position) < 20f);
 
+        // The pad's Y opens photo mode over the held replay, without taking a picture with the same press.
+        int grabs = 0;
+        ScreenShotScript.Grab = _ => { grabs++; return false; };
+        Input.State.DevicePadConnected = true;
+        Input.State.SetDevicePadButton(GamepadButton.RightFaceUp, true);
+        Input.State.Update();
+        engine.Step();
+        Input.State.SetDevicePadButton(GamepadButton.RightFaceUp, false);
+        Input.State.Update();
+        engine.RunSeconds(0.2f);
+        Assert.True(PhotoMode.IsActive);
+        Assert.False(v.Playing);
+        Assert.Equal(0, grabs);
+        PressKey(KeyboardKey.Escape);
+        Assert.False(PhotoMode.IsActive);
+        Assert.True(v.IsOpen && v.bar.ActiveSelf);
+
         // Playing the run again paid nothing and passed no gate.
         PressKey(KeyboardKey.Escape);
         Assert.False(v.IsOpen);

@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 /// </summary>
 public static class ReplayScreens
 {
-    public const string ReplayHint = "SPACE play / pause   LEFT / RIGHT scrub   UP / DOWN speed   C camera   orbit: drag, wheel, W A S D";
+    public const string ReplayHint = "SPACE play / pause   LEFT / RIGHT scrub   UP / DOWN speed   C camera   F photo   orbit: drag, wheel, W A S D";
     public const string PhotoHint = "Drag to turn, wheel to zoom, W A S D or arrows to fly, Q / E down and up, F12 to save";
 
     public static PhotoMode Photo(Transform parent)
@@ -85,12 +85,13 @@ public static class ReplayScreens
             viewer.cameraButtons[i] = cb.GetComponent<Image>();
         }
         var photoButton = FrontEndUi.WideButton(b, "PhotoButton", "camera", "PHOTO", new Vector2(170, 52), new Vector2(510, -36), UiTheme.ButtonSecondary, 22);
-        photoButton.OnClick.AddListener(() =>
+        viewer.openPhoto = () =>
         {
             // The replay holds still under the photo; its bar comes back with the camera.
             if (viewer.Playing) viewer.TogglePlay();
             photo.Open(new[] { root.GameObject });
-        });
+        };
+        photoButton.OnClick.AddListener(() => viewer.openPhoto());
         Hint(b, ReplayHint);
         root.GameObject.SetActive(false);
     }
