@@ -294,7 +294,8 @@ public sealed class DriverBot : Component
         return (pos + Vector2.Normalize(fwd + nose) * speed * seconds, nose);
     }
 
-    float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim) => Math.Clamp(AngleOff(fwd, aim - pos) / 25f, -1f, 1f);
+    // A driver on buttons turns in more gently than one on a stick: full lock on every small error weaves.
+    float SteerTowards(Vector2 pos, Vector2 fwd, Vector2 aim) => Math.Clamp(AngleOff(fwd, aim - pos) / (style.KeySteering ? 40f : 25f), -1f, 1f);
 
     /// <summary>Degrees from the nose to a direction; right of the nose is positive (+X right, +Z forward).</summary>
     static float AngleOff(Vector2 fwd, Vector2 to)

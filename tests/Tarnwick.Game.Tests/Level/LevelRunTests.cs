@@ -63,6 +63,27 @@ public sealed class LevelRunTests : FrontEndFixture
     }
 
     [Fact]
+    public void TheCoinHuntCallsOutWhatIsLeftAndTheCallOutGoes()
+    {
+        StartLevel(3);
+        CloseObjective();
+        var set = GameObject.FindObjectOfType<CollectibleCollectionScript>();
+        var coins = set.Transform.Children.Select(t => t.GameObject).ToArray();
+        string[] said = new string[coins.Length];
+        for (int i = 0; i < coins.Length - 1; i++)
+        {
+            set.CollectObject(coins[i]);
+            engine.Step();
+            said[i] = Active("LeftCallout") ? TextOf("LeftCallout") : null;
+            engine.RunSeconds(Scenes.Levels.CollectibleEffects.CalloutSeconds + 0.1f);
+            Assert.False(Active("LeftCallout"));
+        }
+        // Twelve coins: ten to go, half-way, five to go, and the last three.
+        Assert.Equal(new[] { "10 coins left", "6 coins left", "5 coins left", "3 coins left", "2 coins left", "1 coin left" }, said.Where(t => t != null));
+        Assert.Equal("11 / 12", set.countText.Value);
+    }
+
+    [Fact]
     public void TheBotBacksOutOfAWallItWasLeftFacingAndStillWins()
     {
         StartLevel(1, autopilot: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
@@ -22,8 +23,11 @@ public static class CollectPieces
     static Mesh coinMesh, panelMesh, panelFarMesh, barrelMesh, barrelFarMesh;
     static Texture2D glint;
 
-    /// <summary>The set's root (named with "Coin" so every plain item counts as a coin) with its HUD counter and sounds.</summary>
-    public static CollectibleCollectionScript Set(LevelContext level, string name, string icon, string caption)
+    /// <summary>
+    /// The set's root (named with "Coin" so every plain item counts as a coin) with its HUD counter, sounds and the
+    /// call-out of what is left (<paramref name="left"/> words it: "5 coins left").
+    /// </summary>
+    public static CollectibleCollectionScript Set(LevelContext level, string name, string icon, string caption, Func<int, string> left)
     {
         var root = new GameObject(name, level.Root);
         var set = root.AddComponent<CollectibleCollectionScript>();
@@ -31,8 +35,23 @@ public static class CollectPieces
         set.countUI = card;
         set.countText = count;
         set.levelCompleteDialog = level.CompleteScreen;
-        root.AddComponent<CollectibleEffects>();
+        var effects = root.AddComponent<CollectibleEffects>();
+        effects.callout = LeftCallout(level.Hud.Root.Transform);
+        effects.leftText = left;
         return set;
+    }
+
+    /// <summary>A big line under the level timer, hidden until the hunt has something to say.</summary>
+    static Text LeftCallout(Transform hud)
+    {
+        var text = Text.Create(hud, "LeftCallout", "", 34, UiTheme.Coin);
+        text.Bold = true;
+        text.OutlineSize = 2.5f;
+        text.OutlineColor = UiTheme.TextOutline;
+        text.RaycastTarget = false;
+        text.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0f, -140f), new Vector2(620f, 48f));
+        text.GameObject.SetActive(false);
+        return text;
     }
 
     /// <summary>A gold coin turning over the ground at a point; the vehicle takes it by driving through.</summary>
@@ -231,6 +250,12 @@ public static class CollectPieces
 /// <summary>The set's sounds and effects: a chime per coin; a crate's boards fly apart in a puff of dust.</summary>
 public sealed class CollectibleEffects : Component
 {
+    /// <summary>The call-out of what is left, and how it words a count.</summary>
+    public Text callout;
+    public Func<int, string> leftText;
+    /// <summary>How long a call-out stays up.</summary>
+    public const float CalloutSeconds = 2f;
+    float calloutUntil;
     AudioSource sound;
     ParticleSystem dust;
     CollectibleCollectionScript set;
@@ -258,8 +283,23 @@ public sealed class CollectibleEffects : Component
         if (set != null) set.Collected -= OnCollected;
     }
 
+    /// <summary>Counts worth calling out: half-way, ten and five to go, and each of the last three.</summary>
+    public static bool CallsOut(int left, int total) => left > 0 && left < total && (left <= 3 || left == 5 || left == 10 || left == total / 2);
+
+    protected override void Update()
+    {
+        if (callout != null && callout.GameObject.ActiveSelf && Time.TimeSinceStart >= calloutUntil) callout.GameObject.SetActive(false);
+    }
+
     void OnCollected(GameObject item, CollectibleCollectionScript.ItemKind kind)
     {
+        int left = set.totalObjs - set.objsCount;
+        if (callout != null && leftText != null && CallsOut(left, set.totalObjs))
+        {
+            callout.Value = leftText(left);
+            callout.GameObject.SetActive(true);
+            calloutUntil = Time.TimeSinceStart + CalloutSeconds;
+        }
         switch (kind)
         {
             case CollectibleCollectionScript.ItemKind.Coin:

@@ -84,7 +84,7 @@ public sealed class CrateSmash : ILevelBuilder
         var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, WithSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
         LevelPieces.SlowForJumps(level, layout, 12f);
-        var set = CollectPieces.Set(level, "CoinCrates", "flag", "SMASHED");
+        var set = CollectPieces.Set(level, "CoinCrates", "flag", "SMASHED", n => n == 1 ? "1 left to smash" : n + " left to smash");
         for (int i = 0; i < items.Length; i++)
         {
             var (along, right, barrel) = items[i];

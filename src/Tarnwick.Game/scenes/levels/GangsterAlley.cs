@@ -18,7 +18,7 @@ public sealed class GangsterAlley : ILevelBuilder
     /// <summary>The middle one of the town's three streets.</summary>
     const int MiddleStreet = 1;
     /// <summary>The spot waits back at the street's start: the way out runs past the fallen gang.</summary>
-    const float SpotAt = 14f;
+    const float SpotAt = 24f;
 
     /// <summary>Where the gunmen stand: along the street (z), on which side, and where each looks (degrees).</summary>
     static readonly (float z, int side, float watch)[] gunmen =

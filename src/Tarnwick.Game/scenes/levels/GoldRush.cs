@@ -13,8 +13,8 @@ public sealed class GoldRush : ILevelBuilder
     /// <summary>Where the coins lie: distance along the trail and how far right (+) or left (-) of it.</summary>
     static readonly (float along, float right)[] coins =
     {
-        (34f, 0f), (70f, 4f), (104f, -7f), (140f, 0f), (176f, 7f), (212f, -3.5f),
-        (JumpAt + 12f, 0f), (292f, 3.5f), (326f, -7f), (362f, 0f), (404f, 7f), (466f, -3f),
+        (34f, 0f), (70f, 4f), (104f, -5f), (140f, 0f), (176f, 7f), (212f, -3.5f),
+        (JumpAt + 12f, 0f), (292f, 3.5f), (326f, -7f), (362f, 0f), (410f, 7f), (490f, -3f),
     };
 
     /// <summary>The jump on the east straight; the coin over its landing pays for taking it square.</summary>
@@ -29,7 +29,7 @@ public sealed class GoldRush : ILevelBuilder
             Roads =
             {
                 new RoadData { Name = "Miners' trail", Width = 10f, Shoulder = 8f,
-                    Points = { new(-70f, -92f), new(-30f, -82f), new(14f, -86f), new(52f, -66f), new(74f, -30f), new(70f, 10f), new(78f, 46f), new(50f, 76f), new(8f, 80f), new(-28f, 66f), new(-52f, 40f), new(-44f, 8f), new(-62f, -24f) } },
+                    Points = { new(-70f, -92f), new(-30f, -82f), new(14f, -86f), new(52f, -66f), new(74f, -30f), new(70f, 10f), new(78f, 46f), new(50f, 76f), new(8f, 80f), new(-28f, 66f), new(-52f, 40f), new(-44f, 8f), new(-62f, -24f), new(-66f, -52f) } },
             },
             Scatter = new ScatterData { Trees = 160, Rocks = 150, Bushes = 140, RoadClearance = 6f, Clumping = 0.6f },
             Palette = new WorldPalette
@@ -45,7 +45,7 @@ public sealed class GoldRush : ILevelBuilder
         };
         // The old workings: crates and lamps by the trail, a shack at the bend.
         foreach (var (x, z, k) in new[] { (-30f, -72f, PropKind.Crate), (-28.4f, -73f, PropKind.Crate), (46f, 10f, PropKind.LampPost), (40f, -20f, PropKind.LampPost),
-                     (16f, 70f, PropKind.HayBale), (-10f, 92f, PropKind.Crate), (-40f, 78f, PropKind.LampPost) })
+                     (22f, 62f, PropKind.HayBale), (-10f, 92f, PropKind.Crate), (-40f, 78f, PropKind.LampPost) })
             d.Placed.Add(new PropPlacement(k, new Vector3(x, 0f, z), x * 11f, 1f, (int)MathF.Abs(z) & 3));
         LevelPieces.Fence(d, new(-60f, -60f), new(-40f, -48f), new(-20f, -44f));
         LevelPieces.TreeLine(d, new(52f, -40f), new(56f, 40f), 10f, 31);
@@ -65,7 +65,7 @@ public sealed class GoldRush : ILevelBuilder
         var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, WithSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
         LevelPieces.SlowForJumps(level, layout, 12f);
-        var set = CollectPieces.Set(level, "Coins", "coin", "COINS");
+        var set = CollectPieces.Set(level, "Coins", "coin", "COINS", n => n == 1 ? "1 coin left" : n + " coins left");
         for (int i = 0; i < coins.Length; i++)
             CollectPieces.Coin(level, set, layout, built.Beside(coins[i].along, coins[i].right), i + 1);
         var (a, ha) = built.Along(30f);
