@@ -97,7 +97,7 @@ public static class GameLauncher
     // One line that says what is wrong; the pointer to --help only where the parser found no option to name.
     static int BadValue(string message)
     {
-        Console.Error.WriteLine($"tarnwick: {message}");
+        Console.Error.WriteLine($"{GameVersion.CommandName}: {message}");
         return BadUsage;
     }
 
@@ -198,7 +198,7 @@ public static class GameLauncher
             catch (FormatException e) { throw new UsageException(e.Message); }
         }
         if (p.Headless && p.Shots.Count > 0)
-            Console.Error.WriteLine("tarnwick: note: headless runs cannot take screenshots; --screenshot-at is ignored");
+            Console.Error.WriteLine($"{GameVersion.CommandName}: note: headless runs cannot take screenshots; --screenshot-at is ignored");
         return p;
     }
 
@@ -236,23 +236,25 @@ public static class GameLauncher
 
     public static int Execute(RunPlan plan)
     {
-        var dataDir = plan.DataDir ?? Application.DefaultDataPath();
+        var dataDir = plan.DataDir ?? Application.DefaultDataPath(GameVersion.DataFolderName, GameVersion.DataDirVariable);
         if (DataFolderProblem(dataDir) is string problem)
         {
             // A folder named on the command line is a bad value like any other; the default one is the machine's fault.
             var message = $"cannot use data folder {dataDir}: {problem}";
             if (plan.DataDir != null) return BadValue(message);
-            Console.Error.WriteLine($"tarnwick: {message}");
+            Console.Error.WriteLine($"{GameVersion.CommandName}: {message}");
             return 1;
         }
         Application.DataPath = dataDir;
         Application.Identity = GameVersion.Line;
+        Application.CommandName = GameVersion.CommandName;
+        WebRequest.UserAgent = GameVersion.UserAgent;
         Log.OpenFile(System.IO.Path.Combine(dataDir, "tarnwick.log"));
         CultureInfo.DefaultThreadCurrentCulture ??= CultureInfo.CurrentCulture;
 
         if (!plan.Headless && !WindowHost.DisplayAvailable)
         {
-            Console.Error.WriteLine("tarnwick: no display found (DISPLAY is not set, or its display cannot be opened). Run with --headless, or under xvfb-run.");
+            Console.Error.WriteLine($"{GameVersion.CommandName}: no display found (DISPLAY is not set, or its display cannot be opened). Run with --headless, or under xvfb-run.");
             return 1;
         }
 
@@ -288,7 +290,7 @@ public static class GameLauncher
         {
             Width = plan.Width, Height = plan.Height, Fullscreen = plan.Fullscreen,
             MaxFrames = plan.Frames ?? -1, MaxSeconds = plan.Seconds ?? -1f, MaxFps = plan.MaxFps,
-            Msaa = GraphicsSettings.WantsMsaa,
+            Msaa = GraphicsSettings.WantsMsaa, Title = GameVersion.Title,
         };
         int code = 0;
         try

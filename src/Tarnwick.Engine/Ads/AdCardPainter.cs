@@ -25,7 +25,7 @@ internal static class AdCardPainter
         var L = new BannerLayout(r, b.Size);
         DrawPicture(c, L.Picture, !square);
         TextBox(c.Headline, L.Headline, L.HeadlineSize, HeadlineMinShare, true, White);
-        TextBox(c.Body, L.Body, L.BodySize, BodyMinShare, false, UiTheme.TextSecondary);
+        TextBox(c.Body, L.Body, L.BodySize, BodyMinShare, false, WidgetStyle.TextMuted);
         Button(L.Cta, c.CallToAction, L.CtaSize, c.Accent);
         AdBadge(new Rectangle(r.X + 2 * s, r.Y + 2 * s, 22 * s, 13 * s), 10 * s);
     }
@@ -43,7 +43,7 @@ internal static class AdCardPainter
         DrawPicture(c, L.Picture, false);
 
         TextBox(c.Headline, L.Headline, L.HeadlineSize, HeadlineMinShare, true, White);
-        TextBox(c.Body, L.Body, L.BodySize, BodyMinShare, false, UiTheme.TextSecondary);
+        TextBox(c.Body, L.Body, L.BodySize, BodyMinShare, false, WidgetStyle.TextMuted);
         Button(L.Cta, c.CallToAction, L.CtaSize, c.Accent);
         AdBadge(L.Badge, 18 * s);
 
@@ -72,7 +72,7 @@ internal static class AdCardPainter
             string line = rewardGiven ? "Reward earned!" : countdown;
             var pill = new Rectangle(L.Panel.X + L.Panel.Width - 250 * s, L.Panel.Y + 22 * s, 180 * s, 34 * s);
             Raylib.DrawRectangleRounded(pill, 1f, 8, new Color(0, 0, 0, 150));
-            CenteredText(line, new Vector2(pill.X + pill.Width / 2, pill.Y + pill.Height / 2), 18 * s, true, rewardGiven ? UiTheme.Success : White);
+            CenteredText(line, new Vector2(pill.X + pill.Width / 2, pill.Y + pill.Height / 2), 18 * s, true, rewardGiven ? WidgetStyle.Success : White);
             float k = rewardGiven ? 1f : Math.Clamp(1f - rewardRemaining / HouseAds.RewardSeconds, 0f, 1f);
             var bar = new Rectangle(L.Panel.X + 24 * s, L.Panel.Y + L.Panel.Height - 14 * s, (L.Panel.Width - 48 * s), 5 * s);
             Raylib.DrawRectangleRounded(bar, 1f, 4, new Color(255, 255, 255, 40));
@@ -138,7 +138,7 @@ internal static class AdCardPainter
     static void AdBadge(Rectangle r, float size)
     {
         Raylib.DrawRectangleRounded(r, 0.35f, 4, BadgeColor);
-        CenteredText("Ad", new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), size, true, UiTheme.TextDark);
+        CenteredText("Ad", new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), size, true, WidgetStyle.TextOnLight);
     }
 
     static void Button(Rectangle r, string label, float size, Color color)

@@ -59,7 +59,7 @@ public class AdError
 {
     public int Code { get; }
     public string Message { get; }
-    public string Domain => "com.tarnwick.houseads";
+    public string Domain => "house-ads";
     internal AdError(int code, string message) { Code = code; Message = message; }
     public string GetMessage() => Message;
     public override string ToString() => $"Code: {Code}, Message: {Message}, Domain: {Domain}";

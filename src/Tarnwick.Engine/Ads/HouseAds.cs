@@ -8,7 +8,7 @@ public enum FillMode { Always, Never, Ratio }
 public sealed class HouseAdCreative
 {
     public string Id = "promo";
-    public string Headline = "Tarnwick Off-Road";
+    public string Headline = "";
     public string Body = "";
     public string CallToAction = "PLAY NOW";
     public Color Accent = new(232, 142, 36, 255);

@@ -41,27 +41,33 @@ public static class Application
     public static bool IsHeadless { get; internal set; }
     /// <summary>Name and version of the running program, as the game states it: heads the log and every crash entry.</summary>
     public static string Identity { get; set; } = "";
+    /// <summary>How the program calls itself at the start of its messages on the terminal.</summary>
+    public static string CommandName { get; set; } = "game";
     public static bool IsFocused { get; internal set; } = true;
     internal static bool quitRequested;
     public static bool QuitRequested => quitRequested;
     public static void Quit() { quitRequested = true; Log.Info("Quit requested"); }
     /// <summary>Folder beside the executable holding the shipped assets.</summary>
     public static string AssetsPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
-    /// <summary>Writable per-user data folder (prefs, analytics, logs).</summary>
-    public static string DataPath { get; set; } = DefaultDataPath();
+    /// <summary>Writable per-user data folder (prefs, analytics, logs); the program sets it at start.</summary>
+    public static string DataPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "data");
 
-    public static string DefaultDataPath()
+    /// <summary>
+    /// The platform's per-user data folder of a program: the folder the environment variable names when it is set,
+    /// else <paramref name="appName"/> under the user's application data (lower case under $XDG_DATA_HOME).
+    /// </summary>
+    public static string DefaultDataPath(string appName, string environmentVariable)
     {
-        var env = Environment.GetEnvironmentVariable("TARNWICK_DATA_DIR");
+        var env = string.IsNullOrEmpty(environmentVariable) ? null : Environment.GetEnvironmentVariable(environmentVariable);
         if (!string.IsNullOrEmpty(env)) return env;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
         {
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (OperatingSystem.IsWindows()) return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarnwick");
-            if (OperatingSystem.IsMacOS()) return System.IO.Path.Combine(home, "Library", "Application Support", "Tarnwick");
+            if (OperatingSystem.IsWindows()) return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
+            if (OperatingSystem.IsMacOS()) return System.IO.Path.Combine(home, "Library", "Application Support", appName);
             xdg = System.IO.Path.Combine(home, ".local", "share");
         }
-        return System.IO.Path.Combine(xdg, "tarnwick");
+        return System.IO.Path.Combine(xdg, appName.ToLowerInvariant());
     }
 }

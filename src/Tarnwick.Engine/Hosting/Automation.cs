@@ -77,7 +77,7 @@ public sealed class Automation
         {
             var message = $"Screenshot {shots[i].File} at {shots[i].At:0.###} s never taken: the run ended at {Time.UnscaledTime:0.###} s";
             Log.Warning(message);
-            Console.Error.WriteLine($"tarnwick: {message}");
+            Console.Error.WriteLine($"{Application.CommandName}: {message}");
         }
         nextShot = shots.Count;
     }
@@ -155,7 +155,7 @@ public sealed class Automation
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"tarnwick: report not written: {e.Message}");
+            Console.Error.WriteLine($"{Application.CommandName}: report not written: {e.Message}");
             return false;
         }
     }

@@ -45,5 +45,6 @@ public sealed class HostOptions
     public bool PauseWhenUnfocused = true;
     /// <summary>4x multisampling, granted only on a hardware GPU.</summary>
     public bool Msaa;
-    public string Title = "Tarnwick Off-Road";
+    /// <summary>The window's title; the program names itself.</summary>
+    public string Title = "";
 }

@@ -9,10 +9,10 @@ namespace Tarnwick.Engine.PhysicsSystem;
 /// <summary>
 /// A throwaway physics world run once on a background thread when a window opens. The physics engine's contact
 /// code is generic over its own value types, which the start-up compile cannot reach, so without this it is
-/// compiled in the frame of a level's first hard landing or crash (15–20 ms). Here a fast body with continuous
-/// collision, a compound chassis, a ball, a capsule and the tangled boards of a burst crate land on triangle ground
-/// built the way the game's ground is, slide into a wall, and one is removed while touching, so those paths are
-/// compiled before play.
+/// compiled in the frame of the first hard contact in play (15–20 ms). Here a fast compound body with continuous
+/// collision, a ball, a capsule, a box and a tangle of thin plates that start deep in one another land on a
+/// triangle-mesh ground, slide into a wall, and one is removed while touching, so those paths are compiled
+/// before play.
 /// Window runs only: the id counter it advances is shared, and headless runs should repeat exactly.
 /// </summary>
 public static class PhysicsWarmUp
@@ -38,32 +38,32 @@ public static class PhysicsWarmUp
             ground.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
             ground.SetActivationState(false);
 
-            var chassis = Body(world, new Vector3(-6f, 4f, 0f));
-            chassis.AddShape(ShapePlacement.Place(new BoxShape(new JVector(2f, 0.6f, 4f)), new Vector3(0f, 0.3f, 0f), Quaternion.Identity));
-            chassis.AddShape(ShapePlacement.Place(new BoxShape(new JVector(1.8f, 0.7f, 2f)), new Vector3(0f, 0.9f, -0.4f),
+            var compound = Body(world, new Vector3(-6f, 4f, 0f));
+            compound.AddShape(ShapePlacement.Place(new BoxShape(new JVector(2f, 0.6f, 4f)), new Vector3(0f, 0.3f, 0f), Quaternion.Identity));
+            compound.AddShape(ShapePlacement.Place(new BoxShape(new JVector(1.8f, 0.7f, 2f)), new Vector3(0f, 0.9f, -0.4f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f)));
-            chassis.EnableCcd = true;
-            chassis.Velocity = new JVector(30f, -20f, 2f);
+            compound.EnableCcd = true;
+            compound.Velocity = new JVector(30f, -20f, 2f);
             var ball = Body(world, new Vector3(0f, 3f, 2f));
             ball.AddShape(new SphereShape(0.5f));
             var capsule = Body(world, new Vector3(2f, 5f, -2f));
             capsule.AddShape(new CapsuleShape(0.3f, 1.2f));
-            var crate = Body(world, new Vector3(4f, 2f, 0f));
-            crate.AddShape(new BoxShape(0.8f));
-            // A burst crate: six thin boards that start out overlapping at their edges, deep in one another.
+            var box = Body(world, new Vector3(4f, 2f, 0f));
+            box.AddShape(new BoxShape(0.8f));
+            // Six thin plates that start out overlapping at their edges, deep in one another.
             for (int i = 0; i < 6; i++)
             {
-                var board = Body(world, new Vector3(-3f + (i % 2) * 0.6f, 1.2f + i * 0.05f, -3f + (i / 2) * 0.6f));
-                board.Orientation = Quaternion.CreateFromYawPitchRoll(i * 0.5f, (i % 3) * MathF.PI / 2f, 0f);
-                board.AddShape(new BoxShape(new JVector(1.3f, 1.3f, 0.1f)));
+                var plate = Body(world, new Vector3(-3f + (i % 2) * 0.6f, 1.2f + i * 0.05f, -3f + (i / 2) * 0.6f));
+                plate.Orientation = Quaternion.CreateFromYawPitchRoll(i * 0.5f, (i % 3) * MathF.PI / 2f, 0f);
+                plate.AddShape(new BoxShape(new JVector(1.3f, 1.3f, 0.1f)));
             }
 
             for (int i = 0; i < 150; i++)
             {
                 world.Step(1f / 60f, false);
-                // Removed while touching the ground, as a burst crate's body is.
-                if (i == 60) world.Remove(crate);
-                // Wheel rays, down onto the ground and across at the wall and the bodies.
+                // Removed while touching the ground.
+                if (i == 60) world.Remove(box);
+                // Rays down onto the ground and across at the wall and the bodies.
                 world.DynamicTree.RayCast(new JVector(i * 0.1f - 6f, 3f, 0.3f), -JVector.UnitY, 10f, null, null, out _, out _, out _);
                 world.DynamicTree.RayCast(new JVector(-8f, 1f, (i % 7) - 3f), JVector.UnitX, 30f, null, null, out _, out _, out _);
             }

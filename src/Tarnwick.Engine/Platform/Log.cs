@@ -14,7 +14,7 @@ public static class Log
     /// <summary>Console output can be silenced in tests; the record and the file still get everything.</summary>
     public static bool ToConsole = true;
     public static int MaxRecorded = 20000;
-    /// <summary>The log file's size cap: a bigger file rolls over to tarnwick.log.1, at open and while running.</summary>
+    /// <summary>The log file's size cap: a bigger file rolls over to the same name with ".1" added, at open and while running.</summary>
     public static long MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Every line written since start (or the last Clear), oldest first.</summary>

@@ -51,9 +51,11 @@ public static class WebRequest
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
-        c.DefaultRequestHeaders.UserAgent.ParseAdd("TarnwickOffRoad/1.0");
         return c;
     }
+
+    /// <summary>What every request says it comes from ("Name/version"), as the program states it; none when empty.</summary>
+    public static string UserAgent { get; set; } = "";
 
     /// <summary>Largest body kept in memory; more is an error rather than an out-of-memory.</summary>
     public const long MaxBytes = 32L * 1024 * 1024;
@@ -151,7 +153,9 @@ public static class WebRequest
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
         try
         {
-            using var resp = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var req = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (!string.IsNullOrWhiteSpace(UserAgent)) req.Headers.UserAgent.TryParseAdd(UserAgent);
+            using var resp = await client.SendAsync(req, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (resp.Content.Headers.ContentLength > MaxBytes) return Fail(WebResult.DataError, "reply too large", (int)resp.StatusCode);
             var bytes = await ReadLimited(await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false), cts.Token).ConfigureAwait(false);
             if (bytes == null) return Fail(WebResult.DataError, "reply too large", (int)resp.StatusCode);

@@ -12,10 +12,10 @@ public abstract class Selectable : Component
 {
     bool interactable = true;
     public Graphic TargetGraphic;
-    public Vector4 NormalTint = UiTheme.NormalTint;
-    public Vector4 HoverTint = UiTheme.HoverTint;
-    public Vector4 PressedTint = UiTheme.PressedTint;
-    public Vector4 DisabledTint = UiTheme.DisabledTint;
+    public Vector4 NormalTint = WidgetStyle.NormalTint;
+    public Vector4 HoverTint = WidgetStyle.HoverTint;
+    public Vector4 PressedTint = WidgetStyle.PressedTint;
+    public Vector4 DisabledTint = WidgetStyle.DisabledTint;
     /// <summary>Seconds a tint change takes (real time, so paused menus still react).</summary>
     public float TintFadeSeconds = 0.08f;
     /// <summary>Corner radius of the focus ring; negative follows the target image.</summary>
@@ -167,21 +167,21 @@ public sealed class Button : Selectable
     /// <summary>Raises OnClick as a player's click would (ignored when not interactable).</summary>
     public void Click() { if (IsInteractable()) OnClick.Invoke(); }
 
-    /// <summary>A styled button: rounded image, centred outlined label.</summary>
+    /// <summary>A styled button: rounded image, centred outlined label (at the style's body size unless given).</summary>
     public static Button Create(Transform parent, string name, string label, Vector2 size, Vector2 position = default,
-        Color? color = null, int fontSize = UiTheme.BodySize)
+        Color? color = null, int fontSize = 0)
     {
         var go = new GameObject(name, parent);
         RectTransform.Of(go).Centered(size, position);
         var img = go.AddComponent<Image>();
-        img.Color = color ?? UiTheme.Button;
-        img.CornerRadius = UiTheme.ButtonCornerRadius;
+        img.Color = color ?? WidgetStyle.Button;
+        img.CornerRadius = WidgetStyle.ButtonCornerRadius;
         img.ShadowSize = 4f;
         var b = go.AddComponent<Button>();
         b.TargetGraphic = img;
         if (label != null)
         {
-            var t = Text.Create(go.Transform, "Text", label, fontSize);
+            var t = Text.Create(go.Transform, "Text", label, fontSize > 0 ? fontSize : WidgetStyle.BodySize);
             t.RectTransform.StretchFill(8, 8, 4, 4);
             t.Bold = true;
             t.BestFit = true;
@@ -280,12 +280,12 @@ public sealed class Slider : Selectable
         var go = new GameObject(name, parent);
         RectTransform.Of(go).Centered(size, position);
         var track = go.AddComponent<Image>();
-        track.Color = UiTheme.SliderTrack;
+        track.Color = WidgetStyle.SliderTrack;
         track.CornerRadius = size.Y * 0.5f;
 
         var fillArea = new GameObject("Fill Area", go.Transform);
         RectTransform.Of(fillArea).StretchFill();
-        var fill = Image.Create(fillArea.Transform, "Fill", UiTheme.SliderFill, size.Y * 0.5f);
+        var fill = Image.Create(fillArea.Transform, "Fill", WidgetStyle.SliderFill, size.Y * 0.5f);
         fill.RaycastTarget = false;
         fill.RectTransform.AnchorMin = Vector2.Zero; fill.RectTransform.AnchorMax = new Vector2(0, 1);
         fill.RectTransform.Pivot = new Vector2(0, 0.5f); fill.RectTransform.SizeDelta = Vector2.Zero;
@@ -293,7 +293,7 @@ public sealed class Slider : Selectable
         var handleArea = new GameObject("Handle Slide Area", go.Transform);
         RectTransform.Of(handleArea).StretchFill();
         float hs = size.Y * 1.6f;
-        var handle = Image.Create(handleArea.Transform, "Handle", UiTheme.Handle, hs * 0.5f);
+        var handle = Image.Create(handleArea.Transform, "Handle", WidgetStyle.Handle, hs * 0.5f);
         handle.RaycastTarget = false;
         handle.RectTransform.AnchorMin = new Vector2(0, 0.5f); handle.RectTransform.AnchorMax = new Vector2(0, 0.5f);
         handle.RectTransform.SizeDelta = new Vector2(hs, hs);
@@ -344,13 +344,13 @@ public sealed class Toggle : Selectable
         var go = new GameObject(name, parent);
         RectTransform.Of(go).Centered(new Vector2(44, 44), position);
         var box = go.AddComponent<Image>();
-        box.Color = UiTheme.ButtonSecondary; box.CornerRadius = 10f;
-        var check = Image.Create(go.Transform, "Checkmark", UiTheme.Accent, 6f);
+        box.Color = WidgetStyle.ButtonSecondary; box.CornerRadius = 10f;
+        var check = Image.Create(go.Transform, "Checkmark", WidgetStyle.Check, 6f);
         check.RectTransform.StretchFill(9, 9, 9, 9);
         check.RaycastTarget = false;
         if (label != null)
         {
-            var t = Text.Create(go.Transform, "Label", label, UiTheme.BodySize, null, TextAnchor.MiddleLeft);
+            var t = Text.Create(go.Transform, "Label", label, WidgetStyle.BodySize, null, TextAnchor.MiddleLeft);
             var lr = t.RectTransform;
             lr.AnchorMin = lr.AnchorMax = new Vector2(1, 0.5f);
             lr.Pivot = new Vector2(0, 0.5f);

@@ -71,7 +71,7 @@ public sealed class Text : Graphic
         var go = new GameObject(name, parent);
         RectTransform.Of(go);
         var t = go.AddComponent<Text>();
-        t.Value = value; t.FontSize = fontSize; t.Color = color ?? UiTheme.TextPrimary; t.Alignment = alignment;
+        t.Value = value; t.FontSize = fontSize; t.Color = color ?? WidgetStyle.Text; t.Alignment = alignment;
         return t;
     }
 }

@@ -315,14 +315,14 @@ internal static class UiPainter
         var rt = sel.RectTransform;
         var r = rt.ScreenRect;
         float scale = Canvas.CurrentScale;
-        float gap = UiTheme.FocusRingGap * scale, w = UiTheme.FocusRingWidth * scale;
+        float gap = WidgetStyle.FocusRingGap * scale, w = WidgetStyle.FocusRingWidth * scale;
         var rect = new Rectangle(r.X - gap - w, r.Y - gap - w, r.Width + 2 * (gap + w), r.Height + 2 * (gap + w));
         float radius = sel.FocusRingRadius >= 0f ? sel.FocusRingRadius
-            : sel.TargetGraphic is Image img ? img.CornerRadius : UiTheme.ButtonCornerRadius;
-        radius = (radius + UiTheme.FocusRingGap + UiTheme.FocusRingWidth) * scale;
+            : sel.TargetGraphic is Image img ? img.CornerRadius : WidgetStyle.ButtonCornerRadius;
+        radius = (radius + WidgetStyle.FocusRingGap + WidgetStyle.FocusRingWidth) * scale;
         float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
         float pulse = 0.85f + 0.15f * MathF.Sin(Time.UnscaledTime * 6f);
-        var c = UiTheme.FocusRing;
+        var c = WidgetStyle.FocusRing;
         c.A = (byte)(255 * pulse);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, SegmentsFor(rect, roundness), w, c);
     }

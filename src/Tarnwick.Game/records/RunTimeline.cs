@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Cutscenes;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Records;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tarnwick.Engine;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Scenes;
 
@@ -21,6 +22,8 @@ public static class SceneRegistry
 
     public static void RegisterAll(GameEngine engine)
     {
+        // Every scene's widgets take the game's palette, also those whose maker names no colour.
+        Screens.Common.UiTheme.Apply();
         var types = typeof(SceneRegistry).Assembly.GetTypes();
         builders ??= types
             .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && !t.IsAbstract && t.GetCustomAttribute<GameSceneAttribute>() != null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine.Tests.UI;
 
 namespace Tarnwick.Engine.Tests.Tweening;
 
@@ -167,7 +168,7 @@ public class TweenTests
     public void UiTweensMoveAnchorsAndFade()
     {
         var canvas = Canvas.Create();
-        var img = Image.Create(canvas.Transform, "Panel", UiTheme.Panel);
+        var img = Image.Create(canvas.Transform, "Panel", TestPalette.Panel);
         img.RectTransform.AnchoredPosition = new Vector2(-650, 15);
         var group = img.GameObject.AddComponent<CanvasGroup>();
         Tween.MoveAnchoredX(img.RectTransform, 0f, 0.5f).SetEase(Ease.OutExpo);

@@ -19,7 +19,7 @@ public class PointerTests : UiFixture
         Assert.Equal(new[] { "Over", "Under" }, clicks);
 
         // A panel drawn later covers both: nothing behind it gets the click, but the pointer is on the UI.
-        var panel = Image.Create(canvas.Transform, "Panel", UiTheme.Panel);
+        var panel = Image.Create(canvas.Transform, "Panel", TestPalette.Panel);
         panel.RectTransform.StretchFill();
         Pointer(560, 360, true);
         Assert.True(EventSystem.IsPointerOverUI);
@@ -123,7 +123,7 @@ public class PointerTests : UiFixture
         Pointer(440, 360, false);
         Assert.Equal(new[] { "A" }, clicks);
         // The label child (not a raycast target) and an icon child (a target) both lead to the button.
-        var icon = Image.Create(canvas.Transform.Find("A"), "Icon", UiTheme.Coin);
+        var icon = Image.Create(canvas.Transform.Find("A"), "Icon", TestPalette.Coin);
         icon.RectTransform.Centered(new Vector2(30, 30));
         Click(440, 360);
         Assert.Equal(2, clicks.Count);
@@ -172,7 +172,7 @@ public class PointerTests : UiFixture
         var canvas = Canvas.Create();
         var button = MakeButton(canvas.Transform, "B", new Vector2(-200, 0), new Vector2(100, 100), clicks);
         var onButton = button.GameObject.AddComponent<Listener>();
-        var card = Image.Create(canvas.Transform, "Card", UiTheme.Panel);
+        var card = Image.Create(canvas.Transform, "Card", TestPalette.Panel);
         card.RectTransform.Centered(new Vector2(100, 100), new Vector2(200, 0));
         var onCard = card.GameObject.AddComponent<Listener>();
         Click(440, 360);
@@ -192,7 +192,7 @@ public class PointerTests : UiFixture
     {
         Input.State.WindowSize = new Vector2(2560, 1440);   // two pixels per canvas unit
         var canvas = Canvas.Create();
-        var img = Image.Create(canvas.Transform, "Wheel", UiTheme.PanelLight);
+        var img = Image.Create(canvas.Transform, "Wheel", TestPalette.PanelLight);
         img.RectTransform.Centered(new Vector2(200, 200));
         var wheel = img.GameObject.AddComponent<Wheel>();
         Pointer(1280, 720, true);

@@ -29,22 +29,22 @@ public class UiWindowTests
         var bg = Image.Create(canvas.Transform, "Backdrop", new Color(58, 86, 70, 255));
         bg.RectTransform.StretchFill();
 
-        var panel = Image.Create(canvas.Transform, "Panel", UiTheme.Panel, UiTheme.CornerRadius);
-        panel.OutlineWidth = 2f; panel.OutlineColor = UiTheme.PanelBorder;
+        var panel = Image.Create(canvas.Transform, "Panel", TestPalette.Panel, TestPalette.CornerRadius);
+        panel.OutlineWidth = 2f; panel.OutlineColor = TestPalette.PanelBorder;
         panel.ShadowSize = 12f; panel.ShadowOffset = new Vector2(0, -6);
         panel.RectTransform.Centered(new Vector2(760, 520), new Vector2(-180, 0));
-        var title = Text.Create(panel.Transform, "Title", "LEVEL 4 – Bridge Bomb", UiTheme.TitleSize);
+        var title = Text.Create(panel.Transform, "Title", "LEVEL 4 – Bridge Bomb", TestPalette.TitleSize);
         title.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -20), new Vector2(-40, 60));
-        title.Bold = true; title.OutlineSize = 2f; title.OutlineColor = UiTheme.TextOutline;
+        title.Bold = true; title.OutlineSize = 2f; title.OutlineColor = TestPalette.TextOutline;
         var body = Text.Create(panel.Transform, "Body",
             "Cross the bridge before the bomb goes off, then park the bus on the marked spot. Ünïcödé ok: café, naïve, 100 €.",
-            UiTheme.BodySize, UiTheme.TextSecondary, TextAnchor.UpperLeft);
+            TestPalette.BodySize, TestPalette.TextSecondary, TextAnchor.UpperLeft);
         body.RectTransform.Anchor(AnchorPreset.StretchTop, new Vector2(0, -95), new Vector2(-60, 90));
         body.Shadow = true;
 
-        var play = Button.Create(panel.Transform, "Play", "PLAY", new Vector2(220, 64), new Vector2(-230, -170));
-        Button.Create(panel.Transform, "Garage", "GARAGE", new Vector2(220, 64), new Vector2(0, -170), UiTheme.ButtonSecondary);
-        var locked = Button.Create(panel.Transform, "Locked", "LOCKED", new Vector2(220, 64), new Vector2(230, -170), UiTheme.Secondary);
+        var play = Button.Create(panel.Transform, "Play", "PLAY", new Vector2(220, 64), new Vector2(-230, -170), TestPalette.Accent);
+        Button.Create(panel.Transform, "Garage", "GARAGE", new Vector2(220, 64), new Vector2(0, -170), TestPalette.ButtonSecondary);
+        var locked = Button.Create(panel.Transform, "Locked", "LOCKED", new Vector2(220, 64), new Vector2(230, -170), TestPalette.Secondary);
         locked.Interactable = false;
         EventSystem.SetSelected(play);
 
@@ -52,11 +52,11 @@ public class UiWindowTests
         Toggle.Create(panel.Transform, "Music", "Music", new Vector2(90, -60), on: true);
 
         // Gauges.
-        var side = Image.Create(canvas.Transform, "Side", UiTheme.PanelLight, UiTheme.CornerRadius);
+        var side = Image.Create(canvas.Transform, "Side", TestPalette.PanelLight, TestPalette.CornerRadius);
         side.RectTransform.Centered(new Vector2(300, 520), new Vector2(400, 0));
-        var fuelBack = Image.Create(side.Transform, "FuelBack", UiTheme.SliderTrack, 8);
+        var fuelBack = Image.Create(side.Transform, "FuelBack", TestPalette.SliderTrack, 8);
         fuelBack.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -30), new Vector2(240, 28));
-        var fuel = Image.Create(fuelBack.Transform, "Fuel", UiTheme.Warning, 0);
+        var fuel = Image.Create(fuelBack.Transform, "Fuel", TestPalette.Warning, 0);
         fuel.RectTransform.StretchFill(3, 3, 3, 3);
         fuel.Type = ImageType.Filled; fuel.FillMethod = FillMethod.Horizontal; fuel.FillAmount = 0.62f;
 
@@ -65,16 +65,16 @@ public class UiWindowTests
         radial.Sprite = new Sprite(tex);
         radial.RectTransform.Centered(new Vector2(120, 120), new Vector2(-65, 60));
         radial.Type = ImageType.Filled; radial.FillMethod = FillMethod.Radial360; radial.FillOrigin = FillOrigin.EdgeTop; radial.FillAmount = 0.7f;
-        var half = Image.Create(side.Transform, "Speed", UiTheme.Danger);
+        var half = Image.Create(side.Transform, "Speed", TestPalette.Danger);
         half.RectTransform.Centered(new Vector2(120, 120), new Vector2(65, 60));
         half.Type = ImageType.Filled; half.FillMethod = FillMethod.Radial180; half.FillAmount = 0.4f;
-        var corner = Image.Create(side.Transform, "Corner", UiTheme.Success);
+        var corner = Image.Create(side.Transform, "Corner", TestPalette.Success);
         corner.RectTransform.Centered(new Vector2(100, 100), new Vector2(-65, -110));
         corner.Type = ImageType.Filled; corner.FillMethod = FillMethod.Radial90; corner.FillAmount = 0.6f;
-        var spin = Image.Create(side.Transform, "Spin", UiTheme.Accent, 10);
+        var spin = Image.Create(side.Transform, "Spin", TestPalette.Accent, 10);
         spin.RectTransform.Centered(new Vector2(70, 70), new Vector2(65, -110));
         spin.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
-        var caption = Text.Create(side.Transform, "Caption", "Coins 1,250", UiTheme.HeadingSize, UiTheme.Coin);
+        var caption = Text.Create(side.Transform, "Caption", "Coins 1,250", TestPalette.HeadingSize, TestPalette.Coin);
         caption.RectTransform.Anchor(AnchorPreset.StretchBottom, new Vector2(0, 20), new Vector2(-20, 50));
         caption.Bold = true; caption.OutlineSize = 2f;
     }
@@ -100,7 +100,8 @@ public class UiWindowTests
         engine.Scenes.Register("Sample", _ => BuildSample());
         engine.Scenes.LoadScene("Sample");
         var host = new WindowHost(engine, new HostOptions { MaxFrames = 30, VSync = false });
-        var file = Path.Combine(Path.GetTempPath(), "tarnwick-ui-sample.png");
+        // A name of its own: two test runs on one machine must not share the picture.
+        var file = Path.Combine(Path.GetTempPath(), $"ui-sample-{Guid.NewGuid():N}.png");
         File.Delete(file);
         Color panelPixel = default, buttonPixel = default, hoverPixel = default, shadowPixel = default, clearPixel = default;
         Color cornerOut = default, cornerIn = default, borderPixel = default;
@@ -140,10 +141,10 @@ public class UiWindowTests
         output.WriteLine($"work ms median {work.Percentile(0.5):0.00}, max {work.Max:0.00}");
         output.WriteLine($"picture: {file}; panel {panelPixel.R},{panelPixel.G},{panelPixel.B}; button {buttonPixel.R},{buttonPixel.G},{buttonPixel.B}");
         Assert.True(File.Exists(file));
-        Assert.True(Math.Abs(panelPixel.R - UiTheme.Panel.R) < 20 && Math.Abs(panelPixel.B - UiTheme.Panel.B) < 24, "panel colour");
+        Assert.True(Math.Abs(panelPixel.R - TestPalette.Panel.R) < 20 && Math.Abs(panelPixel.B - TestPalette.Panel.B) < 24, "panel colour");
         Assert.True(buttonPixel.R > 200 && buttonPixel.G > 110, "play button in the accent colour");
         // The hovered button is brighter than its normal colour.
-        Assert.True(hoverPixel.R > UiTheme.ButtonSecondary.R + 15 && hoverPixel.B > UiTheme.ButtonSecondary.B + 15, $"hover {hoverPixel.R},{hoverPixel.G},{hoverPixel.B}");
+        Assert.True(hoverPixel.R > TestPalette.ButtonSecondary.R + 15 && hoverPixel.B > TestPalette.ButtonSecondary.B + 15, $"hover {hoverPixel.R},{hoverPixel.G},{hoverPixel.B}");
         // The panel's shadow reaches its edge (drawn as rims under an opaque panel, with no gap) and ends.
         int Sum(Color c) => c.R + c.G + c.B;
         Assert.True(Sum(shadowPixel) < Sum(clearPixel) - 15, $"shadow {shadowPixel.R},{shadowPixel.G},{shadowPixel.B} against {clearPixel.R},{clearPixel.G},{clearPixel.B}");

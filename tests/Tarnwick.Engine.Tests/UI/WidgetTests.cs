@@ -59,7 +59,7 @@ public class WidgetTests : UiFixture
         var menu = MakeButton(canvas.Transform, "Menu", new Vector2(0, 200), new Vector2(200, 80), clicks);
         EventSystem.SetSelected(menu);
         // A modal dialog: a full-screen blocker with its own button.
-        var dim = Image.Create(canvas.Transform, "Dim", UiTheme.Backdrop);
+        var dim = Image.Create(canvas.Transform, "Dim", TestPalette.Backdrop);
         dim.RectTransform.StretchFill();
         MakeButton(dim.Transform, "Ok", new Vector2(0, -100), new Vector2(200, 80), clicks);
         Key(KeyboardKey.Enter);                       // the covered menu button must not fire

@@ -6,6 +6,7 @@ using Tarnwick.Game.Vehicle;
 using Tarnwick.Engine.UI;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

@@ -8,6 +8,7 @@ using Tarnwick.Game.Screens.InLevel;
 using Color = Raylib_cs.Color;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.World;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

@@ -8,6 +8,7 @@ using Color = Raylib_cs.Color;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicle;
 using Tarnwick.Game.Ads;
+using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Scenes.Levels;
 

@@ -1,8 +1,10 @@
 using Raylib_cs;
 
-namespace Tarnwick.Engine.UI;
+using Tarnwick.Engine.UI;
 
-/// <summary>The one palette and the shared measures every screen uses.</summary>
+namespace Tarnwick.Game.Screens.Common;
+
+/// <summary>The game's one palette and the shared measures every screen uses; <see cref="Apply"/> hands it to the engine's widgets.</summary>
 public static class UiTheme
 {
     // Surfaces
@@ -49,4 +51,28 @@ public static class UiTheme
     public static readonly System.Numerics.Vector4 HoverTint = new(1.12f, 1.12f, 1.12f, 1f);
     public static readonly System.Numerics.Vector4 PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public static readonly System.Numerics.Vector4 DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+
+    /// <summary>Makes the engine's widgets take this palette when their maker names no colour (once at start).</summary>
+    public static void Apply()
+    {
+        WidgetStyle.Text = TextPrimary;
+        WidgetStyle.TextMuted = TextSecondary;
+        WidgetStyle.TextOnLight = TextDark;
+        WidgetStyle.Success = Success;
+        WidgetStyle.Button = Button;
+        WidgetStyle.ButtonSecondary = ButtonSecondary;
+        WidgetStyle.Check = Accent;
+        WidgetStyle.SliderTrack = SliderTrack;
+        WidgetStyle.SliderFill = SliderFill;
+        WidgetStyle.Handle = Handle;
+        WidgetStyle.FocusRing = FocusRing;
+        WidgetStyle.ButtonCornerRadius = ButtonCornerRadius;
+        WidgetStyle.FocusRingWidth = FocusRingWidth;
+        WidgetStyle.FocusRingGap = FocusRingGap;
+        WidgetStyle.BodySize = BodySize;
+        WidgetStyle.NormalTint = NormalTint;
+        WidgetStyle.HoverTint = HoverTint;
+        WidgetStyle.PressedTint = PressedTint;
+        WidgetStyle.DisabledTint = DisabledTint;
+    }
 }
