@@ -33,9 +33,9 @@ public class LevelDrawBench
         Constants.levelNum = Level;
         engine.Scenes.LoadScene(SceneNames.Level);
         engine.EndFrame();
-        host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, MaxFps = 0, MaxFrames = 480, PauseWhenUnfocused = false });
+        host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, MaxFps = 0, MaxSeconds = 12, PauseWhenUnfocused = false });
         host.Open();
-        host.Run();   // past the objective and out on the track
+        host.Run();   // twelve seconds: past the objective and out on the track
         render = engine.Service<RenderService>();
         ui = engine.Service<UiSystem>();
     }
@@ -60,9 +60,11 @@ public class LevelDrawBench
         Raylib.EndDrawing();
     }
 
+    /// <summary>The HUD as a frame draws it: laid out (widget pictures drawn again where something changed), then shown.</summary>
     [Benchmark]
     public void Hud()
     {
+        ui.Prepare();
         Raylib.BeginDrawing();
         ui.Draw();
         Rlgl.DrawRenderBatchActive();

@@ -51,7 +51,7 @@ public sealed class GameReport : IReportContributor
 
     static object CarFigures()
     {
-        var car = GameObject.FindWithTag("Car");
+        var car = GameObject.FindWithTag(Vehicle.VehicleFactory.CarTag);
         if (car == null) return null;
         var t = car.Transform;
         float speed = ReportSources.CarSpeedKmh(car);

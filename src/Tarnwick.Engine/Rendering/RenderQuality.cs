@@ -10,4 +10,23 @@ public static class RenderQuality
     public static float DrawDistance { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f; } = 1f;
     /// <summary>Blob shadows under vehicles, trees and props.</summary>
     public static bool Shadows { get; set; } = true;
+
+    /// <summary>The 3D view's size as a share of the window's (0.5-1), or 0 for auto: see <see cref="ScaleFor"/>.</summary>
+    public static float RenderScale { get; set => field = !float.IsFinite(value) || value <= 0f ? 0f : Math.Clamp(value, MinScale, 1f); }
+
+    public const float MinScale = 0.5f;
+    /// <summary>What auto lets the 3D view have: a software rasteriser fills this many pixels well inside a 60 FPS frame.</summary>
+    public const float AutoPixels = 1920f * 1080f;
+
+    /// <summary>
+    /// The 3D view's scale for a window of this size: the chosen one, or on auto the largest (in steps of 5 %) that
+    /// keeps the view within <see cref="AutoPixels"/>, so a 2560 × 1440 window draws it at 75 % and 3840 × 2160 at 50 %.
+    /// </summary>
+    public static float ScaleFor(float windowWidth, float windowHeight)
+    {
+        if (RenderScale > 0f) return RenderScale;
+        float pixels = MathF.Max(1f, windowWidth) * MathF.Max(1f, windowHeight);
+        float s = MathF.Sqrt(AutoPixels / pixels);
+        return Math.Clamp(MathF.Floor(s * 20f + 1e-3f) / 20f, MinScale, 1f);
+    }
 }

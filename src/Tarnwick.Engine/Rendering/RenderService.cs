@@ -352,12 +352,51 @@ public sealed class RenderService : IEngineService, IRenderPass
             while (j > 0 && order[j - 1].Depth > c.Depth) { order[j] = order[j - 1]; j--; }
             order[j] = c;
         }
+        BeginScaledView();
         for (int i = 0; i < n; i++)
         {
             try { RenderCamera(order[i]); }
             catch (Exception e) { Log.Exception(e, $"drawing camera {order[i].Name}"); }
             order[i] = null;
         }
+        ShowScaledView();
+    }
+
+    // ---------------- Render scale ----------------
+
+    // Below full scale the screen's cameras draw into this, and it is stretched over the window afterwards: fewer
+    // pixels for the rasteriser to fill, while the UI after us draws at the window's own resolution.
+    RenderTexture scaledView;
+    bool scaledThisFrame, scaledDrawn;
+
+    /// <summary>The size the 3D view is drawn at this frame (the window's, or less with a render scale).</summary>
+    public (int Width, int Height) ViewSize { get; private set; }
+
+    void BeginScaledView()
+    {
+        var window = Input.State.WindowSize;
+        int ww = Math.Max(1, (int)window.X), wh = Math.Max(1, (int)window.Y);
+        float s = RenderQuality.ScaleFor(ww, wh);
+        scaledThisFrame = s < 0.999f;
+        scaledDrawn = false;
+        if (!scaledThisFrame) { ViewSize = (ww, wh); return; }
+        int w = Math.Max(1, (int)MathF.Round(ww * s)), h = Math.Max(1, (int)MathF.Round(wh * s));
+        ViewSize = (w, h);
+        scaledView ??= new RenderTexture(w, h, "scaled view");
+        scaledView.Resize(w, h);
+    }
+
+    void ShowScaledView()
+    {
+        if (!scaledDrawn || !scaledView.TryGetTarget(out var rt)) return;
+        var window = Input.State.WindowSize;
+        // Opaque, filtered: every window pixel is written once, without reading what was there.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, scaledView.Width, -scaledView.Height),
+            new Rectangle(0, 0, window.X, window.Y), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void RenderCamera(Camera cam)
@@ -365,12 +404,22 @@ public sealed class RenderService : IEngineService, IRenderPass
         RenderTexture2D rt = default;
         bool toTexture = cam.TargetTexture != null;
         if (toTexture && !cam.TargetTexture.TryGetTarget(out rt)) return;
-        stats.Cameras++;
         int w = cam.PixelWidth, h = cam.PixelHeight;
+        bool firstScaled = false;
+        if (!toTexture && scaledThisFrame && scaledView.TryGetTarget(out rt))
+        {
+            toTexture = true;
+            firstScaled = !scaledDrawn;
+            scaledDrawn = true;
+            (w, h) = ViewSize;
+        }
+        stats.Cameras++;
         if (toTexture) Raylib.BeginTextureMode(rt);
         bool in3D = false;
         try
         {
+            // The scaled view starts each frame clear, as the window does.
+            if (firstScaled && cam.ClearFlags is not (CameraClearFlags.Sky or CameraClearFlags.SolidColor)) GlRenderer.Clear(Color.Black);
             Clear(cam);
             if (ReferenceEquals(cam, preparedCamera) && preparedFrame == Time.FrameCount)
             {
@@ -404,7 +453,7 @@ public sealed class RenderService : IEngineService, IRenderPass
             if (in3D) End3D();
             if (toTexture) Raylib.EndTextureMode();
         }
-        if (toTexture && !cam.RenderEveryFrame) cam.TargetTexture.KeepStill();
+        if (cam.TargetTexture != null && !cam.RenderEveryFrame) cam.TargetTexture.KeepStill();
     }
 
     static void Clear(Camera cam)

@@ -13,6 +13,11 @@ public sealed class Canvas : Component
     /// <summary>0 matches the width, 1 the height; the game uses 0.5.</summary>
     public float MatchWidthOrHeight = 0.5f;
     public int SortingOrder;
+    /// <summary>
+    /// Each widget on this canvas (the first object with a graphic down each branch) is drawn from a cached picture
+    /// of itself while it does not change (see <see cref="CachedLayer"/>): for a HUD drawn over the 3D view every frame.
+    /// </summary>
+    public bool CacheWidgets;
     internal int registration;
     RectTransform rect;
 

@@ -38,6 +38,15 @@ public abstract class Graphic : Component
 
     internal Color Tinted(float groupAlpha) => Tint(Color, stateTint, groupAlpha);
 
+    /// <summary>Adds everything that changes how this graphic draws (its place and size are the layer's to add).</summary>
+    internal virtual void Sign(ref HashCode h)
+    {
+        h.Add(GetType());
+        DrawSignature.Add(ref h, Color);
+        h.Add(stateTint);
+        h.Add(highlight);
+    }
+
     internal static Color Tint(Color c, Vector4 tint, float alpha)
     {
         return new Color(
@@ -122,6 +131,19 @@ public class Image : Graphic
 
     internal override void Draw(in UiDrawContext ctx) => UiPainter.DrawImage(this, ctx);
 
+    internal override void Sign(ref HashCode h)
+    {
+        base.Sign(ref h);
+        h.Add(Sprite);
+        if (Sprite != null) { DrawSignature.Add(ref h, Sprite.Texture); DrawSignature.Add(ref h, Sprite.Rect); }
+        h.Add(CornerRadius); h.Add(OutlineWidth); DrawSignature.Add(ref h, OutlineColor);
+        h.Add(ShadowSize); DrawSignature.Add(ref h, ShadowOffset); DrawSignature.Add(ref h, ShadowColor);
+        h.Add(Type); h.Add(FillMethod); h.Add(FillOrigin); h.Add(FillClockwise); h.Add(fillAmount);
+        h.Add(PreserveAspect); h.Add(Opaque);
+        h.Add(BottomColor.HasValue);
+        if (BottomColor is Color b) DrawSignature.Add(ref h, b);
+    }
+
     /// <summary>Creates a UI object with an image under a parent.</summary>
     public static Image Create(Transform parent, string name, Color color, float cornerRadius = 0f)
     {
@@ -143,4 +165,12 @@ public sealed class RawImage : Graphic
     public bool FlipVertically;
 
     internal override void Draw(in UiDrawContext ctx) => UiPainter.DrawRawImage(this, ctx);
+
+    internal override void Sign(ref HashCode h)
+    {
+        base.Sign(ref h);
+        DrawSignature.Add(ref h, Texture);
+        DrawSignature.Add(ref h, UvRect);
+        h.Add(FlipVertically);
+    }
 }

@@ -30,6 +30,12 @@ public sealed class RectTransform : Component
     internal Graphic graphic;
     internal CanvasGroup group;
     internal RectMask mask;
+    internal CachedLayer cache;
+    internal UiLayerCache layerCache;
+
+    // A copy draws its own picture.
+    protected internal override void OnCloned(Component original) => layerCache = null;
+    internal LiveLayer live;
     internal Selectable selectable;
     internal Canvas canvas;     // set when this object is a canvas
     Vector2 syncedLocal;        // the local x/y last written or read by the layout

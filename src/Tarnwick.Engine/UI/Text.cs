@@ -65,6 +65,15 @@ public sealed class Text : Graphic
 
     internal override void Draw(in UiDrawContext ctx) => UiPainter.DrawText(this, ctx);
 
+    internal override void Sign(ref HashCode h)
+    {
+        base.Sign(ref h);
+        h.Add(value, StringComparer.Ordinal);
+        h.Add(FontSize); h.Add(Alignment); h.Add(Bold); h.Add(Wrap); h.Add(BestFit); h.Add(MinFontSize); h.Add(LineSpacing);
+        DrawSignature.Add(ref h, OutlineColor); h.Add(OutlineSize);
+        h.Add(Shadow); DrawSignature.Add(ref h, ShadowColor); DrawSignature.Add(ref h, ShadowOffset);
+    }
+
     public static Text Create(Transform parent, string name, string value, int fontSize = 28, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {

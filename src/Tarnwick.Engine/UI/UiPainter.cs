@@ -71,7 +71,7 @@ internal static class UiPainter
             byte k = (byte)(32f * img.highlight);
             Raylib.BeginBlendMode(BlendMode.Additive);
             DrawImageBody(img, ctx, new Color(k, k, k, (byte)(255f * Math.Clamp(ctx.Alpha * img.Color.A / 255f, 0f, 1f))), true);
-            Raylib.EndBlendMode();
+            UiLayers.EndGraphicBlend();
         }
     }
 
@@ -251,14 +251,7 @@ internal static class UiPainter
         if (!FontLibrary.TryGetAtlas(px, t.Bold, out var font)) return;
         var box = ctx.Local;
         float lineH = lay.LineHeight;
-        float blockH = lay.LineCount * lineH;
-        // Vertical placement in canvas units (+Y up): top of the first line.
-        float top = t.Alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => box.YMax,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => box.Y + blockH,
-            _ => box.Y + (box.Height + blockH) * 0.5f,
-        };
+        float top = TextTop(t, box);
         int hAlign = (int)t.Alignment % 3;
         float fade = color.A / 255f;
         var outline = Graphic.Tint(t.OutlineColor, Vector4.One, fade);
@@ -295,6 +288,40 @@ internal static class UiPainter
             }
             DrawRun(font, t, start, length, p, px, lay.FontSize, s, color);
         }
+    }
+
+    // Vertical placement in canvas units (+Y up): top of the first line.
+    static float TextTop(Text t, Rect box)
+    {
+        float blockH = t.layout.LineCount * t.layout.LineHeight;
+        return t.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => box.YMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => box.Y + blockH,
+            _ => box.Y + (box.Height + blockH) * 0.5f,
+        };
+    }
+
+    /// <summary>
+    /// The local rectangle a graphic's pixels fall in, shadows and outlines included (a text's lines, not its box):
+    /// what a cached layer needs room for.
+    /// </summary>
+    internal static Rect DrawnRect(Graphic g, Rect box)
+    {
+        if (g is Image img)
+        {
+            if (img.ShadowSize <= 0f) return box;
+            float reach = img.ShadowSize + MathF.Max(MathF.Abs(img.ShadowOffset.X), MathF.Abs(img.ShadowOffset.Y));
+            return new Rect(box.X - reach, box.Y - reach, box.Width + 2 * reach, box.Height + 2 * reach);
+        }
+        if (g is not Text t || t.Value.Length == 0) return box;
+        t.EnsureLayout(box.Size);
+        var lay = t.layout;
+        float w = lay.Extent.X, h = lay.LineCount * lay.LineHeight;
+        int hAlign = (int)t.Alignment % 3;
+        float x = hAlign switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.XMax - w };
+        float pad = t.OutlineSize + (t.Shadow ? MathF.Max(MathF.Abs(t.ShadowOffset.X), MathF.Abs(t.ShadowOffset.Y)) : 0f);
+        return new Rect(x - pad, TextTop(t, box) - h - pad, w + 2 * pad, h + 2 * pad);
     }
 
     static void DrawRun(Font font, Text t, int start, int length, Vector2 pos, float px, int fontSize, float s, Color color)

@@ -15,6 +15,17 @@ internal struct UiNode
     /// <summary>Canvas-space rectangle this node is clipped to, when Clipped (a mask above it).</summary>
     public Rect Clip;
     public bool Clipped;
+    /// <summary>Drawn over its cached layer's picture each frame, not into it.</summary>
+    public bool Live;
+}
+
+/// <summary>A cached layer's nodes this frame: [Start, End) in draw order, the first being the layer's own.</summary>
+internal struct UiLayerSpan
+{
+    public UiLayerCache Cache;
+    public int Start, End;
+    /// <summary>Shown from its picture this frame (else its nodes draw as usual).</summary>
+    public bool FromPicture;
 }
 
 /// <summary>
@@ -33,6 +44,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     readonly List<Canvas> canvases = new();
     readonly List<Selectable> selectables = new();
     internal readonly List<UiNode> nodes = new();
+    internal readonly List<UiLayerSpan> layers = new();
+    int openLayer = -1;
     int registrations;
     int nodesFrame = -1;
 
@@ -80,6 +93,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     internal void BuildNodes()
     {
         nodes.Clear();
+        layers.Clear();
+        openLayer = -1;
         nodesFrame = Time.FrameCount;
         SortCanvases();
         var window = Input.State.WindowSize;
@@ -99,9 +114,13 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             };
             ApplyGroup(rt, ref node);
             nodes.Add(node);
+            cacheWidgets = c.CacheWidgets;
             VisitChildren(rt, node);
         }
     }
+
+    // Whether the canvas being laid out makes a cached layer of each widget on it.
+    bool cacheWidgets;
 
     void SortCanvases()
     {
@@ -144,8 +163,22 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             };
             ApplyGroup(rt, ref node);
             if (rt.mask != null && rt.mask.IsActiveAndEnabled) ApplyMask(ref node);
+            node.Live = parentNode.Live || (openLayer >= 0 && rt.live != null && rt.live.IsActiveAndEnabled);
+            bool opens = openLayer < 0 && (rt.cache != null ? rt.cache.IsActiveAndEnabled : cacheWidgets && rt.graphic != null);
+            if (opens)
+            {
+                openLayer = layers.Count;
+                layers.Add(new UiLayerSpan { Cache = rt.layerCache ??= new UiLayerCache(), Start = nodes.Count });
+            }
             nodes.Add(node);
             VisitChildren(rt, node);
+            if (opens)
+            {
+                var span = layers[openLayer];
+                span.End = nodes.Count;
+                layers[openLayer] = span;
+                openLayer = -1;
+            }
         }
     }
 
@@ -512,7 +545,21 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     {
         if (Application.IsHeadless) return;
         try { BuildNodes(); }
-        catch (Exception e) { Log.Exception(e, "UI layout"); nodesFrame = -1; }
+        catch (Exception e) { Log.Exception(e, "UI layout"); nodesFrame = -1; return; }
+        // Before the world is drawn: a layer's picture is then finished early, and showing it waits for nothing.
+        try { PrepareLayers(); }
+        catch (Exception e) { Log.Exception(e, "UI layers"); layers.Clear(); }
+    }
+
+    void PrepareLayers()
+    {
+        var window = Input.State.WindowSize;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var span = layers[i];
+            span.FromPicture = UiLayers.Prepare(this, span, window);
+            layers[i] = span;
+        }
     }
 
     public void Draw()
@@ -528,46 +575,64 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         var window = Input.State.WindowSize;
         bool scissor = false;
         Rect scissorRect = default;
+        int layer = 0;
         for (int i = 0; i < nodes.Count; i++)
         {
-            var n = nodes[i];
-            var g = n.Rect.graphic;
-            if (g == null || !g.IsActiveAndEnabled || n.Alpha <= 0.002f) continue;
-            if (n.Clipped)
+            while (layer < layers.Count && layers[layer].End <= i) layer++;
+            if (layer < layers.Count && layers[layer].Start == i && layers[layer].FromPicture)
             {
-                if (n.Clip.Width <= 0f || n.Clip.Height <= 0f) continue;
-                if (!scissor || !SameRect(scissorRect, n.Clip))
-                {
-                    var sr = Canvas.CanvasToScreenRect(n.Clip, n.Scale, window);
-                    Raylib.BeginScissorMode((int)MathF.Floor(sr.X), (int)MathF.Floor(sr.Y), (int)MathF.Ceiling(sr.Width), (int)MathF.Ceiling(sr.Height));
-                    scissor = true;
-                    scissorRect = n.Clip;
-                }
+                // The layer's picture, then its live parts over it.
+                var span = layers[layer];
+                if (scissor) { Raylib.EndScissorMode(); scissor = false; }
+                UiLayers.Show(span.Cache);
+                for (int j = span.Start; j < span.End; j++)
+                    if (nodes[j].Live) DrawNode(nodes[j], window, ref scissor, ref scissorRect);
+                i = span.End - 1;
+                continue;
             }
-            else if (scissor) { Raylib.EndScissorMode(); scissor = false; }
-            var ctx = new UiDrawContext(n.LocalToCanvas, n.Local, n.Alpha, n.Scale, window);
-            bool turned = !ctx.AxisAligned;
-            if (turned)
-            {
-                // Turned elements draw upright about their pivot under a rotated matrix, so rounded
-                // corners, sprites and text turn with them.
-                var pivot = ctx.ToScreen(Vector2.Zero);
-                float deg = ctx.RotationDegrees;
-                var m = n.LocalToCanvas;
-                float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
-                ctx = new UiDrawContext(Matrix3x2.CreateScale(sx, sy), n.Local, n.Alpha, n.Scale, new Vector2(window.X, 0f));
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(pivot.X, pivot.Y, 0f);
-                Rlgl.Rotatef(-deg, 0f, 0f, 1f);
-            }
-            try { g.Draw(ctx); }
-            catch (Exception e) { Log.Exception(e, $"drawing {g.GameObject.Name}"); }
-            finally { if (turned) Rlgl.PopMatrix(); }
+            DrawNode(nodes[i], window, ref scissor, ref scissorRect);
         }
         if (scissor) Raylib.EndScissorMode();
         if (KeyboardMode && Selected != null && Selected.IsActiveAndEnabled && IsReachable(Selected))
             UiPainter.DrawFocusRing(Selected);
         PlainShapes.End();
+    }
+
+    /// <summary>Draws one node where it sits in the window (or in a layer's picture, under the matrix that moves it there).</summary>
+    internal static void DrawNode(in UiNode n, Vector2 window, ref bool scissor, ref Rect scissorRect)
+    {
+        var g = n.Rect.graphic;
+        if (g == null || !g.IsActiveAndEnabled || n.Alpha <= 0.002f) return;
+        if (n.Clipped)
+        {
+            if (n.Clip.Width <= 0f || n.Clip.Height <= 0f) return;
+            if (!scissor || !SameRect(scissorRect, n.Clip))
+            {
+                var sr = Canvas.CanvasToScreenRect(n.Clip, n.Scale, window);
+                Raylib.BeginScissorMode((int)MathF.Floor(sr.X), (int)MathF.Floor(sr.Y), (int)MathF.Ceiling(sr.Width), (int)MathF.Ceiling(sr.Height));
+                scissor = true;
+                scissorRect = n.Clip;
+            }
+        }
+        else if (scissor) { Raylib.EndScissorMode(); scissor = false; }
+        var ctx = new UiDrawContext(n.LocalToCanvas, n.Local, n.Alpha, n.Scale, window);
+        bool turned = !ctx.AxisAligned;
+        if (turned)
+        {
+            // Turned elements draw upright about their pivot under a rotated matrix, so rounded
+            // corners, sprites and text turn with them.
+            var pivot = ctx.ToScreen(Vector2.Zero);
+            float deg = ctx.RotationDegrees;
+            var m = n.LocalToCanvas;
+            float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+            ctx = new UiDrawContext(Matrix3x2.CreateScale(sx, sy), n.Local, n.Alpha, n.Scale, new Vector2(window.X, 0f));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+            Rlgl.Rotatef(-deg, 0f, 0f, 1f);
+        }
+        try { g.Draw(ctx); }
+        catch (Exception e) { Log.Exception(e, $"drawing {g.GameObject.Name}"); }
+        finally { if (turned) Rlgl.PopMatrix(); }
     }
 
     static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
@@ -627,6 +692,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     public void Shutdown()
     {
         canvases.Clear(); selectables.Clear(); nodes.Clear();
-        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); PlainShapes.Unload(); }
+        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); PlainShapes.Unload(); UiLayers.Unload(); }
     }
 }

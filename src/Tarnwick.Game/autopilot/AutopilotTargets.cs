@@ -22,31 +22,32 @@ public interface IAutopilotTargetProvider
 /// </summary>
 public static class AutopilotTargets
 {
-    static readonly List<(Type kind, Func<Component, IAutopilotTargetProvider> make)> kinds = new();
+    static readonly List<(Type kind, Func<Component, GameObject, IAutopilotTargetProvider> make)> kinds = new();
 
     static AutopilotTargets()
     {
-        Register<CheckPointsScript>(route => new RouteTargets(route));
-        Register<ParkingSpotColliderScript>(spot => new SpotTargets(spot));
-        Register<Hazards.BombScript>(bomb => new BombTargets(bomb));
-        Register<GangstersScript>(gang => new GunmenTargets(gang));
-        Register<CollectibleCollectionScript>(set => new CollectibleTargets(set));
-        Register<PickSpotColliderScript>(stop => new PickSpotTargets(stop));
+        Register<CheckPointsScript>((route, _) => new RouteTargets(route));
+        Register<ParkingSpotColliderScript>((spot, _) => new SpotTargets(spot));
+        Register<Hazards.BombScript>((bomb, _) => new BombTargets(bomb));
+        Register<GangstersScript>((gang, car) => new GunmenTargets(gang, car));
+        Register<CollectibleCollectionScript>((set, car) => new CollectibleTargets(set, car));
+        Register<PickSpotColliderScript>((stop, _) => new PickSpotTargets(stop));
     }
 
-    public static void Register<T>(Func<T, IAutopilotTargetProvider> make) where T : Component
+    /// <summary>A kind's providers are made with their objective and the player's vehicle.</summary>
+    public static void Register<T>(Func<T, GameObject, IAutopilotTargetProvider> make) where T : Component
     {
         kinds.RemoveAll(k => k.kind == typeof(T));
-        kinds.Add((typeof(T), c => make((T)c)));
+        kinds.Add((typeof(T), (c, car) => make((T)c, car)));
     }
 
     /// <summary>The providers for every registered objective under a level root (inactive ones included).</summary>
-    public static List<IAutopilotTargetProvider> For(Transform levelRoot)
+    public static List<IAutopilotTargetProvider> For(Transform levelRoot, GameObject car)
     {
         var list = new List<IAutopilotTargetProvider>();
         foreach (var (kind, make) in kinds)
             foreach (var c in levelRoot.GameObject.GetComponentsInChildren<Component>(true))
-                if (kind.IsInstanceOfType(c)) list.Add(make(c));
+                if (kind.IsInstanceOfType(c)) list.Add(make(c, car));
         return list;
     }
 }

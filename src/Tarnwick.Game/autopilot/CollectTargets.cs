@@ -14,7 +14,9 @@ public sealed class CollectibleTargets : IAutopilotTargetProvider
     List<Transform> tour;
     int next;
 
-    public CollectibleTargets(CollectibleCollectionScript set) { this.set = set; }
+    readonly GameObject car;
+
+    public CollectibleTargets(CollectibleCollectionScript set, GameObject car) { this.set = set; this.car = car; }
 
     public bool TryGetTarget(out AutopilotTarget target)
     {
@@ -22,7 +24,6 @@ public sealed class CollectibleTargets : IAutopilotTargetProvider
         if (set == null || !set.GameObject.ActiveInHierarchy) return false;
         if (tour == null)
         {
-            var car = GameObject.FindWithTag("Car");
             if (car == null) return false;
             tour = Plan(Flat(car.Transform.Position), set.Transform.Children.ToList());
         }

@@ -49,7 +49,7 @@ public sealed class DriverBot : Component
     {
         body = car?.GetComponent<Rigidbody>();
         cutscene = GameObject.FindObjectOfType<SplinePathManager>();
-        providers = AutopilotTargets.For(level.Root);
+        providers = AutopilotTargets.For(level.Root, car.GameObject);
         Log.Info($"Autopilot: driving level {level.Number} with {providers.Count} target kinds");
     }
 

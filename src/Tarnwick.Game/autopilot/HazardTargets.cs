@@ -25,13 +25,13 @@ public sealed class BombTargets : IAutopilotTargetProvider
 public sealed class GunmenTargets : IAutopilotTargetProvider
 {
     readonly Objectives.GangstersScript gang;
-    public GunmenTargets(Objectives.GangstersScript gang) { this.gang = gang; }
+    readonly GameObject car;
+    public GunmenTargets(Objectives.GangstersScript gang, GameObject car) { this.gang = gang; this.car = car; }
 
     public bool TryGetTarget(out AutopilotTarget target)
     {
         target = default;
         if (gang == null || gang.objShown) return false;
-        var car = GameObject.FindWithTag("Car");
         if (car == null) return false;
         var from = car.Transform.Position;
         float best = float.MaxValue;

@@ -5,15 +5,18 @@ namespace Tarnwick.Game.Core;
 public enum GraphicsQuality { Low = 0, Medium = 1, High = 2 }
 
 /// <summary>
-/// The player's graphics quality and frame limit: stored in the preferences, put onto the engine's levers by
-/// <see cref="Apply"/> (at start, and by the setters on every change). Quality sets the draw distance and
-/// shadows; High also asks for multisampling, which the window grants on a hardware GPU from the next start.
+/// The player's graphics quality, render scale and frame limit: stored in the preferences, put onto the engine's
+/// levers by <see cref="Apply"/> (at start, and by the setters on every change). Quality sets the draw distance and
+/// shadows; High also asks for multisampling, which the window grants on a hardware GPU from the next start. The
+/// render scale draws the 3D view smaller and stretches it over the window (the interface stays sharp).
 /// </summary>
 public static class GraphicsSettings
 {
     /// <summary>The frame limits a player can choose, in frames per second; 0 is unlimited.</summary>
     public static readonly int[] FrameLimits = { 30, 60, 120, 0 };
     public static readonly GraphicsQuality[] Qualities = { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High };
+    /// <summary>The render scales a player can choose, in percent; 0 is auto (from the window size).</summary>
+    public static readonly int[] RenderScales = { 0, 50, 70, 85, 100 };
 
     public static GraphicsQuality Quality
     {
@@ -36,6 +39,24 @@ public static class GraphicsSettings
             Apply();
         }
     }
+
+    /// <summary>The stored render scale in percent (0 = auto); a value outside 50-100 reads as auto.</summary>
+    public static int RenderScale
+    {
+        get
+        {
+            int v = PreferenceStore.GetInt(PrefKeys.RenderScale, PrefKeys.RenderScaleDefault);
+            return v >= 50 && v <= 100 ? v : PrefKeys.RenderScaleDefault;
+        }
+        set
+        {
+            if (value != 0 && (value < 50 || value > 100)) throw new ArgumentOutOfRangeException(nameof(value), value, "a render scale is 50-100 % or 0 for auto");
+            PreferenceStore.SetInt(PrefKeys.RenderScale, value);
+            Apply();
+        }
+    }
+
+    public static string RenderScaleLabel(int percent) => percent <= 0 ? "Auto" : $"{percent} %";
 
     /// <summary>Whether the window should ask for 4x multisampling when it opens.</summary>
     public static bool WantsMsaa => Quality == GraphicsQuality.High;
@@ -63,6 +84,7 @@ public static class GraphicsSettings
         var (reach, shadows) = Levers(Quality);
         RenderQuality.DrawDistance = reach;
         RenderQuality.Shadows = shadows;
+        RenderQuality.RenderScale = RenderScale / 100f;
         Application.TargetFrameRate = FrameLimit;
     }
 }

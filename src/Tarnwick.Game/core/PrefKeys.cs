@@ -38,6 +38,8 @@ public static class PrefKeys
     /// <summary>Graphics: 0 = low, 1 = medium, 2 = high; and the frame limit in frames per second, 0 = unlimited.</summary>
     public const string GraphicsQuality = "Graphics Quality";
     public const string FrameLimit = "Frame Limit";
+    /// <summary>Graphics: the 3D view's size in percent of the window's (50-100), 0 = auto from the window size.</summary>
+    public const string RenderScale = "Render Scale";
 
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
@@ -56,6 +58,7 @@ public static class PrefKeys
     public const int FullscreenDefault = 0;
     public const int GraphicsQualityDefault = 2;
     public const int FrameLimitDefault = 60;
+    public const int RenderScaleDefault = 0;
     public const int LevelStarsDefault = 0;
     public const int CarUnlockedDefault = 0;
     /// <summary>A best time of 0 hundredths means the level was never completed in that car.</summary>

@@ -26,7 +26,7 @@ public sealed class RecordingScript : Component
 {
     public const float MinMove = 0.1f;
 
-    /// <summary>The vehicle; the object tagged "Car" when the scene leaves it empty.</summary>
+    /// <summary>The vehicle, handed over by the scene.</summary>
     public Transform target;
     /// <summary>The camera whose pose is kept with each entry.</summary>
     public Transform cam;
@@ -59,11 +59,6 @@ public sealed class RecordingScript : Component
 
     protected override void Awake() => Allocate();
 
-    protected override void Start()
-    {
-        if (target == null) target = GameObject.FindWithTag("Car")?.Transform;
-    }
-
     void Allocate()
     {
         if (ring.Length != Length) ring = new TransformValues[Length];
@@ -73,7 +68,6 @@ public sealed class RecordingScript : Component
     /// <summary>Fills the whole history with the present pose and starts recording from it.</summary>
     public void StartRecording()
     {
-        if (target == null) target = GameObject.FindWithTag("Car")?.Transform;
         if (target == null)
         {
             Log.Warning("RecordingScript: no vehicle to record");

@@ -86,7 +86,7 @@ public sealed class RewindScript : Component
 
     Rigidbody VehicleBody()
     {
-        var car = recordingScript?.target?.GameObject ?? GameObject.FindWithTag("Car");
+        var car = recordingScript?.target?.GameObject;
         return car?.GetComponent<Rigidbody>();
     }
 }

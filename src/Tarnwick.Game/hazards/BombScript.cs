@@ -24,6 +24,8 @@ public sealed class BombScript : Component
     public GameObject brokenBridge;
     public GameObject cam;
     public LevelEvents events;
+    /// <summary>The player's vehicle, handed over by the level.</summary>
+    public GameObject vehicle;
     public Transform blocks;
     /// <summary>The level's goal beyond the bridge, shown with the new task (may be empty).</summary>
     public GameObject spotToReveal;
@@ -79,7 +81,6 @@ public sealed class BombScript : Component
                 var body = child.GameObject.GetComponent<Rigidbody>();
                 if (body != null) { body.IsKinematic = false; body.WakeUp(); }
             }
-        var vehicle = GameObject.FindWithTag("Car");
         // Decided once: a car that reaches the far side after the blast began still goes down with the bridge,
         // so a failed run always ends on the fail screen.
         bool crossed = vehiclePassed;

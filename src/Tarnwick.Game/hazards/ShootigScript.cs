@@ -26,7 +26,8 @@ public sealed class ShootigScript : Component
 
     bool isActive;
     Animator animator;
-    Transform target;
+    /// <summary>The player's vehicle, handed over by the level.</summary>
+    public Transform target;
     bool isDead;
     VehicleHealthScript vehicleHealthScript;
 
@@ -38,8 +39,6 @@ public sealed class ShootigScript : Component
 
     protected override void Start()
     {
-        var car = GameObject.FindWithTag("Car");
-        target = car != null ? car.Transform : null;
         animator = GetComponent<Animator>();
         if (alwaysFire)
         {
@@ -142,7 +141,7 @@ public static class CarBody
     public static bool IsPartOfCar(Transform t)
     {
         for (; t != null; t = t.Parent)
-            if (t.GameObject.Tag == "Car") return true;
+            if (t.GameObject.Tag == Vehicle.VehicleFactory.CarTag) return true;
         return false;
     }
 }

@@ -12,8 +12,8 @@ public sealed class TimerStart : Component
     /// <summary>Speed in km/h that counts as driving off.</summary>
     public float rollingKmh = 3f;
 
-    Rigidbody car;
-    float nextLookup;
+    /// <summary>The player's vehicle, handed over by the level.</summary>
+    public Rigidbody car;
 
     public void Begin()
     {
@@ -24,13 +24,7 @@ public sealed class TimerStart : Component
     protected override void Update()
     {
         if (timer == null || timer.IsRunning) { Enabled = false; return; }
-        if (car == null)
-        {
-            if (Time.UnscaledTime < nextLookup) return;
-            nextLookup = Time.UnscaledTime + 0.25f;
-            car = GameObject.FindWithTag("Car")?.GetComponent<Rigidbody>();
-            if (car == null) return;
-        }
+        if (car == null) return;
         // Ground speed only: a car settling onto its wheels at the start is not driving off.
         var v = car.Velocity;
         if (!car.IsKinematic && MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 3.6f >= rollingKmh) Begin();

@@ -31,7 +31,8 @@ public sealed class VehicleHealthScript : Component
     /// <summary>Raised with the wreck when the vehicle blows up, for effects that want the moment.</summary>
     public event Action<GameObject> Blasted;
 
-    GameObject vehicle;
+    /// <summary>The player's vehicle, handed over by the level.</summary>
+    public GameObject vehicle;
 
     protected override void Start()
     {
@@ -55,7 +56,6 @@ public sealed class VehicleHealthScript : Component
 
     IEnumerator BlastVehicle()
     {
-        vehicle = GameObject.FindWithTag("Car");
         if (vehicle != null)
         {
             var body = vehicle.GetComponent<Rigidbody>();

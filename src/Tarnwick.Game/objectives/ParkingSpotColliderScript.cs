@@ -41,7 +41,7 @@ public sealed class SpotActivationScript : Component
     protected override void OnTriggerEnter(Collider other) { if (IsCar(other)) Show(true); }
     protected override void OnTriggerExit(Collider other) { if (IsCar(other)) Show(false); }
 
-    static bool IsCar(Collider c) => c.Transform.Root.GameObject.Tag == "Car";
+    static bool IsCar(Collider c) => c.Transform.Root.GameObject.Tag == Vehicle.VehicleFactory.CarTag;
 
     void Show(bool on)
     {

@@ -26,6 +26,8 @@ public sealed class PickSpotColliderScript : Component
     public Transform busDoor;
     public Material busGlass;
     public LevelEvents events;
+    /// <summary>The player's vehicle, handed over by the level.</summary>
+    public GameObject car;
     public string objText;
     public PassengersWalkInScript passengersWalkInScript;
     public Transform repositionPoint;
@@ -109,7 +111,6 @@ public sealed class PickSpotColliderScript : Component
         }
         isOnSpot = true;
         parkingFiller.FillAmount = 0f;
-        var car = GameObject.FindWithTag("Car");
         heldCar = car != null ? car.GetComponent<Rigidbody>() : null;
         if (heldCar != null) heldCar.IsKinematic = true;
         var group = Transform.Parent;
@@ -126,7 +127,6 @@ public sealed class PickSpotColliderScript : Component
     IEnumerator PickPassengers()
     {
         yield return new WaitForSeconds(0.6f);
-        var car = heldCar != null ? heldCar.GameObject : GameObject.FindWithTag("Car");
         if (car != null && repositionPoint != null)
         {
             var p = repositionPoint.Position;

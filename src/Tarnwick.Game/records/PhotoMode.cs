@@ -43,6 +43,9 @@ public sealed class PhotoMode : Component
     Action closed;
     int openedFrame = -1;
 
+    /// <summary>The player's vehicle, handed over by the level: the free camera starts looking at it.</summary>
+    public GameObject car;
+
     /// <summary>Opens over the scene, hiding <paramref name="hide"/> until it closes; <paramref name="onClose"/> runs then.</summary>
     public void Open(GameObject[] hide, Action onClose = null)
     {
@@ -57,7 +60,6 @@ public sealed class PhotoMode : Component
         camPos = cam.Position;
         camRot = cam.Rotation;
         fovBefore = lens?.FieldOfView ?? 60f;
-        var car = GameObject.FindWithTag("Car");
         free.StartFrom(cam, car != null ? car.Transform.Position + System.Numerics.Vector3.UnitY : cam.Position + cam.Forward * 8f);
         hidden = hide ?? Array.Empty<GameObject>();
         hiddenWas = new bool[hidden.Length];

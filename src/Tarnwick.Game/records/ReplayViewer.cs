@@ -21,6 +21,8 @@ public sealed class ReplayViewer : Component
     public const float ScrubStep = 2f;
 
     public RecordingScript recorder;
+    /// <summary>The player's vehicle, handed over by the level: the replay drives it along the recording.</summary>
+    public GameObject playerCar;
     public RunTimeline timeline;
     /// <summary>The screen to hide while the replay plays (the level-complete screen), shown again on close.</summary>
     public GameObject hideWhileOpen;
@@ -65,12 +67,11 @@ public sealed class ReplayViewer : Component
         if (IsOpen) return true;
         poses = recorder != null ? recorder.Take : Array.Empty<PoseSample>();
         if (poses.Count < 2) { Log.Warning("Replay: the run left no recording to play"); return false; }
-        var carGo = GameObject.FindWithTag("Car");
-        if (carGo == null) return false;
-        car = carGo.Transform;
+        if (playerCar == null) return false;
+        car = playerCar.Transform;
         restPosition = car.Position;
         restRotation = car.Rotation;
-        body = carGo.GetComponent<Rigidbody>();
+        body = playerCar.GetComponent<Rigidbody>();
         if (body != null) { wasKinematic = body.IsKinematic; body.IsKinematic = true; }
         cam = GameObject.FindWithTag("MainCamera")?.Transform;
         follow = cam?.GameObject.GetComponent<Vehicle.CamSmoothFollowScript>();

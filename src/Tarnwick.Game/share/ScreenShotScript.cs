@@ -34,6 +34,8 @@ public sealed class ScreenShotScript : Component
     public AudioSource buttonSound;
     public AudioSource cameraSound;
     /// <summary>Page fetched to tell whether the network is up before sharing.</summary>
+    /// <summary>The player's vehicle: frozen and hushed while the overlay is open.</summary>
+    public GameObject car;
     public string connectivityTestUrl = GameSettings.ConnectivityTestUrl;
 
     /// <summary>Where the current picture was saved (null until it has been).</summary>
@@ -54,7 +56,6 @@ public sealed class ScreenShotScript : Component
         gamePlay?.SetActive(false);
         GameObject.SetActive(true);
         snapshotStuff?.SetActive(false);
-        var car = GameObject.FindWithTag("Car");
         if (car != null)
         {
             car.Transform.Find("Sounds")?.GameObject.SetActive(false);
@@ -110,7 +111,6 @@ public sealed class ScreenShotScript : Component
         _screenShot = null;
         SavedPath = null;
         Time.TimeScale = timeScaleBefore;
-        var car = GameObject.FindWithTag("Car");
         if (car != null)
         {
             // A car frozen before (a rewind in progress) stays frozen.

@@ -46,12 +46,6 @@ public class CamSmoothFollowScript : Component
 
     protected override void OnEnable() => m_transform = Transform;
 
-    protected override void Start()
-    {
-        var car = GameObject.FindWithTag("Car");
-        target = car?.Transform.Find("COM");
-    }
-
     public void EnableCamera(bool flag) => isEnable = flag;
 
     protected override void LateUpdate()

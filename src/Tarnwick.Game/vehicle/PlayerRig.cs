@@ -61,6 +61,7 @@ public sealed class PlayerRig
         cam.Transform.Position = spawn.TransformPoint(new Vector3(0, 5f, -10f));
         cam.Transform.LookAt(spawn.Position + new Vector3(0, 1f, 0));
         rig.Follow = cam.AddComponent<CamSmoothFollowScript>();
+        rig.Follow.target = rig.Car.Transform.Find("COM");
         var entry = VehicleCatalog.Get(rig.Chosen);
         // Long vehicles need the camera further back to stay in view.
         rig.Follow.distance = entry.FollowDistance;
@@ -68,6 +69,8 @@ public sealed class PlayerRig
         cam.AddComponent<FollowCameraStart>().follow = rig.Follow;
 
         rig.Hud = Canvas.Create("GamePlay", 10);
+        // Drawn over the 3D view every frame: each widget from a picture of itself while it stands still.
+        rig.Hud.CacheWidgets = true;
         rig.ControlLayouts = hud.BuildControls(rig.Hud.Transform, rig.Controller);
         return rig;
     }

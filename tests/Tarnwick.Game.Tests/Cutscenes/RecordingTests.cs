@@ -47,6 +47,7 @@ public sealed class RecordingTests : IDisposable
             recorder.timeDuration = seconds;
             recorder._frameCount = perSecond;
             recorder.cam = camera.Transform;
+            recorder.target = car.Transform;
             rewind = RewindScreen.Build(canvas.Transform, recorder, hud, camera);
             RewindScreen.RewindButton(hud.Transform, rewind.GameObject, new Vector2(-30, -30));
         });

@@ -76,6 +76,7 @@ public class BusStopTests
 
                 Stop = trigger.AddComponent<PickSpotColliderScript>();
                 Stop.gameplayUI = gamePlay;
+                Stop.car = Bus;
                 Stop.parkingFiller = Fill;
                 Stop.parkingFillerBg = Bar;
                 Stop.caution = caution;

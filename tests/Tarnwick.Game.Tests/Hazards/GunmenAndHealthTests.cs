@@ -45,6 +45,7 @@ internal sealed class HazardWorld
 
             Health = new GameObject(VehicleHealthScript.ObjectName).AddComponent<VehicleHealthScript>();
             Health.healthImage = Bar;
+            Health.vehicle = Car;
             Health.levelFailedDialog = FailScreen;
             Health.fireParticles = Fire.Transform;
             Health.cam = BlastCam.Transform;
@@ -54,7 +55,7 @@ internal sealed class HazardWorld
         Engine.Step();
     }
 
-    public static ShootigScript Gunman(Vector3 at, Vector3 facing, bool alwaysFire = false)
+    public ShootigScript Gunman(Vector3 at, Vector3 facing, bool alwaysFire = false)
     {
         var man = new GameObject("Gunman");
         man.Transform.Position = at;
@@ -74,6 +75,7 @@ internal sealed class HazardWorld
         eye.Transform.Position = at + new Vector3(0, 1, 0);
         eye.Transform.Forward = facing;
         var s = man.AddComponent<ShootigScript>();
+        s.target = Car.Transform;
         s.gunAnimator = gunAnim;
         s.gunSound = man.AddComponent<AudioSource>();
         s.gunSoundClip = new AudioClip("shot", new float[2205]);
@@ -135,7 +137,7 @@ public class GunmenAndHealthTests
     public void AGunmanSeesTheCarWithinTwentyUnitsAndItsShotsCostHealth(float distance, bool seen)
     {
         ShootigScript man = null;
-        var w = new HazardWorld(_ => man = HazardWorld.Gunman(new Vector3(0, 0, -distance - 2f), Vector3.UnitZ),
+        var w = new HazardWorld(h => man = h.Gunman(new Vector3(0, 0, -distance - 2f), Vector3.UnitZ),
             carAt: new Vector3(0, 1, 0));
         w.Engine.RunSeconds(4f);
         Assert.Equal(seen, man.SeesVehicle);
@@ -147,7 +149,7 @@ public class GunmenAndHealthTests
     public void ASceneryGunmanFiresButDoesNoHarm()
     {
         ShootigScript man = null;
-        var w = new HazardWorld(_ => man = HazardWorld.Gunman(new Vector3(0, 0, -5f), Vector3.UnitZ, alwaysFire: true));
+        var w = new HazardWorld(h => man = h.Gunman(new Vector3(0, 0, -5f), Vector3.UnitZ, alwaysFire: true));
         w.Engine.RunSeconds(6f);
         Assert.Equal(1f, w.Bar.FillAmount);
         Assert.True(man.SeesVehicle);
@@ -157,7 +159,7 @@ public class GunmenAndHealthTests
     public void ADeadGunmanStopsFiringDropsHisGunAndGoesTwoSecondsLater()
     {
         ShootigScript man = null;
-        var w = new HazardWorld(_ => man = HazardWorld.Gunman(new Vector3(0, 0, -8f), Vector3.UnitZ));
+        var w = new HazardWorld(h => man = h.Gunman(new Vector3(0, 0, -8f), Vector3.UnitZ));
         w.Engine.RunSeconds(3f);
         int died = 0;
         man.Died += _ => died++;
@@ -181,9 +183,9 @@ public class GunmenAndHealthTests
     {
         float Remaining(int gunmen)
         {
-            var w = new HazardWorld(_ =>
+            var w = new HazardWorld(h =>
             {
-                for (int i = 0; i < gunmen; i++) HazardWorld.Gunman(new Vector3(i * 0.5f, 0, -6f), Vector3.UnitZ);
+                for (int i = 0; i < gunmen; i++) h.Gunman(new Vector3(i * 0.5f, 0, -6f), Vector3.UnitZ);
             });
             w.Engine.RunSeconds(8f);
             return 1f - w.Bar.FillAmount;
@@ -199,11 +201,11 @@ public class GunmenAndHealthTests
         Tarnwick.Game.Objectives.GangstersScript gang = null;
         ShootigScript a = null, b = null;
         GameObject spot = null;
-        var w = new HazardWorld(_ =>
+        var w = new HazardWorld(h =>
         {
             var parent = new GameObject("Gangsters");
-            a = HazardWorld.Gunman(new Vector3(30, 0, 0), Vector3.UnitX);
-            b = HazardWorld.Gunman(new Vector3(-30, 0, 0), -Vector3.UnitX);
+            a = h.Gunman(new Vector3(30, 0, 0), Vector3.UnitX);
+            b = h.Gunman(new Vector3(-30, 0, 0), -Vector3.UnitX);
             a.Transform.SetParent(parent.Transform, true);
             b.Transform.SetParent(parent.Transform, true);
             spot = new GameObject("ParkingSpot");

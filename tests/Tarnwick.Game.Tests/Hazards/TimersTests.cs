@@ -47,6 +47,7 @@ public class TimersTests
                 Bomb.gameplayUI = Hud;
                 Bomb.bridge = Bridge; Bomb.brokenBridge = Broken; Bomb.blocks = blocks.Transform;
                 Bomb.levelFailedDialog = w.FailScreen;
+                Bomb.vehicle = w.Car;
                 Bomb.cam = new GameObject("BombCam"); Bomb.cam.SetActive(false);
             });
             FailScreen = World.FailScreen;

@@ -7,7 +7,7 @@ public class GraphicsSettingsTests : FreshGameData
 {
     public override void Dispose()
     {
-        RenderQuality.DrawDistance = 1f; RenderQuality.Shadows = true; Application.TargetFrameRate = -1;
+        RenderQuality.DrawDistance = 1f; RenderQuality.Shadows = true; RenderQuality.RenderScale = 0f; Application.TargetFrameRate = -1;
         base.Dispose();
     }
 
@@ -48,6 +48,24 @@ public class GraphicsSettingsTests : FreshGameData
         Assert.Equal(target, Application.TargetFrameRate);
     }
 
+    // Auto keeps the 3D view near 1920 x 1080 pixels; a chosen scale holds at any size.
+    [Theory]
+    [InlineData(0, 1280, 720, 1f)]
+    [InlineData(0, 1920, 1080, 1f)]
+    [InlineData(0, 2560, 1440, 0.75f)]
+    [InlineData(0, 3840, 2160, 0.5f)]
+    [InlineData(0, 7680, 4320, 0.5f)]    // never below half
+    [InlineData(70, 3840, 2160, 0.7f)]
+    [InlineData(100, 3840, 2160, 1f)]
+    [InlineData(30, 1280, 720, 1f)]      // not a scale the game offers: auto
+    [InlineData(140, 2560, 1440, 0.75f)]
+    public void TheStoredRenderScaleOrAutoSizesThe3DView(int stored, int width, int height, float scale)
+    {
+        PreferenceStore.SetInt(PrefKeys.RenderScale, stored);
+        GraphicsSettings.Apply();
+        Assert.Equal(scale, RenderQuality.ScaleFor(width, height), 3);
+    }
+
     [Fact]
     public void ChangingASettingStoresAndAppliesIt()
     {
@@ -59,5 +77,10 @@ public class GraphicsSettingsTests : FreshGameData
         Assert.Equal(0, PreferenceStore.GetInt(PrefKeys.GraphicsQuality, -5));
         Assert.Throws<ArgumentOutOfRangeException>(() => GraphicsSettings.FrameLimit = 75);
         Assert.Equal(0, Application.TargetFrameRate);
+        GraphicsSettings.RenderScale = 85;
+        Assert.Equal(0.85f, RenderQuality.RenderScale);
+        Assert.Equal(85, PreferenceStore.GetInt(PrefKeys.RenderScale, -5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GraphicsSettings.RenderScale = 40);
+        Assert.Equal(0.85f, RenderQuality.RenderScale);
     }
 }

@@ -41,7 +41,9 @@ public sealed class ReplayAndPhotoTests : FrontEndFixture, IDisposable
 
     void RunUntil(Func<bool> done, float seconds)
     {
-        for (int i = 0; i < seconds * 60 && !done(); i++) engine.Step();
+        // A picture is encoded on a worker: on a busy machine that takes longer than the headless steps do.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !done() && (i < seconds * 60 || wall.Elapsed.TotalSeconds < seconds); i++) engine.Step();
     }
 
     const string PausePhoto = "LevelOverlay/LevelScreens/PauseMenu/Dialog/PhotoButton";

@@ -40,7 +40,7 @@ public abstract class ScreensFixture : FrontEndFixture
             events = new LevelEvents();
             screens = LevelScreens.Build(canvas.Transform, hud, new LevelScreenOptions
             {
-                Controls = layouts, FuelSeconds = fuelSeconds, MapTargets = targets.Transform, MapSize = 300f, Events = events,
+                Controls = layouts, FuelSeconds = fuelSeconds, MapTargets = targets.Transform, MapSize = 300f, Events = events, Car = car,
             });
         });
     }

@@ -55,7 +55,7 @@ public sealed class SnapshotTests : IDisposable
             new GameObject("Sounds", car.Transform);
             var canvas = Canvas.Create("Hud", 10);
             hud = canvas.GameObject;
-            overlay = SnapshotOverlay.Build(hud);
+            overlay = SnapshotOverlay.Build(hud, car);
             SnapshotOverlay.SnapshotButton(canvas.Transform, overlay, new Vector2(-30, -30));
         });
         engine.Scenes.LoadScene("T");

@@ -39,6 +39,7 @@ public class CameraTests
             r.Cam.Transform.Rotation = MathUtil.FromEuler(0, camYaw, 0);
             r.Follow = r.Cam.AddComponent<CamSmoothFollowScript>();
             extra?.Invoke(r);
+            r.Follow.target = r.Car.Transform.Find("COM");
         });
         r.Engine.Scenes.LoadScene("T");
         r.Engine.Step();

@@ -58,7 +58,7 @@ public class MoverTests : IDisposable
             spawner = new GameObject("Spawner", level.Transform);
             spawner.Transform.LocalPosition = new Vector3(20, 0.05f, 0);
             spawner.Transform.LocalRotation = MathUtil.FromEuler(0, 60, 0);
-            spawner.AddComponent<PlayerCarSpawnerScript>();
+            spawner.AddComponent<PlayerCarSpawnerScript>().car = car;
         });
         engine.Scenes.LoadScene("T");
         engine.Step();

@@ -25,7 +25,7 @@ public sealed class FreeModeScene : ISceneBuilder
         // Free drive has no fail screen: a car left on its roof is put back on its wheels.
         rig.Controller.AutoRight = true;
         rig.Car.SetActive(true);
-        world.SpawnPoint.GameObject.AddComponent<PlayerCarSpawnerScript>();
+        world.SpawnPoint.GameObject.AddComponent<PlayerCarSpawnerScript>().car = rig.Car;
         // The camera comes in front of a tree crown rather than look through it.
         rig.Follow.sightBlockers = Crowns.Raycast;
         rig.CameraObject.SetActive(true);
@@ -39,8 +39,8 @@ public sealed class FreeModeScene : ISceneBuilder
         rig.AddDashboard();
         Dashboard.ModeTitle(rig.Hud.Transform, "FREE DRIVE");
         PlayerRig.ActivateControls(rig.ControlLayouts);
-        LevelScreens.BuildFreeDrive(Tarnwick.Engine.UI.Canvas.Create("Screens", 30).Transform, rig.Hud.GameObject);
-        DrivingMedia.Install(rig.Hud.GameObject, rig.CameraObject);
+        LevelScreens.BuildFreeDrive(Tarnwick.Engine.UI.Canvas.Create("Screens", 30).Transform, rig.Hud.GameObject, rig.Car);
+        DrivingMedia.Install(rig);
         new GameObject("Scene Manager").AddComponent<FreeModeDirector>();
     }
 }

@@ -96,6 +96,7 @@ public sealed class BridgeBomb : ILevelBuilder
         bomb.brokenBridge = broken;
         bomb.cam = cam;
         bomb.events = level.Events;
+        bomb.vehicle = level.Rig.Car;
         bomb.blocks = blocks.Transform;
         bomb.spotToReveal = built.Spot;
         LevelPieces.Marker(level, charge);

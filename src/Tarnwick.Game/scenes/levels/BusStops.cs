@@ -121,6 +121,7 @@ public static class BusStops
         pick.busDoor = parts?.Door;
         pick.busGlass = parts?.GlassMaterial;
         pick.events = level.Events;
+        pick.car = level.Rig.Car;
         pick.objText = plan.NextObjective;
         pick.passengersWalkInScript = walk;
         pick.repositionPoint = reposition.Transform;

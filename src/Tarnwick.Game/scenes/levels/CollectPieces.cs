@@ -37,6 +37,7 @@ public static class CollectPieces
         set.countText = count;
         set.levelCompleteDialog = level.CompleteScreen;
         var effects = root.AddComponent<CollectibleEffects>();
+        effects.car = level.Rig.Car;
         effects.callout = LeftCallout(level.Hud.Root.Transform);
         effects.leftText = left;
         return set;
@@ -260,7 +261,8 @@ public sealed class CollectibleEffects : Component
     AudioSource sound;
     ParticleSystem dust;
     CollectibleCollectionScript set;
-    GameObject car;
+    /// <summary>The player's vehicle, handed over by the level: boards fly on with it.</summary>
+    public GameObject car;
 
     protected override void Awake()
     {
@@ -319,7 +321,6 @@ public sealed class CollectibleEffects : Component
         dust.Transform.Position = centre;
         dust.Play();
         dust.Emit(40);
-        car ??= GameObject.FindWithTag("Car");
         var push = car != null && car.GetComponent<Rigidbody>() is { } body ? body.Velocity * 0.6f : Vector3.Zero;
         var kids = crate.Transform.Children;
         for (int i = 0; i < kids.Count; i++)

@@ -60,6 +60,7 @@ public sealed class GangsterAlley : ILevelBuilder
             float x = built.Track.Points[0].X + side * 3.6f;
             var at = new Vector3(x, layout.Ground.HeightAt(x, z), z);
             var man = GunmanFigure.Build(gang.Transform, sights.Transform, "Gunman", at, watch);
+            man.target = level.Rig.Car.Transform;
             LevelPieces.Marker(level, man.GameObject);
         }
         // Lookouts on the roofs' edge at the far end: scenery that fires into the air.
@@ -67,7 +68,7 @@ public sealed class GangsterAlley : ILevelBuilder
         {
             float z = 92f;
             var at = new Vector3(built.Track.Points[0].X + x, layout.Ground.HeightAt(built.Track.Points[0].X + x, z), z);
-            GunmanFigure.Build(level.Root, sights.Transform, "Lookout", at, 180f, alwaysFire: true);
+            GunmanFigure.Build(level.Root, sights.Transform, "Lookout", at, 180f, alwaysFire: true).target = level.Rig.Car.Transform;
         }
         var gangsters = gang.AddComponent<GangstersScript>();
         gangsters.events = level.Events;
@@ -87,6 +88,7 @@ public sealed class GangsterAlley : ILevelBuilder
         var health = go.AddComponent<VehicleHealthScript>();
         health.healthImage = HazardWidgets.HealthBar(level.Hud.HealthBar);
         health.levelFailedDialog = level.FailScreen;
+        health.vehicle = level.Rig.Car;
         var fire = BlastEffects.Burning(new GameObject("VehicleFire", level.Root), 2f);
         fire.SetActive(false);
         health.fireParticles = fire.Transform;

@@ -72,7 +72,7 @@ public sealed class LevelContext
             car.Transform.Position = spawn.Transform.Position;
             car.Transform.Rotation = spawn.Transform.Rotation;
         }
-        spawn.AddComponent<PlayerCarSpawnerScript>();
+        spawn.AddComponent<PlayerCarSpawnerScript>().car = Rig.Car;
         return spawn.Transform;
     }
 }

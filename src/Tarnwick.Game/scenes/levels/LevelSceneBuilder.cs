@@ -34,14 +34,14 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         rig.AddDashboard();
 
         // The rewind (recorder, screen, HUD button) and the snapshot (overlay, camera button, F12).
-        var media = DrivingMedia.Install(rig.Hud.GameObject, rig.CameraObject, info.Number);
+        var media = DrivingMedia.Install(rig, info.Number);
         var overlay = Canvas.Create("LevelOverlay", 40);
         var mapTargets = new GameObject("MapTargets").Transform;
         var events = new LevelEvents();
         var screens = LevelScreens.Build(overlay.Transform, rig.Hud.GameObject, new LevelScreenOptions
         {
             Controls = rig.ControlLayouts, FuelSeconds = info.FuelSeconds, MapTargets = mapTargets,
-            RewindUI = media.Rewind.GameObject, Events = events,
+            RewindUI = media.Rewind.GameObject, Events = events, Car = rig.Car,
         });
         // Splits, the take and the ghost of the level's best run.
         var timeline = new GameObject("RunTimeline").AddComponent<Records.RunTimeline>();
@@ -51,8 +51,10 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         // The replay of a finished run and the photo mode (from the replay or the pause menu).
         var replayCanvas = Canvas.Create("ReplayCanvas", 45);
         var photo = ReplayScreens.Photo(replayCanvas.Transform);
+        photo.car = rig.Car;
         var viewer = new GameObject("Replay Viewer").AddComponent<Records.ReplayViewer>();
         viewer.recorder = media.Recorder;
+        viewer.playerCar = rig.Car;
         viewer.timeline = timeline;
         viewer.hideWhileOpen = screens.CompleteScreen.GameObject;
         ReplayScreens.Replay(replayCanvas.Transform, viewer, photo);

@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// The driving dashboard of free drive and the levels: speed in km/h, the gear ("R" in reverse) and an engine-speed
-/// bar that turns red near the limit. Reads the vehicle tagged "Car" (or the one wired in) and touches its texts
+/// bar that turns red near the limit. Reads the vehicle wired in and touches its texts
 /// only when a shown value changes.
 /// </summary>
 public sealed class Dashboard : Component
@@ -38,7 +38,6 @@ public sealed class Dashboard : Component
     }
 
     int shownSpeed = -1, shownGear = int.MinValue, shownRpm = -1;
-    float nextLookup;
 
     const int MaxShownSpeed = 399;
     static readonly string[] speedStrings = BuildNumbers(MaxShownSpeed);
@@ -57,14 +56,7 @@ public sealed class Dashboard : Component
     protected override void Update()
     {
         Fit();
-        if (vehicle == null)
-        {
-            // Look the vehicle up a few times a second at most, never every frame.
-            if (Time.UnscaledTime < nextLookup) return;
-            nextLookup = Time.UnscaledTime + 0.25f;
-            vehicle = GameObject.FindWithTag("Car")?.GetComponent<VehicleController>();
-            if (vehicle == null) return;
-        }
+        if (vehicle == null) return;
         int speed = Math.Clamp((int)MathF.Round(vehicle.SpeedKmh), 0, MaxShownSpeed);
         if (speed != shownSpeed)
         {
@@ -113,6 +105,8 @@ public sealed class Dashboard : Component
         hud.speedText.Bold = true;
         hud.speedText.Shadow = true;
         hud.speedText.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-78f, -8f), new Vector2(180f, 84f));
+        // The readout and the rev bar change nearly every frame: drawn over the panel's picture.
+        hud.speedText.GameObject.AddComponent<LiveLayer>();
         var unit = Text.Create(panel.Transform, "SpeedUnit", "km/h", 22, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         unit.RectTransform.Anchor(AnchorPreset.TopRight, new Vector2(-14f, -40f), new Vector2(60f, 30f));
 
@@ -125,6 +119,7 @@ public sealed class Dashboard : Component
         hud.rpmBar.FillMethod = FillMethod.Horizontal;
         hud.rpmBar.FillAmount = 0f;
         hud.rpmBar.RectTransform.StretchFill();
+        hud.rpmBar.GameObject.AddComponent<LiveLayer>();
         var rpmCaption = Text.Create(panel.Transform, "RpmCaption", "RPM", 14, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
         rpmCaption.RectTransform.Anchor(AnchorPreset.BottomRight, new Vector2(-160f, 30f), new Vector2(40f, 16f));
 

@@ -5,6 +5,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Cutscenes;
 using Tarnwick.Game.Screens.Common;
 using Tarnwick.Game.Share;
+using Tarnwick.Game.Vehicle;
 
 namespace Tarnwick.Game.Screens.InLevel;
 
@@ -25,13 +26,16 @@ public sealed class DrivingMediaHandles
 /// </summary>
 public static class DrivingMedia
 {
-    public static DrivingMediaHandles Install(GameObject gamePlay, GameObject mainCamera, int levelNum = 0)
+    public static DrivingMediaHandles Install(PlayerRig rig, int levelNum = 0)
     {
         var h = new DrivingMediaHandles();
+        var gamePlay = rig.Hud.GameObject;
+        var mainCamera = rig.CameraObject;
         MovieCaptureScript.InstallIfRequested(levelNum);
         var recorderGo = new GameObject("Recorder");
         h.Recorder = recorderGo.AddComponent<RecordingScript>();
         h.Recorder.cam = mainCamera?.Transform;
+        h.Recorder.target = rig.Car.Transform;
 
         // Below the pause menu and the level's dialogs, which may open over a rewind.
         var rewindCanvas = Canvas.Create("RewindCanvas", 25);
@@ -42,7 +46,7 @@ public static class DrivingMedia
         h.RewindButton.Navigable = false;
         h.RewindButton.GameObject.AddComponent<PadShortcut>().action = PadAction.Rewind;
 
-        h.Snapshot = SnapshotOverlay.Build(gamePlay);
+        h.Snapshot = SnapshotOverlay.Build(gamePlay, rig.Car);
         h.SnapshotButton = SnapshotOverlay.SnapshotButton(hud, h.Snapshot, new Vector2(-210, -24));
         h.SnapshotButton.Navigable = false;
         return h;

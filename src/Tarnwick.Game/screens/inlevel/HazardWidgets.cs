@@ -89,6 +89,7 @@ public static class HazardWidgets
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RectTransform.Anchor(AnchorPreset.BottomCenter, new Vector2(0f, 14f), new Vector2(380f, 20f));
+        fill.GameObject.AddComponent<LiveLayer>();   // fills while the car holds still
         card.GameObject.SetActive(false);
         return (card.GameObject, fill);
     }

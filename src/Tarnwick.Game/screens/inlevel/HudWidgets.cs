@@ -89,11 +89,12 @@ public static class HudWidgets
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.RectTransform.Anchor(AnchorPreset.MiddleRight, new Vector2(-16, 0), size);
+        bar.GameObject.AddComponent<LiveLayer>();   // fuel runs down every frame
         return bar;
     }
 
     /// <summary>"Minimap" in the top-right corner under the pause button: the map, target markers, the vehicle arrow.</summary>
-    public static MapScript Minimap(Transform hud, Transform targets)
+    public static MapScript Minimap(Transform hud, Transform targets, GameObject car)
     {
         const float size = 210f;
         var frame = Image.Create(hud, "Minimap", UiTheme.Panel, 18f);
@@ -105,11 +106,13 @@ public static class HudWidgets
         RectTransform.Of(mapGo).StretchFill(6, 6, 6, 6);
         var raw = mapGo.AddComponent<RawImage>();
         raw.RaycastTarget = false;
+        mapGo.AddComponent<LiveLayer>();   // the map scrolls under the car
         var layer = new GameObject("Markers", frame.Transform);
         var layerRect = RectTransform.Of(layer).StretchFill(6, 6, 6, 6);
+        layer.AddComponent<LiveLayer>();   // the markers move with the car
 
         var spot = FrontEndUi.Icon(layer.Transform, "VehicleSpot", "nav", 30, Vector2.Zero, Color.White).GameObject;
-        spot.AddComponent<VehicleMapSpotScript>();
+        spot.AddComponent<VehicleMapSpotScript>().target = car?.Transform;
         var north = Text.Create(frame.Transform, "North", "N", 16, UiTheme.TextPrimary);
         north.Bold = true;
         north.OutlineSize = 1.5f;
@@ -119,6 +122,7 @@ public static class HudWidgets
 
         var map = frame.GameObject.AddComponent<MapScript>();
         map.targets = targets;
+        map.player = car?.Transform;
         map.mapImage = raw;
         map.markerLayer = layerRect;
         map.vehicleMarker = RectTransform.Of(spot);

@@ -25,6 +25,8 @@ public sealed class LevelScreenOptions
     public GameObject RewindUI;
     /// <summary>The scene's sound manager; looked up by each screen when null.</summary>
     public Sfx Sfx;
+    /// <summary>The player's vehicle: the pause freezes it, the minimap follows it, driving off starts the timer.</summary>
+    public GameObject Car;
     /// <summary>The level's rules' events the screens show (null: none).</summary>
     public LevelEvents Events;
 }
@@ -61,7 +63,7 @@ public static class LevelScreens
         var hud = gamePlayUI != null ? gamePlayUI.Transform : canvas;
 
         h.Timer = HudWidgets.Timer(hud);
-        h.Minimap = HudWidgets.Minimap(hud, options.MapTargets);
+        h.Minimap = HudWidgets.Minimap(hud, options.MapTargets, options.Car);
         h.Minimap.center = options.MapCenter;
         h.Minimap.mapSize = options.MapSize;
 
@@ -77,11 +79,13 @@ public static class LevelScreens
         h.WatchVideoDialog = LevelDialogBuilder.WatchVideo(screens, h.FailScreen.GameObject, options.RewindUI);
         h.PopupDialog = LevelDialogBuilder.Popup(screens, options.RewindUI);
         if (options.FuelSeconds > 0f) h.FuelGauge = HudWidgets.FuelGauge(hud, options.FuelSeconds, h.FailScreen.GameObject);
-        h.PauseMenu = PauseMenuBuilder.Build(screens, gamePlayUI, options.Controls, options.Sfx);
+        h.PauseMenu = PauseMenuBuilder.Build(screens, gamePlayUI, options.Car, options.Controls, options.Sfx);
         h.PauseButton = gamePlayUI != null ? gamePlayUI.Transform.Find("PauseButton")?.GameObject.GetComponent<Button>() : null;
 
         var start = h.Timer.GameObject.AddComponent<TimerStart>();
         start.timer = h.Timer;
+        start.car = options.Car?.GetComponent<Rigidbody>();
+        h.ObjectiveDialog.car = start.car;
         h.ObjectiveDialog.Closed += start.Begin;
         if (options.Events != null)
         {
@@ -92,6 +96,6 @@ public static class LevelScreens
     }
 
     /// <summary>Free drive's pause menu and pause button; Restart reloads free drive.</summary>
-    public static PauseScript BuildFreeDrive(Transform canvas, GameObject hud, Sfx sfx = null) =>
-        PauseMenuBuilder.Build(FrontEndUi.Group(canvas, "FreeDriveScreens").Transform, hud, null, sfx, "FREE DRIVE");
+    public static PauseScript BuildFreeDrive(Transform canvas, GameObject hud, GameObject car, Sfx sfx = null) =>
+        PauseMenuBuilder.Build(FrontEndUi.Group(canvas, "FreeDriveScreens").Transform, hud, car, null, sfx, "FREE DRIVE");
 }

@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 /// </summary>
 public sealed class MapScript : Component
 {
-    /// <summary>The vehicle; the object tagged "Car" when not set.</summary>
+    /// <summary>The vehicle, handed over by the scene.</summary>
     public Transform player;
     /// <summary>Parent whose direct children are the objective targets (set by the level).</summary>
     public Transform targets;
@@ -33,7 +33,6 @@ public sealed class MapScript : Component
 
     readonly List<Image> markers = new();
     RenderTexture texture;
-    float nextLookup;
 
     public static readonly Color TargetColor = new(255, 150, 30, 255);
     public static readonly Color NextTargetColor = new(255, 226, 90, 255);
@@ -85,14 +84,7 @@ public sealed class MapScript : Component
 
     protected override void LateUpdate()
     {
-        if (player == null)
-        {
-            // A few lookups a second at most until the vehicle is there.
-            if (Time.UnscaledTime < nextLookup) return;
-            nextLookup = Time.UnscaledTime + 0.25f;
-            player = GameObject.FindWithTag("Car")?.Transform;
-            if (player == null) return;
-        }
+        if (player == null) return;
         var car = player.Position;
         var n = Normalised(car);
         float win = MathF.Min(1f, viewSize / mapSize);
@@ -176,17 +168,10 @@ public sealed class MapTextureKeeper : Component
 public sealed class VehicleMapSpotScript : Component
 {
     public Transform target;
-    float nextLookup;
 
     protected override void LateUpdate()
     {
-        if (target == null)
-        {
-            if (Time.UnscaledTime < nextLookup) return;
-            nextLookup = Time.UnscaledTime + 0.25f;
-            target = GameObject.FindWithTag("Car")?.Transform;
-            if (target == null) return;
-        }
+        if (target == null) return;
         // Heading is clockwise from north seen from above; UI angles turn the other way.
         Transform.LocalEulerAngles = new Vector3(0f, 0f, -target.EulerAngles.Y);
     }

@@ -44,8 +44,8 @@ public sealed class ObjectiveDialogScript : Component
 
     Routine show;
     Vector2 fittedFor;
-    Rigidbody car;
-    float nextCarLookup;
+    /// <summary>The player's vehicle, handed over by the level: driving off closes the dialog.</summary>
+    public Rigidbody car;
     // Set once the car has stood still under this dialog: only then does rolling away mean driving off
     // (a task handed over on the move is read first).
     bool stoodStill;
@@ -185,13 +185,7 @@ public sealed class ObjectiveDialogScript : Component
     /// <summary>The car driven off from a stop under the open dialog: the road matters more now than the text.</summary>
     bool CarDroveOff()
     {
-        if (car == null)
-        {
-            if (Time.UnscaledTime < nextCarLookup) return false;
-            nextCarLookup = Time.UnscaledTime + 0.25f;
-            car = GameObject.FindWithTag(Tarnwick.Game.Vehicle.VehicleFactory.CarTag)?.GetComponent<Rigidbody>();
-            if (car == null) return false;
-        }
+        if (car == null) return false;
         if (car.IsKinematic) return false;
         var v = car.Velocity;
         float kmh = MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 3.6f;

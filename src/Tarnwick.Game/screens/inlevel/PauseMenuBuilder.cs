@@ -18,13 +18,14 @@ public static class PauseMenuBuilder
     static readonly Vector2 LevelPanel = new(900, 600), FreeDrivePanel = new(820, 420);
 
     /// <summary>The menu under parent; the pause button under hud (may be null); the keys on keysHost.</summary>
-    public static PauseScript Build(Transform parent, GameObject hud, GameObject[] controls, Sfx sfx, string freeDriveCaption = null)
+    public static PauseScript Build(Transform parent, GameObject hud, GameObject car, GameObject[] controls, Sfx sfx, string freeDriveCaption = null)
     {
         bool level = freeDriveCaption == null;
         var root = FrontEndUi.Group(parent, "PauseMenu").GameObject;
         // Plays each time the menu opens; it counts as music, so it is silent while music is off.
         var chime = GameAudio.AddMusicSource(root, GameSounds.PauseChime);
         var pause = root.AddComponent<PauseScript>();
+        pause.car = car;
         pause.gamePlayUI = hud;
         pause.controls = controls ?? new GameObject[2];
         pause.sfx = sfx;

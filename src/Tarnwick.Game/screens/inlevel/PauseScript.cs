@@ -65,7 +65,6 @@ public sealed class PauseScript : Component
     // The vehicle stops and the HUD goes at once; game time is not touched yet.
     void BeginPause()
     {
-        if (car == null) car = GameObject.FindWithTag("Car");
         Freeze(true);
         Current = State.SlidingIn;
         hudWasShown = gamePlayUI != null && gamePlayUI.ActiveSelf;
@@ -173,7 +172,6 @@ public sealed class PauseScript : Component
         controlNum = newControlNum;
         SetLayout(controlNum, true);
         ShowControlChoice();
-        if (car == null) car = GameObject.FindWithTag("Car");
         var controller = car?.GetComponent<VehicleController>();
         if (controller != null)
         {

@@ -18,13 +18,14 @@ public static class SnapshotOverlay
     public const string ButtonName = "SnapshotButton";
     public static readonly Vector2 PictureSize = new(800, 450);
 
-    public static ScreenShotScript Build(GameObject gamePlay, int sortingOrder = 28)
+    public static ScreenShotScript Build(GameObject gamePlay, GameObject car, int sortingOrder = 28)
     {
         var canvas = Canvas.Create("SnapshotCanvas", sortingOrder);
         var root = new GameObject(OverlayName, canvas.Transform);
         RectTransform.Of(root).StretchFill();
         var script = root.AddComponent<ScreenShotScript>();
         script.gamePlay = gamePlay;
+        script.car = car;
         script.buttonSound = DialogBuilders.ClickSource(root);
         script.cameraSound = GameAudio.AddSource(root, GameSounds.Shutter);
 

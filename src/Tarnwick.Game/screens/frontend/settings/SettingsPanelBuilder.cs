@@ -72,8 +72,8 @@ public static class SettingsPanelBuilder
         return group;
     }
 
-    static Text Heading(Transform parent, string name, string text, float y) =>
-        FrontEndUi.Label(parent, name, text, RowText, new Vector2(880, 30), new Vector2(0, y), UiTheme.TextSecondary, bold: true);
+    static Text Heading(Transform parent, string name, string text, float y, float x = 0f, float span = 880f) =>
+        FrontEndUi.Label(parent, name, text, RowText, new Vector2(span, 30), new Vector2(x, y), UiTheme.TextSecondary, bold: true);
 
     /// <summary>The on-screen controls choice and the three volumes; returns the first control choice (the panel's focus).</summary>
     static Button BuildGeneral(Transform page, SettingsPanelScript settings, MainMenuScript menu)
@@ -123,14 +123,15 @@ public static class SettingsPanelBuilder
         return b;
     }
 
-    /// <summary>A labelled row of equal buttons, one per choice.</summary>
-    static ChoiceGroup ChoiceRow(Transform page, string name, string heading, string[] labels, float y, float width)
+    /// <summary>A labelled row of equal buttons, one per choice (centred on x, within span).</summary>
+    static ChoiceGroup ChoiceRow(Transform page, string name, string heading, string[] labels, float y, float width,
+        float x = 0f, float span = 880f, float gap = 20f)
     {
-        Heading(page, name + "Label", heading, y + 52);
+        Heading(page, name + "Label", heading, y + 52, x, span);
         var row = new GameObject(name, page);
-        RectTransform.Of(row).Centered(new Vector2(880, 60), new Vector2(0, y));
+        RectTransform.Of(row).Centered(new Vector2(span, 60), new Vector2(x, y));
         var options = new Button[labels.Length];
-        float gap = 20f, total = labels.Length * width + (labels.Length - 1) * gap;
+        float total = labels.Length * width + (labels.Length - 1) * gap;
         for (int i = 0; i < labels.Length; i++)
         {
             var b = Button.Create(row.Transform, labels[i].Replace(" ", "") + "Button", labels[i], new Vector2(width, 56),
@@ -147,8 +148,11 @@ public static class SettingsPanelBuilder
             Array.ConvertAll(GraphicsSettings.Qualities, q => GraphicsSettings.QualityLabel(q).ToUpperInvariant()), 110, 200);
         FrontEndUi.Label(page, "QualityNote", "Low and Medium draw less far; Low has no shadows. High smooths edges from the next start.",
             UiTheme.SmallSize, new Vector2(860, 28), new Vector2(0, 64), UiTheme.TextSecondary);
+        // Side by side: how often a picture is drawn, and how many pixels its 3D view has.
         settings.frameLimit = ChoiceRow(page, "FrameLimit", "FRAME LIMIT",
-            Array.ConvertAll(GraphicsSettings.FrameLimits, f => GraphicsSettings.FrameLimitLabel(f).ToUpperInvariant()), -40, 180);
+            Array.ConvertAll(GraphicsSettings.FrameLimits, f => GraphicsSettings.FrameLimitLabel(f).ToUpperInvariant()), -40, 100, -225, 430, 8);
+        settings.renderScale = ChoiceRow(page, "RenderScale", "RENDER SCALE",
+            Array.ConvertAll(GraphicsSettings.RenderScales, p => GraphicsSettings.RenderScaleLabel(p).ToUpperInvariant()), -40, 78, 225, 430, 8);
         Heading(page, "DisplayLabel", "DISPLAY", -100);
         settings.fullscreen = Toggle.Create(page, "FullscreenToggle", "FULLSCREEN (F11)", new Vector2(-110, -145));
         // The ghost of the level's best run, and whether it may be in snapshots and photos.

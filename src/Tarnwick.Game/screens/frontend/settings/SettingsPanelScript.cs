@@ -18,7 +18,7 @@ public sealed class SettingsPanelScript : Component
     public Slider[] volumes;
     public Text[] volumeValues;
     public Toggle fullscreen;
-    public ChoiceGroup quality, frameLimit;
+    public ChoiceGroup quality, frameLimit, renderScale;
     /// <summary>The page tabs and their pages, in the same order.</summary>
     public ChoiceGroup tabs;
     public GameObject[] pages;
@@ -34,6 +34,7 @@ public sealed class SettingsPanelScript : Component
         fullscreen?.OnValueChanged.AddListener(FullscreenChanged);
         if (quality != null) quality.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.Quality = GraphicsSettings.Qualities[i]; };
         if (frameLimit != null) frameLimit.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.FrameLimit = GraphicsSettings.FrameLimits[i]; };
+        if (renderScale != null) renderScale.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.RenderScale = GraphicsSettings.RenderScales[i]; };
         if (tabs != null) tabs.Chosen += i => { sfx?.PlayButtonSound(); ShowPage(i); };
     }
 
@@ -48,6 +49,7 @@ public sealed class SettingsPanelScript : Component
         fullscreen?.SetIsOnWithoutNotify(PreferenceStore.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) == 1);
         if (quality != null) quality.Selected = Array.IndexOf(GraphicsSettings.Qualities, GraphicsSettings.Quality);
         if (frameLimit != null) frameLimit.Selected = Array.IndexOf(GraphicsSettings.FrameLimits, GraphicsSettings.FrameLimit);
+        if (renderScale != null) renderScale.Selected = Math.Max(0, Array.IndexOf(GraphicsSettings.RenderScales, GraphicsSettings.RenderScale));
         ShowPage(0);
     }
 

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Engine.UI;
+
+/// <summary>
+/// Draws this object and everything below it once into a picture of its own and shows that picture while nothing
+/// in it changes: a panel's soft shadow, outline and outlined text then cost one textured quad a frame instead of
+/// a dozen blended passes. Any change that shows (text, colour, size, position, the window or UI scale, a press
+/// or hover) draws the picture again. Parts under a <see cref="LiveLayer"/> change nearly every frame and are drawn
+/// over the picture instead of into it. A canvas with <see cref="Canvas.CacheWidgets"/> makes a layer of every
+/// widget on it by itself. A layer with a clipped part, or inside another layer, draws as usual.
+/// </summary>
+public sealed class CachedLayer : Component
+{
+    protected internal override void Awake() => RectTransform.Of(GameObject).cache = this;
+
+    protected internal override void OnDestroy()
+    {
+        var rt = GameObject.GetComponent<RectTransform>();
+        if (rt != null && rt.cache == this) rt.cache = null;
+    }
+}
+
+/// <summary>A layer's picture and what it showed when it was drawn.</summary>
+internal sealed class UiLayerCache
+{
+    /// <summary>Room round what the parts draw, in canvas units, for soft edges and rounding to whole pixels.</summary>
+    public const float Margin = 3f;
+    // A layer that changes this many frames running is an animation: it draws as usual until it stands still.
+    const int ChangingRun = 3, StillToCache = 30;
+
+    RenderTexture picture;
+    int lastHash, changedRun, stillRun;
+    uint targetId;
+    bool drawn, animating;
+    /// <summary>Where the picture goes in the window, in whole pixels.</summary>
+    public int X0, Y0, Width, Height;
+    /// <summary>Times the picture was drawn again (for tests and tools).</summary>
+    public int Redraws;
+
+    /// <summary>
+    /// Notes this frame's look: false while the layer animates (its parts then draw as usual), else whether the
+    /// picture must be drawn again.
+    /// </summary>
+    public bool Note(int hash, out bool redraw)
+    {
+        bool changed = !drawn || hash != lastHash;
+        lastHash = hash;
+        if (changed) { changedRun++; stillRun = 0; }
+        else { stillRun++; changedRun = 0; }
+        if (changedRun >= ChangingRun) animating = true;
+        else if (animating && stillRun >= StillToCache) animating = false;
+        if (animating) { drawn = false; redraw = false; return false; }
+        redraw = changed;
+        return true;
+    }
+
+    /// <summary>The picture's render target, at least this big (grown in steps, so a text that widens does not make it again each time).</summary>
+    public bool TryGetTarget(int w, int h, out RenderTexture2D target)
+    {
+        if (picture == null || picture.Width < w || picture.Height < h)
+        {
+            int pw = Math.Max(picture?.Width ?? 0, RoundUp(w)), ph = Math.Max(picture?.Height ?? 0, RoundUp(h));
+            picture?.Dispose();
+            picture = new RenderTexture(pw, ph, "UI layer");
+            drawn = false;
+        }
+        if (!picture.TryGetTarget(out target)) return false;
+        // A picture freed while unused comes back blank.
+        if (target.Id != targetId) drawn = false;
+        return true;
+    }
+
+    public bool Drawn => drawn;
+    public int PictureHeight => picture?.Height ?? 0;
+
+    /// <summary>
+    /// What is shown: a plain copy of the picture. Sampling the render target itself would make the software
+    /// rasteriser finish everything drawn so far in the frame first, once for every layer.
+    /// </summary>
+    public bool TryGetStill(out RlTexture texture)
+    {
+        texture = default;
+        return drawn && picture != null && picture.TryGetHandle(out texture);
+    }
+
+    public void Drew(RenderTexture2D target)
+    {
+        targetId = target.Id;
+        Redraws++;
+        picture.KeepStill();
+        drawn = picture.TryGetHandle(out var still) && still.Id != target.Texture.Id;
+        // Shown pixel for pixel: the nearest texel is exact and the cheapest fetch.
+        if (drawn) Raylib.SetTextureFilter(still, TextureFilter.Point);
+    }
+
+    static int RoundUp(int v) => (Math.Max(1, v) + 63) / 64 * 64;
+}
+
+/// <summary>Marks a part of a <see cref="CachedLayer"/> that changes nearly every frame (a speed readout, a moving marker).</summary>
+public sealed class LiveLayer : Component
+{
+    protected internal override void Awake() => RectTransform.Of(GameObject).live = this;
+
+    protected internal override void OnDestroy()
+    {
+        var rt = GameObject.GetComponent<RectTransform>();
+        if (rt != null && rt.live == this) rt.live = null;
+    }
+}
+
+/// <summary>What a graphic looks like as a number: equal numbers draw equal pixels (given the same place and size).</summary>
+internal static class DrawSignature
+{
+    public static void Add(ref HashCode h, Color c) => h.Add((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A);
+    public static void Add(ref HashCode h, Vector2 v) { h.Add(v.X); h.Add(v.Y); }
+    public static void Add(ref HashCode h, Rect r) { h.Add(r.X); h.Add(r.Y); h.Add(r.Width); h.Add(r.Height); }
+
+    public static void Add(ref HashCode h, Matrix3x2 m)
+    {
+        h.Add(m.M11); h.Add(m.M12); h.Add(m.M21); h.Add(m.M22); h.Add(m.M31); h.Add(m.M32);
+    }
+
+    public static void Add(ref HashCode h, Texture t)
+    {
+        h.Add(t);
+        // A picture that was uploaded again (or a map's new still) has a new handle.
+        if (t != null && t.TryGetHandle(out var handle)) h.Add(handle.Id);
+    }
+}
+
+/// <summary>Draws cached layers into their pictures and shows them.</summary>
+internal static class UiLayers
+{
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>True while a layer's picture is being drawn.</summary>
+    internal static bool DrawingPicture { get; private set; }
+
+    /// <summary>
+    /// Into a clear picture, colour blends as usual while coverage adds up: the picture ends up with premultiplied
+    /// colour and the true coverage, which <see cref="Show"/> lays over the window exactly as the parts would have.
+    /// </summary>
+    internal static void BeginPictureBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Back to the blending of the current target after a graphic's own (a hover's additive layer).</summary>
+    internal static void EndGraphicBlend()
+    {
+        if (DrawingPicture) BeginPictureBlend();
+        else Raylib.EndBlendMode();
+    }
+
+    /// <summary>Works out the layer's look this frame and draws its picture again when that changed; false to draw its parts as usual.</summary>
+    internal static bool Prepare(UiSystem ui, in UiLayerSpan span, Vector2 window)
+    {
+        var nodes = ui.nodes;
+        var h = new HashCode();
+        DrawSignature.Add(ref h, window);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int j = span.Start; j < span.End; j++)
+        {
+            var n = nodes[j];
+            if (n.Live) continue;
+            var g = n.Rect.graphic;
+            if (g == null || !g.IsActiveAndEnabled || n.Alpha <= 0.002f) continue;
+            // A mask's scissor would cut the picture in the wrong place.
+            if (n.Clipped) return false;
+            h.Add(j - span.Start);
+            DrawSignature.Add(ref h, n.LocalToCanvas);
+            DrawSignature.Add(ref h, n.Local);
+            h.Add(n.Alpha); h.Add(n.Scale);
+            g.Sign(ref h);
+            var ctx = new UiDrawContext(n.LocalToCanvas, n.Local, n.Alpha, n.Scale, window);
+            var l = UiPainter.DrawnRect(g, n.Local);
+            for (int k = 0; k < 4; k++)
+            {
+                var p = ctx.ToScreen(new Vector2((k & 1) == 0 ? l.X : l.XMax, (k & 2) == 0 ? l.Y : l.YMax));
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            }
+        }
+        if (minX > maxX) return false;
+        float margin = UiLayerCache.Margin * nodes[span.Start].Scale;
+        int x0 = Math.Max(0, (int)MathF.Floor(minX - margin)), y0 = Math.Max(0, (int)MathF.Floor(minY - margin));
+        int x1 = Math.Min((int)window.X, (int)MathF.Ceiling(maxX + margin)), y1 = Math.Min((int)window.Y, (int)MathF.Ceiling(maxY + margin));
+        if (x1 - x0 < 1 || y1 - y0 < 1) return false;
+        h.Add(x0); h.Add(y0); h.Add(x1); h.Add(y1);
+
+        var cache = span.Cache;
+        if (!cache.TryGetTarget(x1 - x0, y1 - y0, out var target)) return false;
+        if (!cache.Note(h.ToHashCode(), out bool redraw)) return false;
+        if (!redraw && cache.Drawn) return true;
+
+        cache.X0 = x0; cache.Y0 = y0; cache.Width = x1 - x0; cache.Height = y1 - y0;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        BeginPictureBlend();
+        PlainShapes.Begin();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-x0, -y0, 0f);
+        DrawingPicture = true;
+        bool scissor = false;
+        Rect scissorRect = default;
+        try
+        {
+            for (int j = span.Start; j < span.End; j++)
+                if (!nodes[j].Live) UiSystem.DrawNode(nodes[j], window, ref scissor, ref scissorRect);
+        }
+        finally
+        {
+            DrawingPicture = false;
+            Rlgl.PopMatrix();
+            PlainShapes.End();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        cache.Drew(target);
+        return cache.Drawn;
+    }
+
+    /// <summary>The layer's picture where its parts would be.</summary>
+    internal static void Show(UiLayerCache cache)
+    {
+        if (!cache.TryGetStill(out var still)) return;
+        int texH = still.Height;
+        bool own = BeginShowShader();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The picture is stored bottom row first, its drawing in the top rows.
+        Raylib.DrawTexturePro(still, new Rectangle(0, texH - cache.Height, cache.Width, -cache.Height),
+            new Rectangle(cache.X0, cache.Y0, cache.Width, cache.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+        if (own) { Raylib.EndShaderMode(); PlainShapes.Begin(); }
+    }
+
+    const string ShowFragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main() { finalColor = texture(texture0, fragTexCoord); }";
+    static Shader showShader;
+    static bool showFailed;
+
+    // A picture needs only its texel: no tint, no shape tests (the pixel shader is most of what a pixel costs).
+    static bool BeginShowShader()
+    {
+        if (showShader.Id == 0)
+        {
+            if (showFailed) return false;
+            var s = Raylib.LoadShaderFromMemory(null, ShowFragment);
+            if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) { showFailed = true; Log.Error("UI layer shader failed to compile"); return false; }
+            showShader = s;
+        }
+        Raylib.BeginShaderMode(showShader);
+        return true;
+    }
+
+    /// <summary>Frees the shader with the window it belongs to.</summary>
+    internal static void Unload()
+    {
+        if (showShader.Id != 0) Raylib.UnloadShader(showShader);
+        showShader = default;
+        showFailed = false;
+    }
+}
