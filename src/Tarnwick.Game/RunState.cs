@@ -10,19 +10,7 @@ public static class RunState
 {
     public static void Reset()
     {
-        Constants.levelNum = 1;
-        Constants.levelObj = null;
-        Constants.isLevelComplete = false;
-        Constants.isLevelFail = false;
-        Constants.ignoreCollision = false;
-        Constants.SceneToLoad = null;
-        Constants.isFromGamePlay = false;
-        Constants.levelFailedText = "";
-        Constants.starCount = 0;
-        Constants.isRewinding = false;
-        Constants.continent = "Asia";
-        Constants.nonPersonalizedAds = 1;
-
+        Constants.Reset();
         RunOutcome.Clear();
         QuickRetry.Clear();
         LaunchOptions.Clear();

@@ -4,7 +4,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Cutscenes;
 using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Objectives;
-using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Records;
 
@@ -22,6 +21,8 @@ public sealed class RunTimeline : Component
     /// <summary>The split label on the HUD (hidden between gates).</summary>
     public Text splitText;
     public Image splitArrow;
+    /// <summary>The split's colour when time was gained, and when it was lost (the HUD's palette).</summary>
+    public Raylib_cs.Color aheadColor, behindColor;
 
     public readonly List<float> Splits = new();
     /// <summary>The best run's ghost as loaded at the start (null when there was none, or the ghost is off).</summary>
@@ -72,7 +73,7 @@ public sealed class RunTimeline : Component
         if (splitText == null) return;
         bool ahead = gap < 0f;
         splitText.Value = LevelRecords.FormatGap(gap);
-        splitText.Color = ahead ? UiTheme.Success : UiTheme.Danger;
+        splitText.Color = ahead ? aheadColor : behindColor;
         splitText.GameObject.SetActive(true);
         if (splitArrow != null)
         {

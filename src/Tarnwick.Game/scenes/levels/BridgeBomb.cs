@@ -51,14 +51,8 @@ public sealed class BridgeBomb : ILevelBuilder
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(4, () =>
-        {
-            var d = Data();
-            // Beyond the gorge the road runs on along the rim to the spot, over a hump on the straight.
-            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), JumpAt);
-            LevelPieces.Ramp(d, p, h, 9f, 7f, 1.2f);
-            return d;
-        });
+        // Beyond the gorge the road runs on along the rim to the spot, over a hump on the straight.
+        var layout = LevelWorld.LayoutOf(4, LevelPieces.WithJumps(Data, 1.2f, JumpAt));
         var track = new RoadPath(layout.Data.Roads[0]);
         float bridgeAt = DistanceTo(track, DeckStart);
         var plan = new TrackPlan

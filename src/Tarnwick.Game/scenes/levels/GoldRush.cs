@@ -55,13 +55,7 @@ public sealed class GoldRush : ILevelBuilder
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(3, () =>
-        {
-            var d = Data();
-            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), JumpAt);
-            LevelPieces.Ramp(d, p, h, 9f, 7f, 1.4f);
-            return d;
-        });
+        var layout = LevelWorld.LayoutOf(3, LevelPieces.WithJumps(Data, 1.4f, JumpAt));
         var plan = new TrackPlan { World = layout.Data, GatesAt = System.Array.Empty<float>(), StartAt = 4f, WithSpot = false };
         var built = LevelWorld.Build(level, layout, plan);
         LevelPieces.SlowForJumps(level, layout, 12f);

@@ -32,18 +32,7 @@ public sealed class HillClimb : ILevelBuilder
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(5, () =>
-        {
-            var d = Data();
-            // Jumps stand on the track, facing along it.
-            var probe = new RoadPath(d.Roads[0]);
-            foreach (float at in new[] { 70f, 150f })
-            {
-                var (p, h) = LevelWorld.Along(probe, at);
-                LevelPieces.Ramp(d, p, h, 9f, 7f, 1.8f);
-            }
-            return d;
-        });
+        var layout = LevelWorld.LayoutOf(5, LevelPieces.WithJumps(Data, 1.8f, 70f, 150f));
         var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 45f, 95f, 135f, 180f }, StartAt = 6f, SpotAt = -12f };
         var built = LevelWorld.Build(level, layout, plan);
         LevelPieces.SlowForJumps(level, layout, JumpSpeed);

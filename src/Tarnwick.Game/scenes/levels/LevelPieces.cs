@@ -340,6 +340,19 @@ public static class LevelPieces
     public static void Ramp(WorldData data, Vector2 at, float heading, float length, float width, float height) =>
         data.Ramps.Add(new RampData { Position = at, Heading = heading, Length = length, Width = width, Height = height });
 
+    /// <summary>A level's world with jumps on its track: a ramp of that height at each distance along it, facing the way on.</summary>
+    public static Func<WorldData> WithJumps(Func<WorldData> data, float height, params float[] along) => () =>
+    {
+        var d = data();
+        var track = new RoadPath(d.Roads[0]);
+        foreach (float at in along)
+        {
+            var (p, h) = LevelWorld.Along(track, at);
+            Ramp(d, p, h, 9f, 7f, height);
+        }
+        return d;
+    };
+
     /// <summary>Tells the bot to take every ramp of the world at a speed (m/s): a jump taken flat out lands sideways.</summary>
     public static void SlowForJumps(LevelContext level, WorldLayout layout, float speed)
     {

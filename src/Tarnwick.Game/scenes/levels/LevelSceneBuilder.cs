@@ -48,6 +48,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         timeline.clock = screens.Timer;
         timeline.recorder = media.Recorder;
         (timeline.splitText, timeline.splitArrow) = HudWidgets.Split(rig.Hud.Transform);
+        (timeline.aheadColor, timeline.behindColor) = (UiTheme.Success, UiTheme.Danger);
         // The replay of a finished run and the photo mode (from the replay or the pause menu).
         var replayCanvas = Canvas.Create("ReplayCanvas", 45);
         var photo = ReplayScreens.Photo(replayCanvas.Transform);

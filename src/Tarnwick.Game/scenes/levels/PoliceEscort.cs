@@ -39,14 +39,8 @@ public sealed class PoliceEscort : ILevelBuilder
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(6, () =>
-        {
-            var d = Data();
-            // A culvert hump on the straight into town: a jump for whoever keeps the pace.
-            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), JumpAt);
-            LevelPieces.Ramp(d, p, h, 9f, 7f, 1.2f);
-            return d;
-        });
+        // A culvert hump on the straight into town: a jump for whoever keeps the pace.
+        var layout = LevelWorld.LayoutOf(6, LevelPieces.WithJumps(Data, 1.2f, JumpAt));
         var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 44f, 96f, 148f, 196f }, StartAt = 6f, SpotAt = -14f };
         var built = LevelWorld.Build(level, layout, plan);
         LevelPieces.SlowForJumps(level, layout, 12f);

@@ -38,13 +38,7 @@ public sealed class TrainingGround : ILevelBuilder
 
     public void Build(LevelContext level)
     {
-        var layout = LevelWorld.LayoutOf(1, () =>
-        {
-            var d = Data();
-            var (p, h) = LevelWorld.Along(new RoadPath(d.Roads[0]), HumpAt);
-            LevelPieces.Ramp(d, p, h, 9f, 7f, 0.8f);
-            return d;
-        });
+        var layout = LevelWorld.LayoutOf(1, LevelPieces.WithJumps(Data, 0.8f, HumpAt));
         var plan = new TrackPlan { World = layout.Data, GatesAt = new[] { 40f, 82f, 124f, 162f }, StartAt = 6f, SpotAt = 202f };
         var built = LevelWorld.Build(level, layout, plan);
         LevelPieces.SlowForJumps(level, layout, 13f);
