@@ -253,7 +253,6 @@ public static class LevelPieces
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.4f, 2.8f, 0.3f);
         box.Center = new Vector3(0f, 1.4f, 0f);
-        go.AddComponent<GiveWay>();
         level.Obstacles.Add(new Obstacle(Flat(go.Transform.Position), 1.4f));
     }
 
