@@ -15,12 +15,16 @@ public static class RenderQuality
     public static float RenderScale { get; set => field = !float.IsFinite(value) || value <= 0f ? 0f : Math.Clamp(value, MinScale, 1f); }
 
     public const float MinScale = 0.5f;
-    /// <summary>What auto lets the 3D view have: a software rasteriser fills this many pixels well inside a 60 FPS frame.</summary>
-    public const float AutoPixels = 1920f * 1080f;
+    /// <summary>
+    /// What auto lets the 3D view have. A smaller view has to be finished by the rasteriser before it is stretched
+    /// over the window, and the stretch is a filtered copy of every window pixel: on software GL that cost more than
+    /// the pixels saved at 2560 × 1440 and 3840 × 2160 (both hold 60 FPS drawn whole), so auto scales only beyond.
+    /// </summary>
+    public const float AutoPixels = 3840f * 2160f;
 
     /// <summary>
     /// The 3D view's scale for a window of this size: the chosen one, or on auto the largest (in steps of 5 %) that
-    /// keeps the view within <see cref="AutoPixels"/>, so a 2560 × 1440 window draws it at 75 % and 3840 × 2160 at 50 %.
+    /// keeps the view within <see cref="AutoPixels"/>.
     /// </summary>
     public static float ScaleFor(float windowWidth, float windowHeight)
     {

@@ -48,17 +48,17 @@ public class GraphicsSettingsTests : FreshGameData
         Assert.Equal(target, Application.TargetFrameRate);
     }
 
-    // Auto keeps the 3D view near 1920 x 1080 pixels; a chosen scale holds at any size.
+    // Auto keeps the 3D view within 3840 x 2160 pixels; a chosen scale holds at any size.
     [Theory]
     [InlineData(0, 1280, 720, 1f)]
-    [InlineData(0, 1920, 1080, 1f)]
-    [InlineData(0, 2560, 1440, 0.75f)]
-    [InlineData(0, 3840, 2160, 0.5f)]
-    [InlineData(0, 7680, 4320, 0.5f)]    // never below half
+    [InlineData(0, 2560, 1440, 1f)]
+    [InlineData(0, 3840, 2160, 1f)]
+    [InlineData(0, 5120, 2880, 0.75f)]
+    [InlineData(0, 15360, 8640, 0.5f)]    // never below half
     [InlineData(70, 3840, 2160, 0.7f)]
     [InlineData(100, 3840, 2160, 1f)]
     [InlineData(30, 1280, 720, 1f)]      // not a scale the game offers: auto
-    [InlineData(140, 2560, 1440, 0.75f)]
+    [InlineData(140, 5120, 2880, 0.75f)]
     public void TheStoredRenderScaleOrAutoSizesThe3DView(int stored, int width, int height, float scale)
     {
         PreferenceStore.SetInt(PrefKeys.RenderScale, stored);
