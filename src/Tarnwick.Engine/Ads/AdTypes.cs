@@ -10,7 +10,6 @@ public readonly record struct AdSize(int Width, int Height)
 {
     /// <summary>The standard banner, 320 × 50.</summary>
     public static readonly AdSize Banner = new(320, 50);
-    public static readonly AdSize MediumRectangle = new(300, 250);
     public override string ToString() => $"{Width}x{Height}";
 }
 
@@ -19,8 +18,6 @@ public sealed class AdRequest
 {
     public readonly List<string> Keywords = new();
     public readonly Dictionary<string, string> Extras = new();
-    public AdRequest AddKeyword(string k) { if (k != null) Keywords.Add(k); return this; }
-    public AdRequest AddExtra(string key, string value) { if (key != null) Extras[key] = value; return this; }
     public bool IsPlain => Keywords.Count == 0 && Extras.Count == 0;
 }
 
@@ -31,7 +28,6 @@ public enum MaxAdContentRating { Unspecified, G, PG, T, MA }
 /// <summary>Settings that apply to every request.</summary>
 public sealed class RequestConfiguration
 {
-    public List<string> TestDeviceIds = new();
     public TagForChildDirectedTreatment TagForChildDirectedTreatment = TagForChildDirectedTreatment.Unspecified;
     public TagForUnderAgeOfConsent TagForUnderAgeOfConsent = TagForUnderAgeOfConsent.Unspecified;
     public MaxAdContentRating MaxAdContentRating = MaxAdContentRating.Unspecified;
@@ -61,7 +57,6 @@ public class AdError
     public string Message { get; }
     public string Domain => "house-ads";
     internal AdError(int code, string message) { Code = code; Message = message; }
-    public string GetMessage() => Message;
     public override string ToString() => $"Code: {Code}, Message: {Message}, Domain: {Domain}";
 
     public const int CodeInternal = 0, CodeInvalidRequest = 1, CodeNetwork = 2, CodeNoFill = 3, CodeAdAlreadyUsed = 4, CodeAdNotReady = 5, CodeAnotherAdShowing = 6;
@@ -79,7 +74,6 @@ public sealed class AdValue
 {
     public long Value { get; }
     public string CurrencyCode { get; }
-    public AdValuePrecision Precision => AdValuePrecision.Estimated;
     internal AdValue(long value, string currency) { Value = value; CurrencyCode = currency; }
 }
 

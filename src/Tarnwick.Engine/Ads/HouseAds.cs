@@ -56,7 +56,6 @@ public static class HouseAds
     static Random fillRandom = new(12345);
     static int servedCount;
 
-    public static IReadOnlyList<HouseAdCreative> Creatives => creatives;
     public static void SetCreatives(IEnumerable<HouseAdCreative> list)
     {
         creatives.Clear();

@@ -30,12 +30,10 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     public HouseAdsService() { blockInput = BeginCardFrame; }
 
     public IReadOnlyList<BannerView> Banners => banners;
-    public FullScreenAd ShowingAd => card?.Ad;
     public bool IsCardOpen => card != null;
     /// <summary>Seconds the open card has been up (real time), or 0.</summary>
     public float CardSeconds => card == null ? 0f : Time.UnscaledTime - card.OpenedAt;
     public bool CloseAvailable => card != null && CardSeconds >= HouseAds.CloseButtonDelay;
-    public bool RewardCountdownOver => card != null && (!card.Ad.IsRewarded || card.RewardGiven);
 
     sealed class ActiveCard
     {

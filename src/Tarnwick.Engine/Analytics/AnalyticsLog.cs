@@ -13,7 +13,6 @@ public static class AnalyticsLog
     static readonly List<string> events = new();
     static volatile bool collectionEnabled;
 
-    public static bool CollectionEnabled => collectionEnabled;
     public static void SetAnalyticsCollectionEnabled(bool on) => collectionEnabled = on;
 
     /// <summary>Every event text recorded this run, oldest first.</summary>

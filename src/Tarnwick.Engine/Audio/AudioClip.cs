@@ -26,14 +26,6 @@ public sealed class AudioClip
         Samples = samples;
     }
 
-    /// <summary>A clip from 16-bit PCM samples.</summary>
-    public static AudioClip FromPcm16(string name, short[] pcm, int channels, int sampleRate)
-    {
-        var f = new float[pcm.Length];
-        for (int i = 0; i < pcm.Length; i++) f[i] = pcm[i] / 32768f;
-        return new AudioClip(name, f, channels, sampleRate);
-    }
-
     public static AudioClip FromWav(string name, byte[] wav) => WavCodec.Decode(name, wav);
 
     /// <summary>Reads a WAV file; null (with a log line) when it is missing or not a WAV we can read.</summary>

@@ -72,7 +72,6 @@ public abstract class Component
 
     /// <summary>Calls a method of this component by name after a delay of scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => GameEngine.Current.Routines.Start(this, InvokeLater(methodName, delay), methodName);
-    public void InvokeRepeating(string methodName, float delay, float rate) => GameEngine.Current.Routines.Start(this, InvokeRepeatingRoutine(methodName, delay, rate), methodName);
     public void CancelInvoke() => GameEngine.Current?.Routines.StopTagged(this, null, true);
     public void CancelInvoke(string methodName) => GameEngine.Current?.Routines.StopTagged(this, methodName, false);
 

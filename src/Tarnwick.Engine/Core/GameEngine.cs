@@ -290,9 +290,6 @@ public sealed class GameEngine
         removedUpdates = 1;
     }
 
-    /// <summary>Number of components taking part in the per-frame step (for reports and benchmarks).</summary>
-    public int UpdatingComponents => updateList.Count;
-
     public void Shutdown()
     {
         foreach (var s in services) { try { s.Shutdown(); } catch (Exception e) { Log.Exception(e, "shutdown"); } }

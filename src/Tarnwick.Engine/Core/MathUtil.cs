@@ -84,24 +84,7 @@ public static class MathUtil
         return len <= maxDelta || len < 1e-9f ? target : current + d / len * maxDelta;
     }
 
-    public static float LerpAngle(float a, float b, float t)
-    {
-        float delta = WrapSigned(b - a);
-        return a + delta * Math.Clamp(t, 0f, 1f);
-    }
-
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
-
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime, x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
-    }
 
     public static float Angle(Vector3 a, Vector3 b)
     {

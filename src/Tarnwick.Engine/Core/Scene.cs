@@ -5,7 +5,6 @@ public sealed class Scene
 {
     public string Name { get; }
     internal readonly List<GameObject> roots = new();
-    public IReadOnlyList<GameObject> Roots => roots;
     public bool IsLive { get; internal set; }
     public bool IsLoaded => IsLive;
 

@@ -23,8 +23,6 @@ public sealed class SceneManager
         get { yield return ActiveScene; yield return PersistentScene; }
     }
 
-    public IEnumerable<string> RegisteredNames => builders.Keys;
-
     public void Register(string name, Func<ISceneBuilder> builder) => builders[name] = builder;
     public void Register(string name, Action<Scene> build) => builders[name] = () => new DelegateBuilder(build);
     public bool IsRegistered(string name) => builders.ContainsKey(name);

@@ -91,7 +91,6 @@ public class Transform
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocal);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { Rotation = r; Position = p; }
 
@@ -159,11 +158,6 @@ public class Transform
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
-    public void DetachChildren()
-    {
-        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
-    }
-
     public int SiblingIndex
     {
         get => parent != null ? parent.children.IndexOf(this) : GameObject.Scene?.roots.IndexOf(GameObject) ?? 0;
@@ -184,7 +178,6 @@ public class Transform
     }
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
-    public void SetAsFirstSibling() => SiblingIndex = 0;
 
     /// <summary>Finds a descendant by a path of names joined by "/" (inactive ones too).</summary>
     public Transform Find(string path)

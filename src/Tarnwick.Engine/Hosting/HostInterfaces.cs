@@ -27,8 +27,6 @@ public interface IReportContributor
     void Contribute(IDictionary<string, object> report);
 }
 
-public enum HostKind { Headless, Window }
-
 /// <summary>Options every host understands.</summary>
 public sealed class HostOptions
 {

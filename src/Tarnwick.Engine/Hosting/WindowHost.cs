@@ -101,8 +101,6 @@ public sealed class WindowHost
         if (!on) Raylib.SetWindowSize(1280, 720);
     }
 
-    public static bool IsFullscreen => IsOpen && Raylib.IsWindowFullscreen();
-
     /// <summary>Frames per second the loop aims for: the command line's limit, else the game's; 0 is unlimited.</summary>
     public int FrameLimit => options.MaxFps ?? (Application.TargetFrameRate >= 0 ? Application.TargetFrameRate : HostOptions.DefaultFrameLimit);
 

@@ -65,7 +65,6 @@ public sealed class InputState
     public void NoteDevicePress(KeyboardKey k) => deviceTapped.Add(k);
     /// <summary>A left-button press seen between frames, whether or not the button is still down.</summary>
     public void NoteDeviceMousePress() => deviceMouseTapped = true;
-    public void ClearDeviceKeys() => deviceHeld.Clear();
     public void SetScriptKey(KeyboardKey k, bool down) { if (down) scriptHeld.Add(k); else scriptHeld.Remove(k); }
     public void SetDeviceMouse(Vector2 pos, bool down) { MousePosition = pos; deviceMouse = down; }
     public void SetScriptMouse(Vector2 pos, bool down) { scriptMousePos = pos; scriptMouse = down; scriptMouseActive = true; }
@@ -258,18 +257,10 @@ public static class Input
     public static bool GetKey(KeyboardKey k) => State.Held(k);
     public static bool GetKeyDown(KeyboardKey k) => State.Pressed(k);
     public static bool GetKeyUp(KeyboardKey k) => State.Released(k);
-    public static float GetAxis(string name) => State.Axis(name, Time.UnscaledDeltaTime);
     public static float GetAxisRaw(string name) => State.AxisRaw(name);
-    public static bool GetMouseButton(int b) => b == 0 && State.MouseHeld;
-    public static bool GetMouseButtonDown(int b) => b == 0 && State.MousePressed;
-    public static bool GetMouseButtonUp(int b) => b == 0 && State.MouseReleased;
     /// <summary>Mouse in window pixels, origin bottom-left like touches.</summary>
     public static Vector2 MousePosition => new(State.MousePosition.X, State.WindowSize.Y - State.MousePosition.Y);
-    public static int TouchCount => State.Touches.Count;
-    public static Touch GetTouch(int i) => State.Touches[i];
-    public static bool GetButton(GamepadButton b) => State.PadHeld(b);
     public static bool GetButtonDown(GamepadButton b) => State.PadPressed(b);
-    public static bool AnyKeyDown => State.AnyKeyPressed;
     public static float GamepadAxis(GamepadAxisId a) => State.PadAxis(a);
     public static bool GetPadDown(PadInput p) => State.PadPressed(p);
 }

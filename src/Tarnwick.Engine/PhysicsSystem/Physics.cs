@@ -23,7 +23,6 @@ public struct RaycastHit
 /// <summary>Scene queries and the layer collision matrix.</summary>
 public static class Physics
 {
-    public const int AllLayers = ~0;
     /// <summary>Layer 2 is left out of default ray casts, by the usual convention.</summary>
     public const int IgnoreRaycastLayer = 2;
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
@@ -37,8 +36,6 @@ public static class Physics
         if (ignore) { matrix[layerA] &= ~(1u << layerB); matrix[layerB] &= ~(1u << layerA); }
         else { matrix[layerA] |= 1u << layerB; matrix[layerB] |= 1u << layerA; }
     }
-
-    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
 
     /// <summary>Makes every layer collide with every other again.</summary>
     public static void ResetLayerCollisions() => Array.Fill(matrix, uint.MaxValue);
@@ -74,14 +71,6 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
-    /// <summary>True when something solid lies on the segment from start to end.</summary>
-    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers)
-    {
-        var d = end - start;
-        float len = d.Length();
-        hit = default;
-        return len > 1e-6f && Raycast(start, d / len, out hit, len, layerMask);
-    }
 }
 
 internal sealed class RayQuery

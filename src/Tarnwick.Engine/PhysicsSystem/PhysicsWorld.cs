@@ -22,7 +22,6 @@ public sealed class PhysicsWorld : IEngineService
     public World World { get; private set; }
     /// <summary>Gravity as a plain vector (cached for per-sub-step code).</summary>
     public Vector3 Gravity { get; private set; } = new(0, -9.81f, 0);
-    public int Substeps { get => World.SubstepCount; set => World.SubstepCount = Math.Max(1, value); }
     /// <summary>Step on worker threads. Off by default so runs with the same input repeat exactly.</summary>
     public bool MultiThreaded;
     /// <summary>Raised at the start of every sub-step with its duration (forces of raycast vehicles go here).</summary>

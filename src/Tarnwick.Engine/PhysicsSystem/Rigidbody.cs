@@ -104,9 +104,6 @@ public class Rigidbody : Component
         return r;
     }
 
-    /// <summary>World position of the centre of mass.</summary>
-    public Vector3 WorldCenterOfMass => InWorld ? Jitter.Position : Transform.TransformPoint(centerOfMass);
-
     /// <summary>Body position (the transform origin) as the simulation sees it, without render interpolation.</summary>
     public Vector3 Position
     {
@@ -154,9 +151,6 @@ public class Rigidbody : Component
         }
     }
 
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        AddForce(Vector3.Transform(force, Rotation), mode);
-
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (!CanPush(force) || !IsFinite(position)) return;
@@ -187,14 +181,6 @@ public class Rigidbody : Component
             rb.AngularVelocity += mode == ForceMode.VelocityChange ? (JVector)torque : dw;
             rb.SetActivationState(true);
         }
-    }
-
-    /// <summary>Velocity of a world point fixed to the body.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
-    {
-        if (!InWorld) return pendingVelocity;
-        Vector3 w = Jitter.AngularVelocity, c = Jitter.Position;
-        return (Vector3)Jitter.Velocity + Vector3.Cross(w, worldPoint - c);
     }
 
     /// <summary>Moves the body (and its transform) to a world position at once.</summary>

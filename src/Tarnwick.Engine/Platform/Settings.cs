@@ -64,8 +64,6 @@ public sealed class Settings
     public void Set(string key, bool value) => values[key] = JsonSerializer.SerializeToElement(value);
     public void Set(string key, double value) => values[key] = JsonSerializer.SerializeToElement(value);
 
-    public bool Has(string key) => key != null && values.ContainsKey(key);
-
     public string GetString(string key, string defaultValue = "")
     {
         if (key == null || !values.TryGetValue(key, out var v)) return defaultValue;

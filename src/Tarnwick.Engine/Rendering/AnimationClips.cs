@@ -134,7 +134,6 @@ public sealed class FireClip : AnimationClip
 {
     public string Flash = "MuzzleFlash";
     public float OnSeconds = 0.05f, OffSeconds = 0.1f;
-    public float Recoil = 0.04f;
     Transform flash;
     Vector3 rest;
 

@@ -50,9 +50,6 @@ public sealed class Animator : Component
     public string CurrentState => current?.Name;
     /// <summary>Seconds spent in the current state (times its speed).</summary>
     public float StateTime { get; private set; }
-    public IReadOnlyList<AnimatorState> States => states;
-
-    public bool IsInState(string name) => current != null && current.Name == name;
 
     // ---------------- Building ----------------
 
@@ -108,7 +105,6 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value) { int i = IndexOf(name, AnimatorParameterType.Float); var p = parameters[i]; p.Float = value; parameters[i] = p; }
     public float GetFloat(string name) => parameterIndex.TryGetValue(name, out int i) ? parameters[i].Float : 0f;
     public void SetTrigger(string name) { int i = IndexOf(name, AnimatorParameterType.Trigger); var p = parameters[i]; p.Bool = true; parameters[i] = p; }
-    public void ResetTrigger(string name) { if (parameterIndex.TryGetValue(name, out int i)) { var p = parameters[i]; p.Bool = false; parameters[i] = p; } }
     public bool HasParameter(string name) => parameterIndex.ContainsKey(name);
 
     /// <summary>A parameter's id (made as a bool when new), for scripts that set it every frame without a name lookup.</summary>

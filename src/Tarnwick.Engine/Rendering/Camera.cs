@@ -42,8 +42,6 @@ public sealed class Camera : Component
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one, else null.</summary>
     public static Camera Main => RenderService.Instance?.MainCamera;
 
-    public static IReadOnlyList<Camera> AllCameras => RenderService.Instance?.Cameras ?? (IReadOnlyList<Camera>)Array.Empty<Camera>();
-
     public int PixelWidth => TargetTexture != null ? TargetTexture.Width : Math.Max(1, (int)Input.State.WindowSize.X);
     public int PixelHeight => TargetTexture != null ? TargetTexture.Height : Math.Max(1, (int)Input.State.WindowSize.Y);
     public float Aspect => (float)PixelWidth / PixelHeight;

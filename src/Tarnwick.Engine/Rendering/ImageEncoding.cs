@@ -28,9 +28,6 @@ public static class ImageEncoding
         return ms.ToArray();
     }
 
-    public static byte[] EncodeToPng(this Texture2D t) => EncodePng(t.PixelsNoCopy, t.Width, t.Height);
-    public static byte[] EncodeToJpeg(this Texture2D t, int quality = 90) => EncodeJpeg(t.PixelsNoCopy, t.Width, t.Height, quality);
-
     public static byte[] Encode(Color[] pixels, int width, int height, ImageFormatKind format, int quality = 90) =>
         format == ImageFormatKind.Jpeg ? EncodeJpeg(pixels, width, height, quality) : EncodePng(pixels, width, height);
 

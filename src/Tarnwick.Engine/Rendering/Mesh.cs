@@ -51,20 +51,6 @@ public sealed class Mesh : IGpuResource
         bounds = Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>Smooth normals: each vertex gets the area-weighted average of its triangles' normals.</summary>
-    public void RecalculateNormals()
-    {
-        var n = new Vector3[vertices.Length];
-        for (int i = 0; i + 2 < indices.Length; i += 3)
-        {
-            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
-            var f = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            n[a] += f; n[b] += f; n[c] += f;
-        }
-        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        Normals = n;
-    }
-
     /// <summary>Checks the arrays agree; a broken mesh is not drawn (and says why once).</summary>
     public bool IsValid(out string problem)
     {

@@ -225,8 +225,6 @@ public sealed class ParticleSystem : Renderer
     public Vector3 GetParticlePosition(int i) =>
         SimulationSpace == SimulationSpace.World ? particles[i].Position : Transform.TransformPoint(particles[i].Position);
 
-    public float GetParticleAge(int i) => particles[i].Age;
-
     /// <summary>Size of particle i now, with size over life applied.</summary>
     public float GetParticleSize(int i)
     {

@@ -80,8 +80,6 @@ public sealed class RenderService : IEngineService, IRenderPass
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public RenderStats LastFrameStats => stats;
-    /// <summary>True once this frame's picture has been drawn (captures can read the screen).</summary>
-    public bool FrameDrawn => drawnFrame == Time.FrameCount;
 
     sealed class Batch
     {

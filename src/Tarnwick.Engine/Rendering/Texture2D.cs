@@ -100,19 +100,6 @@ public sealed class Texture2D : Texture, IDisposable, IGpuResource
 
     public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
-    public void SetPixel(int x, int y, Color c)
-    {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
-        pixels[y * Width + x] = c; dirty = true;
-    }
-
-    public void SetPixels(Color[] source)
-    {
-        if (source == null) return;
-        Array.Copy(source, pixels, Math.Min(source.Length, pixels.Length));
-        dirty = true;
-    }
-
     /// <summary>Sends pixel changes to the GPU on the next draw.</summary>
     public void Apply() => dirty = true;
 

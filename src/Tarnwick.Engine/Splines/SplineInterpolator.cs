@@ -20,7 +20,6 @@ public sealed class SplineInterpolator
     public bool IsRunning { get; private set; }
     public bool IsFinished { get; private set; }
     public float CurrentTime { get; private set; }
-    public int PointCount => points.Count;
     public float Duration => times.Count > 0 ? times[^1] : 0f;
 
     public void Reset()

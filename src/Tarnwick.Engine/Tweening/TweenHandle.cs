@@ -46,16 +46,6 @@ public readonly struct TweenHandle
         return this;
     }
 
-    /// <summary>Restarts from the start after each run; count is the total number of runs (-1 or 0 forever).</summary>
-    public TweenHandle SetLoopCount(int count)
-    {
-        var r = Record;
-        if (r != null) { r.Loop = LoopType.Restart; r.LoopsLeft = count <= 0 ? -1 : count - 1; }
-        return this;
-    }
-
-    public TweenHandle SetFrom(float from) { var r = Record; if (r != null && !r.Started) { r.From = new(from, 0, 0, 0); r.FromKnown = true; } return this; }
-
     public TweenHandle OnComplete(Action action) { var r = Record; if (r != null) r.Complete = action; return this; }
 
     /// <summary>Calls a method by name on the target's components when the tween ends (skipped if the target is gone).</summary>
@@ -65,9 +55,6 @@ public readonly struct TweenHandle
         if (r != null) { r.CompleteTarget = target; r.CompleteMethod = methodName; }
         return this;
     }
-
-    /// <summary>Called every step with the linear progress 0..1.</summary>
-    public TweenHandle OnUpdate(Action<float> progress) { var r = Record; if (r != null) r.UpdateProgress = progress; return this; }
 
     public void Cancel() => runner?.Cancel(Record);
 }

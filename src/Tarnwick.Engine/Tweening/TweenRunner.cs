@@ -66,7 +66,6 @@ public sealed class TweenRunner : IEngineService
     readonly List<int> active = new();
     readonly List<int> finishing = new();
 
-    public int ActiveCount => active.Count;
     const float TimeEpsilon = 1e-5f;
 
     internal TweenHandle Create(TweenKind kind, GameObject owner, object target, float duration)

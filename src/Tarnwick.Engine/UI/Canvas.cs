@@ -52,9 +52,6 @@ public sealed class Canvas : Component
         return new Vector2(MathF.Max(1f, window.X) / s, MathF.Max(1f, window.Y) / s);
     }
 
-    /// <summary>Canvas point (+Y up) to window pixel (+Y down).</summary>
-    public static Vector2 CanvasToScreen(Vector2 p, float scale, Vector2 window) => new(p.X * scale, window.Y - p.Y * scale);
-
     public static Vector2 ScreenToCanvas(Vector2 pixel, float scale, Vector2 window) => new(pixel.X / scale, (window.Y - pixel.Y) / scale);
 
     public static Rect CanvasToScreenRect(Rect r, float scale, Vector2 window) =>

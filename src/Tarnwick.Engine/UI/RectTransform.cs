@@ -235,14 +235,6 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    /// <summary>Anchors at a point of the parent (fractions), pivot in the middle.</summary>
-    public RectTransform AnchorAt(Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        AnchorMin = AnchorMax = anchor; Pivot = new(0.5f, 0.5f);
-        AnchoredPosition = position; SizeDelta = size;
-        return this;
-    }
-
     /// <summary>The object's RectTransform, added when missing (every UI object has one).</summary>
     public static RectTransform Of(GameObject go)
     {

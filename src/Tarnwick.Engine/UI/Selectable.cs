@@ -41,8 +41,6 @@ public abstract class Selectable : Component
         }
     }
 
-    public bool IsHovered => hovered;
-    public bool IsPressed => pressed;
     public bool IsFocused => EventSystem.Selected == this;
 
     /// <summary>Whether it reacts now: interactable, active, enabled and not under a non-interactable group.</summary>

@@ -221,14 +221,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         return -1;
     }
 
-    /// <summary>The topmost UI object under a window pixel that catches the pointer (null when none).</summary>
-    public GameObject RaycastObject(Vector2 windowPixel)
-    {
-        if (nodesFrame != Time.FrameCount) BuildNodes();
-        int i = Raycast(windowPixel);
-        return i < 0 ? null : nodes[i].Rect.GameObject;
-    }
-
     /// <summary>From the hit object up to its canvas: the first enabled widget, or the first object with a pointer handler.</summary>
     static GameObject Bubble(GameObject hit, out Selectable selectable)
     {

@@ -73,8 +73,6 @@ public sealed class WheelCollider : Collider
     bool hasModelBase;
     float spinAngle, angularVelocity, lastCompressionLength = -1f;
 
-    public bool GetGroundHit(out WheelHit hit) { hit = Hit; return IsGrounded; }
-
     internal override void BuildShapes(List<RigidBodyShape> into, in Matrix4x4 rel)
     {
         // A ball where the wheel hangs at half travel, only for trigger checks.

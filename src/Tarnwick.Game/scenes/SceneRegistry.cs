@@ -23,7 +23,7 @@ public static class SceneRegistry
     public static void RegisterAll(GameEngine engine)
     {
         // Every scene's widgets take the game's palette, also those whose maker names no colour.
-        Screens.Common.UiTheme.Apply();
+        UiTheme.Apply();
         var types = typeof(SceneRegistry).Assembly.GetTypes();
         builders ??= types
             .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && !t.IsAbstract && t.GetCustomAttribute<GameSceneAttribute>() != null)
