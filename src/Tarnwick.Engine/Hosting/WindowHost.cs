@@ -42,6 +42,8 @@ public sealed class WindowHost
     {
         try
         {
+            // Xlib must be made thread-safe before its first call in the process, as the window's own set-up does later.
+            XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
             XCloseDisplay(display);
@@ -50,6 +52,7 @@ public sealed class WindowHost
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XInitThreads();
     [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
     [System.Runtime.InteropServices.DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
@@ -100,6 +103,8 @@ public sealed class WindowHost
         ToggleFullscreen();
         if (!on) Raylib.SetWindowSize(1280, 720);
     }
+
+    public static bool IsFullscreen => IsOpen && Raylib.IsWindowFullscreen();
 
     /// <summary>Frames per second the loop aims for: the command line's limit, else the game's; 0 is unlimited.</summary>
     public int FrameLimit => options.MaxFps ?? (Application.TargetFrameRate >= 0 ? Application.TargetFrameRate : HostOptions.DefaultFrameLimit);
