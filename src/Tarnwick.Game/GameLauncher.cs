@@ -277,6 +277,7 @@ public static class GameLauncher
         var engine = new GameEngine();
         SavedProgress.Start();
         GraphicsSettings.Apply();
+        DrivingSettings.Apply();
         GameAudio.Apply();
         var automation = new Automation(plan.Shots) { Script = plan.Script, ReportPath = plan.ReportPath };
         automation.AddContributor(new GameReport());

@@ -73,6 +73,7 @@ public sealed class WindowHost
         // The host paces frames itself (FramePacer), so it can tell the work from the wait.
         Raylib.SetTargetFPS(0);
         IsOpen = true;
+        PadRumble.Device = r => Raylib.SetGamepadVibration(0, r.Left, r.Right, r.Seconds);
         // Every text size's atlas before the first frame (about 30 ms): a screen's first text then never waits.
         UI.FontLibrary.LoadAll();
     }
@@ -313,6 +314,7 @@ public sealed class WindowHost
     {
         if (!IsOpen) return;
         engine.Shutdown();
+        PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;
     }

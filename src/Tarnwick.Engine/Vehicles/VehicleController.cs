@@ -57,6 +57,8 @@ public sealed class VehicleController : Component
     public bool IsAccelerating => Accelerator > 0.05f;
     /// <summary>The steer value after merging every source and easing the keys, -1..1.</summary>
     public float SteerInput { get; private set; }
+    /// <summary>Whether this step's wishes hold the handbrake.</summary>
+    public bool Handbraking => handbrake;
     public bool IsGrounded { get; private set; }
     /// <summary>Largest tyre slide of the wheels on the ground, 0..1.</summary>
     public float MaxSlip { get; private set; }

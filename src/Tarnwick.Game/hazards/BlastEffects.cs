@@ -25,6 +25,8 @@ public static class BlastEffects
         // Goes off as the blast is shown; the effects channel keeps it silent while effects are off.
         GameAudio.AddSource(blast, HazardSounds.Blast, playOnAwake: true);
         blast.SetActive(false);
+        // Added to the inactive template: it shakes when a blast is shown, not when one is made.
+        blast.AddComponent<BlastRumble>().size = size;
         return blast;
     }
 
@@ -36,5 +38,21 @@ public static class BlastEffects
         var smoke = ParticlePresets.Smoke(new GameObject("Smoke", go.Transform));
         smoke.StartSize *= size;
         return go;
+    }
+}
+
+/// <summary>A blast shakes the pad as it goes off: by its size, less the further the car is from it.</summary>
+public sealed class BlastRumble : Component
+{
+    public float size = 1f;
+    /// <summary>Felt fully this close (metres), not at all from this far.</summary>
+    public const float Near = 12f, Far = 70f;
+
+    protected override void OnEnable()
+    {
+        var car = GameObject.FindWithTag("Car");
+        float distance = car != null ? Vector3.Distance(car.Transform.Position, Transform.Position) : Far;
+        float reach = Math.Clamp((Far - distance) / (Far - Near), 0f, 1f);
+        PadRumble.Pulse(Math.Clamp(size / 2.5f, 0.35f, 1f) * reach, 0.6f);
     }
 }

@@ -68,6 +68,7 @@ public static class VehicleFactory
         new GameObject("MapTransform", root.Transform);
 
         root.AddComponent<VehicleImpacts>();
+        root.AddComponent<SlideRumble>();
         root.AddComponent<VehicleWater>();
         root.AddComponent<SkidMarks>();
         var parts = root.AddComponent<VehicleParts>();

@@ -6,10 +6,10 @@ using Tarnwick.Game.Audio;
 namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
-/// What a hit does to the player: thin props (fence panels, signs, lamp posts) break or fall and cost speed
+/// What a hit does to the player: thin props (fence panels, lamp posts) break or fall and cost speed
 /// instead of stopping the car;
 /// any hit above a speed plays the crash sound, throws sparks (hard things) or dust (the ground, wood) and
-/// shakes the follow camera by how hard it was.
+/// shakes the follow camera and the pad by how hard it was.
 /// </summary>
 public sealed class VehicleImpacts : Component
 {
@@ -104,6 +104,8 @@ public sealed class VehicleImpacts : Component
         LastImpact = change;
         Crashes++;
         if (!JustHeard() && voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 0.35f + 0.65f * strength);
+        // A crash into something hard is a sharp knock; a landing or a soft prop a deeper thud.
+        PadRumble.Pulse(strength, 0.15f + 0.25f * strength, sharp: hard);
         var fx = hard ? sparks : dust;
         if (fx != null)
         {

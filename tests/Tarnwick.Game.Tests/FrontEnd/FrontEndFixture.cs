@@ -32,6 +32,7 @@ public abstract class FrontEndFixture : IDisposable
         AudioListener.SetChannelVolume(AudioChannel.Effects, 1f);
         DriveKeys.ResetToDefaults();        // a rebinding test leaves its keys behind
         PadMap.ResetToDefaults();
+        DrivingSettings.Apply();            // the fresh preferences' steering and rumble
         SceneRegistry.RegisterAll(engine);
         _ = GameSounds.MenuMusic; // made on a worker in the game; tests want it at once
     }
@@ -42,6 +43,8 @@ public abstract class FrontEndFixture : IDisposable
         Time.TimeScale = 1f;
         DriveKeys.ResetToDefaults();
         PadMap.ResetToDefaults();
+        PreferenceStore.Open(null);
+        DrivingSettings.Apply();
         engine.Shutdown();
     }
 

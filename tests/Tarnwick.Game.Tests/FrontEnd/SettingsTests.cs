@@ -117,6 +117,29 @@ public class SettingsTests : FrontEndFixture
     }
 
     [Fact]
+    public void DrivingSettingsStartAtTodaysFeelAreStoredAndReachTheSteeringAndThePad()
+    {
+        OpenSettings("DrivingTab");
+        Assert.Equal(("100%", "15%", "100%"), (TextOf("SteeringSpeedValue"), TextOf("StickDeadZoneValue"), TextOf("SpeedSteeringValue")));
+        Assert.Equal((1f, 1f, InputState.DefaultStickDeadZone, 1f), (SteeringFeel.KeyRate, SteeringFeel.SpeedStrength, Input.State.StickDeadZone, PadRumble.Scale));
+
+        PointAt("SteeringSpeedSlider", 1f);
+        PointAt("StickDeadZoneSlider", 0f);
+        PointAt("SpeedSteeringSlider", 0f);
+        Click("LOWButton");
+        Assert.Equal("200%", TextOf("SteeringSpeedValue"));
+        Assert.Equal(200, PreferenceStore.GetInt(DrivingSettings.SteeringSpeed.Key));
+        Assert.Equal((2f, 0f, 0.05f, DrivingSettings.RumbleScale(RumbleLevel.Low)),
+            (SteeringFeel.KeyRate, SteeringFeel.SpeedStrength, Input.State.StickDeadZone, PadRumble.Scale));
+        Assert.Equal((int)RumbleLevel.Low, PreferenceStore.GetInt(DrivingSettings.RumbleKey));
+
+        // A hand-edited value out of bounds reads as the nearest bound.
+        PreferenceStore.SetInt(DrivingSettings.StickDeadZone.Key, 900);
+        DrivingSettings.Apply();
+        Assert.Equal(0.5f, Input.State.StickDeadZone, 3);
+    }
+
+    [Fact]
     public void ThePanelOpensOnItsFirstPageAndDoneClosesIt()
     {
         OpenSettings("ControlsTab");

@@ -12,8 +12,9 @@ public sealed class BackKey : Component
     public Button button;
     static readonly List<BackKey> open = new();
     static int answeredFrame = -1;
-    // Frame numbers start again with each engine (a test's): a press answered under another one does not count.
     static GameEngine answeredIn;
+
+    // Frame numbers start again with each engine: an answer counts only in the engine that gave it.
     static bool AnsweredThisFrame => answeredFrame == Time.FrameCount && ReferenceEquals(answeredIn, GameEngine.Current);
 
     /// <summary>
@@ -33,13 +34,22 @@ public sealed class BackKey : Component
         }
     }
 
+    /// <summary>The screen opened last in the running scene (one left behind by an engine shut down does not count).</summary>
+    static BackKey Top()
+    {
+        var scene = GameEngine.Current?.Scenes.ActiveScene;
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (open[i].IsActiveAndEnabled && ReferenceEquals(open[i].GameObject.Scene, scene)) return open[i];
+        return null;
+    }
+
     protected override void OnEnable() { open.Remove(this); open.Add(this); }
     protected override void OnDisable() => open.Remove(this);
     protected override void OnDestroy() => open.Remove(this);
 
     protected override void Update()
     {
-        if (open.Count == 0 || open[^1] != this || button == null) return;
+        if (Top() != this || button == null) return;
         // One press, one step back: a screen that just closed must not hand the same press to the one under it.
         if (AnsweredThisFrame) return;
         if (Input.GetKeyDown(Raylib_cs.KeyboardKey.Escape) || Input.GetButtonDown(Raylib_cs.GamepadButton.RightFaceRight))

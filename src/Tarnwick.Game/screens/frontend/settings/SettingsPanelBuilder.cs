@@ -16,9 +16,9 @@ namespace Tarnwick.Game.Screens.FrontEnd.Settings;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly string[] PageNames = { "GeneralPage", "GraphicsPage", "KeysPage", "PadPage", "ControlsPage" };
-    static readonly string[] tabLabels = { "GENERAL", "GRAPHICS", "KEYS", "PAD", "CONTROLS" };
-    const float TabWidth = 172f, TabStep = 186f;
+    public static readonly string[] PageNames = { "GeneralPage", "GraphicsPage", "KeysPage", "PadPage", "DrivingPage", "ControlsPage" };
+    static readonly string[] tabLabels = { "GENERAL", "GRAPHICS", "KEYS", "PAD", "DRIVING", "CONTROLS" };
+    const float TabWidth = 146f, TabStep = 154f;
     static readonly Vector2 PanelSize = new(980, 600);
     // Low enough that the top banner never covers the panel's edge.
     const float PanelY = -25f;
@@ -54,7 +54,8 @@ public static class SettingsPanelBuilder
             "Key", "KEY", "SECOND KEY", 56, 48, "ResetKeysButton", "RESET KEYS", "KeyCapture");
         BuildBindings(settings.pages[3].Transform, root.Transform, sfx, PadBindings.Table, BindingPage.PressedPadInput,
             "Pad", "BUTTON", "SECOND BUTTON", 31, 28, "ResetPadButton", "RESET PAD", "PadCapture");
-        BuildControlsList(settings.pages[4].Transform);
+        BuildDriving(settings.pages[4].Transform, sfx);
+        BuildControlsList(settings.pages[5].Transform);
 
         var close = FrontEndUi.WideButton(panel.Transform, "CloseButton", "check", "DONE", new Vector2(220, 66), new Vector2(0, -250));
         close.OnClick.AddListener(menu.HideSettings);
@@ -207,6 +208,30 @@ public static class SettingsPanelBuilder
         bindings.captureNote = note;
         bindings.swapButton = swap;
         bindings.cancelButton = cancel;
+    }
+
+    /// <summary>The steering's feel as three sliders in percent, and the pad's rumble.</summary>
+    static void BuildDriving(Transform page, Sfx sfx)
+    {
+        var driving = page.GameObject.AddComponent<DrivingPage>();
+        driving.sfx = sfx;
+        Heading(page, "SteeringLabel", "STEERING", 165);
+        var percents = DrivingSettings.Percents;
+        driving.sliders = new Slider[percents.Length];
+        driving.values = new Text[percents.Length];
+        for (int i = 0; i < percents.Length; i++)
+        {
+            float y = 112 - i * 56;
+            string name = percents[i].Key.Replace(" ", "");
+            FrontEndUi.Label(page, name + "Label", percents[i].Label, RowText, new Vector2(330, 30), new Vector2(-250, y), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
+            var slider = Slider.Create(page, name + "Slider", new Vector2(320, 16), new Vector2(110, y), percents[i].Min, percents[i].Max, percents[i].Default);
+            slider.WholeNumbers = true;
+            slider.KeyStep = percents[i].Step;
+            driving.sliders[i] = slider;
+            driving.values[i] = FrontEndUi.Label(page, name + "Value", "", RowText, new Vector2(80, 30), new Vector2(340, y), UiTheme.TextPrimary, TextAnchor.MiddleRight, true);
+        }
+        driving.rumble = ChoiceRow(page, "Rumble", "PAD RUMBLE",
+            Array.ConvertAll(DrivingSettings.RumbleLevels, r => r.ToString().ToUpperInvariant()), -100, 180);
     }
 
     static void BuildControlsList(Transform page)
