@@ -11,6 +11,11 @@ namespace Tarnwick.Engine.Platform;
 public sealed class Toasts : IEngineService, IRenderPass
 {
     public const float ShowSeconds = 2f, FadeSeconds = 0.2f;
+    /// <summary>Reading time a character adds to <see cref="ShowSeconds"/>.</summary>
+    public const float SecondsPerCharacter = 0.05f;
+
+    /// <summary>How long a text stays up: long enough to read, 2 s and 50 ms a character.</summary>
+    public static float SecondsFor(string text) => ShowSeconds + SecondsPerCharacter * (text?.Length ?? 0);
     public const int MaxQueued = 20;
     public int RenderOrder => 300;
 
@@ -18,7 +23,7 @@ public sealed class Toasts : IEngineService, IRenderPass
     static readonly List<string> shown = new();
     static readonly object gate = new();
     string current;
-    float startedAt;
+    float startedAt, currentSeconds;
     // The current toast's wrapped lines, kept while its text and size stay the same.
     List<string> wrapped;
     string wrappedText;
@@ -55,10 +60,11 @@ public sealed class Toasts : IEngineService, IRenderPass
     public void Update()
     {
         float now = Time.UnscaledTime;
-        if (current != null && now - startedAt >= ShowSeconds) current = null;
+        if (current != null && now - startedAt >= currentSeconds) current = null;
         if (current == null && queue.Count > 0)
         {
             current = queue.Dequeue();
+            currentSeconds = SecondsFor(current);
             startedAt = now;
             try { Displayed?.Invoke(current); } catch (Exception ex) { Log.Exception(ex, "toast"); }
         }
@@ -68,7 +74,7 @@ public sealed class Toasts : IEngineService, IRenderPass
     {
         if (current == null) return;
         float t = Time.UnscaledTime - startedAt;
-        float alpha = Math.Clamp(MathF.Min(t, ShowSeconds - t) / FadeSeconds, 0f, 1f);
+        float alpha = Math.Clamp(MathF.Min(t, currentSeconds - t) / FadeSeconds, 0f, 1f);
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float s = MathF.Max(0.1f, MathF.Min(window.X / 1280f, window.Y / 720f));
         float size = 22 * s, padX = 26 * s, padY = 14 * s, maxW = MathF.Min(window.X * 0.8f, 900 * s);

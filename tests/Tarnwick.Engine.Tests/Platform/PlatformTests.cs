@@ -109,9 +109,12 @@ public class ToastTests
         t.Displayed += seen.Add;
         engine.Step();
         Assert.Equal("first", t.Current);
-        engine.RunSeconds(Toasts.ShowSeconds + 0.1f);
+        // Up long enough to read: 2 s and 50 ms a character.
+        engine.RunSeconds(Toasts.SecondsFor("first") - 0.1f);
+        Assert.Equal("first", t.Current);
+        engine.RunSeconds(0.2f);
         Assert.Equal("second", t.Current);
-        engine.RunSeconds(Toasts.ShowSeconds + 0.1f);
+        engine.RunSeconds(Toasts.SecondsFor("second") + 0.1f);
         Assert.Null(t.Current);
         Assert.Equal(new[] { "first", "second" }, seen);
         Assert.Equal(new[] { "first", "second" }, Toasts.Requested);
