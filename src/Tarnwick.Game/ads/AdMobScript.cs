@@ -68,6 +68,8 @@ public sealed class AdMobScript : Component
 
     public void RequestBanner()
     {
+        // A loaded banner shows itself: with promotions off none is asked for.
+        if (!Promotions.Shown) return;
         banner1?.RequestBanner();
         banner2?.RequestSquareBanner(true);
     }

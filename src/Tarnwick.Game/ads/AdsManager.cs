@@ -82,7 +82,7 @@ public sealed class AdsManager : Component
     {
         if (admob == null) return;
         if (scene.Name == SceneNames.Loading) return;
-        if (scene.Name != SceneNames.Level) admob.ShowBanner(1);
+        if (scene.Name != SceneNames.Level && Promotions.Shown) admob.ShowBanner(1);
         admob.HideBanner(2);
     }
 
@@ -98,6 +98,7 @@ public sealed class AdsManager : Component
 
     public static void ShowAdmobInterstitial()
     {
+        if (!Promotions.Shown) return;
         AdsRequests.Interstitial();
         var a = Admob;
         if (a != null && a.IsInterLoaded()) a.ShowInterstitial();
@@ -107,6 +108,7 @@ public sealed class AdsManager : Component
 
     public static void ShowAppOpenAd()
     {
+        if (!Promotions.Shown) return;
         var a = Admob;
         if (a != null && a.IsAppOpenLoaded()) a.ShowAppOpenAd();
     }
@@ -156,9 +158,9 @@ public sealed class AdsManager : Component
         if (isRewarded) ShowRewardedVideoAd(onSuccessEvent, true);
     }
 
-    public static void ShowBanner(int bannerNum) => Admob?.ShowBanner(bannerNum);
+    public static void ShowBanner(int bannerNum) { if (Promotions.Shown) Admob?.ShowBanner(bannerNum); }
     public static void HideBanner(int bannerNum) => Admob?.HideBanner(bannerNum);
-    public static void ShowBanner() => Admob?.ShowBanner();
+    public static void ShowBanner() { if (Promotions.Shown) Admob?.ShowBanner(); }
     public static void HideBanner() => Admob?.HideBanner();
     public static void RequestBanner() => Admob?.RequestBanner();
     public static void DestroyBanner(int bannerNum) => Admob?.DestroyBanner(bannerNum);

@@ -64,6 +64,10 @@ public static class PrefKeys
     /// <summary>A best time of 0 hundredths means the level was never completed in that car.</summary>
     public const int LevelBestDefault = 0;
 
+    /// <summary>1 = house banners and interstitials show, 0 = only the rewarded offers the player asks for.</summary>
+    public const string ShowPromotions = "Show Promotions";
+    public const int ShowPromotionsDefault = 1;
+
     /// <summary>1 = the ghost of the level's best run drives along, 0 = off.</summary>
     public const string Ghost = "Ghost";
     public const int GhostDefault = 1;

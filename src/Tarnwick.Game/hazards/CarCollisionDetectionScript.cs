@@ -34,6 +34,8 @@ public sealed class CarCollisionDetectionScript : Component
     public GameObject gamePlayUI;
     public Material windScreen;
     public GameObject levelFailDialog;
+    /// <summary>Says on screen what the car hit, until the rewind offer opens.</summary>
+    public Tarnwick.Game.Screens.InLevel.CrashNotice crashNotice;
     GameObject prevCheckpoint;
 
     protected override void Awake()
@@ -62,14 +64,19 @@ public sealed class CarCollisionDetectionScript : Component
             return;
         }
         Log.Info($"{Name} crashed into {other.Name}");
-        GameOver();
+        GameOver(other.Name);
     }
 
-    /// <summary>Records the crash, hides the HUD and opens the fail screen after a pause.</summary>
-    public void GameOver()
+    /// <summary>
+    /// Records the crash, hides the HUD and, for a moment before the fail screen, makes the crash felt: the
+    /// crash sound, a hard camera shake and what was hit on screen.
+    /// </summary>
+    public void GameOver(string hitWhat = null)
     {
         if (!LevelEndGate.BeginFail(CrashReason)) return;
         if (gamePlayUI != null) gamePlayUI.SetActive(false);
+        GetComponent<Tarnwick.Game.Vehicle.VehicleImpacts>()?.Crash();
+        crashNotice?.Show(Tarnwick.Game.Screens.InLevel.CrashNotice.Reason(hitWhat));
         StartCoroutine(ShowLevelFailDialog());
     }
 

@@ -72,6 +72,12 @@ public sealed class ScreenShotScript : Component
     {
         capturing = true;
         AdsManager.HideBanner();
+        // The picture is of the world only: every other screen (an objective still typing, a dialog) steps
+        // out for the frame it is taken in.
+        var hidden = new List<GameObject>();
+        var own = RectTransform.Of(GameObject).RootCanvas;
+        foreach (var c in GameObject.FindObjectsOfType<Canvas>())
+            if (c != own && c.GameObject.ActiveSelf) { c.GameObject.SetActive(false); hidden.Add(c.GameObject); }
         // The frame in which the HUD and the banner went away has to be drawn before it is taken.
         yield return null;
         Texture2D picture = null;
@@ -82,6 +88,7 @@ public sealed class ScreenShotScript : Component
             Log.Warning("Snapshot: the screen could not be captured");
         }
         while (!done) yield return null;
+        foreach (var go in hidden) if (go != null) go.SetActive(true);
         capturing = false;
         AdsManager.ShowBanner();
         if (!IsOpen) { picture?.Dispose(); yield break; }

@@ -6,7 +6,8 @@ using Tarnwick.Game.Audio;
 namespace Tarnwick.Game.Vehicle;
 
 /// <summary>
-/// What a hit does to the player: thin props (fence panels) break and cost speed instead of stopping the car;
+/// What a hit does to the player: thin props (fence panels, lamp posts) break or fall and cost speed
+/// instead of stopping the car;
 /// any hit above a speed plays the crash sound, throws sparks (hard things) or dust (the ground, wood) and
 /// shakes the follow camera and the pad by how hard it was.
 /// </summary>
@@ -63,10 +64,37 @@ public sealed class VehicleImpacts : Component
             Felt(closing * (1f - panel.Fence.KeepSpeed) + FeltFrom, point, normal, hard: false);
             return;
         }
+        var light = collision.GameObject?.GetComponent<GiveWay>();
+        if (light != null && closing >= light.KnockSpeed && light.Knock(lastVelocity))
+        {
+            // Over it, barely slowed: a signboard or lamp post is no wall.
+            rb.Velocity = lastVelocity * light.KeepSpeed;
+            rb.AngularVelocity = lastAngular;
+            Felt(closing * (1f - light.KeepSpeed) + FeltFrom, point, normal, hard: false);
+            return;
+        }
         float change = (lastVelocity - rb.Velocity).Length();
         bool ground = collision.Collider is TerrainCollider;
         bool soft = ground || collision.GameObject?.GetComponent<SoftProp>() != null;
         Felt(MathF.Max(change, ground ? 0f : closing * 0.8f), point, normal, hard: !soft);
+    }
+
+    /// <summary>A hit that ends the run: always heard and felt hard, however slow the car was.</summary>
+    public void Crash()
+    {
+        if (!JustHeard() && voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 1f);
+        follow ??= Camera.Main?.GetComponent<CamSmoothFollowScript>();
+        follow?.Shake(1f);
+    }
+
+    float feltAt = -1f;
+
+    /// <summary>One contact is one bang: true when the crash sound started a moment ago (and marks it now).</summary>
+    bool JustHeard()
+    {
+        bool heard = feltAt >= 0f && Time.UnscaledTime - feltAt < 0.25f;
+        feltAt = Time.UnscaledTime;
+        return heard;
     }
 
     void Felt(float change, Vector3 point, Vector3 normal, bool hard)
@@ -75,7 +103,7 @@ public sealed class VehicleImpacts : Component
         float strength = Math.Clamp((change - FeltFrom) / (Hardest - FeltFrom), 0.1f, 1f);
         LastImpact = change;
         Crashes++;
-        if (voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 0.35f + 0.65f * strength);
+        if (!JustHeard() && voice != null && voice.IsActiveAndEnabled) GameAudio.PlayOnce(voice, null, 0.35f + 0.65f * strength);
         // A crash into something hard is a sharp knock; a landing or a soft prop a deeper thud.
         PadRumble.Pulse(strength, 0.15f + 0.25f * strength, sharp: hard);
         var fx = hard ? sparks : dust;

@@ -368,6 +368,7 @@ public static class WorldBuilder
                 {
                     var go = new GameObject("Lamp post", parent) { Tag = tag };
                     go.Transform.Position = p.Position;
+                    go.AddComponent<GiveWay>().Visual = look.Transform;
                     var cap = go.AddComponent<CapsuleCollider>();
                     cap.Radius = 0.15f;
                     cap.Height = 5f;

@@ -80,6 +80,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
             crash.windScreen = car.GetComponent<VehicleParts>()?.GlassMaterial;
             // A crash first offers a rewind for a rewarded video; declining it shows the fail screen.
             crash.levelFailDialog = screens.WatchVideoDialog.GameObject;
+            crash.crashNotice = screens.CrashNotice;
             var offGround = car.AddComponent<VehicleOffGroundScript>();
             offGround.rewindButton = context.RewindButton;
             offGround.wheels.AddRange(car.GetComponent<VehicleParts>().Wheels);

@@ -46,6 +46,7 @@ public sealed class LevelScreenHandles
     public WatchVideoDialogScript WatchVideoDialog;
     public PopupDialogScript PopupDialog;
     public RateScript RateDialog;
+    public CrashNotice CrashNotice;
 }
 
 /// <summary>
@@ -69,6 +70,7 @@ public static class LevelScreens
         // Drawn in this order: objective, then the end screens, the pause menu and the small dialogs on top.
         var screens = FrontEndUi.Group(canvas, "LevelScreens").Transform;
         h.ObjectiveDialog = ObjectiveDialogBuilder.Build(screens, gamePlayUI, options.Sfx);
+        h.CrashNotice = CrashNotice.Build(screens);
         h.FailScreen = LevelEndScreenBuilder.Fail(screens, gamePlayUI, options.Sfx);
         h.RateDialog = DialogBuilders.RateDialog(screens, options.Sfx);
         h.CompleteScreen = LevelEndScreenBuilder.Complete(screens, h.Timer, gamePlayUI, h.RateDialog.GameObject, options.Sfx);

@@ -9,7 +9,7 @@ using Tarnwick.Game.Share;
 namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
-/// Builds the snapshot overlay of a driving scene on its own canvas (above the HUD, below the pause menu): a dimmed backdrop, the
+/// Builds the snapshot overlay of a driving scene on its own canvas, the top layer of the game's screens: a dimmed backdrop, the
 /// picture in a white frame, and the menu with Save, Share and Close. Also the HUD's snapshot button.
 /// </summary>
 public static class SnapshotOverlay
@@ -18,7 +18,8 @@ public static class SnapshotOverlay
     public const string ButtonName = "SnapshotButton";
     public static readonly Vector2 PictureSize = new(800, 450);
 
-    public static ScreenShotScript Build(GameObject gamePlay, GameObject car, int sortingOrder = 28)
+    // Over the objective, the end screens, the pause menu and the dialogs; only the screen fader is higher.
+    public static ScreenShotScript Build(GameObject gamePlay, GameObject car, int sortingOrder = 80)
     {
         var canvas = Canvas.Create("SnapshotCanvas", sortingOrder);
         var root = new GameObject(OverlayName, canvas.Transform);

@@ -98,7 +98,7 @@ public static class SettingsPanelBuilder
         settings.volumeValues = new Text[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
-            float y = -30 - i * 56;
+            float y = -30 - i * 48;
             string name = kinds[i] == VolumeKind.Master ? "Volume" : kinds[i] + "Volume";
             FrontEndUi.Label(page, name + "Label", SoundSettings.Label(kinds[i]), RowText, new Vector2(260, 30), new Vector2(-250, y), UiTheme.TextSecondary, TextAnchor.MiddleLeft, true);
             var slider = Slider.Create(page, name + "Slider", new Vector2(340, 16), new Vector2(70, y), 0, 100, 100);
@@ -107,6 +107,9 @@ public static class SettingsPanelBuilder
             settings.volumes[i] = slider;
             settings.volumeValues[i] = FrontEndUi.Label(page, name + "Value", "100%", RowText, new Vector2(80, 30), new Vector2(310, y), UiTheme.TextPrimary, TextAnchor.MiddleRight, true);
         }
+        // Off: no banners or interstitials; the rewarded offers a player asks for stay.
+        var promotions = PrefToggle.Create(page, "PromotionsToggle", "SHOW PROMOTIONS", new Vector2(-358, -168), PrefKeys.ShowPromotions, PrefKeys.ShowPromotionsDefault);
+        promotions.OnValueChanged.AddListener(Tarnwick.Game.Ads.Promotions.Set);
         return pad;
     }
 
