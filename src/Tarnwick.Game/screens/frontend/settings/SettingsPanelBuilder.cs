@@ -178,6 +178,9 @@ public static class SettingsPanelBuilder
         FrontEndUi.Label(page, "Second" + slotName + "Heading", secondHeading, RowText, new Vector2(220, 30), new Vector2(300, 165), UiTheme.TextSecondary, bold: true);
         bindings.slots = new Button[table.ActionCount * BindingTable.Slots];
         bindings.slotTexts = new Text[bindings.slots.Length];
+        // Rows close up as actions are added, so the last stays clear of the reset button.
+        rowStep = MathF.Min(rowStep, 290f / table.ActionCount);
+        rowHeight = MathF.Min(rowHeight, rowStep - 3f);
         float top = 165 - 4 - rowStep;
         for (int a = 0; a < table.ActionCount; a++)
         {
