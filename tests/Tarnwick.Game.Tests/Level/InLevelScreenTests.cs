@@ -318,6 +318,24 @@ public class FuelTests : ScreensFixture
     }
 
     [Fact]
+    public void TheLowTagShowsExactlyWhileTheBarIsRed()
+    {
+        StartLevel(2);
+        CloseObjective();
+        var fuel = screens.FuelGauge;
+        var red = fuel.GetComponent<FuelBarColour>().redBelow;
+        bool seen = false;
+        for (int i = 0; i < 600 && fuel.Fill > 0f; i++)
+        {
+            engine.Step();
+            bool low = Active("Canvas/GamePlay/FuelGauge/FuelLow");
+            Assert.Equal(fuel.Fill < red, low);
+            seen |= low;
+        }
+        Assert.True(seen);
+    }
+
+    [Fact]
     public void FuelStandsStillAfterACompletionAndGoesWithThePassengers()
     {
         StartLevel(2);
@@ -334,6 +352,27 @@ public class FuelTests : ScreensFixture
         engine.RunSeconds(2f);
         Assert.False(Constants.isLevelFail);
         Assert.False(Active("Canvas/GamePlay/FuelGauge"));
+    }
+}
+
+/// <summary>The health gauge warns in words and a sign, not only in red, once it runs low.</summary>
+public class HealthGaugeTests : ScreensFixture
+{
+    [Fact]
+    public void TheLowTagShowsBelowAQuarter()
+    {
+        StartLevel(1);
+        var anchor = new GameObject("Anchor", hud.Transform);
+        RectTransform.Of(anchor).SizeDelta = new System.Numerics.Vector2(300, 40);
+        var bar = HazardWidgets.HealthBar(RectTransform.Of(anchor));
+        bar.Transform.Parent.GameObject.SetActive(true);
+        var tag = bar.Transform.Parent.Find("HealthLow").GameObject;
+        foreach (var (fill, low) in new[] { (1f, false), (0.25f, false), (0.24f, true), (0.5f, false), (0f, true) })
+        {
+            bar.FillAmount = fill;
+            engine.Step();
+            Assert.True(low == tag.ActiveSelf, $"fill {fill}");
+        }
     }
 }
 
@@ -362,6 +401,20 @@ public class MinimapTests : ScreensFixture
         Assert.True(Active("Canvas/GamePlay/Minimap/Markers/Target0"));
         Assert.Equal(MapScript.NextTargetColor, GameObject.Find("Canvas/GamePlay/Minimap/Markers/Target0").GetComponent<Tarnwick.Engine.UI.Image>().Color);
         Assert.Equal(MapScript.TargetColor, GameObject.Find("Canvas/GamePlay/Minimap/Markers/Target1").GetComponent<Tarnwick.Engine.UI.Image>().Color);
+    }
+
+    [Fact]
+    public void TheNextTargetIsADiamondAmongDotsAndTheShapeMovesOnWithIt()
+    {
+        StartLevel(1);
+        engine.RunFrames(5);
+        float Turn(int i) => GameObject.Find("Canvas/GamePlay/Minimap/Markers/Target" + i).Transform.LocalEulerAngles.Z;
+        Assert.Equal(45f, Turn(0), 1);
+        Assert.Equal(0f, Turn(1), 1);
+        screens.Minimap.targets.Children[0].GameObject.SetActive(false);
+        engine.RunFrames(2);
+        Assert.Equal(45f, Turn(1), 1);
+        Assert.Equal(0f, Turn(2), 1);
     }
 }
 

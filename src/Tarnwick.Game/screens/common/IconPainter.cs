@@ -182,6 +182,9 @@ public static class IconPainter
             case "radio-on":
                 p.Fill(Ring(c, 44, 12), W);
                 p.Fill(Circle(c, 26), W); break;
+            case "warning":
+                // Cut-out mark, so the sign keeps its meaning in any tint.
+                p.Fill(Subtract(Polygon(V(64, 8), V(122, 114), V(6, 114)), Union(Box(V(64, 64), V(8, 24), 4), Circle(V(64, 98), 8))), W); break;
             case "radio-off":
                 p.Fill(Ring(c, 44, 12), W); break;
             default:

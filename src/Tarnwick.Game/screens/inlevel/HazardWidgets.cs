@@ -45,12 +45,16 @@ public static class HazardWidgets
         return clock;
     }
 
+    /// <summary>Share of health below which the gauge warns.</summary>
+    public const float LowHealth = 0.25f;
+
     /// <summary>The vehicle's health gauge (hidden until the health script shows it); returns the filled bar.</summary>
     public static Image HealthBar(RectTransform anchor)
     {
         var card = Card(anchor, "HealthGauge");
         Caption(card.Transform, "heart", "HEALTH", UiTheme.Danger);
         var bar = HudWidgets.FilledBar(card.Transform, "Health", UiTheme.Danger, new Vector2(150, 16));
+        HudWidgets.LowTag(bar, LowHealth);
         card.GameObject.SetActive(false);
         return bar;
     }

@@ -74,8 +74,29 @@ public static class HudWidgets
         fuel.fuelImage = bar;
         fuel.totalTime = seconds;
         fuel.levelFailedDialog = failScreen;
-        gauge.GameObject.AddComponent<FuelBarColour>().bar = bar;
+        var colour = gauge.GameObject.AddComponent<FuelBarColour>();
+        colour.bar = bar;
+        LowTag(bar, colour.redBelow);
         return fuel;
+    }
+
+    /// <summary>
+    /// A warning sign and "LOW" over the empty end of a bar's track, shown while the bar is below the given share,
+    /// so the danger reads without its colour. Returns the tag's object.
+    /// </summary>
+    public static GameObject LowTag(Image bar, float below)
+    {
+        var tag = new GameObject(bar.GameObject.Name.Replace("Bar", "") + "Low", bar.Transform.Parent);
+        RectTransform.Of(tag).Anchor(AnchorPreset.MiddleRight, new Vector2(-20, 0), new Vector2(62, 20));
+        var sign = FrontEndUi.Icon(tag.Transform, "Sign", "warning", 16, Vector2.Zero, UiTheme.Warning);
+        sign.RectTransform.Anchor(AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(16, 16));
+        var word = Text.Create(tag.Transform, "Word", "LOW", 14, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        word.Bold = true;
+        word.RectTransform.Anchor(AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(42, 20));
+        var cue = bar.GameObject.AddComponent<LowBarCue>();
+        (cue.bar, cue.below, cue.cue) = (bar, below, tag);
+        tag.SetActive(false);
+        return tag;
     }
 
     /// <summary>A horizontal bar that fills from the left over its track, at the right of a gauge card.</summary>
@@ -145,5 +166,21 @@ public sealed class FuelBarColour : Component
         // Real time, so the warning still beats while the game is paused behind the menu.
         if (f < redBelow) c.A = (byte)(150 + 105 * (0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 9f)));
         bar.Color = c;
+    }
+}
+
+/// <summary>Shows a bar's low tag exactly while the bar is below its danger share.</summary>
+public sealed class LowBarCue : Component
+{
+    public Image bar;
+    public float below;
+    public GameObject cue;
+
+    // Late, so the tag agrees with the fill the bar's owner set this frame.
+    protected override void LateUpdate()
+    {
+        if (bar == null || cue == null) return;
+        bool low = bar.FillAmount < below;
+        if (cue.ActiveSelf != low) cue.SetActive(low);
     }
 }

@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Screens.InLevel;
 /// The minimap: a top-down orthographic camera draws the level once into a texture (fog off); each frame the
 /// widget shows the part of it around the vehicle and keeps one marker per objective target over it. A target
 /// nearer than <see cref="distance"/> shows where it is; a farther one sits on that circle in its direction, at
-/// the edge of the visible map. The next target (the first active one) is marked larger.
+/// the edge of the visible map. The next target (the first active one) is a larger diamond among dots.
 /// </summary>
 public sealed class MapScript : Component
 {
@@ -36,6 +36,7 @@ public sealed class MapScript : Component
 
     public static readonly Color TargetColor = new(255, 150, 30, 255);
     public static readonly Color NextTargetColor = new(255, 226, 90, 255);
+    static readonly Quaternion Diamond = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
 
     protected override void Start()
     {
@@ -109,9 +110,11 @@ public sealed class MapScript : Component
             bool next = !nextFound;
             nextFound = true;
             m.Color = next ? NextTargetColor : TargetColor;
-            float s = next ? 20f : 13f;
+            // The next one is also a diamond, not a dot, so it stands out without its colour.
+            float s = next ? 18f : 13f;
             m.RectTransform.SizeDelta = new Vector2(s, s);
-            m.CornerRadius = s * 0.5f;
+            m.CornerRadius = next ? 2f : s * 0.5f;
+            m.Transform.LocalRotation = next ? Diamond : Quaternion.Identity;
         }
     }
 
