@@ -87,12 +87,12 @@ public static class HudWidgets
     public static GameObject LowTag(Image bar, float below)
     {
         var tag = new GameObject(bar.GameObject.Name.Replace("Bar", "") + "Low", bar.Transform.Parent);
-        RectTransform.Of(tag).Anchor(AnchorPreset.MiddleRight, new Vector2(-20, 0), new Vector2(62, 20));
+        RectTransform.Of(tag).Anchor(AnchorPreset.MiddleRight, new Vector2(-24, 0), new Vector2(54, 20));
         var sign = FrontEndUi.Icon(tag.Transform, "Sign", "warning", 16, Vector2.Zero, UiTheme.Warning);
         sign.RectTransform.Anchor(AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(16, 16));
-        var word = Text.Create(tag.Transform, "Word", "LOW", 14, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        var word = Text.Create(tag.Transform, "Word", "LOW", 14, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
         word.Bold = true;
-        word.RectTransform.Anchor(AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(42, 20));
+        word.RectTransform.Anchor(AnchorPreset.MiddleLeft, new Vector2(21, 0), new Vector2(34, 20));
         var cue = bar.GameObject.AddComponent<LowBarCue>();
         (cue.bar, cue.below, cue.cue) = (bar, below, tag);
         tag.SetActive(false);
