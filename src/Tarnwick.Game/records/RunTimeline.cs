@@ -68,11 +68,12 @@ public sealed class RunTimeline : Component
         if (Best != null && i < Best.Gates.Length) ShowSplit(t - Best.Gates[i]);
     }
 
-    void ShowSplit(float gap)
+    internal void ShowSplit(float gap)
     {
         if (splitText == null) return;
-        bool ahead = gap < 0f;
         splitText.Value = LevelRecords.FormatGap(gap);
+        // From the shown figure, so a gap that rounds to "+0.00" never wears the ahead colour and arrow.
+        bool ahead = splitText.Value.StartsWith('-');
         splitText.Color = ahead ? aheadColor : behindColor;
         splitText.GameObject.SetActive(true);
         if (splitArrow != null)

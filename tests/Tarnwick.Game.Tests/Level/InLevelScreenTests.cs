@@ -376,6 +376,26 @@ public class HealthGaugeTests : ScreensFixture
     }
 }
 
+/// <summary>A split tells ahead from behind by its sign and its arrow, not only by its colour.</summary>
+public class SplitCueTests : ScreensFixture
+{
+    [Theory]
+    [InlineData(-1.24f, "-1.24", true)]
+    [InlineData(0.8f, "+0.80", false)]
+    [InlineData(-0.004f, "+0.00", false)]
+    public void SignArrowAndColourAgree(float gap, string shown, bool ahead)
+    {
+        StartLevel(1);
+        var run = new GameObject("RunTimeline").AddComponent<Tarnwick.Game.Records.RunTimeline>();
+        (run.splitText, run.splitArrow) = HudWidgets.Split(hud.Transform);
+        (run.aheadColor, run.behindColor) = (Tarnwick.Game.Screens.Common.UiTheme.Success, Tarnwick.Game.Screens.Common.UiTheme.Danger);
+        run.ShowSplit(gap);
+        Assert.Equal(shown, run.splitText.Value);
+        Assert.Equal(ahead ? run.aheadColor : run.behindColor, run.splitText.Color);
+        Assert.Equal(ahead ? 90f : 270f, run.splitArrow.Transform.LocalEulerAngles.Z, 1);
+    }
+}
+
 /// <summary>The minimap's markers, without a window (nothing is drawn, nothing breaks).</summary>
 public class MinimapTests : ScreensFixture
 {
