@@ -93,6 +93,33 @@ public sealed class DriveControls : Component
     }
 }
 
+/// <summary>
+/// The on-screen controls are for a player who drives with the mouse or a finger: after a few seconds of
+/// driving on the keyboard or a pad they fade out, and a press in the window brings them straight back (the
+/// press already works the pedal under it: the faded controls still take the pointer).
+/// </summary>
+public sealed class ControlsFade : Component
+{
+    public const float FadeAfter = 4f, FadeSeconds = 0.6f;
+
+    CanvasGroup group;
+    float keyDriving;
+
+    public bool Shown => group == null || group.Alpha > 0.5f;
+
+    protected override void Awake() => group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    protected override void Update()
+    {
+        var st = Input.State;
+        float dt = Time.UnscaledDeltaTime;
+        if (st.MousePressed || st.MouseHeld) { keyDriving = 0f; group.Alpha = 1f; return; }
+        bool keys = Input.GetAxisRaw("Vertical") != 0f || Input.GetAxisRaw("Horizontal") != 0f;
+        if (keys) keyDriving += dt;
+        if (keyDriving >= FadeAfter) group.Alpha = MathF.Max(0f, group.Alpha - dt / FadeSeconds);
+    }
+}
+
 /// <summary>Builds the two control layouts of a level, both inactive: layout 1 pedals and arrows, layout 2 the wheel.</summary>
 public static class TouchControls
 {
@@ -115,6 +142,7 @@ public static class TouchControls
         var rt = root.AddComponent<RectTransform>();
         rt.StretchFill();
         var c = root.AddComponent<DriveControls>();
+        root.AddComponent<ControlsFade>();
         c.vehicle = vehicle;
         c.mode = mode;
         c.brake = Pedal(root.Transform, "BrakePedal", "BRAKE", new Vector2(-210f, 40f), new Vector2(110f, 150f), c);
