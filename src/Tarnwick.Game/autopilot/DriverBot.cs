@@ -91,6 +91,8 @@ public sealed class DriverBot : Component
         // Slow hands steer for where the car will be when the input lands, or they weave.
         var (from, nose) = Predicted(pos, fwd, speed, style.ReactionSeconds + (style.KeySteering ? KeyEaseSeconds : 0f));
         float steer = SteerTowards(from, nose, aim);
+        // Rolling backwards (braking through a stop reverses), the wheels swing the nose the other way.
+        if (speed < -0.5f) steer = -steer;
         // Full lock and still off the line: too fast for this turn.
         bool overSteered = MathF.Abs(steer) > 0.85f;
 

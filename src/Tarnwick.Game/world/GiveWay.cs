@@ -4,7 +4,7 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.World;
 
 /// <summary>
-/// A light roadside prop (a lamp post, a post) that a vehicle knocks over instead of stopping
+/// A light roadside prop (a lamp post, a signboard, a warning sign) that a vehicle knocks over instead of stopping
 /// dead against it: its colliders go and its look tips over the way the vehicle was going, as a fence panel
 /// breaks. Heavy things (rocks, trees, buildings) carry none.
 /// </summary>

@@ -23,7 +23,7 @@ public sealed class GangsterAlley : ILevelBuilder
     /// <summary>Where the gunmen stand: along the street (z), on which side, and where each looks (degrees).</summary>
     static readonly (float z, int side, float watch)[] gunmen =
     {
-        (-76f, 1, 196f), (-58f, -1, 160f), (-40f, 1, 200f), (-22f, -1, 160f), (22f, -1, 160f), (40f, 1, 200f), (62f, -1, 160f),
+        (-76f, 1, 196f), (-58f, -1, 160f), (-40f, 1, 200f), (-22f, -1, 160f), (22f, -1, 160f), (40f, 1, 200f), (62f, -1, 160f), (80f, 1, 200f),
     };
 
     public static WorldData Data()

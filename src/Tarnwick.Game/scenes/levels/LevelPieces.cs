@@ -253,6 +253,7 @@ public static class LevelPieces
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.4f, 2.8f, 0.3f);
         box.Center = new Vector3(0f, 1.4f, 0f);
+        go.AddComponent<GiveWay>();
         level.Obstacles.Add(new Obstacle(Flat(go.Transform.Position), 1.4f));
     }
 
@@ -286,6 +287,7 @@ public static class LevelPieces
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.3f, 3.8f, 0.3f);
         box.Center = new Vector3(0f, 1.9f, 0f);
+        go.AddComponent<GiveWay>();
         level.Obstacles.Add(new Obstacle(Flat(go.Transform.Position), 0.8f));
     }
 
