@@ -17,7 +17,7 @@ internal static class AdCardPainter
 
     public static void DrawBanner(BannerView b, Rectangle r)
     {
-        var c = b.Creative;
+        var c = b.Creative ?? new HouseAdCreative();
         float s = r.Height / Math.Max(1, b.Size.Height);
         bool square = b.Size.Height > 90;
         Raylib.DrawRectangleRounded(Grow(r, 0), 0.12f, 6, c.Background);

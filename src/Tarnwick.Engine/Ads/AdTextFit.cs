@@ -16,7 +16,7 @@ internal static class AdTextFit
 
     public sealed class Fitted
     {
-        public string[] Lines;
+        public string[] Lines = Array.Empty<string>();
         /// <summary>Font size as a share of the requested one.</summary>
         public float Share;
         public bool Cut;
@@ -50,16 +50,16 @@ internal static class AdTextFit
     }
 
     /// <summary>Greedy word wrap into at most maxLines lines no wider than widthEm; null when it does not fit.</summary>
-    static string[] Wrap(string[] words, bool bold, float widthEm, int maxLines)
+    static string[]? Wrap(string[] words, bool bold, float widthEm, int maxLines)
     {
         var lines = new List<string>();
-        string line = null;
+        string? line = null;
         foreach (var w in words)
         {
             if (FontLibrary.MeasureWidth(w, 1f, bold) > widthEm) return null;
             string joined = line == null ? w : line + " " + w;
             if (FontLibrary.MeasureWidth(joined, 1f, bold) <= widthEm) { line = joined; continue; }
-            lines.Add(line);
+            if (line != null) lines.Add(line);
             line = w;
             if (lines.Count >= maxLines) return null;
         }
@@ -77,7 +77,7 @@ internal static class AdTextFit
             string joined = line.Length == 0 ? w : line + " " + w;
             if (FontLibrary.MeasureWidth(joined, 1f, bold) <= widthEm || line.Length == 0 && lines.Count == maxLines - 1) { line = joined; continue; }
             if (lines.Count == maxLines - 1) break;
-            lines.Add(line);
+            if (line != null) lines.Add(line);
             line = w;
         }
         while (line.Length > 1 && FontLibrary.MeasureWidth(line + "…", 1f, bold) > widthEm) line = line[..^1];

@@ -12,19 +12,19 @@ public sealed class BannerView
     public bool IsVisible { get; private set; } = true;
     public bool IsLoaded => Creative != null;
     public bool IsDestroyed { get; private set; }
-    public HouseAdCreative Creative { get; private set; }
-    public AdRequest LastRequest { get; private set; }
-    ResponseInfo response;
+    public HouseAdCreative? Creative { get; private set; }
+    public AdRequest? LastRequest { get; private set; }
+    ResponseInfo? response;
     internal bool impressionRecorded;
     int loadSerial;
 
-    public event Action OnBannerAdLoaded;
-    public event Action<LoadAdError> OnBannerAdLoadFailed;
-    public event Action<AdValue> OnAdPaid;
-    public event Action OnAdImpressionRecorded;
-    public event Action OnAdClicked;
-    public event Action OnAdFullScreenContentOpened;
-    public event Action OnAdFullScreenContentClosed;
+    public event Action? OnBannerAdLoaded;
+    public event Action<LoadAdError>? OnBannerAdLoadFailed;
+    public event Action<AdValue>? OnAdPaid;
+    public event Action? OnAdImpressionRecorded;
+    public event Action? OnAdClicked;
+    public event Action? OnAdFullScreenContentOpened;
+    public event Action? OnAdFullScreenContentClosed;
 
     public BannerView(string adUnitId, AdSize size, AdPosition position)
     {
@@ -46,6 +46,7 @@ public sealed class BannerView
             if (IsDestroyed || serial != loadSerial) return;
             var (creative, error) = HouseAds.Decide(AdUnitId);
             if (error != null) { OnBannerAdLoadFailed?.Invoke(error); return; }
+            if (creative == null) return;   // a load gives a creative or an error
             Creative = creative;
             response = HouseAds.NewResponse(creative);
             impressionRecorded = false;
@@ -78,7 +79,7 @@ public sealed class BannerView
         HouseAdsService.Current?.Remove(this);
     }
 
-    public ResponseInfo GetResponseInfo() => response;
+    public ResponseInfo? GetResponseInfo() => response;
 
     /// <summary>True when the banner is on screen with an ad in it.</summary>
     public bool IsShowing => IsVisible && IsLoaded && !IsDestroyed;

@@ -5,20 +5,20 @@ namespace Tarnwick.Engine.Ads;
 /// </summary>
 public abstract class FullScreenAd
 {
-    public string AdUnitId { get; private set; }
-    public HouseAdCreative Creative { get; private set; }
+    public string AdUnitId { get; private set; } = "";
+    public HouseAdCreative? Creative { get; private set; }
     public AdFormat Format { get; }
-    ResponseInfo response;
+    ResponseInfo? response;
     internal bool shown;
     public bool IsDestroyed { get; private set; }
-    internal Action<Reward> rewardCallback;
+    internal Action<Reward>? rewardCallback;
 
-    public event Action<AdValue> OnAdPaid;
-    public event Action OnAdImpressionRecorded;
-    public event Action OnAdClicked;
-    public event Action OnAdFullScreenContentOpened;
-    public event Action OnAdFullScreenContentClosed;
-    public event Action<AdError> OnAdFullScreenContentFailed;
+    public event Action<AdValue>? OnAdPaid;
+    public event Action? OnAdImpressionRecorded;
+    public event Action? OnAdClicked;
+    public event Action? OnAdFullScreenContentOpened;
+    public event Action? OnAdFullScreenContentClosed;
+    public event Action<AdError>? OnAdFullScreenContentFailed;
 
     protected FullScreenAd(AdFormat format) { Format = format; }
 
@@ -27,7 +27,7 @@ public abstract class FullScreenAd
     /// <summary>True while the ad is loaded, not yet shown and not destroyed.</summary>
     public bool CanShowAd() => !shown && !IsDestroyed;
 
-    public ResponseInfo GetResponseInfo() => response;
+    public ResponseInfo? GetResponseInfo() => response;
 
     public void Destroy()
     {
@@ -36,7 +36,7 @@ public abstract class FullScreenAd
         HouseAdsService.Current?.AdDestroyed(this);
     }
 
-    protected static void LoadCore<T>(T ad, string adUnitId, AdRequest request, Action<T, LoadAdError> callback) where T : FullScreenAd
+    protected static void LoadCore<T>(T ad, string adUnitId, AdRequest request, Action<T?, LoadAdError?>? callback) where T : FullScreenAd
     {
         var svc = HouseAdsService.Current;
         if (svc == null) { Log.Warning("Ad not loaded: no engine is running"); return; }
@@ -44,6 +44,7 @@ public abstract class FullScreenAd
         {
             var (creative, error) = HouseAds.Decide(adUnitId);
             if (error != null) { callback?.Invoke(null, error); return; }
+            if (creative == null) return;   // a load gives a creative or an error
             ad.AdUnitId = adUnitId;
             ad.Creative = creative;
             ad.response = HouseAds.NewResponse(creative);
@@ -61,7 +62,7 @@ public abstract class FullScreenAd
         response = HouseAds.NewResponse(next);
     }
 
-    protected void ShowCore(Action<Reward> onReward)
+    protected void ShowCore(Action<Reward>? onReward)
     {
         var svc = HouseAdsService.Current;
         if (svc == null) { RaiseFailed(new AdError(AdError.CodeInternal, "No engine is running.")); return; }
@@ -83,7 +84,7 @@ public abstract class FullScreenAd
 public sealed class InterstitialAd : FullScreenAd
 {
     InterstitialAd() : base(AdFormat.Interstitial) { }
-    public static void Load(string adUnitId, AdRequest request, Action<InterstitialAd, LoadAdError> callback) =>
+    public static void Load(string adUnitId, AdRequest request, Action<InterstitialAd?, LoadAdError?>? callback) =>
         LoadCore(new InterstitialAd(), adUnitId, request, callback);
     public void Show() => ShowCore(null);
 }
@@ -91,7 +92,7 @@ public sealed class InterstitialAd : FullScreenAd
 public sealed class AppOpenAd : FullScreenAd
 {
     AppOpenAd() : base(AdFormat.AppOpen) { }
-    public static void Load(string adUnitId, AdRequest request, Action<AppOpenAd, LoadAdError> callback) =>
+    public static void Load(string adUnitId, AdRequest request, Action<AppOpenAd?, LoadAdError?>? callback) =>
         LoadCore(new AppOpenAd(), adUnitId, request, callback);
     public void Show() => ShowCore(null);
 }
@@ -99,7 +100,7 @@ public sealed class AppOpenAd : FullScreenAd
 public sealed class RewardedAd : FullScreenAd
 {
     RewardedAd() : base(AdFormat.Rewarded) { }
-    public static void Load(string adUnitId, AdRequest request, Action<RewardedAd, LoadAdError> callback) =>
+    public static void Load(string adUnitId, AdRequest request, Action<RewardedAd?, LoadAdError?>? callback) =>
         LoadCore(new RewardedAd(), adUnitId, request, callback);
     public void Show(Action<Reward> userRewardEarnedCallback) => ShowCore(userRewardEarnedCallback);
 }
@@ -107,7 +108,7 @@ public sealed class RewardedAd : FullScreenAd
 public sealed class RewardedInterstitialAd : FullScreenAd
 {
     RewardedInterstitialAd() : base(AdFormat.RewardedInterstitial) { }
-    public static void Load(string adUnitId, AdRequest request, Action<RewardedInterstitialAd, LoadAdError> callback) =>
+    public static void Load(string adUnitId, AdRequest request, Action<RewardedInterstitialAd?, LoadAdError?>? callback) =>
         LoadCore(new RewardedInterstitialAd(), adUnitId, request, callback);
     public void Show(Action<Reward> userRewardEarnedCallback) => ShowCore(userRewardEarnedCallback);
 }

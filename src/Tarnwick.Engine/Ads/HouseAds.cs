@@ -14,14 +14,14 @@ public sealed class HouseAdCreative
     public Color Accent = new(232, 142, 36, 255);
     public Color Background = new(34, 46, 62, 255);
     /// <summary>Optional picture below the assets folder (for example "promo/ranger.png").</summary>
-    public string Picture;
+    public string? Picture;
     /// <summary>Large glyph drawn in the picture block when there is no picture.</summary>
     public string Badge = "";
     /// <summary>
     /// Whether the promotion still means something to the player (a car not yet owned); null: always. Asked
     /// when an ad loads, when a card opens and now and then while a banner shows it.
     /// </summary>
-    public Func<bool> IsRelevant;
+    public Func<bool>? IsRelevant;
 
     /// <summary>True unless the creative says it no longer is; a failing check counts as not relevant.</summary>
     public bool Relevant()
@@ -74,7 +74,7 @@ public static class HouseAds
     internal static bool ShouldAutoClose => AutoClose ?? !WindowHost.IsOpen;
 
     /// <summary>Decides one load: a creative to serve, or the error to report.</summary>
-    internal static (HouseAdCreative creative, LoadAdError error) Decide(string adUnitId)
+    internal static (HouseAdCreative? creative, LoadAdError? error) Decide(string adUnitId)
     {
         if (NoAds) return (null, new LoadAdError(AdError.CodeNoFill, "No fill: ads are switched off for this run."));
         if (string.IsNullOrWhiteSpace(adUnitId)) return (null, new LoadAdError(AdError.CodeInvalidRequest, "Invalid request: missing ad unit id."));
@@ -91,7 +91,7 @@ public static class HouseAds
     }
 
     /// <summary>The next creative in turn that still means something to the player, or null when none does.</summary>
-    internal static HouseAdCreative NextRelevant()
+    internal static HouseAdCreative? NextRelevant()
     {
         for (int tried = 0; tried < creatives.Count; tried++)
         {

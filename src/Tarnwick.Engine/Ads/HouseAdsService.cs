@@ -14,7 +14,7 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     public int Order => 40;
     public int RenderOrder => 250;
 
-    public static HouseAdsService Current => GameEngine.Current?.Service<HouseAdsService>();
+    public static HouseAdsService? Current => GameEngine.Current?.Service<HouseAdsService>();
 
     readonly List<(float due, int serial, Action act)> pending = new();
     readonly List<(float due, int serial, Action act)> due = new();
@@ -22,9 +22,9 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
     readonly List<BannerView> banners = new();
     const float RelevanceCheckSeconds = 1f;
     float nextRelevanceCheck;
-    ActiveCard card;
+    ActiveCard? card;
     readonly InputState blankInput = new();
-    InputState realInput;
+    InputState? realInput;
     readonly Action blockInput;
 
     public HouseAdsService() { blockInput = BeginCardFrame; }
@@ -37,10 +37,10 @@ public sealed class HouseAdsService : IEngineService, IRenderPass, IScreenLocato
 
     sealed class ActiveCard
     {
-        public FullScreenAd Ad;
+        public required FullScreenAd Ad;
         public float OpenedAt;
         public bool RewardGiven;
-        public GameObject Root, CloseButton, CtaButton;
+        public GameObject? Root, CloseButton, CtaButton;
         public float SavedScale;
         public bool SavedAudioPause, Paused;
     }

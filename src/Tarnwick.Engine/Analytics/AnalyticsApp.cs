@@ -9,7 +9,7 @@ public sealed class AnalyticsApp
     public string DataFolder { get; }
     AnalyticsApp(string folder) { DataFolder = folder; }
 
-    static AnalyticsApp defaultInstance;
+    static AnalyticsApp? defaultInstance;
     /// <summary>The app object for the current data folder.</summary>
     public static AnalyticsApp DefaultInstance
     {

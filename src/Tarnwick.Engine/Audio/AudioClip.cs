@@ -29,7 +29,7 @@ public sealed class AudioClip
     public static AudioClip FromWav(string name, byte[] wav) => WavCodec.Decode(name, wav);
 
     /// <summary>Reads a WAV file; null (with a log line) when it is missing or not a WAV we can read.</summary>
-    public static AudioClip Load(string path)
+    public static AudioClip? Load(string path)
     {
         try { return WavCodec.Decode(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)

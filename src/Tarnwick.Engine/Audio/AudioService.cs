@@ -17,7 +17,7 @@ public sealed class AudioService : IEngineService
     readonly List<PlayRecord> played = new(MaxRecorded);
     bool deviceTried;
 
-    public readonly record struct PlayRecord(string Clip, string Source, int Frame);
+    public readonly record struct PlayRecord(string Clip, string? Source, int Frame);
 
     /// <summary>Clips started this run (Play and PlayOneShot), in order.</summary>
     public IReadOnlyList<PlayRecord> PlayedClips => played;
@@ -28,7 +28,7 @@ public sealed class AudioService : IEngineService
     public const int MaxRecorded = 2048;
 
     // Device side.
-    readonly Dictionary<AudioClip, DeviceClip> clips = new();
+    readonly Dictionary<AudioClip, DeviceClip?> clips = new();
     readonly Dictionary<AudioSource, DeviceVoice> voices = new();
     readonly Dictionary<AudioSource.Voice, Sound> oneShotSounds = new();
     readonly List<AudioSource.Voice> liveShots = new();
@@ -45,7 +45,7 @@ public sealed class AudioService : IEngineService
 
     sealed class DeviceVoice
     {
-        public AudioClip Clip;
+        public required AudioClip Clip;
         public bool Looped;
         public Sound Sound;
         public Music Music;
@@ -184,7 +184,7 @@ public sealed class AudioService : IEngineService
         }
     }
 
-    DeviceVoice CreateVoice(AudioClip clip, bool looped)
+    DeviceVoice? CreateVoice(AudioClip clip, bool looped)
     {
         var dc = DeviceClipFor(clip);
         if (dc == null) return null;
@@ -210,7 +210,7 @@ public sealed class AudioService : IEngineService
         else { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
     }
 
-    unsafe DeviceClip DeviceClipFor(AudioClip clip)
+    unsafe DeviceClip? DeviceClipFor(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var dc)) return dc;
         var pcm = clip.ToPcm16();

@@ -7,7 +7,7 @@ namespace Tarnwick.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip clip;
+    public AudioClip? clip;
     float vol = 1f, pit = 1f;
     public bool loop;
     public bool playOnAwake = true;
@@ -30,7 +30,7 @@ public sealed class AudioSource : Component
 
     internal sealed class Voice
     {
-        public AudioClip Clip;
+        public required AudioClip Clip;
         public float Time, Gain;
         public bool Started;
         /// <summary>Last device sync that found the voice still playing (the service's frame stamp).</summary>
@@ -58,7 +58,7 @@ public sealed class AudioSource : Component
         set => position = clip == null ? 0f : Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, clip.Length);
     }
 
-    AudioService Service => GameEngine.Current?.Service<AudioService>();
+    AudioService? Service => GameEngine.Current?.Service<AudioService>();
 
     protected internal override void OnEnable()
     {
@@ -95,7 +95,7 @@ public sealed class AudioSource : Component
         if (c == null || !IsActiveAndEnabled) return;
         Voice v;
         if (spare.Count > 0) { v = spare[^1]; spare.RemoveAt(spare.Count - 1); }
-        else v = new Voice();
+        else v = new Voice { Clip = c };
         v.Clip = c; v.Time = 0f; v.Started = false; v.Seen = 0;
         v.Gain = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f;
         oneShots.Add(v);

@@ -13,9 +13,10 @@ namespace Tarnwick.Engine.Core;
 internal static class Cloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
-    static readonly MethodInfo memberwise = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly MethodInfo memberwise = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingMethodException("System.Object", "MemberwiseClone");
 
-    public static GameObject Clone(GameObject original, Transform parent, Vector3? pos, Quaternion? rot)
+    public static GameObject Clone(GameObject original, Transform? parent, Vector3? pos, Quaternion? rot)
     {
         if (original is null) throw new ArgumentNullException(nameof(original));
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -61,13 +62,13 @@ internal static class Cloner
         return copy;
     }
 
-    static void SetScene(GameObject g, Scene s)
+    static void SetScene(GameObject g, Scene? s)
     {
         g.Scene = s;
         foreach (var c in g.Transform.children) SetScene(c.GameObject, s);
     }
 
-    static GameObject CopyTree(GameObject src, Transform parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var dst = new GameObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
         map[src] = dst; map[src.Transform] = dst.Transform;
@@ -81,7 +82,7 @@ internal static class Cloner
         foreach (var c in src.components)
         {
             if (c.destroyed) continue;
-            var cc = (Component)memberwise.Invoke(c, null);
+            var cc = (Component)memberwise.Invoke(c, null)!;   // a memberwise copy of a component is never null
             cc.awoken = cc.started = cc.destroyed = cc.enabledCalled = cc.listed = false;
             map[c] = cc;
             pairs.Add((c, cc));
@@ -119,14 +120,14 @@ internal static class Cloner
             else if (v is Array arr && arr.Rank == 1)
             {
                 var copy = (Array)arr.Clone();
-                if (IsSceneRef(ft.GetElementType()))
+                if (ft.GetElementType() is { } et && IsSceneRef(et))
                     for (int i = 0; i < copy.Length; i++)
                         if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
                 f.SetValue(c, copy);
             }
             else if (v is IList list && ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
             {
-                var copy = (IList)Activator.CreateInstance(ft);
+                var copy = (IList)Activator.CreateInstance(ft)!;   // List<T> has a public parameterless constructor
                 bool refs = IsSceneRef(ft.GetGenericArguments()[0]);
                 foreach (var e in list) copy.Add(refs && e != null && map.TryGetValue(e, out var me) ? me : e);
                 f.SetValue(c, copy);

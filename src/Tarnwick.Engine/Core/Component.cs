@@ -10,7 +10,8 @@ namespace Tarnwick.Engine.Core;
 /// </summary>
 public abstract class Component
 {
-    public GameObject GameObject { get; internal set; }
+    // Set when the component is attached, before any of its steps runs.
+    public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
@@ -54,9 +55,9 @@ public abstract class Component
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
 
-    public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     // Timed routines.
@@ -71,7 +72,7 @@ public abstract class Component
     public void StopAllCoroutines() => GameEngine.Current?.Routines.StopAll(this);
 
     /// <summary>Calls a method of this component by name after a delay of scaled seconds.</summary>
-    public void Invoke(string methodName, float delay) => GameEngine.Current.Routines.Start(this, InvokeLater(methodName, delay), methodName);
+    public void Invoke(string methodName, float delay) => GameEngine.Current?.Routines.Start(this, InvokeLater(methodName, delay), methodName);
     public void CancelInvoke() => GameEngine.Current?.Routines.StopTagged(this, null, true);
     public void CancelInvoke(string methodName) => GameEngine.Current?.Routines.StopTagged(this, methodName, false);
 
@@ -91,27 +92,27 @@ public abstract class Component
         }
     }
 
-    public void SendMessage(string method, object arg = null) => GameObject.SendMessage(method, arg);
+    public void SendMessage(string method, object? arg = null) => GameObject.SendMessage(method, arg);
 
     public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
 
     // A destroyed component compares equal to null, like a destroyed object.
-    public static bool operator ==(Component a, Component b)
+    public static bool operator ==(Component? a, Component? b)
     {
         bool aNull = a is null || a.destroyed, bNull = b is null || b.destroyed;
         if (aNull || bNull) return aNull && bNull;
         return ReferenceEquals(a, b);
     }
-    public static bool operator !=(Component a, Component b) => !(a == b);
-    public override bool Equals(object obj) => ReferenceEquals(this, obj);
+    public static bool operator !=(Component? a, Component? b) => !(a == b);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
-    public static implicit operator bool(Component c) => c is not null && !c.destroyed;
+    public static implicit operator bool(Component? c) => c is not null && !c.destroyed;
 
     // Unity-style static helpers so game code reads naturally.
     public static void Destroy(GameObject obj, float delay = 0f) => GameObject.Destroy(obj, delay);
     public static void Destroy(Component c) => GameObject.Destroy(c);
-    public static GameObject Instantiate(GameObject original, Transform parent = null) => GameObject.Instantiate(original, parent);
-    public static T FindObjectOfType<T>(bool includeInactive = false) where T : class => GameObject.FindObjectOfType<T>(includeInactive);
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => GameObject.Instantiate(original, parent);
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => GameObject.FindObjectOfType<T>(includeInactive);
 }
 
 [Flags]

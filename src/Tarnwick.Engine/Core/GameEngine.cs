@@ -26,7 +26,7 @@ public interface IEngineService
 /// </summary>
 public sealed class GameEngine
 {
-    public static GameEngine Current { get; private set; }
+    public static GameEngine? Current { get; private set; }
 
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; } = new();
@@ -69,7 +69,7 @@ public sealed class GameEngine
         return created;
     }
 
-    public T TryService<T>() where T : class, IEngineService =>
+    public T? TryService<T>() where T : class, IEngineService =>
         serviceByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void AddService(IEngineService s)

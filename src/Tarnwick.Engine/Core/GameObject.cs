@@ -9,7 +9,7 @@ public sealed class GameObject
     public string Tag = "Untagged";
     public int Layer;
     public Transform Transform { get; }
-    public Scene Scene { get; internal set; }
+    public Scene? Scene { get; internal set; }
 
     internal readonly List<Component> components = new();
     bool activeSelf = true;
@@ -18,7 +18,7 @@ public sealed class GameObject
 
     public GameObject(string name = "GameObject", params Type[] componentTypes) : this(name, null, componentTypes) { }
 
-    public GameObject(string name, Transform parent, params Type[] componentTypes)
+    public GameObject(string name, Transform? parent, params Type[] componentTypes)
     {
         Name = name;
         Transform = new Transform(this);
@@ -84,7 +84,7 @@ public sealed class GameObject
         RefreshActive();
     }
 
-    void SetSceneRecursive(Scene s)
+    void SetSceneRecursive(Scene? s)
     {
         Scene = s;
         foreach (var c in Transform.children) c.GameObject.SetSceneRecursive(s);
@@ -94,7 +94,8 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
 
-    public Component AddComponent(Type t) => AttachComponent((Component)Activator.CreateInstance(t));
+    public Component AddComponent(Type t) =>
+        AttachComponent(Activator.CreateInstance(t) as Component ?? throw new ArgumentException($"{t} is not a component", nameof(t)));
 
     /// <summary>Adds a component built elsewhere (for components with constructor arguments).</summary>
     public T AttachComponent<T>(T c) where T : Component
@@ -106,16 +107,16 @@ public sealed class GameObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].destroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T c) where T : class { c = GetComponent<T>(); return c != null; }
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? c) where T : class { c = GetComponent<T>(); return c != null; }
 
-    public Component GetComponent(Type type)
+    public Component? GetComponent(Type type)
     {
         foreach (var c in components) if (type.IsInstanceOfType(c) && !c.destroyed) return c;
         return null;
@@ -128,7 +129,7 @@ public sealed class GameObject
         return list.ToArray();
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
@@ -155,7 +156,7 @@ public sealed class GameObject
         foreach (var child in Transform.children) child.GameObject.CollectInChildren(list, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -175,9 +176,9 @@ public sealed class GameObject
 
     /// <summary>Calls the named method on every component of this object that has it.</summary>
     public void SendMessage(string method) => SendMessageCore(method, null, false);
-    public void SendMessage(string method, object arg) => SendMessageCore(method, arg, true);
+    public void SendMessage(string method, object? arg) => SendMessageCore(method, arg, true);
 
-    void SendMessageCore(string method, object arg, bool hasArg)
+    void SendMessageCore(string method, object? arg, bool hasArg)
     {
         bool any = false;
         for (int i = 0; i < components.Count; i++)
@@ -189,7 +190,7 @@ public sealed class GameObject
         if (!any) Log.Warning($"SendMessage {method} has no receiver on {Name}");
     }
 
-    public void BroadcastMessage(string method, object arg = null)
+    public void BroadcastMessage(string method, object? arg = null)
     {
         SendMessageCore(method, arg, arg != null);
         foreach (var child in Transform.children.ToArray())
@@ -201,10 +202,14 @@ public sealed class GameObject
     // The active scene, then the one that survives loads; by index, as lookups run every frame and an
     // enumerator would be allocated each time.
     static int LoadedSceneCount => GameEngine.Current == null ? 0 : 2;
-    static Scene LoadedScene(int i) => i == 0 ? GameEngine.Current.Scenes.ActiveScene : GameEngine.Current.Scenes.PersistentScene;
+    static Scene LoadedScene(int i)
+    {
+        var scenes = (GameEngine.Current ?? throw new InvalidOperationException("no engine is running")).Scenes;
+        return i == 0 ? scenes.ActiveScene : scenes.PersistentScene;
+    }
 
     /// <summary>First active object with this name (or "a/b/c" path) in hierarchy order.</summary>
-    public static GameObject Find(string nameOrPath)
+    public static GameObject? Find(string? nameOrPath)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         if (nameOrPath.Contains('/'))
@@ -230,7 +235,7 @@ public sealed class GameObject
         return null;
     }
 
-    static GameObject FindIn(GameObject g, string name)
+    static GameObject? FindIn(GameObject g, string name)
     {
         if (!g.activeInHierarchy) return null;
         if (g.Name == name) return g;
@@ -242,7 +247,7 @@ public sealed class GameObject
         return null;
     }
 
-    public static GameObject FindWithTag(string tag)
+    public static GameObject? FindWithTag(string tag)
     {
         for (int si = 0; si < LoadedSceneCount; si++)
             foreach (var r in LoadedScene(si).roots)
@@ -253,7 +258,7 @@ public sealed class GameObject
         return null;
     }
 
-    static GameObject FindTagIn(GameObject g, string tag)
+    static GameObject? FindTagIn(GameObject g, string tag)
     {
         if (!g.activeInHierarchy) return null;
         if (g.Tag == tag) return g;
@@ -274,7 +279,7 @@ public sealed class GameObject
         return list.ToArray();
     }
 
-    public static T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         for (int si = 0; si < LoadedSceneCount; si++)
             foreach (var r in LoadedScene(si).roots)
@@ -301,10 +306,10 @@ public sealed class GameObject
 
     // ---------------- Copies, destruction, survival ----------------
 
-    public static GameObject Instantiate(GameObject original, Transform parent = null) =>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
         Cloner.Clone(original, parent, null, null);
 
-    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform parent = null) =>
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Cloner.Clone(original, parent, position, rotation);
 
     /// <summary>Destroys the object at the end of this frame, or after a delay of scaled seconds.</summary>
@@ -340,16 +345,16 @@ public sealed class GameObject
     }
 
     // A destroyed object compares equal to null, so "if (obj != null)" stays the natural check.
-    public static bool operator ==(GameObject a, GameObject b)
+    public static bool operator ==(GameObject? a, GameObject? b)
     {
         bool aNull = a is null || a.destroyed, bNull = b is null || b.destroyed;
         if (aNull || bNull) return aNull && bNull;
         return ReferenceEquals(a, b);
     }
-    public static bool operator !=(GameObject a, GameObject b) => !(a == b);
-    public override bool Equals(object obj) => ReferenceEquals(this, obj);
+    public static bool operator !=(GameObject? a, GameObject? b) => !(a == b);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
-    public static implicit operator bool(GameObject g) => g is not null && !g.destroyed;
+    public static implicit operator bool(GameObject? g) => g is not null && !g.destroyed;
 
     public override string ToString() => Name;
 }

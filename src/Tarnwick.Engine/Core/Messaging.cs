@@ -23,13 +23,13 @@ internal static class Messaging
     });
 
     /// <summary>Invokes the named method on a component. Returns false when it has no such method.</summary>
-    public static bool Call(object target, string name, object arg, bool hasArg)
+    public static bool Call(object target, string name, object? arg, bool hasArg)
     {
         CallReturning(target, name, hasArg ? arg : null, out bool found, hasArg);
         return found;
     }
 
-    public static object CallReturning(object target, string name, object arg, out bool found, bool hasArg = false)
+    public static object? CallReturning(object target, string name, object? arg, out bool found, bool hasArg = false)
     {
         found = false;
         var methods = Lookup(target.GetType(), name);
@@ -48,7 +48,7 @@ internal static class Messaging
         return null;
     }
 
-    static object Invoke(MethodInfo m, object target, object[] args)
+    static object? Invoke(MethodInfo m, object target, object?[]? args)
     {
         try { return m.Invoke(target, args); }
         catch (TargetInvocationException e) when (e.InnerException != null)

@@ -18,7 +18,7 @@ public static class Resources
     public static bool IsRegistered(string path) => factories.ContainsKey(path);
 
     /// <summary>The template at the path, or null (with a log line) when there is none.</summary>
-    public static GameObject Load(string path)
+    public static GameObject? Load(string path)
     {
         if (built.TryGetValue(path, out var t) && t != null) return t;
         if (!factories.TryGetValue(path, out var f)) { Log.Error($"Resource not found: {path}"); return null; }

@@ -59,12 +59,12 @@ public sealed class WaitWhile : YieldInstruction
 /// </summary>
 public readonly struct Routine
 {
-    readonly RoutineRecord record;
+    readonly RoutineRecord? record;
     readonly int version;
 
     internal Routine(RoutineRecord record) { this.record = record; version = record.version; }
 
-    internal RoutineRecord Record => record != null && record.version == version ? record : null;
+    internal RoutineRecord? Record => record != null && record.version == version ? record : null;
 
     /// <summary>True once a routine was started through this handle (a default handle never was).</summary>
     public bool WasStarted => record != null;
@@ -75,16 +75,16 @@ public readonly struct Routine
 internal sealed class RoutineRecord
 {
     internal int version;
-    internal Component owner;
+    internal Component? owner;
     internal readonly Stack<IEnumerator> stack = new();
-    internal IEnumerator root;
-    internal YieldInstruction waiting;
+    internal IEnumerator? root;
+    internal YieldInstruction? waiting;
     internal Routine awaited;
     internal bool awaiting, timed, realtime;
     internal float until;
     internal bool finished;
     internal int startedFrame;
-    internal string tag;
+    internal string? tag;
 
     internal void Recycle()
     {
@@ -105,7 +105,7 @@ public sealed class RoutineRunner
 
     public int Count => routines.Count + adding.Count;
 
-    internal Routine Start(Component owner, IEnumerator e, string tag = null)
+    internal Routine Start(Component? owner, IEnumerator? e, string? tag = null)
     {
         if (e == null) return default;
         var r = pool.Count > 0 ? pool.Pop() : new RoutineRecord();
@@ -146,7 +146,7 @@ public sealed class RoutineRunner
         foreach (var r in adding) if (ReferenceEquals(r.owner, owner)) r.finished = true;
     }
 
-    internal void StopTagged(Component owner, string tag, bool anyTag)
+    internal void StopTagged(Component owner, string? tag, bool anyTag)
     {
         foreach (var r in routines) if (ReferenceEquals(r.owner, owner) && r.tag != null && (anyTag || r.tag == tag)) r.finished = true;
         foreach (var r in adding) if (ReferenceEquals(r.owner, owner) && r.tag != null && (anyTag || r.tag == tag)) r.finished = true;

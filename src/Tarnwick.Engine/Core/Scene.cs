@@ -16,10 +16,10 @@ public sealed class Scene
     /// <summary>Holds the templates registered as resources; never live.</summary>
     internal static readonly Scene Templates = new("<templates>", false);
 
-    [ThreadStatic] static Stack<Scene> creationStack;
+    [ThreadStatic] static Stack<Scene>? creationStack;
 
     /// <summary>The scene new root objects go into: the innermost CreateIn scope, else the active scene.</summary>
-    public static Scene CreationTarget =>
+    public static Scene? CreationTarget =>
         creationStack is { Count: > 0 } ? creationStack.Peek() : GameEngine.Current?.Scenes.ActiveScene;
 
     internal static IDisposable CreateIn(Scene s)
@@ -28,7 +28,7 @@ public sealed class Scene
         return new PopScope();
     }
 
-    sealed class PopScope : IDisposable { public void Dispose() => creationStack.Pop(); }
+    sealed class PopScope : IDisposable { public void Dispose() => creationStack?.Pop(); }
 
     /// <summary>Makes a scene live and wakes its objects in hierarchy order.</summary>
     internal void GoLive()

@@ -5,11 +5,11 @@ public sealed class SceneManager
 {
     readonly Dictionary<string, Func<ISceneBuilder>> builders = new();
     readonly GameEngine engine;
-    string pending;
+    string? pending;
 
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
-    public event Action<Scene> SceneLoaded;
+    public event Action<Scene>? SceneLoaded;
 
     internal SceneManager(GameEngine engine)
     {

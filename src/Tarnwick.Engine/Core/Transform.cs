@@ -13,7 +13,7 @@ public class Transform
 {
     public GameObject GameObject { get; }
     internal readonly List<Transform> children = new();
-    Transform parent;
+    Transform? parent;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
@@ -22,7 +22,7 @@ public class Transform
 
     internal Transform(GameObject go) { GameObject = go; }
 
-    public Transform Parent
+    public Transform? Parent
     {
         get => parent;
         set => SetParent(value, true);
@@ -124,7 +124,7 @@ public class Transform
         Rotation = MathUtil.LookRotation(dir, up);
     }
 
-    public void SetParent(Transform newParent, bool worldPositionStays = true)
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
@@ -180,13 +180,13 @@ public class Transform
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>Finds a descendant by a path of names joined by "/" (inactive ones too).</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0) continue;
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t.children) if (c.GameObject.Name == part) { next = c; break; }
             if (next == null) return null;
             t = next;

@@ -14,10 +14,10 @@ public sealed class Automation
 {
     readonly List<ScheduledShot> shots;
     int nextShot;
-    public InputScript Script { get; set; }
-    public string ReportPath { get; set; }
+    public InputScript? Script { get; set; }
+    public string? ReportPath { get; set; }
     /// <summary>Asked once per frame; returning true ends the run.</summary>
-    public Func<bool> QuitWhen { get; set; }
+    public Func<bool>? QuitWhen { get; set; }
     readonly List<IReportContributor> contributors = new();
     /// <summary>The host's frame figures, for the report.</summary>
     public FrameClock Frames { get; set; } = new();
@@ -30,10 +30,10 @@ public sealed class Automation
     public void AddContributor(IReportContributor c) => contributors.Add(c);
 
     /// <summary>Parses "S:FILE" (seconds, then a file path that may itself contain colons).</summary>
-    public static ScheduledShot ParseShot(string text)
+    public static ScheduledShot ParseShot(string? text)
     {
         int colon = text?.IndexOf(':') ?? -1;
-        if (colon <= 0 || colon == text.Length - 1) throw new FormatException($"--screenshot-at wants S:FILE, got \"{text}\"");
+        if (text == null || colon <= 0 || colon == text.Length - 1) throw new FormatException($"--screenshot-at wants S:FILE, got \"{text}\"");
         if (!float.TryParse(text[..colon], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) || s < 0 || !float.IsFinite(s))
             throw new FormatException($"--screenshot-at: \"{text[..colon]}\" is not a time in seconds");
         var file = text[(colon + 1)..];
@@ -105,9 +105,9 @@ public sealed class Automation
     }
 
     /// <summary>Builds the report's fields (the game's contributors add theirs).</summary>
-    public Dictionary<string, object> BuildReport()
+    public Dictionary<string, object?> BuildReport()
     {
-        var r = new Dictionary<string, object>
+        var r = new Dictionary<string, object?>
         {
             ["scene"] = GameEngine.Current?.Scenes.ActiveSceneName,
             ["gameTime"] = Math.Round(Time.UnscaledTime, 3),

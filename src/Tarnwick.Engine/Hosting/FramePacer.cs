@@ -36,7 +36,7 @@ public sealed class FramePacer
     // Within this share of a slot a frame counts as on time.
     const double SlotTolerance = 0.1;
     /// <summary>Runs about once a millisecond while the frame waits (the window host polls input there).</summary>
-    public Action WhileWaiting { get; set; }
+    public Action? WhileWaiting { get; set; }
 
     public void Start()
     {

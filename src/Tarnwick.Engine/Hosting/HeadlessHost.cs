@@ -6,7 +6,7 @@ public sealed class HeadlessHost
     public const float FrameTime = 1f / 60f;
     readonly GameEngine engine;
     readonly HostOptions options;
-    public event Action BeforeFrame, AfterFrame;
+    public event Action? BeforeFrame, AfterFrame;
     /// <summary>Frame figures of this run (nothing waits here, so the frame is all work).</summary>
     public FrameClock Frames { get; } = new();
 

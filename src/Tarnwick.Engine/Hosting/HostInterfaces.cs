@@ -24,7 +24,7 @@ public interface IScreenLocator
 /// <summary>Adds fields to the automation report (the game fills in its own).</summary>
 public interface IReportContributor
 {
-    void Contribute(IDictionary<string, object> report);
+    void Contribute(IDictionary<string, object?> report);
 }
 
 /// <summary>Options every host understands.</summary>

@@ -7,15 +7,15 @@ namespace Tarnwick.Engine.Hosting;
 public sealed class InputStep
 {
     public float At;
-    public string Click;
-    public string Key;
+    public string? Click;
+    public string? Key;
     /// <summary>A pad button or trigger by its shown name ("RightTrigger", "A").</summary>
-    public string Pad;
+    public string? Pad;
     /// <summary>"Left" or "Right", pushed to (X, Y), y = 1 up.</summary>
-    public string Stick;
+    public string? Stick;
     public float X, Y;
     public float Hold = 0.1f;
-    public string Drag;
+    public string? Drag;
     public float Dx, Dy;
     public float DragSeconds = 0.4f;
 }
@@ -36,7 +36,7 @@ public sealed class InputScript : IEngineService
 
     sealed class Active
     {
-        public InputStep Step;
+        public required InputStep Step;
         public float Start;
         public KeyboardKey Key;
         public PadInput Pad;
@@ -141,17 +141,17 @@ public sealed class InputScript : IEngineService
         }
     }
 
-    static bool IsLeft(InputStep s) => s.Stick.Equals("Left", StringComparison.OrdinalIgnoreCase);
+    static bool IsLeft(InputStep s) => string.Equals(s.Stick, "Left", StringComparison.OrdinalIgnoreCase);
 
     public bool Finished => next >= steps.Count && active.Count == 0;
 
     /// <summary>A path from a scene root ("Canvas/Menu/PlayButton") or a bare name (first active one in hierarchy order).</summary>
-    public static GameObject ResolveTarget(string nameOrPath) => GameObject.Find(nameOrPath);
+    public static GameObject? ResolveTarget(string? nameOrPath) => GameObject.Find(nameOrPath);
 
     /// <summary>Where a player would point to hit this object, in window pixels (the UI knows its objects' places).</summary>
     public static bool TryScreenPoint(GameObject go, out Vector2 p)
     {
-        foreach (var s in GameEngine.Current.Services)
+        foreach (var s in (GameEngine.Current ?? throw new InvalidOperationException("no engine is running")).Services)
             if (s is IScreenLocator loc && loc.TryGetScreenPoint(go, out p)) return true;
         p = default;
         return false;

@@ -10,7 +10,7 @@ namespace Tarnwick.Engine.Hosting;
 public static class InputScriptParser
 {
     // The fields a step may carry, and which actions each belongs to (null: every step).
-    static readonly Dictionary<string, string[]> fields = new()
+    static readonly Dictionary<string, string[]?> fields = new()
     {
         ["at"] = null, ["click"] = null, ["key"] = null, ["drag"] = null, ["pad"] = null, ["stick"] = null,
         ["hold"] = new[] { "key", "pad", "stick" }, ["dx"] = new[] { "drag" }, ["dy"] = new[] { "drag" },
@@ -47,7 +47,7 @@ public static class InputScriptParser
                 throw Bad($"unknown field {Shown(JsonSerializer.Serialize(p.Name))}; a step has at, click, key, pad, stick, hold, drag, dx, dy, seconds, x, y");
             if (!seen.Add(p.Name)) throw Bad($"\"{p.Name}\" is given twice");
         }
-        string action = null;
+        string? action = null;
         foreach (var a in actions)
         {
             if (!seen.Contains(a)) continue;
@@ -104,7 +104,7 @@ public static class InputScriptParser
         var v = el.GetProperty(name);
         if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
             throw bad($"\"{name}\" must be a text such as {(name == "key" ? "\"W\"" : "\"PlayButton\"")}, got {Shown(v.GetRawText())}");
-        return v.GetString();
+        return v.GetString() ?? "";
     }
 
     static float Number(JsonElement el, string name, Func<string, FormatException> bad)

@@ -10,8 +10,8 @@ public sealed class WindowHost
 {
     readonly GameEngine engine;
     readonly HostOptions options;
-    public event Action BeforeFrame, AfterDraw, AfterFrame;
-    public event Action<bool> FocusChanged;
+    public event Action? BeforeFrame, AfterDraw, AfterFrame;
+    public event Action<bool>? FocusChanged;
     /// <summary>Frame figures of this run: the whole loop, and the work before the wait for the frame limit.</summary>
     public FrameClock Frames { get; } = new();
     readonly FramePacer pacer = new();

@@ -12,7 +12,7 @@ public static class PadRumble
     /// <summary>The player's scale: 0 never shakes, 1 full strength.</summary>
     public static float Scale { get; set; } = 1f;
     /// <summary>Where requests go on a real pad (the window host sets it); null when there is none.</summary>
-    public static Action<Request> Device;
+    public static Action<Request>? Device;
     public static Request Last { get; private set; }
     /// <summary>Requests made since <see cref="ClearRecord"/>.</summary>
     public static int Count { get; private set; }

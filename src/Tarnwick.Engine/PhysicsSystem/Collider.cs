@@ -21,7 +21,7 @@ public abstract class Collider : Component
     /// <summary>Surface friction used against other colliders (Jitter mixes the two sides).</summary>
     public float Friction = 0.6f;
 
-    public Rigidbody AttachedRigidbody
+    public Rigidbody? AttachedRigidbody
     {
         get
         {
@@ -35,7 +35,7 @@ public abstract class Collider : Component
     }
 
     // Where the physics layer keeps this collider: the body it is a shape of, and its shapes.
-    internal PhysicsBody owner;
+    internal PhysicsBody? owner;
     internal List<RigidBodyShape> shapes = new();
     internal bool registered;
 

@@ -17,10 +17,10 @@ public struct ContactPoint
 /// </summary>
 public sealed class Collision
 {
-    public Collider Collider { get; internal set; }
-    public GameObject GameObject => Collider?.GameObject;
-    public Transform Transform => Collider?.Transform;
-    public Rigidbody Rigidbody => Collider?.AttachedRigidbody;
+    public Collider? Collider { get; internal set; }
+    public GameObject? GameObject => Collider?.GameObject;
+    public Transform? Transform => Collider?.Transform;
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
     public ContactPoint[] Contacts { get; internal set; } = Array.Empty<ContactPoint>();
     public Vector3 RelativeVelocity { get; internal set; }
 }

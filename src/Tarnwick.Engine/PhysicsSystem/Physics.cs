@@ -9,15 +9,15 @@ namespace Tarnwick.Engine.PhysicsSystem;
 /// <summary>What a ray cast hit.</summary>
 public struct RaycastHit
 {
-    public Collider Collider;
+    public Collider? Collider;
     public Vector3 Point;
     public Vector3 Normal;
     public float Distance;
-    public GameObject GameObject => Collider?.GameObject;
-    public Transform Transform => Collider?.Transform;
-    public Rigidbody Rigidbody => Collider?.AttachedRigidbody;
+    public GameObject? GameObject => Collider?.GameObject;
+    public Transform? Transform => Collider?.Transform;
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
     /// <summary>Topmost transform of the hit object's hierarchy.</summary>
-    public Transform Root => Collider?.Transform.Root;
+    public Transform? Root => Collider?.Transform.Root;
 }
 
 /// <summary>Scene queries and the layer collision matrix.</summary>
@@ -61,7 +61,7 @@ public static class Physics
     }
 
     /// <summary>Ray cast that looks through one body's own colliders (a camera or probe attached to a vehicle).</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody ignore)
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore)
     {
         hit = default;
         var w = PhysicsWorld.Current;
@@ -78,7 +78,7 @@ internal sealed class RayQuery
     readonly PhysicsWorld world;
     public int LayerMask;
     public bool HitTriggers;
-    public RigidBody IgnoreBody;
+    public RigidBody? IgnoreBody;
     public readonly DynamicTree.RayCastFilterPre Pre;
     public readonly DynamicTree.RayCastFilterPost Post;
 

@@ -9,9 +9,9 @@ internal sealed class PhysicsBody
 {
     public readonly RigidBody Body;
     /// <summary>The rigid body component, or null for static scenery.</summary>
-    public readonly Rigidbody Component;
+    public readonly Rigidbody? Component;
     /// <summary>For static scenery: the one collider this body carries.</summary>
-    public readonly Collider StaticCollider;
+    public readonly Collider? StaticCollider;
     public readonly List<Collider> Colliders = new();
     public bool ShapesDirty = true;
     /// <summary>The pose last written to (or read from) the transform, to spot teleports by game code.</summary>
@@ -25,13 +25,17 @@ internal sealed class PhysicsBody
     /// <summary>The body's own transform in its body frame when its shapes were built: its size and shear.</summary>
     public Matrix4x4 ShapeFrame;
 
-    public PhysicsBody(RigidBody body, Rigidbody component, Collider staticCollider)
+    public PhysicsBody(RigidBody body, Rigidbody? component, Collider? staticCollider)
     {
         Body = body; Component = component; StaticCollider = staticCollider;
         body.Tag = this;
     }
 
-    public Transform Transform => Component != null ? Component.Transform : StaticCollider.Transform;
+    public Transform Transform => Component != null ? Component.Transform : Scenery.Transform;
+    /// <summary>The rigid body component of a moving body (every body in the world's dynamic list has one).</summary>
+    public Rigidbody Dynamic => Component ?? throw new InvalidOperationException("static scenery has no rigid body");
+    /// <summary>The one collider of a static body.</summary>
+    public Collider Scenery => StaticCollider ?? throw new InvalidOperationException("a moving body has no scenery collider");
     public GameObject GameObject => Transform.GameObject;
     public bool IsStatic => Component is null;
 

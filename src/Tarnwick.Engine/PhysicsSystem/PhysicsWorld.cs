@@ -17,7 +17,7 @@ public sealed class PhysicsWorld : IEngineService
     public int Order => -100;
 
     /// <summary>The physics world of the running engine.</summary>
-    public static PhysicsWorld Current => GameEngine.Current?.Service<PhysicsWorld>();
+    public static PhysicsWorld? Current => GameEngine.Current?.Service<PhysicsWorld>();
 
     public World World { get; private set; }
     /// <summary>Gravity as a plain vector (cached for per-sub-step code).</summary>
@@ -25,7 +25,7 @@ public sealed class PhysicsWorld : IEngineService
     /// <summary>Step on worker threads. Off by default so runs with the same input repeat exactly.</summary>
     public bool MultiThreaded;
     /// <summary>Raised at the start of every sub-step with its duration (forces of raycast vehicles go here).</summary>
-    public event Action<float> SubStep;
+    public event Action<float>? SubStep;
     /// <summary>Number of fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -80,10 +80,10 @@ public sealed class PhysicsWorld : IEngineService
         SubStep?.Invoke(ts.SubstepDt);
     }
 
-    internal Collider ColliderOf(IDynamicTreeProxy proxy) =>
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape s && shapeOwner.TryGetValue(s, out var c) ? c : null;
 
-    internal Collider ColliderById(ulong id) => shapeById.TryGetValue(id, out var c) ? c : null;
+    internal Collider? ColliderById(ulong id) => shapeById.TryGetValue(id, out var c) ? c : null;
 
     // ---------------- Registration ----------------
 
@@ -270,8 +270,8 @@ public sealed class PhysicsWorld : IEngineService
         if (solid.Count > 0) body.AddShapes(solid, MassInertiaUpdateMode.Preserve);
         if (!pb.IsStatic)
         {
-            body.SetMassInertia(pb.Component.Mass);
-            ApplyMotionType(pb.Component);
+            body.SetMassInertia(pb.Dynamic.Mass);
+            ApplyMotionType(pb.Dynamic);
         }
         // Sensor shapes ride along without adding mass; pairs with them are dropped by the broad phase.
         if (sensors.Count > 0) body.AddShapes(sensors, MassInertiaUpdateMode.Preserve);
@@ -340,7 +340,7 @@ public sealed class PhysicsWorld : IEngineService
             if (Teleported(pb, out var pos, out var rot))
             {
                 PlaceBody(pb, pos, rot);
-                if (pb.Component.IsKinematic) pb.Body.SetActivationState(true);
+                if (pb.Dynamic.IsKinematic) pb.Body.SetActivationState(true);
             }
         }
         for (int i = 0; i < staticBodies.Count; i++)
@@ -371,7 +371,7 @@ public sealed class PhysicsWorld : IEngineService
             var jb = pb.Body;
             pb.PrevPos = pb.CurPos; pb.PrevRot = pb.CurRot;
             pb.CurPos = jb.Position; pb.CurRot = jb.Orientation;
-            if (!pb.Component.Interpolate) WritePose(pb, pb.CurPos, pb.CurRot);
+            if (!pb.Dynamic.Interpolate) WritePose(pb, pb.CurPos, pb.CurRot);
         }
     }
 
@@ -399,7 +399,7 @@ public sealed class PhysicsWorld : IEngineService
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             var pb = dynamicBodies[i];
-            if (!pb.Component.Interpolate) continue;
+            if (!pb.Dynamic.Interpolate) continue;
             // Game code moved it since the last write (possibly in a frame without a physics step): that is a teleport.
             if (Teleported(pb, out var pos, out var rot)) { PlaceBody(pb, pos, rot); continue; }
             WritePose(pb, Vector3.Lerp(pb.PrevPos, pb.CurPos, alpha), Quaternion.Slerp(pb.PrevRot, pb.CurRot, alpha));
@@ -414,8 +414,8 @@ public sealed class PhysicsWorld : IEngineService
         foreach (var pb in dynamicBodies) foreach (var c in pb.Colliders) { c.owner = null; c.registered = false; c.shapes.Clear(); }
         var survivors = new List<Rigidbody>();
         var survivingColliders = new List<Collider>();
-        foreach (var pb in dynamicBodies) if (!pb.Component.IsDestroyed && pb.Component.IsActiveAndEnabled) survivors.Add(pb.Component);
-        foreach (var pb in staticBodies) if (!pb.StaticCollider.IsDestroyed && pb.StaticCollider.IsActiveAndEnabled) survivingColliders.Add(pb.StaticCollider);
+        foreach (var pb in dynamicBodies) if (!pb.Dynamic.IsDestroyed && pb.Dynamic.IsActiveAndEnabled) survivors.Add(pb.Dynamic);
+        foreach (var pb in staticBodies) if (!pb.Scenery.IsDestroyed && pb.Scenery.IsActiveAndEnabled) survivingColliders.Add(pb.Scenery);
         dynamicBodies.Clear(); staticBodies.Clear(); triggers.Clear(); dirtyColliders.Clear();
         shapeOwner.Clear(); shapeById.Clear();
         triggerTracker.Clear(); contactTracker.Clear();
@@ -433,9 +433,9 @@ public sealed class PhysicsWorld : IEngineService
 
     // ---------------- Queries ----------------
 
-    RayQuery rayQuery;
+    RayQuery? rayQuery;
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, RigidBody ignore, out RaycastHit hit)
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, RigidBody? ignore, out RaycastHit hit)
     {
         hit = default;
         float len = direction.Length();
@@ -470,7 +470,7 @@ public sealed class PhysicsWorld : IEngineService
     }
 
     /// <summary>Ray cast for a body's own probes (wheels): skips that body's shapes.</summary>
-    internal bool RaycastIgnoring(Rigidbody self, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+    internal bool RaycastIgnoring(Rigidbody? self, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, layerMask, false, self?.Jitter, out hit);
 
     internal IReadOnlyList<PhysicsBody> DynamicBodies => dynamicBodies;

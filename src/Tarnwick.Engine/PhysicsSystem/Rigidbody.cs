@@ -16,12 +16,13 @@ public class Rigidbody : Component
     float mass = 1f, drag, angularDrag = 0.05f;
     bool isKinematic, useGravity = true, freezeRotation, continuous;
     Vector3 centerOfMass, pendingVelocity, pendingAngular;
-    internal PhysicsBody body;
+    internal PhysicsBody? body;
 
     /// <summary>Render the body between physics steps (smooth motion for what the camera follows).</summary>
     public bool Interpolate;
 
-    internal RigidBody Jitter => body?.Body;
+    internal RigidBody? Jitter => body?.Body;
+    [MemberNotNullWhen(true, nameof(body), nameof(Jitter))]
     internal bool InWorld => body != null && body.Body.World != null;
 
     public float Mass
@@ -200,6 +201,7 @@ public class Rigidbody : Component
         PhysicsWorld.Current?.SyncFromTransform(this);
     }
 
+    [MemberNotNullWhen(true, nameof(body), nameof(Jitter))]
     bool CanPush(Vector3 v) => InWorld && !isKinematic && IsFinite(v);
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -137,7 +137,7 @@ internal sealed class ContactTracker
     const int Room = 256;
     readonly HashSet<Arbiter> live = new(Room, ReferenceEqualityComparer.Instance);
     readonly Dictionary<(PhysicsBody, PhysicsBody), int> pairs = new(Room);
-    List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)> events = new(Room), dispatching = new(Room);
+    List<(PhysicsBody a, PhysicsBody b, Arbiter? arbiter, bool enter)> events = new(Room), dispatching = new(Room);
     readonly Action<Arbiter> onBegin, onEnd;
     readonly Collision forA = new(), forB = new();
     readonly ContactPoint[][] contactsA = ContactArrays(), contactsB = ContactArrays();
@@ -157,11 +157,11 @@ internal sealed class ContactTracker
     /// </summary>
     internal static void WarmUpCollections()
     {
-        var pairs = new Dictionary<(PhysicsBody, PhysicsBody), int>();
-        var events = new List<(PhysicsBody a, PhysicsBody b, Arbiter arbiter, bool enter)>();
+        var pairs = new Dictionary<(PhysicsBody?, PhysicsBody?), int>();
+        var events = new List<(PhysicsBody? a, PhysicsBody? b, Arbiter? arbiter, bool enter)>();
         var triggerPairs = new HashSet<(Collider trigger, Collider other)>();
         var triggerEvents = new List<(Collider trigger, Collider other)>();
-        (PhysicsBody, PhysicsBody) key = default;
+        (PhysicsBody?, PhysicsBody?) key = default;
         for (int i = 0; i < 8; i++)
         {
             pairs.TryGetValue(key, out int n);
@@ -192,17 +192,14 @@ internal sealed class ContactTracker
         events.RemoveAll(e => e.a == pb || e.b == pb);
     }
 
-    static (PhysicsBody, PhysicsBody) Key(Arbiter a)
-    {
-        var p1 = (PhysicsBody)a.Body1.Tag; var p2 = (PhysicsBody)a.Body2.Tag;
-        return a.Body1.RigidBodyId < a.Body2.RigidBodyId ? (p1, p2) : (p2, p1);
-    }
+    static (PhysicsBody, PhysicsBody) Key(Arbiter a, PhysicsBody p1, PhysicsBody p2) =>
+        a.Body1.RigidBodyId < a.Body2.RigidBodyId ? (p1, p2) : (p2, p1);
 
     void Begin(Arbiter a)
     {
-        if (a.Body1.Tag is not PhysicsBody || a.Body2.Tag is not PhysicsBody) return;
+        if (a.Body1.Tag is not PhysicsBody p1 || a.Body2.Tag is not PhysicsBody p2) return;
         if (!live.Add(a)) return; // raised on both bodies
-        var key = Key(a);
+        var key = Key(a, p1, p2);
         pairs.TryGetValue(key, out int n);
         pairs[key] = n + 1;
         if (n == 0) events.Add((key.Item1, key.Item2, a, true));
@@ -211,7 +208,9 @@ internal sealed class ContactTracker
     void End(Arbiter a)
     {
         if (!live.Remove(a)) return;
-        var key = Key(a);
+        // A body whose tag is gone has no pair left to end.
+        if (a.Body1.Tag is not PhysicsBody p1 || a.Body2.Tag is not PhysicsBody p2) return;
+        var key = Key(a, p1, p2);
         if (!pairs.TryGetValue(key, out int n)) return;
         if (n <= 1) { pairs.Remove(key); events.Add((key.Item1, key.Item2, null, false)); }
         else pairs[key] = n - 1;
@@ -240,7 +239,7 @@ internal sealed class ContactTracker
         dispatching.Clear();
     }
 
-    void ColliderPair(PhysicsBody a, PhysicsBody b, Arbiter arb, out Collider ca, out Collider cb)
+    void ColliderPair(PhysicsBody a, PhysicsBody b, Arbiter? arb, out Collider? ca, out Collider? cb)
     {
         ca = cb = null;
         if (arb != null)
@@ -253,7 +252,7 @@ internal sealed class ContactTracker
         ca ??= FirstSolid(a); cb ??= FirstSolid(b);
     }
 
-    static Collider FirstSolid(PhysicsBody pb)
+    static Collider? FirstSolid(PhysicsBody pb)
     {
         foreach (var c in pb.Colliders) if (!c.IsTrigger && !c.TriggerOnly) return c;
         return pb.Colliders.Count > 0 ? pb.Colliders[0] : null;

@@ -7,9 +7,9 @@ namespace Tarnwick.Engine.Platform;
 public readonly struct JsonResult<T>
 {
     public bool Ok { get; }
-    public T Value { get; }
-    public string Error { get; }
-    JsonResult(bool ok, T value, string error) { Ok = ok; Value = value; Error = error; }
+    public T? Value { get; }
+    public string? Error { get; }
+    JsonResult(bool ok, T? value, string? error) { Ok = ok; Value = value; Error = error; }
     public static JsonResult<T> Success(T v) => new(true, v, null);
     public static JsonResult<T> Failure(string e) => new(false, default, e);
 }
@@ -45,7 +45,7 @@ public static class Json
         }
     }
 
-    public static bool TryParse<T>(string text, out T value)
+    public static bool TryParse<T>(string text, out T? value)
     {
         var r = Parse<T>(text);
         value = r.Value;
@@ -57,9 +57,9 @@ public static class Json
 
     static readonly JsonSerializerOptions IndentedOptions = new(Options) { WriteIndented = true };
 
-    sealed class LenientStringConverter : JsonConverter<string>
+    sealed class LenientStringConverter : JsonConverter<string?>
     {
-        public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             switch (reader.TokenType)
             {
@@ -73,7 +73,7 @@ public static class Json
             }
         }
 
-        public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)
+        public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions options)
         {
             if (value == null) writer.WriteNullValue(); else writer.WriteStringValue(value);
         }

@@ -6,11 +6,11 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter file;
-    static string filePath;
+    static StreamWriter? file;
+    static string? filePath;
     static long fileBytes;
     static readonly List<string> lines = new();
-    public static event Action<LogLevel, string> Written;
+    public static event Action<LogLevel, string>? Written;
     /// <summary>Console output can be silenced in tests; the record and the file still get everything.</summary>
     public static bool ToConsole = true;
     public static int MaxRecorded = 20000;
@@ -41,7 +41,7 @@ public static class Log
                 if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", true);
                 Attach(path);
                 // Each run's part of the file says which build wrote it.
-                if (Application.Identity.Length > 0) file.WriteLine($"== {Application.Identity}, {DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss'Z'} ==");
+                if (Application.Identity.Length > 0) file?.WriteLine($"== {Application.Identity}, {DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss'Z'} ==");
             }
             catch (Exception e) { CloseQuietly(); Console.Error.WriteLine($"[log] cannot open {path}: {e.Message}"); }
         }
@@ -73,8 +73,9 @@ public static class Log
         CloseQuietly();
         try
         {
-            File.Move(filePath, filePath + ".1", true);
-            Attach(filePath);
+            var path = filePath ?? throw new InvalidOperationException("the log has no file of its own");
+            File.Move(path, path + ".1", true);
+            Attach(path);
         }
         catch (Exception e) { CloseQuietly(); Console.Error.WriteLine($"[log] cannot start a fresh {filePath}: {e.Message}"); }
     }
@@ -84,7 +85,7 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
-    public static void Exception(Exception e, string where = null) =>
+    public static void Exception(Exception e, string? where = null) =>
         Write(LogLevel.Error, where == null ? e.ToString() : $"{where}: {e}");
 
     public static void Write(LogLevel level, string message)

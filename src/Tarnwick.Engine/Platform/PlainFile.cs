@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.Platform;
 public enum PlainFileState { Missing, Read, NotPlain, TooBig, Failed }
 
 /// <summary>The outcome of <see cref="PlainFile.ReadText"/>: the text when it was read, else why not.</summary>
-public readonly record struct PlainFileRead(PlainFileState State, string Text, string Why)
+public readonly record struct PlainFileRead(PlainFileState State, string? Text, string? Why)
 {
     public bool Ok => State == PlainFileState.Read;
 }
@@ -22,7 +22,7 @@ public static class PlainFile
     public const int DefaultMaxBytes = 1 << 20;
 
     /// <summary>Why this entry is not a plain file with content we may open, or null when it is one (or is missing).</summary>
-    public static string Problem(string path)
+    public static string? Problem(string path)
     {
         try
         {
@@ -70,7 +70,7 @@ public static class PlainFile
     /// Moves an entry out of the way by renaming it (a link moves as a link; no content is copied, so a
     /// device or a huge file costs nothing). Returns false, with the reason, when it could not be moved.
     /// </summary>
-    public static bool SetAside(string path, string aside, out string error)
+    public static bool SetAside(string path, string aside, [NotNullWhen(false)] out string? error)
     {
         error = null;
         try
@@ -101,7 +101,7 @@ public static class PlainFile
     /// the old file is kept under that name. A failed write removes its temp file, so a full disk is not left
     /// holding an empty one; the error is thrown to the caller.
     /// </summary>
-    public static void ReplaceWhole(string path, ReadOnlySpan<byte> bytes, string backup = null)
+    public static void ReplaceWhole(string path, ReadOnlySpan<byte> bytes, string? backup = null)
     {
         var tmp = path + ".tmp";
         try

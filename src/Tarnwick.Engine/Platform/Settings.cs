@@ -10,7 +10,7 @@ public sealed class Settings
 {
     public const string FileName = "settings.json";
     readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
-    static Settings current;
+    static Settings? current;
 
     /// <summary>The settings of this run, loaded on first use.</summary>
     public static Settings Current
@@ -46,7 +46,7 @@ public sealed class Settings
         var read = PlainFile.ReadText(path, PlainFile.DefaultMaxBytes, followLinks: true);
         if (read.State == PlainFileState.Missing) return;
         if (!read.Ok) { Log.Warning($"Settings file {path} skipped: it {read.Why}"); return; }
-        MergeText(read.Text, path);
+        MergeText(read.Text ?? "", path);
     }
 
     void MergeText(string text, string where)
@@ -69,7 +69,7 @@ public sealed class Settings
         if (key == null || !values.TryGetValue(key, out var v)) return defaultValue;
         return v.ValueKind switch
         {
-            JsonValueKind.String => v.GetString(),
+            JsonValueKind.String => v.GetString() ?? defaultValue,
             JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
             _ => defaultValue,
         };
@@ -102,7 +102,7 @@ public sealed class Settings
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         if (key == null || !values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.Object) return map;
         foreach (var p in v.EnumerateObject())
-            if (p.Value.ValueKind == JsonValueKind.String) map[p.Name] = p.Value.GetString();
+            if (p.Value.ValueKind == JsonValueKind.String) map[p.Name] = p.Value.GetString() ?? "";
         return map;
     }
 }

@@ -22,21 +22,21 @@ public sealed class Toasts : IEngineService, IRenderPass
     readonly Queue<string> queue = new();
     static readonly List<string> shown = new();
     static readonly object gate = new();
-    string current;
+    string? current;
     float startedAt, currentSeconds;
     // The current toast's wrapped lines, kept while its text and size stay the same.
-    List<string> wrapped;
-    string wrappedText;
+    List<string>? wrapped;
+    string? wrappedText;
     float wrappedSize, wrappedWidth;
 
     /// <summary>Raised on the main thread when a toast appears (its text).</summary>
-    public event Action<string> Displayed;
+    public event Action<string>? Displayed;
 
     /// <summary>Every text asked for this run, in order (for the automation report).</summary>
     public static IReadOnlyList<string> Requested { get { lock (gate) return shown.ToArray(); } }
     public static void ClearRecord() { lock (gate) shown.Clear(); }
 
-    public string Current => current;
+    public string? Current => current;
     public int Pending => queue.Count;
 
     /// <summary>Queues a toast; safe from any thread (the display happens on the main thread).</summary>
@@ -78,7 +78,7 @@ public sealed class Toasts : IEngineService, IRenderPass
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float s = MathF.Max(0.1f, MathF.Min(window.X / 1280f, window.Y / 720f));
         float size = 22 * s, padX = 26 * s, padY = 14 * s, maxW = MathF.Min(window.X * 0.8f, 900 * s);
-        if (!ReferenceEquals(wrappedText, current) || wrappedSize != size || wrappedWidth != maxW)
+        if (wrapped == null || !ReferenceEquals(wrappedText, current) || wrappedSize != size || wrappedWidth != maxW)
         {
             wrapped = Wrap(current, size, maxW - 2 * padX);
             wrappedText = current; wrappedSize = size; wrappedWidth = maxW;

@@ -21,14 +21,14 @@ public static class UrlOpener
     public static void ClearRecord() { lock (gate) { opened.Clear(); folders.Clear(); } }
 
     /// <summary>The web address an address maps to, or null when it cannot be opened.</summary>
-    public static string Map(string url, IReadOnlyDictionary<string, string> schemeMap = null)
+    public static string? Map(string? url, IReadOnlyDictionary<string, string>? schemeMap = null)
     {
         if (string.IsNullOrWhiteSpace(url)) return null;
         url = url.Trim();
         if (!IsWeb(url))
         {
             schemeMap ??= Settings.Current.GetStringMap("UrlSchemeMap");
-            string mapped = null;
+            string? mapped = null;
             foreach (var (prefix, target) in schemeMap)
                 if (prefix.Length > 0 && url.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
                 {
@@ -61,7 +61,7 @@ public static class UrlOpener
     static string DefaultOpener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>Starts <paramref name="opener"/> with the target as its one argument (or the shell's handler when null).</summary>
-    static bool Launch(string target, string what, string opener)
+    static bool Launch(string target, string what, string? opener)
     {
         if (RecordOnly ?? !WindowHost.IsOpen)
         {

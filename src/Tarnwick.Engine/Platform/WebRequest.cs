@@ -15,8 +15,8 @@ public sealed class WebResponse
     /// <summary>HTTP status; 200 for a file read from disk; 0 when there was no answer.</summary>
     public int StatusCode;
     public byte[] Bytes = Array.Empty<byte>();
-    public string Error;
-    string text;
+    public string? Error;
+    string? text;
     public string Text => text ??= Bytes.Length == 0 ? "" : System.Text.Encoding.UTF8.GetString(Bytes);
     public override string ToString() => Success ? $"{StatusCode} ({Bytes.Length} bytes)" : $"{Result}: {Error}";
 }
@@ -24,10 +24,10 @@ public sealed class WebResponse
 /// <summary>A GET in flight; a routine can yield it to wait over frames until it has completed.</summary>
 public sealed class WebRequestOperation : YieldInstruction
 {
-    public string Url { get; internal set; }
+    public string? Url { get; internal set; }
     /// <summary>Set on the main thread when the response is delivered.</summary>
     public bool IsCompleted { get; internal set; }
-    public WebResponse Response { get; internal set; }
+    public WebResponse? Response { get; internal set; }
     internal override bool IsDone => IsCompleted;
 }
 
@@ -64,7 +64,7 @@ public static class WebRequest
 
     static float CheckedTimeout(float seconds) => float.IsFinite(seconds) && seconds > 0 ? seconds : DefaultTimeoutSeconds;
 
-    public static WebRequestOperation Get(string url, float timeoutSeconds = DefaultTimeoutSeconds, Action<WebResponse> callback = null)
+    public static WebRequestOperation Get(string url, float timeoutSeconds = DefaultTimeoutSeconds, Action<WebResponse>? callback = null)
     {
         float timeout = CheckedTimeout(timeoutSeconds);
         return Deliver(url, () => Fetch(url, timeout, client), callback);
@@ -75,11 +75,11 @@ public static class WebRequest
     /// (or for its own time-out) instead of sending another, and a new one goes out only after the last has
     /// ended. For lookups that many screens ask for, such as the player's region.
     /// </summary>
-    public static WebRequestOperation GetShared(string url, float timeoutSeconds = DefaultTimeoutSeconds, Action<WebResponse> callback = null)
+    public static WebRequestOperation GetShared(string url, float timeoutSeconds = DefaultTimeoutSeconds, Action<WebResponse>? callback = null)
     {
         float timeout = CheckedTimeout(timeoutSeconds);
         var key = url ?? "";
-        Task<WebResponse> fetch;
+        Task<WebResponse>? fetch;
         lock (shared)
         {
             // One that has ended but is not yet cleared away counts as ended.
@@ -99,7 +99,7 @@ public static class WebRequest
     public static bool SharedInFlight(string url) { lock (shared) return shared.TryGetValue(url ?? "", out var f) && !f.IsCompleted; }
 
     // Its own client, disposed at the end, so that no connection attempt of this fetch outlives it.
-    static async Task<WebResponse> FetchAlone(string url, float timeout)
+    static async Task<WebResponse> FetchAlone(string? url, float timeout)
     {
         using var own = NewClient(TimeSpan.FromSeconds(timeout));
         return await Fetch(url, timeout, own).ConfigureAwait(false);
@@ -117,7 +117,7 @@ public static class WebRequest
     static WebResponse TimedOut(float timeout) =>
         new() { Result = WebResult.ConnectionError, TimedOut = true, Error = $"Request timeout after {timeout:0.##} s" };
 
-    static WebRequestOperation Deliver(string url, Func<Task<WebResponse>> work, Action<WebResponse> callback)
+    static WebRequestOperation Deliver(string? url, Func<Task<WebResponse>> work, Action<WebResponse>? callback)
     {
         var op = new WebRequestOperation { Url = url };
         var engine = GameEngine.Current;
@@ -139,7 +139,7 @@ public static class WebRequest
         return op;
     }
 
-    static async Task<WebResponse> Fetch(string url, float timeout, HttpClient client)
+    static async Task<WebResponse> Fetch(string? url, float timeout, HttpClient client)
     {
         if (string.IsNullOrWhiteSpace(url)) return Fail(WebResult.ConnectionError, "no address");
         url = url.Trim();
@@ -168,7 +168,7 @@ public static class WebRequest
         catch (HttpRequestException e) { return Fail(WebResult.ConnectionError, e.Message); }
     }
 
-    static async Task<byte[]> ReadLimited(Stream s, CancellationToken ct)
+    static async Task<byte[]?> ReadLimited(Stream s, CancellationToken ct)
     {
         using var ms = new MemoryStream();
         var buf = new byte[16384];
@@ -181,7 +181,7 @@ public static class WebRequest
         return ms.ToArray();
     }
 
-    static async Task<WebResponse> ReadFile(string path, float timeout)
+    static async Task<WebResponse> ReadFile(string? path, float timeout)
     {
         if (path == null) return Fail(WebResult.ConnectionError, "path outside the allowed folders");
         try
@@ -200,10 +200,10 @@ public static class WebRequest
     static WebResponse Fail(WebResult r, string error, int status = 0) => new() { Result = r, Error = error, StatusCode = status };
 
     /// <summary>A path below the assets folder, or null when the relative path would leave it.</summary>
-    public static string ResolveAssetPath(string relative) => SafePaths.Below(Application.AssetsPath, relative);
+    public static string? ResolveAssetPath(string? relative) => SafePaths.Below(Application.AssetsPath, relative);
 
     /// <summary>file:// is read only below the assets or the data folder.</summary>
-    static string ResolveFileUri(Uri uri)
+    static string? ResolveFileUri(Uri uri)
     {
         string full;
         try { full = Path.GetFullPath(uri.LocalPath); } catch { return null; }
@@ -214,7 +214,7 @@ public static class WebRequest
 /// <summary>Keeps paths that come from data or the network inside a chosen folder.</summary>
 public static class SafePaths
 {
-    public static string Below(string root, string relative)
+    public static string? Below(string? root, string? relative)
     {
         if (string.IsNullOrEmpty(root) || relative == null) return null;
         if (relative.IndexOf('\0') >= 0) return null;

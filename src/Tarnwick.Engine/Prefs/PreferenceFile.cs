@@ -34,7 +34,7 @@ public sealed class PreferenceFile
     static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
     readonly object gate = new();
-    readonly string path;
+    readonly string? path;
     Dictionary<string, int> values = new();
     // What the file held when this process last read or wrote it: the base a running total's change is counted from.
     Dictionary<string, int> synced = new();
@@ -43,20 +43,23 @@ public sealed class PreferenceFile
     // Starting values, written only where no process has stored the key.
     readonly HashSet<string> seeded = new();
 
-    public string FilePath => path;
+    public string? FilePath => path;
     public PrefsOpenOutcome Outcome { get; private set; }
     /// <summary>True from a failed write until a write lands.</summary>
     public bool SaveFailing { get; private set; }
     /// <summary>Raised once when writes start failing (again after one has landed).</summary>
-    public event Action<PrefsSaveProblem> SaveFailed;
+    public event Action<PrefsSaveProblem>? SaveFailed;
 
-    PreferenceFile(string path) { this.path = path; }
+    PreferenceFile(string? path) { this.path = path; }
+
+    // Loading and writing run only for a store with a file (Open with a folder; Write checks).
+    string OnDisk => path ?? throw new InvalidOperationException("this store keeps its values in memory only");
 
     /// <summary>A store that keeps its values in memory only.</summary>
     public static PreferenceFile InMemory() => new(null);
 
     /// <summary>Opens prefs.json in a folder (made when missing); with null, a store in memory only.</summary>
-    public static PreferenceFile Open(string folder)
+    public static PreferenceFile Open(string? folder)
     {
         var f = new PreferenceFile(folder == null ? null : Path.Combine(folder, FileName));
         if (folder != null) f.Load(folder);
@@ -65,6 +68,7 @@ public sealed class PreferenceFile
 
     void Load(string folder)
     {
+        var path = OnDisk;
         try { Directory.CreateDirectory(folder); } catch (Exception e) { Log.Error($"Preferences folder unusable: {e.Message}"); }
         lock (gate)
         {
@@ -180,10 +184,10 @@ public sealed class PreferenceFile
     void Write()
     {
         if (path == null) { changed.Clear(); seeded.Clear(); return; }
-        FileStream held = null;
+        FileStream? held = null;
         try
         {
-            held = TakeLock(out string busy);
+            held = TakeLock(out string? busy);
             if (busy != null) throw new IOException(busy);
             WriteHeld();
         }
@@ -194,6 +198,7 @@ public sealed class PreferenceFile
     // The write itself, with the lock held (or none to be had); throws what went wrong.
     void WriteHeld()
     {
+        var path = OnDisk;
         var disk = ReadFile(path);
         if (disk.State == FileState.Partly) LogDamage(disk);
         if (disk.State is FileState.Partly or FileState.NotPlain or FileState.Unreadable) SetAside(path, disk.Why);
@@ -231,6 +236,7 @@ public sealed class PreferenceFile
 
     void Replace(Dictionary<string, int> table, bool keepBackup)
     {
+        var path = OnDisk;
         // Generated code: a reflection-built serializer cost its first save (the level award) 40 ms.
         var json = JsonSerializer.SerializeToUtf8Bytes(table, PrefsJson.Default.DictionaryStringInt32);
         // Keep the previous file as the fallback only when it was good; a bad one is already set aside.
@@ -252,7 +258,7 @@ public sealed class PreferenceFile
     /// had: <paramref name="busy"/> says so when another process holds it; without a lock file at all (a full or
     /// read-only folder) the write goes ahead and fails on its own.
     /// </summary>
-    FileStream TakeLock(out string busy)
+    FileStream? TakeLock(out string? busy)
     {
         busy = null;
         var lockPath = path + ".lock";
@@ -271,11 +277,11 @@ public sealed class PreferenceFile
         }
     }
 
-    void SetAside(string file, string why)
+    void SetAside(string file, string? why)
     {
         var aside = file + ".bad";
         var name = Path.GetFileName(file);
-        if (PlainFile.SetAside(file, aside, out string error)) Log.Error($"Preferences file {name} {why}; set aside as {Path.GetFileName(aside)}");
+        if (PlainFile.SetAside(file, aside, out string? error)) Log.Error($"Preferences file {name} {why}; set aside as {Path.GetFileName(aside)}");
         else Log.Error($"Preferences file {name} {why} and could not be set aside as {Path.GetFileName(aside)}: {error}");
     }
 
@@ -290,10 +296,10 @@ public sealed class PreferenceFile
     sealed class FileRead
     {
         public FileState State;
-        public string Why;
+        public string? Why;
         public Dictionary<string, int> Values = new();
         public List<KeyValuePair<string, string>> Dropped = new();
-        public string Broken;
+        public string? Broken;
     }
 
     static FileRead ReadFile(string file)
@@ -305,7 +311,7 @@ public sealed class PreferenceFile
             case PlainFileState.NotPlain or PlainFileState.TooBig: return new FileRead { State = FileState.NotPlain, Why = raw.Why };
             case PlainFileState.Failed: return new FileRead { State = FileState.Unreadable, Why = "was unreadable: " + raw.Why };
         }
-        var t = PrefsText.Read(raw.Text);
+        var t = PrefsText.Read(raw.Text ?? "");
         if (!t.IsObject || (t.Values.Count == 0 && t.Broken != null))
             return new FileRead { State = FileState.Unreadable, Why = "was unreadable" };
         var r = new FileRead { Values = t.Values, Dropped = t.Dropped, Broken = t.Broken };

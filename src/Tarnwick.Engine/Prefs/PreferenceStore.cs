@@ -16,13 +16,13 @@ public static class PreferenceStore
     static volatile PreferenceFile current = PreferenceFile.InMemory();
     static readonly Dictionary<string, PrefRule> rules = new();
 
-    public static string FilePath => current.FilePath;
+    public static string? FilePath => current.FilePath;
 
     /// <summary>What the last <see cref="Open"/> found in the file.</summary>
     public static PrefsOpenOutcome OpenOutcome => current.Outcome;
 
     /// <summary>Raised once when writes start failing (the values stay in memory and are tried again).</summary>
-    public static event Action<PrefsSaveProblem> SaveFailed;
+    public static event Action<PrefsSaveProblem>? SaveFailed;
 
     /// <summary>Opens the store in a folder; with null it keeps values in memory only.</summary>
     public static void Open(string folder)

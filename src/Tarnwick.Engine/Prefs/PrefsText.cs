@@ -18,7 +18,7 @@ static class PrefsText
         /// <summary>False when the text is no object at all.</summary>
         public bool IsObject;
         /// <summary>Where the text stopped making sense (null when it was read to its end).</summary>
-        public string Broken;
+        public string? Broken;
         public bool Whole => IsObject && Broken == null && Dropped.Count == 0;
     }
 
@@ -104,7 +104,7 @@ static class PrefsText
         }
 
         /// <summary>A JSON string with its escapes, or null (position unchanged) when none starts here.</summary>
-        public string ReadString()
+        public string? ReadString()
         {
             if (Peek != '"') return null;
             int start = Pos;

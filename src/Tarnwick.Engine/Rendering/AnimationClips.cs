@@ -16,7 +16,7 @@ public abstract class AnimationClip
     public virtual AnimationClip Clone() => (AnimationClip)MemberwiseClone();
 
     /// <summary>Finds a descendant by name at any depth (done on Enter, never per frame).</summary>
-    protected static Transform FindDeep(Transform root, string name)
+    protected static Transform? FindDeep(Transform? root, string? name)
     {
         if (root == null || string.IsNullOrEmpty(name)) return null;
         foreach (var c in root.Children)
@@ -35,12 +35,12 @@ public sealed class WalkClip : AnimationClip
     public string[] LeftParts = { "LeftLeg", "RightArm" };
     public string[] RightParts = { "RightLeg", "LeftArm" };
     /// <summary>Named child that bobs up and down (null: the animator's own object).</summary>
-    public string Body;
+    public string? Body;
     public float StepsPerSecond = 2f;
     public float SwingDegrees = 30f;
     public float BobHeight = 0.06f;
 
-    Transform body;
+    Transform? body;
     Vector3 bodyRest;
     (Transform t, Quaternion rest, float sign)[] limbs = Array.Empty<(Transform, Quaternion, float)>();
 
@@ -134,7 +134,7 @@ public sealed class FireClip : AnimationClip
 {
     public string Flash = "MuzzleFlash";
     public float OnSeconds = 0.05f, OffSeconds = 0.1f;
-    Transform flash;
+    Transform? flash;
     Vector3 rest;
 
     protected internal override void Enter(Animator a)

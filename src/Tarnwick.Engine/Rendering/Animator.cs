@@ -7,7 +7,7 @@ public enum TransitionCondition { IsTrue, IsFalse, Triggered, Greater, Less }
 /// <summary>Moves the animator to <see cref="To"/> when its condition on a parameter holds (from any state when From is null).</summary>
 public sealed class AnimatorTransition
 {
-    public string From, To;
+    public string? From, To;
     public TransitionCondition Condition;
     public float Threshold;
     internal int parameter;
@@ -16,8 +16,8 @@ public sealed class AnimatorTransition
 /// <summary>A named state playing one clip (or none: the rest pose).</summary>
 public sealed class AnimatorState
 {
-    public string Name;
-    public AnimationClip Clip;
+    public string Name = "";
+    public AnimationClip? Clip;
     public float Speed = 1f;
 }
 
@@ -41,19 +41,19 @@ public sealed class Animator : Component
     Dictionary<string, int> parameterIndex = new();
     List<AnimatorState> states = new();
     List<AnimatorTransition> transitions = new();
-    AnimatorState current;
+    AnimatorState? current;
     public float Speed = 1f;
     public bool UnscaledTime;
     /// <summary>State entered when the animator starts (the first added state when null).</summary>
-    public string DefaultState;
+    public string? DefaultState;
 
-    public string CurrentState => current?.Name;
+    public string? CurrentState => current?.Name;
     /// <summary>Seconds spent in the current state (times its speed).</summary>
     public float StateTime { get; private set; }
 
     // ---------------- Building ----------------
 
-    public AnimatorState AddState(string name, AnimationClip clip = null)
+    public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         var s = FindState(name);
         if (s == null) { s = new AnimatorState { Name = name }; states.Add(s); }
@@ -91,7 +91,7 @@ public sealed class Animator : Component
         return parameters.Count - 1;
     }
 
-    AnimatorState FindState(string name)
+    AnimatorState? FindState(string? name)
     {
         for (int i = 0; i < states.Count; i++) if (states[i].Name == name) return states[i];
         return null;

@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.Rendering;
 /// <summary>Camera-facing textured quads through raylib's batch (sprites and particles share it).</summary>
 internal static class Billboard
 {
-    static Texture2D softDot;
+    static Texture2D? softDot;
 
     /// <summary>A round dot fading to transparent at its edge: the default particle picture.</summary>
     public static Texture2D SoftDot
@@ -30,7 +30,7 @@ internal static class Billboard
     internal static void Release() { softDot?.Dispose(); }
 
     /// <summary>Starts a run of quads with a texture (null: plain colour).</summary>
-    public static void Begin(Texture texture)
+    public static void Begin(Texture? texture)
     {
         uint id = Rlgl.GetTextureIdDefault();
         if (texture != null && texture.TryGetHandle(out var h)) id = h.Id;

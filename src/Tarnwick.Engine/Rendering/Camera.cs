@@ -19,7 +19,7 @@ public sealed class Camera : Component
     public CameraClearFlags ClearFlags = CameraClearFlags.Sky;
     public Color BackgroundColor = new(49, 77, 121, 255);
     public float Depth;
-    public RenderTexture TargetTexture;
+    public RenderTexture? TargetTexture;
     /// <summary>Layers drawn: bit n set draws objects on layer n.</summary>
     public int CullingMask = -1;
     public bool Orthographic;
@@ -40,7 +40,7 @@ public sealed class Camera : Component
     internal int listIndex = -1;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one, else null.</summary>
-    public static Camera Main => RenderService.Instance?.MainCamera;
+    public static Camera? Main => RenderService.Instance?.MainCamera;
 
     public int PixelWidth => TargetTexture != null ? TargetTexture.Width : Math.Max(1, (int)Input.State.WindowSize.X);
     public int PixelHeight => TargetTexture != null ? TargetTexture.Height : Math.Max(1, (int)Input.State.WindowSize.Y);

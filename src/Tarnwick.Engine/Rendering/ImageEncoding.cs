@@ -42,7 +42,7 @@ public static class ImageEncoding
     /// Encodes and writes a file on a worker thread; <paramref name="done"/> runs on the main thread with
     /// whether the file was written. The pixels are copied first, so the caller may change them meanwhile.
     /// </summary>
-    public static void WriteFileAsync(Color[] pixels, int width, int height, string path, ImageFormatKind format, int quality = 90, Action<bool> done = null)
+    public static void WriteFileAsync(Color[] pixels, int width, int height, string path, ImageFormatKind format, int quality = 90, Action<bool>? done = null)
     {
         var copy = (Color[])pixels.Clone();
         var engine = GameEngine.Current;
@@ -57,7 +57,7 @@ public static class ImageEncoding
     }
 
     /// <summary>Encodes a texture's pixels and writes them on a worker thread (see the pixel overload).</summary>
-    public static void WriteFileAsync(Texture2D texture, string path, ImageFormatKind format, int quality = 90, Action<bool> done = null) =>
+    public static void WriteFileAsync(Texture2D texture, string path, ImageFormatKind format, int quality = 90, Action<bool>? done = null) =>
         WriteFileAsync(texture.PixelsNoCopy, texture.Width, texture.Height, path, format, quality, done);
 
     /// <summary>Encodes and writes a file now; false (with an error log) when it cannot be written.</summary>

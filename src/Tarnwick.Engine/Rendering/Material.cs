@@ -8,7 +8,7 @@ public sealed class Material
 {
     public string Name;
     public Color Color = Color.White;
-    public Texture MainTexture;
+    public Texture? MainTexture;
     public Vector2 TextureOffset = Vector2.Zero;
     public Vector2 TextureScale = Vector2.One;
     /// <summary>Ignores sun and ambient light (glowing signs, sky props, effects). Fog still applies.</summary>

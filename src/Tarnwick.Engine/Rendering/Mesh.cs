@@ -52,7 +52,7 @@ public sealed class Mesh : IGpuResource
     }
 
     /// <summary>Checks the arrays agree; a broken mesh is not drawn (and says why once).</summary>
-    public bool IsValid(out string problem)
+    public bool IsValid([NotNullWhen(false)] out string? problem)
     {
         problem = null;
         int n = vertices.Length;

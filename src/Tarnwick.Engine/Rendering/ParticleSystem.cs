@@ -32,9 +32,9 @@ public sealed class ParticleSystem : Renderer
     public Vector2 StartSize = new(0.5f, 0.8f);
     public Color StartColor = Color.White;
     /// <summary>Evenly spaced colour keys over a particle's life, multiplied with StartColor (null: none).</summary>
-    public Color[] ColorOverLife;
+    public Color[]? ColorOverLife;
     /// <summary>Evenly spaced size multipliers over a particle's life (null: constant).</summary>
-    public float[] SizeOverLife;
+    public float[]? SizeOverLife;
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate = 10f;
     public ParticleBurst[] Bursts = Array.Empty<ParticleBurst>();
@@ -51,7 +51,7 @@ public sealed class ParticleSystem : Renderer
     public float RotationSpeed;
     public SimulationSpace SimulationSpace = SimulationSpace.World;
     public int MaxParticles = 500;
-    public Texture Texture;
+    public Texture? Texture;
     public bool Additive;
 
     struct Particle
@@ -275,7 +275,7 @@ public sealed class ParticleSystem : Renderer
         if (Additive) Raylib.EndBlendMode();
     }
 
-    static float Sample(float[] keys, float t, float fallback)
+    static float Sample(float[]? keys, float t, float fallback)
     {
         if (keys == null || keys.Length == 0) return fallback;
         if (keys.Length == 1) return keys[0];

@@ -106,7 +106,7 @@ public static class Primitives
     /// over neighbouring rectangles meet without seams.
     /// </summary>
     public static Mesh HeightField(Func<float, float, float> height, Vector2 origin, Vector2 size, int cellsX, int cellsZ,
-        Func<Vector3, Vector3, Color> color = null, string name = "Terrain", bool flat = true)
+        Func<Vector3, Vector3, Color>? color = null, string name = "Terrain", bool flat = true)
     {
         cellsX = Math.Max(1, cellsX); cellsZ = Math.Max(1, cellsZ);
         return flat
@@ -121,7 +121,7 @@ public static class Primitives
     /// for large or distant ground where the budget is tight.
     /// </remarks>
     public static Mesh[] HeightFieldChunks(Func<float, float, float> height, Vector2 origin, Vector2 size, int cellsX, int cellsZ,
-        int chunksX, int chunksZ, Func<Vector3, Vector3, Color> color = null, bool flat = true)
+        int chunksX, int chunksZ, Func<Vector3, Vector3, Color>? color = null, bool flat = true)
     {
         cellsX = Math.Max(1, cellsX); cellsZ = Math.Max(1, cellsZ);
         chunksX = Math.Clamp(chunksX, 1, cellsX); chunksZ = Math.Clamp(chunksZ, 1, cellsZ);
@@ -140,7 +140,7 @@ public static class Primitives
 
     // Grid points come from whole-grid indices, so neighbouring chunks share bit-identical edge vertices.
     static Mesh HeightFieldPart(Func<float, float, float> height, Vector2 origin, Vector2 size, int cellsX, int cellsZ,
-        int i0, int i1, int j0, int j1, Func<Vector3, Vector3, Color> color, string name)
+        int i0, int i1, int j0, int j1, Func<Vector3, Vector3, Color>? color, string name)
     {
         var b = new MeshBuilder();
         int w = i1 - i0 + 1;
@@ -169,7 +169,7 @@ public static class Primitives
     }
 
     static Mesh SmoothHeightFieldPart(Func<float, float, float> height, Vector2 origin, Vector2 size, int cellsX, int cellsZ,
-        int i0, int i1, int j0, int j1, Func<Vector3, Vector3, Color> color, string name)
+        int i0, int i1, int j0, int j1, Func<Vector3, Vector3, Color>? color, string name)
     {
         var b = new MeshBuilder();
         int w = i1 - i0 + 1;
@@ -194,7 +194,7 @@ public static class Primitives
         return b.ToMesh(name);
     }
 
-    static void Face(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2, Func<Vector3, Vector3, Color> color)
+    static void Face(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2, Func<Vector3, Vector3, Color>? color)
     {
         var n = Vector3.Cross(c1 - a, c2 - a);
         if (n.Y < 0f) { (c1, c2) = (c2, c1); n = -n; }

@@ -50,7 +50,7 @@ public struct RenderStats
 /// </summary>
 public sealed class RenderService : IEngineService, IRenderPass
 {
-    public static RenderService Instance => GameEngine.Current?.Service<RenderService>();
+    public static RenderService? Instance => GameEngine.Current?.Service<RenderService>();
 
     /// <summary>Makes sure the service runs (it frees idle GPU copies) even in scenes without cameras.</summary>
     internal static void EnsureSweeper() => _ = Instance;
@@ -70,7 +70,7 @@ public sealed class RenderService : IEngineService, IRenderPass
     TransparentItem[] transparent = new TransparentItem[64];
     int transparentCount;
     Camera[] order = new Camera[4];
-    WorldShader lit, litInstanced, plain, plainInstanced;
+    WorldShader? lit, litInstanced, plain, plainInstanced;
     WorldShader[] shaders = Array.Empty<WorldShader>();
     bool shadersTried;
     static readonly Material defaultMaterial = new(new Color(200, 200, 200, 255), "Default");
@@ -83,8 +83,8 @@ public sealed class RenderService : IEngineService, IRenderPass
 
     sealed class Batch
     {
-        public Mesh Mesh;
-        public Material Material;
+        public required Mesh Mesh;
+        public required Material Material;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public int Reserved; // while preparing: how many renderers share the batch
@@ -125,11 +125,11 @@ public sealed class RenderService : IEngineService, IRenderPass
     internal void RemoveShadow(BlobShadow s) => shadows.Remove(s);
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
-    public Camera MainCamera
+    public Camera? MainCamera
     {
         get
         {
-            Camera first = null;
+            Camera? first = null;
             for (int i = 0; i < cameras.Count; i++)
             {
                 var c = cameras[i];
@@ -142,7 +142,7 @@ public sealed class RenderService : IEngineService, IRenderPass
     }
 
     /// <summary>The light that acts as the sun: the first enabled one.</summary>
-    public Light Sun
+    public Light? Sun
     {
         get
         {
@@ -261,7 +261,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         }
     }
 
-    void Reserve(MeshRenderer r, Mesh mesh, Material mat)
+    void Reserve(MeshRenderer r, Mesh? mesh, Material mat)
     {
         if (mesh == null || mesh.TriangleCount == 0) return;
         mesh.TryGetGpu(out _);
@@ -302,7 +302,7 @@ public sealed class RenderService : IEngineService, IRenderPass
     // ---------------- Drawing ----------------
 
     // The screen camera's culling, done by Prepare after the tick while the last frame is still rasterised.
-    Camera preparedCamera;
+    Camera? preparedCamera;
     int preparedFrame = -1;
     List<Renderer> preparedVisible = new();
 
@@ -355,8 +355,8 @@ public sealed class RenderService : IEngineService, IRenderPass
         {
             try { RenderCamera(order[i]); }
             catch (Exception e) { Log.Exception(e, $"drawing camera {order[i].Name}"); }
-            order[i] = null;
         }
+        Array.Clear(order, 0, n);
         ShowScaledView();
     }
 
@@ -364,7 +364,7 @@ public sealed class RenderService : IEngineService, IRenderPass
 
     // Below full scale the screen's cameras draw into this, and it is stretched over the window afterwards: fewer
     // pixels for the rasteriser to fill, while the UI after us draws at the window's own resolution.
-    RenderTexture scaledView;
+    RenderTexture? scaledView;
     bool scaledThisFrame, scaledDrawn;
 
     /// <summary>The size the 3D view is drawn at this frame (the window's, or less with a render scale).</summary>
@@ -386,7 +386,7 @@ public sealed class RenderService : IEngineService, IRenderPass
 
     void ShowScaledView()
     {
-        if (!scaledDrawn || !scaledView.TryGetTarget(out var rt)) return;
+        if (!scaledDrawn || scaledView == null || !scaledView.TryGetTarget(out var rt)) return;
         var window = Input.State.WindowSize;
         // Opaque, filtered: every window pixel is written once, without reading what was there.
         Rlgl.DrawRenderBatchActive();
@@ -400,11 +400,12 @@ public sealed class RenderService : IEngineService, IRenderPass
     void RenderCamera(Camera cam)
     {
         RenderTexture2D rt = default;
-        bool toTexture = cam.TargetTexture != null;
-        if (toTexture && !cam.TargetTexture.TryGetTarget(out rt)) return;
+        var target = cam.TargetTexture;
+        bool toTexture = target != null;
+        if (target != null && !target.TryGetTarget(out rt)) return;
         int w = cam.PixelWidth, h = cam.PixelHeight;
         bool firstScaled = false;
-        if (!toTexture && scaledThisFrame && scaledView.TryGetTarget(out rt))
+        if (!toTexture && scaledThisFrame && scaledView != null && scaledView.TryGetTarget(out rt))
         {
             toTexture = true;
             firstScaled = !scaledDrawn;
@@ -487,7 +488,7 @@ public sealed class RenderService : IEngineService, IRenderPass
     /// Each shape is flushed on its own so every one keeps the far-plane depth (the 2D batch nudges later shapes
     /// nearer).
     /// </summary>
-    static void DrawSky(Camera cam, int w, int h, Light sun)
+    static void DrawSky(Camera cam, int w, int h, Light? sun)
     {
         var t = cam.Transform;
         float horizon = HorizonFromTop(cam, h);
@@ -632,7 +633,7 @@ public sealed class RenderService : IEngineService, IRenderPass
     /// <summary>The shader variant for a draw; falls back to the textured one if the plain one did not compile.</summary>
     WorldShader Pick(bool instanced, bool textured)
     {
-        var full = instanced ? litInstanced : lit;
+        var full = (instanced ? litInstanced : lit) ?? throw new InvalidOperationException("shaders are loaded before anything is drawn");
         if (textured) return full;
         var p = instanced ? plainInstanced : plain;
         return p != null && p.Ok ? p : full;
@@ -658,7 +659,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         Raylib_cs.Texture2D tex = default;
         bool hasTex = mat.MainTexture != null && mat.MainTexture.TryGetHandle(out tex);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-        bool instanced = b.Count >= InstanceMin && b.Mesh.TriangleCount <= InstanceMaxTriangles && litInstanced.Ok;
+        bool instanced = b.Count >= InstanceMin && b.Mesh.TriangleCount <= InstanceMaxTriangles && litInstanced is { Ok: true };
         if (instanced)
         {
             var sh = Pick(true, hasTex);
@@ -694,7 +695,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         for (int i = 0; i < transparentCount; i++)
         {
             var r = transparent[i].Renderer;
-            transparent[i].Renderer = null;
+            transparent[i] = default;
             if (r.DrawsItself)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -705,9 +706,9 @@ public sealed class RenderService : IEngineService, IRenderPass
             }
             var mr = (MeshRenderer)r;
             var mesh = mr.Mesh;
-            if (!mesh.TryGetGpu(out var gpu)) continue;
+            if (mesh == null || !mesh.TryGetGpu(out var gpu)) continue;
             mesh.lastDrawnFrame = Time.FrameCount;
-            var mat = r.SharedMaterial;
+            var mat = r.SharedMaterial ?? defaultMaterial;
             Raylib_cs.Texture2D tex = default;
             bool hasTex = mat.MainTexture != null && mat.MainTexture.TryGetHandle(out tex);
             if (mat.Additive) Raylib.BeginBlendMode(BlendMode.Additive);

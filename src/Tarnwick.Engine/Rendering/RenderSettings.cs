@@ -21,7 +21,7 @@ public static class RenderSettings
     /// Ground height under a point, for laying shadows on the terrain; null puts them on the plane y = 0.
     /// The world builder sets it to the terrain's height function.
     /// </summary>
-    public static Func<float, float, float> GroundHeight;
+    public static Func<float, float, float>? GroundHeight;
 
     static RenderSettings() => Reset();
 

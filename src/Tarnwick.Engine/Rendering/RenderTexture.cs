@@ -77,7 +77,7 @@ public sealed class RenderTexture : Texture, IDisposable, IGpuResource
     }
 
     /// <summary>Reads the picture back (top row first). False headless or before anything was drawn into it.</summary>
-    public unsafe bool TryReadPixels(out Color[] pixels)
+    public unsafe bool TryReadPixels([NotNullWhen(true)] out Color[]? pixels)
     {
         pixels = null;
         if (!created || !WindowHost.IsOpen) return false;

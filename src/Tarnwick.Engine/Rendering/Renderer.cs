@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    Material sharedMaterial;
+    Material? sharedMaterial;
     bool ownsMaterial;
     /// <summary>Used by shadow drawing to decide what throws a shadow.</summary>
     public bool CastShadows = true;
@@ -16,26 +16,27 @@ public abstract class Renderer : Component
     internal int listIndex = -1;
     internal int visibleFrame = -1;
     // Instancing bucket cache (the service re-resolves it when mesh or material change).
-    internal object batch;
-    internal Mesh batchMesh;
-    internal Material batchMaterial;
+    internal object? batch;
+    internal Mesh? batchMesh;
+    internal Material? batchMaterial;
 
     /// <summary>Drawn in the transparent phase by the renderer itself (sprites, particles).</summary>
     internal virtual bool DrawsItself => false;
     internal virtual void DrawImmediate(in RenderContext ctx) { }
 
-    public Material SharedMaterial
+    public Material? SharedMaterial
     {
         get => sharedMaterial;
         set { sharedMaterial = value; ownsMaterial = false; }
     }
 
     /// <summary>This object's own material: copied from the shared one on first access.</summary>
+    [AllowNull]
     public Material Material
     {
         get
         {
-            if (!ownsMaterial)
+            if (!ownsMaterial || sharedMaterial == null)
             {
                 sharedMaterial = sharedMaterial == null ? new Material() : new Material(sharedMaterial);
                 ownsMaterial = true;
@@ -65,24 +66,24 @@ public abstract class Renderer : Component
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh Mesh;
-    public Mesh SharedMesh { get => Mesh; set => Mesh = value; }
+    public Mesh? Mesh;
+    public Mesh? SharedMesh { get => Mesh; set => Mesh = value; }
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its material.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    MeshFilter filter;
+    MeshFilter? filter;
 
-    public MeshFilter Filter => filter != null ? filter : (filter = GameObject.GetComponent<MeshFilter>());
-    public Mesh Mesh => Filter?.Mesh;
+    public MeshFilter? Filter => filter != null ? filter : (filter = GameObject.GetComponent<MeshFilter>());
+    public Mesh? Mesh => Filter?.Mesh;
 
     /// <summary>
     /// A plainer mesh drawn instead beyond <see cref="FarDistance"/> (scaled by the player's draw distance, like
     /// every draw distance), where the detail would be a few pixels: triangles are what a software renderer pays for.
     /// Bounds and culling keep to <see cref="Mesh"/>, so the far mesh should fit inside it.
     /// </summary>
-    public Mesh FarMesh;
+    public Mesh? FarMesh;
     public float FarDistance;
 
     /// <summary>

@@ -10,7 +10,7 @@ public static class ScreenCapture
 {
     /// <summary>Saves the screen as PNG (or JPEG for ".jpg"/".jpeg" names). Encoding runs on a worker;
     /// <paramref name="done"/> gets whether the file was written, on the main thread.</summary>
-    public static bool CaptureToFile(string path, Action<bool> done = null)
+    public static bool CaptureToFile(string path, Action<bool>? done = null)
     {
         if (!CanCapture("file " + path)) return false;
         RunAtEndOfFrame(() =>
@@ -52,10 +52,10 @@ public static class ScreenCapture
     {
         var service = RenderService.Instance;
         if (service != null && service.InEndOfFramePhase) a();
-        else GameEngine.Current.AtEndOfFrame(a);
+        else (GameEngine.Current ?? throw new InvalidOperationException("no engine is running")).AtEndOfFrame(a);
     }
 
-    static unsafe bool TryRead(int x, int y, int width, int height, bool alpha, out Color[] pixels, out int w, out int h)
+    static unsafe bool TryRead(int x, int y, int width, int height, bool alpha, [NotNullWhen(true)] out Color[]? pixels, out int w, out int h)
     {
         pixels = null; w = h = 0;
         try

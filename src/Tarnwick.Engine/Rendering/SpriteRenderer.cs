@@ -16,7 +16,7 @@ public enum BillboardMode
 /// <summary>A textured or coloured quad in the world, usually facing the camera. Drawn with the transparent things.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Texture Texture;
+    public Texture? Texture;
     public Color Color = Color.White;
     /// <summary>Width and height in world units (before the object's scale).</summary>
     public Vector2 Size = Vector2.One;

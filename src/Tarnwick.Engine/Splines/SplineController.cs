@@ -12,7 +12,7 @@ public sealed class SplineController : Component
     public const string CompletionTarget = "Scene Manager";
     public const string CompletionMessage = "PathCompleted";
 
-    public GameObject SplineRoot;
+    public GameObject? SplineRoot;
     public float Duration = 10f;
     public SplineOrientationMode OrientationMode = SplineOrientationMode.NODE;
     public SplineWrapMode WrapMode = SplineWrapMode.ONCE;
@@ -22,9 +22,9 @@ public sealed class SplineController : Component
     /// <summary>Deactivates the node root when the follower starts, so markers are not seen.</summary>
     public bool HideOnExecute = true;
     public bool lookAtTarget;
-    public Transform target;
+    public Transform? target;
     /// <summary>Gets the end-of-path message; when empty, the object named "Scene Manager" does.</summary>
-    public GameObject CompletionReceiver;
+    public GameObject? CompletionReceiver;
 
     SplineInterpolator interpolator = new();
     public SplineInterpolator Interpolator => interpolator;

@@ -14,7 +14,7 @@ public sealed class SplineInterpolator
     readonly List<Vector3> points = new();
     readonly List<Quaternion> rotations = new();
     readonly List<float> times = new();
-    Action onEnd;
+    Action? onEnd;
 
     public SplineWrapMode WrapMode { get; private set; }
     public bool IsRunning { get; private set; }
@@ -34,7 +34,7 @@ public sealed class SplineInterpolator
         points.Add(position); rotations.Add(Quaternion.Normalize(rotation)); times.Add(time);
     }
 
-    public void Start(SplineWrapMode wrap, Action onEnd = null)
+    public void Start(SplineWrapMode wrap, Action? onEnd = null)
     {
         WrapMode = wrap;
         this.onEnd = onEnd;

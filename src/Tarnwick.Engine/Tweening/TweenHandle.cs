@@ -14,7 +14,7 @@ public readonly struct TweenHandle
         this.runner = runner; this.slot = slot; this.version = version;
     }
 
-    internal TweenRecord Record => runner?.Get(slot, version);
+    internal TweenRecord? Record => runner?.Get(slot, version);
 
     /// <summary>True while the tween waits or runs.</summary>
     public bool IsActive => Record != null;

@@ -22,8 +22,8 @@ internal sealed class TweenRecord
     public int Version;
     public bool Alive;
     public TweenKind Kind;
-    public GameObject Owner;
-    public object Target;
+    public GameObject? Owner;
+    public object? Target;
     public Vector4 From, To;
     public bool FromKnown;      // the start value was given rather than read when the tween starts
     public bool Started;
@@ -33,14 +33,14 @@ internal sealed class TweenRecord
     public LoopType Loop;
     public int LoopsLeft;       // -1 = forever
     public bool Backwards;
-    public Action Complete;
-    public GameObject CompleteTarget;
-    public string CompleteMethod;
-    public Action<float> UpdateFloat;
-    public Action<Vector2> UpdateVector2;
-    public Action<Vector3> UpdateVector3;
-    public Action<Color> UpdateColor;
-    public Action<float> UpdateProgress;
+    public Action? Complete;
+    public GameObject? CompleteTarget;
+    public string? CompleteMethod;
+    public Action<float>? UpdateFloat;
+    public Action<Vector2>? UpdateVector2;
+    public Action<Vector3>? UpdateVector3;
+    public Action<Color>? UpdateColor;
+    public Action<float>? UpdateProgress;
     public int Dimensions;
     public int Axis = -1;       // single-axis moves: only this component counts for speed
 
@@ -68,7 +68,7 @@ public sealed class TweenRunner : IEngineService
 
     const float TimeEpsilon = 1e-5f;
 
-    internal TweenHandle Create(TweenKind kind, GameObject owner, object target, float duration)
+    internal TweenHandle Create(TweenKind kind, GameObject? owner, object target, float duration)
     {
         int slot;
         if (free.Count > 0) slot = free.Pop();
@@ -83,7 +83,7 @@ public sealed class TweenRunner : IEngineService
         return new TweenHandle(this, slot, r.Version);
     }
 
-    internal TweenRecord Get(int slot, int version)
+    internal TweenRecord? Get(int slot, int version)
     {
         if ((uint)slot >= (uint)records.Count) return null;
         var r = records[slot];
@@ -185,10 +185,10 @@ public sealed class TweenRunner : IEngineService
         r.UpdateFloat = null; r.UpdateVector2 = null; r.UpdateVector3 = null; r.UpdateColor = null; r.UpdateProgress = null;
     }
 
-    internal void Cancel(TweenRecord r) { if (r != null && r.Alive) Kill(r); }
+    internal void Cancel(TweenRecord? r) { if (r != null && r.Alive) Kill(r); }
 
     /// <summary>Stops every tween of the object without calling its completion.</summary>
-    public int Cancel(GameObject owner)
+    public int Cancel(GameObject? owner)
     {
         if (owner is null) return 0;
         int n = 0;
@@ -200,7 +200,7 @@ public sealed class TweenRunner : IEngineService
         return n;
     }
 
-    public bool IsTweening(GameObject owner)
+    public bool IsTweening(GameObject? owner)
     {
         if (owner is null) return false;
         for (int i = 0; i < active.Count; i++)
@@ -275,29 +275,30 @@ public sealed class TweenRunner : IEngineService
     static void Apply(TweenRecord r, float e, float linear)
     {
         var v = r.From + (r.To - r.From) * e;
+        var target = r.Target ?? throw new InvalidOperationException("a live tween always has a target");
         switch (r.Kind)
         {
-            case TweenKind.Move: ((Transform)r.Target).Position = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.MoveX: { var t = (Transform)r.Target; var p = t.Position; p.X = v.X; t.Position = p; break; }
-            case TweenKind.MoveY: { var t = (Transform)r.Target; var p = t.Position; p.Y = v.Y; t.Position = p; break; }
-            case TweenKind.MoveZ: { var t = (Transform)r.Target; var p = t.Position; p.Z = v.Z; t.Position = p; break; }
-            case TweenKind.MoveLocal: ((Transform)r.Target).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.MoveLocalX: { var t = (Transform)r.Target; var p = t.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
-            case TweenKind.MoveLocalY: { var t = (Transform)r.Target; var p = t.LocalPosition; p.Y = v.Y; t.LocalPosition = p; break; }
-            case TweenKind.MoveLocalZ: { var t = (Transform)r.Target; var p = t.LocalPosition; p.Z = v.Z; t.LocalPosition = p; break; }
-            case TweenKind.Scale: ((Transform)r.Target).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.Move: ((Transform)target).Position = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.MoveX: { var t = (Transform)target; var p = t.Position; p.X = v.X; t.Position = p; break; }
+            case TweenKind.MoveY: { var t = (Transform)target; var p = t.Position; p.Y = v.Y; t.Position = p; break; }
+            case TweenKind.MoveZ: { var t = (Transform)target; var p = t.Position; p.Z = v.Z; t.Position = p; break; }
+            case TweenKind.MoveLocal: ((Transform)target).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.MoveLocalX: { var t = (Transform)target; var p = t.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
+            case TweenKind.MoveLocalY: { var t = (Transform)target; var p = t.LocalPosition; p.Y = v.Y; t.LocalPosition = p; break; }
+            case TweenKind.MoveLocalZ: { var t = (Transform)target; var p = t.LocalPosition; p.Z = v.Z; t.LocalPosition = p; break; }
+            case TweenKind.Scale: ((Transform)target).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.RotateZ:
             {
-                var t = (Transform)r.Target; var eu = t.LocalEulerAngles; eu.Z = v.X; t.LocalEulerAngles = eu; break;
+                var t = (Transform)target; var eu = t.LocalEulerAngles; eu.Z = v.X; t.LocalEulerAngles = eu; break;
             }
-            case TweenKind.RotateLocal: ((Transform)r.Target).LocalEulerAngles = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.MoveAnchored: ((RectTransform)r.Target).AnchoredPosition = new Vector2(v.X, v.Y); break;
-            case TweenKind.MoveAnchoredX: { var rt = (RectTransform)r.Target; rt.AnchoredPosition = new Vector2(v.X, rt.AnchoredPosition.Y); break; }
-            case TweenKind.MoveAnchoredY: { var rt = (RectTransform)r.Target; rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, v.Y); break; }
-            case TweenKind.SizeDelta: ((RectTransform)r.Target).SizeDelta = new Vector2(v.X, v.Y); break;
-            case TweenKind.AlphaGraphic: { var g = (Graphic)r.Target; var c = g.Color; c.A = ToByte(v.X); g.Color = c; break; }
-            case TweenKind.AlphaGroup: ((CanvasGroup)r.Target).Alpha = Math.Clamp(v.X, 0f, 1f); break;
-            case TweenKind.ColorGraphic: ((Graphic)r.Target).Color = ToColor(v); break;
+            case TweenKind.RotateLocal: ((Transform)target).LocalEulerAngles = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.MoveAnchored: ((RectTransform)target).AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenKind.MoveAnchoredX: { var rt = (RectTransform)target; rt.AnchoredPosition = new Vector2(v.X, rt.AnchoredPosition.Y); break; }
+            case TweenKind.MoveAnchoredY: { var rt = (RectTransform)target; rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, v.Y); break; }
+            case TweenKind.SizeDelta: ((RectTransform)target).SizeDelta = new Vector2(v.X, v.Y); break;
+            case TweenKind.AlphaGraphic: { var g = (Graphic)target; var c = g.Color; c.A = ToByte(v.X); g.Color = c; break; }
+            case TweenKind.AlphaGroup: ((CanvasGroup)target).Alpha = Math.Clamp(v.X, 0f, 1f); break;
+            case TweenKind.ColorGraphic: ((Graphic)target).Color = ToColor(v); break;
             case TweenKind.Value:
                 try
                 {

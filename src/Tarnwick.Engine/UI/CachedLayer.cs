@@ -32,7 +32,7 @@ internal sealed class UiLayerCache
     // A layer that changes this many frames running is an animation: it draws as usual until it stands still.
     const int ChangingRun = 3, StillToCache = 30;
 
-    RenderTexture picture;
+    RenderTexture? picture;
     int lastHash, changedRun, stillRun;
     uint targetId;
     bool drawn, animating;
@@ -91,8 +91,9 @@ internal sealed class UiLayerCache
     {
         targetId = target.Id;
         Redraws++;
-        picture.KeepStill();
-        drawn = picture.TryGetHandle(out var still) && still.Id != target.Texture.Id;
+        var pic = picture ?? throw new InvalidOperationException("a layer is drawn only into its own picture");
+        pic.KeepStill();
+        drawn = pic.TryGetHandle(out var still) && still.Id != target.Texture.Id;
         // Shown pixel for pixel: the nearest texel is exact and the cheapest fetch.
         if (drawn) Raylib.SetTextureFilter(still, TextureFilter.Point);
     }
@@ -124,7 +125,7 @@ internal static class DrawSignature
         h.Add(m.M11); h.Add(m.M12); h.Add(m.M21); h.Add(m.M22); h.Add(m.M31); h.Add(m.M32);
     }
 
-    public static void Add(ref HashCode h, Texture t)
+    public static void Add(ref HashCode h, Texture? t)
     {
         h.Add(t);
         // A picture that was uploaded again (or a map's new still) has a new handle.

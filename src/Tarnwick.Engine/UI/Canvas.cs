@@ -19,7 +19,7 @@ public sealed class Canvas : Component
     /// </summary>
     public bool CacheWidgets;
     internal int registration;
-    RectTransform rect;
+    RectTransform? rect;
 
     public RectTransform RectTransform
     {
@@ -69,7 +69,7 @@ public sealed class Canvas : Component
     protected internal override void OnDisable() => GameEngine.Current?.TryService<UiSystem>()?.RemoveCanvas(this);
 
     /// <summary>Creates a canvas object with the given sorting order.</summary>
-    public static Canvas Create(string name = "Canvas", int sortingOrder = 0, Transform parent = null)
+    public static Canvas Create(string name = "Canvas", int sortingOrder = 0, Transform? parent = null)
     {
         var go = parent == null ? new GameObject(name) : new GameObject(name, parent);
         RectTransform.Of(go);

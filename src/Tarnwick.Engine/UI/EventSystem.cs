@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    static UiSystem Ui => GameEngine.Current?.TryService<UiSystem>();
+    static UiSystem? Ui => GameEngine.Current?.TryService<UiSystem>();
 
     /// <summary>
     /// True when the pointer is over a UI element that catches it. While the pointer is held (and on the frame
@@ -15,14 +15,14 @@ public static class EventSystem
     public static bool IsPointerOverUI => Ui?.PointerOverUI ?? false;
 
     /// <summary>The widget with keyboard / gamepad focus (null when none).</summary>
-    public static Selectable Selected => Ui?.Selected;
+    public static Selectable? Selected => Ui?.Selected;
 
-    public static GameObject SelectedGameObject => Ui?.Selected?.GameObject;
+    public static GameObject? SelectedGameObject => Ui?.Selected?.GameObject;
 
     /// <summary>Gives keyboard focus to a widget (a screen's default button). The ring shows once keys are used.</summary>
-    public static void SetSelected(Selectable s) => GameEngine.Current?.Service<UiSystem>().Select(s, false);
+    public static void SetSelected(Selectable? s) => GameEngine.Current?.Service<UiSystem>().Select(s, false);
 
-    public static void SetSelected(GameObject go) => SetSelected(go?.GetComponent<Selectable>());
+    public static void SetSelected(GameObject? go) => SetSelected(go?.GetComponent<Selectable>());
 
     /// <summary>Whether arrows / D-pad move the focus and Enter / Space / A activate it. Turn off while driving
     /// if the arrow keys steer; a screen that opens turns it on again.</summary>

@@ -19,7 +19,7 @@ public static class FontLibrary
     static readonly int[] buckets = { 16, 24, 32, 48, 64, 96, 128 };
 
     static readonly int[] codepoints = BuildCodepoints();
-    static float[] regularAdvance, boldAdvance;        // per codepoint index, in em
+    static float[]? regularAdvance, boldAdvance;        // per codepoint index, in em
     static bool metricsTried;
     static readonly Dictionary<int, Font> atlases = new(); // key: bucket * 2 + bold
     static readonly Dictionary<int, int> indexOf = new();
@@ -73,7 +73,7 @@ public static class FontLibrary
         boldAdvance = LoadAdvances(FontPath(true)) ?? regularAdvance;
     }
 
-    static unsafe float[] LoadAdvances(string path)
+    static unsafe float[]? LoadAdvances(string path)
     {
         try
         {

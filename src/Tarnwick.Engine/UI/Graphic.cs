@@ -11,7 +11,7 @@ public abstract class Graphic : Component
 {
     public Color Color = Color.White;
     public bool RaycastTarget = true;
-    RectTransform rect;
+    RectTransform? rect;
     // Multiplied in when drawn: buttons tint their target by state without touching Color (which tweens own).
     internal Vector4 stateTint = Vector4.One;
     // 0..1: a widget under the pointer brightens its graphic additively (visible on any colour).
@@ -60,18 +60,18 @@ public abstract class Graphic : Component
 /// <summary>A part of a texture to draw, in texture pixels (origin top-left, as image files are stored).</summary>
 public sealed class Sprite
 {
-    public Texture Texture;
+    public Texture? Texture;
     public Rect Rect;
-    public string Name;
+    public string? Name;
 
-    public Sprite(Texture texture, string name = null)
+    public Sprite(Texture? texture, string? name = null)
     {
         Texture = texture;
         Rect = new Rect(0, 0, texture?.Width ?? 0, texture?.Height ?? 0);
         Name = name;
     }
 
-    public Sprite(Texture texture, Rect rect, string name = null) { Texture = texture; Rect = rect; Name = name; }
+    public Sprite(Texture? texture, Rect rect, string? name = null) { Texture = texture; Rect = rect; Name = name; }
 
     public float Width => Rect.Width;
     public float Height => Rect.Height;
@@ -99,7 +99,7 @@ public static class FillOrigin
 /// </summary>
 public class Image : Graphic
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     /// <summary>Rounded corners in canvas units (plain-colour images).</summary>
     public float CornerRadius;
     /// <summary>An outline drawn inside the edge (plain-colour images); 0 for none.</summary>
@@ -159,7 +159,7 @@ public class Image : Graphic
 /// <summary>Any texture (render targets too) with a uv rectangle (0..1, origin top-left).</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture Texture;
+    public Texture? Texture;
     public Rect UvRect = new(0, 0, 1, 1);
     /// <summary>Flips the picture upside down (render targets are already drawn the right way up).</summary>
     public bool FlipVertically;

@@ -16,7 +16,7 @@ public sealed class PointerEventData
     public Vector2 ScreenPosition;
     public bool Dragging;
     /// <summary>The object the press went to (after bubbling to a handler).</summary>
-    public GameObject PressTarget;
+    public GameObject? PressTarget;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -27,17 +27,17 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100f, 100f);
 
-    internal Graphic graphic;
-    internal CanvasGroup group;
-    internal RectMask mask;
-    internal CachedLayer cache;
-    internal UiLayerCache layerCache;
+    internal Graphic? graphic;
+    internal CanvasGroup? group;
+    internal RectMask? mask;
+    internal CachedLayer? cache;
+    internal UiLayerCache? layerCache;
 
     // A copy draws its own picture.
     protected internal override void OnCloned(Component original) => layerCache = null;
-    internal LiveLayer live;
-    internal Selectable selectable;
-    internal Canvas canvas;     // set when this object is a canvas
+    internal LiveLayer? live;
+    internal Selectable? selectable;
+    internal Canvas? canvas;     // set when this object is a canvas
     Vector2 syncedLocal;        // the local x/y last written or read by the layout
     bool synced;
 
@@ -61,10 +61,11 @@ public sealed class RectTransform : Component
         return (AnchorMax - AnchorMin) * parentSize + SizeDelta;
     }
 
+    [MemberNotNullWhen(true, nameof(canvas))]
     internal bool IsRootCanvas => canvas != null && ParentRect == null;
 
     /// <summary>The nearest RectTransform above this one (null at a canvas root).</summary>
-    public RectTransform ParentRect
+    public RectTransform? ParentRect
     {
         get
         {
@@ -73,11 +74,11 @@ public sealed class RectTransform : Component
         }
     }
 
-    public Canvas RootCanvas
+    public Canvas? RootCanvas
     {
         get
         {
-            Canvas found = null;
+            Canvas? found = null;
             for (var t = Transform; t != null; t = t.Parent)
             {
                 var rt = t.GameObject.GetComponent<RectTransform>();
@@ -97,7 +98,7 @@ public sealed class RectTransform : Component
     /// <summary>From this object's space (relative to its pivot) to its parent's space (relative to the parent's pivot).</summary>
     public Matrix3x2 LocalMatrix(Rect parentRect)
     {
-        if (IsRootCanvas) return RootCanvasMatrix();
+        if (IsRootCanvas) return RootCanvasMatrix(canvas);
         var pivotPos = SyncLocalPosition(parentRect);
         var s = Transform.LocalScale;
         var m = Matrix3x2.CreateScale(s.X, s.Y);
@@ -116,14 +117,14 @@ public sealed class RectTransform : Component
         get
         {
             var p = ParentRect;
-            if (p == null) return IsRootCanvas ? RootCanvasMatrix() : LocalMatrix(new Rect(-Canvas.ReferenceSize.X * 0.5f, -Canvas.ReferenceSize.Y * 0.5f, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y));
+            if (p == null) return IsRootCanvas ? RootCanvasMatrix(canvas) : LocalMatrix(new Rect(-Canvas.ReferenceSize.X * 0.5f, -Canvas.ReferenceSize.Y * 0.5f, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y));
             var pr = p.Rect;
             return LocalMatrix(pr) * p.LocalToCanvas;
         }
     }
 
     // Canvas space has its origin at the bottom-left corner; the canvas's own space at its centre.
-    Matrix3x2 RootCanvasMatrix() { var cs = canvas.Size; return Matrix3x2.CreateTranslation(cs.X * 0.5f, cs.Y * 0.5f); }
+    Matrix3x2 RootCanvasMatrix(Canvas canvas) { var cs = canvas.Size; return Matrix3x2.CreateTranslation(cs.X * 0.5f, cs.Y * 0.5f); }
 
     /// <summary>Where the anchors put the pivot before AnchoredPosition, in the parent's space.</summary>
     public Vector2 AnchorReference(Rect parentRect) => parentRect.Min + parentRect.Size * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);

@@ -11,7 +11,7 @@ namespace Tarnwick.Engine.UI;
 public abstract class Selectable : Component
 {
     bool interactable = true;
-    public Graphic TargetGraphic;
+    public Graphic? TargetGraphic;
     public Vector4 NormalTint = WidgetStyle.NormalTint;
     public Vector4 HoverTint = WidgetStyle.HoverTint;
     public Vector4 PressedTint = WidgetStyle.PressedTint;
@@ -26,7 +26,7 @@ public abstract class Selectable : Component
     internal bool hovered, pressed;
     internal float pressFlash;          // keyboard activation shows a short press
     internal Vector4 currentTint = Vector4.One;
-    RectTransform rect;
+    RectTransform? rect;
 
     public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
 
@@ -201,8 +201,8 @@ public sealed class Slider : Selectable
     bool wholeNumbers;
     float value;
     public UiEvent<float> OnValueChanged { get; private set; } = new();
-    public RectTransform FillRect;
-    public RectTransform HandleRect;
+    public RectTransform? FillRect;
+    public RectTransform? HandleRect;
     /// <summary>Step for keys; 0 means a tenth of the range (one for whole numbers).</summary>
     public float KeyStep;
 
@@ -311,7 +311,7 @@ public sealed class Slider : Selectable
 public sealed class Toggle : Selectable
 {
     bool isOn;
-    public Graphic Checkmark;
+    public Graphic? Checkmark;
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
     protected internal override void OnCloned(Component original)

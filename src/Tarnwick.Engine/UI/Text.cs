@@ -88,7 +88,7 @@ public sealed class Text : Graphic
 /// <summary>Wrapped lines of a text, recomputed only when the text, size or box changes.</summary>
 internal sealed class TextLayout
 {
-    string text;
+    string text = "";
     Vector2 box;
     int requestedSize, minSize;
     bool bold, wrap, bestFit;

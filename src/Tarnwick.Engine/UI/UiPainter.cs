@@ -81,7 +81,8 @@ internal static class UiPainter
         var r = ctx.Local;
         RlTexture tex = default;
         bool hasTex = img.Sprite?.Texture != null && img.Sprite.Texture.TryGetHandle(out tex);
-        if (hasTex && img.PreserveAspect) r = FitAspect(r, img.Sprite.Aspect);
+        // hasTex is only true for an image with a sprite.
+        if (hasTex && img.PreserveAspect) r = FitAspect(r, img.Sprite!.Aspect);
 
         if (img.Type == ImageType.Filled && img.FillAmount < 1f)
         {
@@ -92,7 +93,7 @@ internal static class UiPainter
         {
             bool replace = img.Opaque && color.A == 255 && !overlay;
             if (replace) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
-            DrawTextureQuad(tex, img.Sprite.Rect, ctx, r, color, img.Sprite.Texture.IsFlippedVertically);
+            DrawTextureQuad(tex, img.Sprite!.Rect, ctx, r, color, img.Sprite.Texture!.IsFlippedVertically);
             if (replace) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
             return;
         }
@@ -186,7 +187,7 @@ internal static class UiPainter
         {
             // Quads like raylib's own texture drawing (a triangle is a quad with its last corner twice):
             // switching the batch to triangles would drop the bound texture.
-            var src = img.Sprite.Rect;
+            var src = img.Sprite!.Rect;
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);

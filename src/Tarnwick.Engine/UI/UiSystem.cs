@@ -50,14 +50,14 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     int nodesFrame = -1;
 
     public bool PointerOverUI { get; private set; }
-    public Selectable Selected { get; private set; }
+    public Selectable? Selected { get; private set; }
     public bool NavigationEnabled = true;
     public bool KeyboardMode { get; private set; }
 
     // Current press.
     bool pressActive;
-    Selectable pressSelectable;
-    GameObject pressObject, dragObject;
+    Selectable? pressSelectable;
+    GameObject? pressObject, dragObject;
     bool dragging;
     Vector2 lastPointerCanvas;
     readonly PointerEventData data = new();
@@ -81,7 +81,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         if (pressSelectable == s) pressSelectable = null;
     }
 
-    internal void Select(Selectable s, bool fromKeys)
+    internal void Select(Selectable? s, bool fromKeys)
     {
         Selected = s;
         if (fromKeys) KeyboardMode = true;
@@ -222,7 +222,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     }
 
     /// <summary>From the hit object up to its canvas: the first enabled widget, or the first object with a pointer handler.</summary>
-    static GameObject Bubble(GameObject hit, out Selectable selectable)
+    static GameObject? Bubble(GameObject? hit, out Selectable? selectable)
     {
         selectable = null;
         for (var t = hit?.Transform; t != null; t = t.Parent)
@@ -251,7 +251,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
         return false;
     }
 
-    static GameObject FindDragTarget(GameObject hit)
+    static GameObject? FindDragTarget(GameObject? hit)
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
         {
@@ -443,8 +443,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
 
         bool wasKeyboard = KeyboardMode;
         var cur = Selected;
-        bool curOk = cur != null && IsReachable(cur);
-        if (!curOk)
+        if (cur == null || !IsReachable(cur))
         {
             // First key on a screen: focus its default widget rather than acting.
             var d = DefaultSelectable();
@@ -464,7 +463,7 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     }
 
     /// <summary>A widget the keys can reach: navigable, interactable and not covered by something that catches the pointer.</summary>
-    internal bool IsReachable(Selectable s)
+    internal bool IsReachable([NotNullWhen(true)] Selectable? s)
     {
         if (s == null || !s.Navigable || !s.IsInteractable()) return false;
         var r = s.RectTransform;
@@ -477,9 +476,9 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     }
 
     /// <summary>The reachable widget nearest the top-left of the screen.</summary>
-    internal Selectable DefaultSelectable()
+    internal Selectable? DefaultSelectable()
     {
-        Selectable best = null;
+        Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < selectables.Count; i++)
         {
@@ -493,10 +492,10 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     }
 
     /// <summary>The reachable widget best placed in a direction (canvas directions, +Y up) from the current one.</summary>
-    internal Selectable Navigate(Selectable from, Vector2 dir)
+    internal Selectable? Navigate(Selectable from, Vector2 dir)
     {
         var origin = ToCanvasDir(from.RectTransform.ScreenRect.Center);
-        Selectable best = null;
+        Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < selectables.Count; i++)
         {

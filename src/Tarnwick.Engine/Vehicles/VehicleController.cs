@@ -19,7 +19,7 @@ public sealed class VehicleController : Component
     /// <summary>Adds W/S/A/D, the arrow keys, Space and the gamepad to <see cref="Controls"/>.</summary>
     public bool KeyboardEnabled = true;
     /// <summary>Wheels; found among the children when left empty.</summary>
-    public WheelCollider[] Wheels;
+    public WheelCollider[] Wheels = Array.Empty<WheelCollider>();
     /// <summary>Lifts a vehicle left on its side or roof back onto its wheels after <see cref="AutoRightDelay"/>.</summary>
     public bool AutoRight;
     public float AutoRightDelay = 3f;
@@ -43,9 +43,9 @@ public sealed class VehicleController : Component
 
     public ControlMode ControlMode { get; private set; } = ControlMode.Buttons;
     /// <summary>Raised with the new gear (-1 reverse, 1.. forward) whenever the gearbox changes gear.</summary>
-    public event Action<int> GearChanged;
+    public event Action<int>? GearChanged;
     /// <summary>Raised when the vehicle has been put back on its wheels.</summary>
-    public event Action Righted;
+    public event Action? Righted;
 
     public int CurrentGear { get; private set; } = 1;
     public float EngineRpm { get; private set; }
@@ -65,8 +65,8 @@ public sealed class VehicleController : Component
     /// <summary>True while the vehicle is being lifted back onto its wheels.</summary>
     public bool IsRighting => rightingTime >= 0f;
 
-    Rigidbody rb;
-    Action<float> subStep;
+    Rigidbody? rb;
+    Action<float>? subStep;
     bool subscribed;
     bool[] front = Array.Empty<bool>(), driven = Array.Empty<bool>();
     int drivenCount;
@@ -87,7 +87,7 @@ public sealed class VehicleController : Component
     Quaternion rightFromRot, rightToRot;
     bool rightMadeKinematic;
 
-    public Rigidbody Body => rb;
+    public Rigidbody? Body => rb;
 
     /// <summary>Switches to the on-screen pedals and arrows.</summary>
     public void SetButtonInput() { ControlMode = ControlMode.Buttons; Controls.Steer = 0f; }
@@ -121,7 +121,7 @@ public sealed class VehicleController : Component
         subStep ??= SubStep;
         w.SubStep += subStep;
         subscribed = true;
-        foreach (var wc in Wheels) wc.Bind(rb);
+        if (rb != null) foreach (var wc in Wheels) wc.Bind(rb);
     }
 
     void Unsubscribe()
@@ -173,8 +173,8 @@ public sealed class VehicleController : Component
         if (fronts > 0 && rears > 0) wheelBase = MathF.Max(0.5f, frontZ / fronts - rearZ / rears);
     }
 
-    public WheelCollider RearLeft => rearLeft >= 0 ? Wheels[rearLeft] : null;
-    public WheelCollider RearRight => rearRight >= 0 ? Wheels[rearRight] : null;
+    public WheelCollider? RearLeft => rearLeft >= 0 ? Wheels[rearLeft] : null;
+    public WheelCollider? RearRight => rearRight >= 0 ? Wheels[rearRight] : null;
 
     protected internal override void Update()
     {
@@ -186,18 +186,19 @@ public sealed class VehicleController : Component
     {
         if (rb == null || !rb.InWorld) return;
         float dt = Time.FixedDeltaTime;
-        if (IsRighting) { StepRighting(dt); return; }
-        ReadControls(dt);
+        // The steps take the body as an argument: they run only once it is known to be in the world.
+        if (IsRighting) { StepRighting(dt, rb); return; }
+        ReadControls(dt, rb);
         RunDrivetrain(dt);
         RunSteering(dt);
-        SetWheels();
-        RunAids(dt);
+        SetWheels(rb);
+        RunAids(dt, rb);
     }
 
     // ---------------- controls ----------------
 
     /// <summary>Merges the on-screen controls, scripts, keyboard and gamepad into this step's wishes.</summary>
-    void ReadControls(float dt)
+    void ReadControls(float dt, Rigidbody rb)
     {
         var c = Controls;
         throttle = Finite01(c.Throttle);
@@ -326,12 +327,12 @@ public sealed class VehicleController : Component
     // ---------------- wheels ----------------
 
     /// <summary>Hands each wheel its drive, brake, grip and steering for the coming sub-steps.</summary>
-    void SetWheels()
+    void SetWheels(Rigidbody rb)
     {
         var p = Profile;
         float slip = 0f; bool grounded = false;
         wheelsDown = 0;
-        float tripGrip = TripGrip();
+        float tripGrip = TripGrip(rb);
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
@@ -356,7 +357,7 @@ public sealed class VehicleController : Component
     /// Sideways grip share for a body leaning off the ground it stands on: up on two wheels, the tyres slide
     /// rather than trip the car over. On a side slope with every wheel down the lean is nil.
     /// </summary>
-    float TripGrip()
+    float TripGrip(Rigidbody rb)
     {
         Vector3 n = Vector3.Zero;
         foreach (var w in Wheels) if (w.IsGrounded) n += w.Hit.Normal;
@@ -371,8 +372,9 @@ public sealed class VehicleController : Component
     void SubStep(float dt)
     {
         var jb = rb?.Jitter;
-        if (jb == null || rb.IsKinematic || !jb.IsActive) return;
+        if (rb == null || jb == null || rb.IsKinematic || !jb.IsActive) return;
         var world = PhysicsWorld.Current;
+        if (world == null) return;   // raised by the world itself, so it is there
         float share = Profile.Mass / MathF.Max(1, Wheels.Length);
         for (int i = 0; i < Wheels.Length; i++) Wheels[i].SubStep(dt, share, world);
         // Every wheel looked at the same velocities; the sub-step's impulses go to the body in one go.
@@ -465,13 +467,13 @@ public sealed class VehicleController : Component
     // ---------------- aids ----------------
 
     /// <summary>Righting a stranded vehicle and letting a parked one sleep.</summary>
-    void RunAids(float dt)
+    void RunAids(float dt, Rigidbody rb)
     {
-        if (AutoRight) WatchForStranding(dt);
+        if (AutoRight) WatchForStranding(dt, rb);
 
         // Parked: let the body sleep so it stands exactly still (contacts, teleports and input wake it).
         var jb = rb.Jitter;
-        if (idle && !handbrake && allWheelsDown && jb.IsActive && ((Vector3)jb.Velocity).Length() < 0.05f && ((Vector3)jb.AngularVelocity).Length() < 0.05f)
+        if (idle && !handbrake && allWheelsDown && jb != null && jb.IsActive && ((Vector3)jb.Velocity).Length() < 0.05f && ((Vector3)jb.AngularVelocity).Length() < 0.05f)
         {
             parkedTime += dt;
             if (parkedTime > 0.75f) { rb.Sleep(); parkedTime = 0f; }
@@ -479,7 +481,7 @@ public sealed class VehicleController : Component
         else parkedTime = 0f;
     }
 
-    void WatchForStranding(float dt)
+    void WatchForStranding(float dt, Rigidbody rb)
     {
         var q = rb.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, q);
@@ -500,7 +502,7 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>One step of the lift: up off the ground, turned level, then let go to drop onto the wheels.</summary>
-    void StepRighting(float dt)
+    void StepRighting(float dt, Rigidbody rb)
     {
         if (!rightMadeKinematic || !rb.IsKinematic) { rightingTime = -1f; return; } // someone else took the body
         rightingTime += dt;

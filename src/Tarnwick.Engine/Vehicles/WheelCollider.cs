@@ -7,7 +7,7 @@ namespace Tarnwick.Engine.Vehicles;
 /// <summary>What a wheel stands on.</summary>
 public struct WheelHit
 {
-    public Collider Collider;
+    public Collider? Collider;
     public Vector3 Point, Normal;
     public float Force, ForwardSlip, SidewaysSlip;
 }
@@ -30,7 +30,7 @@ public sealed class WheelCollider : Collider
     /// <summary>0: tyre forces act at the mount height (never tips); 1: at the ground (tips easily).</summary>
     public float RollInfluence = 0.2f;
     /// <summary>The visible wheel, moved by this collider each frame.</summary>
-    public Transform Model;
+    public Transform? Model;
     public int LayerMask = Physics.DefaultRaycastLayers;
 
     // Inputs from the vehicle.
@@ -66,7 +66,7 @@ public sealed class WheelCollider : Collider
         sum.Add(pendingTyre, pendingApp);
     }
 
-    Rigidbody body;
+    Rigidbody? body;
     Vector3 mountLocal;   // in the body frame (relative to the centre of mass)
     Quaternion modelBaseRot = Quaternion.Identity;
     Vector3 modelBaseLocal;
