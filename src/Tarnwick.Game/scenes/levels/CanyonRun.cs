@@ -51,6 +51,26 @@ public sealed class CanyonRun : ILevelBuilder
         var built = LevelWorld.Build(level, layout, plan);
         var track = built.Track;
 
+        // Where the first bend turns, a rockfall blocks the way straight on, just off the track (built below).
+        var (s0, h0) = built.Along(plan.StartAt);
+        Vector2? fall = null;
+        for (float ahead = 40f; ahead < 120f && fall == null; ahead += 2f)
+        {
+            var c = s0 + Forward(h0) * ahead;
+            Vector2 l = c - Side(h0) * 5f, r = c + Side(h0) * 5f;
+            if (layout.DistanceToRoadEdge(l) < 2.5f || layout.DistanceToRoadEdge(c) < 2.5f || layout.DistanceToRoadEdge(r) < 2.5f) continue;
+            fall = c;
+        }
+        // A cliff between the start and that rockfall would stop a driver who never steers dead, with no crash:
+        // the way straight on is left open up to the rockfall.
+        bool Blocks(Vector2 a, Vector2 b)
+        {
+            if (fall is not { } end) return false;
+            for (int k = 0; k <= 8; k++)
+                if (RoadPath.SegmentDistance(Vector2.Lerp(a, b, k / 8f), s0, end, out _) < StraightOnClear) return true;
+            return false;
+        }
+
         // Canyon sides: cliffs of boulders along both edges, with gaps so the view opens now and then.
         var rng = new Random(22);
         for (float s = 0f; s < track.Length - 20f; s += 26f)
@@ -59,9 +79,9 @@ public sealed class CanyonRun : ILevelBuilder
             var (q, _) = built.Along(s + 22f);
             var side = Side(h);
             float off = track.HalfWidth + 5f;
-            if (rng.NextDouble() > 0.15)
+            if (rng.NextDouble() > 0.15 && !Blocks(p + side * off, q + side * off))
                 LevelPieces.RockWall(level, layout, p + side * off, q + side * off, 5f + 2f * (float)rng.NextDouble(), ContactTags.City, 100 + (int)s);
-            if (rng.NextDouble() > 0.15)
+            if (rng.NextDouble() > 0.15 && !Blocks(p - side * off, q - side * off))
                 LevelPieces.RockWall(level, layout, p - side * off, q - side * off, 5f + 2f * (float)rng.NextDouble(), ContactTags.City, 300 + (int)s);
         }
 
@@ -81,22 +101,20 @@ public sealed class CanyonRun : ILevelBuilder
         }
         // Where the first bend turns, a rockfall blocks the way straight on, just off the track: in view from the
         // start, with chevrons on its face and the turn signed, so only a driver who never steers meets it.
-        var (s0, h0) = built.Along(plan.StartAt);
-        for (float ahead = 40f; ahead < 120f; ahead += 2f)
+        if (fall is { } rocks)
         {
-            var c = s0 + Forward(h0) * ahead;
-            Vector2 l = c - Side(h0) * 5f, r = c + Side(h0) * 5f;
-            if (layout.DistanceToRoadEdge(l) < 2.5f || layout.DistanceToRoadEdge(c) < 2.5f || layout.DistanceToRoadEdge(r) < 2.5f) continue;
-            LevelPieces.RockWall(level, layout, l, r, 2.6f, ContactTags.Obstacle, 777);
+            LevelPieces.RockWall(level, layout, rocks - Side(h0) * 5f, rocks + Side(h0) * 5f, 2.6f, ContactTags.Obstacle, 777);
             // Pointing the way the track turns.
-            LevelPieces.Chevrons(level, layout, c - Forward(h0) * 2.6f, h0, 10f, 1);
-            break;
+            LevelPieces.Chevrons(level, layout, rocks - Forward(h0) * 2.6f, h0, 10f, 1);
         }
 
         LevelPieces.WarningSign(level, layout, built.Beside(16f, -track.HalfWidth - 1.5f), built.Along(16f).heading);
         var (a, ha) = built.Along(26f);
         LevelPieces.Sign(level, layout, a + Side(ha) * (-track.HalfWidth - 2f), ha, -1);
     }
+
+    /// <summary>Metres either side of the way straight on from the start kept free of cliff segments: a car's half width and a big boulder.</summary>
+    const float StraightOnClear = 7.5f;
 
     /// <summary>How far before a rockfall its warning triangle stands.</summary>
     const float WarnAhead = 40f;
