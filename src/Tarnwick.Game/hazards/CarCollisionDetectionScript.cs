@@ -34,8 +34,8 @@ public sealed class CarCollisionDetectionScript : Component
     public GameObject gamePlayUI;
     public Material windScreen;
     public GameObject levelFailDialog;
-    /// <summary>Says on screen what the car hit, until the rewind offer opens.</summary>
-    public Tarnwick.Game.Screens.InLevel.CrashNotice crashNotice;
+    /// <summary>Says on screen what the car hit (null: no name), until the rewind offer opens; handed over by the screens.</summary>
+    public Action<string> showCrash;
     GameObject prevCheckpoint;
 
     protected override void Awake()
@@ -76,7 +76,7 @@ public sealed class CarCollisionDetectionScript : Component
         if (!LevelEndGate.BeginFail(CrashReason)) return;
         if (gamePlayUI != null) gamePlayUI.SetActive(false);
         GetComponent<Tarnwick.Game.Vehicle.VehicleImpacts>()?.Crash();
-        crashNotice?.Show(Tarnwick.Game.Screens.InLevel.CrashNotice.Reason(hitWhat));
+        showCrash?.Invoke(hitWhat);
         StartCoroutine(ShowLevelFailDialog());
     }
 

@@ -80,7 +80,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
             crash.windScreen = car.GetComponent<VehicleParts>()?.GlassMaterial;
             // A crash first offers a rewind for a rewarded video; declining it shows the fail screen.
             crash.levelFailDialog = screens.WatchVideoDialog.GameObject;
-            crash.crashNotice = screens.CrashNotice;
+            crash.showCrash = hit => screens.CrashNotice.Show(CrashNotice.Reason(hit));
             var offGround = car.AddComponent<VehicleOffGroundScript>();
             offGround.rewindButton = context.RewindButton;
             offGround.wheels.AddRange(car.GetComponent<VehicleParts>().Wheels);
