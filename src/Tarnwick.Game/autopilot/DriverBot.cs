@@ -35,6 +35,7 @@ public sealed class DriverBot : Component
 
     List<IAutopilotTargetProvider> providers;
     SplinePathManager cutscene;
+    Button skip;
     readonly List<Vector2> path = new();
     readonly List<bool> tight = new();
     int progress;
@@ -66,7 +67,7 @@ public sealed class DriverBot : Component
         // A fly-through first: skipped as a player does, with the pad's A once its skip button shows.
         if (cutscene != null && !cutscene.IsFinished)
         {
-            var skip = cutscene.skipButton != null ? cutscene.skipButton.GetComponent<Button>() : null;
+            skip ??= cutscene.skipButton != null ? cutscene.skipButton.GetComponent<Button>() : null;
             if (skip != null && skip.IsActiveAndEnabled && skip.IsInteractable()) TapConfirm();
             Release();
             return;

@@ -45,14 +45,19 @@ public sealed class RecordsScreen : Component
         if (rows == null) return;
         for (int i = 0; i < rows.Length; i++) Fill(i);
         if (detail != null) detail.Value = "";
+        detailRow = -1;
     }
+
+    // The row whose record the detail line shows: it is written again only when the focus moves.
+    int detailRow = -1;
 
     protected override void Update()
     {
         // The row with the focus tells when and in what its record was set.
         if (detail == null || rows == null) return;
         int i = Array.IndexOf(rows, EventSystem.Selected as Button);
-        if (i < 0) return;
+        if (i < 0 || i == detailRow) return;
+        detailRow = i;
         var r = LevelRecords.BestOf(i + 1);
         string text = r.Played
             ? "Level " + (i + 1) + ": " + LevelRecords.Format(r.Seconds) + " in the " + VehicleCatalog.Get(r.Car).Name + " on " + LevelRecords.FormatDate(r.Date)
