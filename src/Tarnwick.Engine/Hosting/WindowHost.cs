@@ -73,6 +73,7 @@ public sealed class WindowHost
         // The host paces frames itself (FramePacer), so it can tell the work from the wait.
         Raylib.SetTargetFPS(0);
         IsOpen = true;
+        if (options.Overdraw) overdraw = OverdrawView.Start();
         PadRumble.Device = r => Raylib.SetGamepadVibration(0, r.Left, r.Right, r.Seconds);
         // Every text size's atlas before the first frame (about 30 ms): a screen's first text then never waits.
         UI.FontLibrary.LoadAll();
@@ -148,8 +149,10 @@ public sealed class WindowHost
             PreparePasses();
             Raylib.BeginDrawing();
             GlRenderer.Clear(Color.Black);
+            overdraw?.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             DrawPasses();
             Rlgl.DrawRenderBatchActive();
+            overdraw?.EndFrame();
             // A software rasteriser starts on the picture here, on its own threads, and has until the swap.
             GlRenderer.Flush();
             AfterDraw?.Invoke();
@@ -230,6 +233,7 @@ public sealed class WindowHost
         Raylib.DrawText(text, (w - tw) / 2, (h - size) / 2, size, Color.RayWhite);
     }
 
+    OverdrawView? overdraw;
     readonly List<IRenderPass> passes = new();
     static readonly Comparison<IRenderPass> byRenderOrder = static (a, b) => a.RenderOrder.CompareTo(b.RenderOrder);
     void CollectPasses()
@@ -258,6 +262,7 @@ public sealed class WindowHost
         {
             try { p.Draw(); }
             catch (Exception e) { Log.Exception(e, $"drawing {p.GetType().Name}"); }
+            if (overdraw != null) OverdrawView.Mark(p.GetType().Name);
         }
     }
 
@@ -314,6 +319,7 @@ public sealed class WindowHost
     {
         if (!IsOpen) return;
         engine.Shutdown();
+        OverdrawView.Stop();
         PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;

@@ -434,17 +434,21 @@ public sealed class RenderService : IEngineService, IRenderPass
             var sunDir = SetLighting(cam, fog, h);
             var ctx = new RenderContext(cam, fog, sunDir);
             DrawOpaque(ctx);
+            OverdrawView.Mark("opaque");
             if (cam.ClearFlags == CameraClearFlags.Sky)
             {
                 // The sky goes in after the ground, behind it by depth: only the pixels the world left empty are filled.
                 End3D();
                 in3D = false;
                 DrawSky(cam, w, h, Sun);
+                OverdrawView.Mark("sky");
                 Begin3D(cam);
                 in3D = true;
             }
             if (RenderSettings.Shadows && RenderQuality.Shadows) DrawShadows(ctx);
+            OverdrawView.Mark("shadows");
             DrawTransparent(ctx);
+            OverdrawView.Mark("transparent");
         }
         finally
         {
