@@ -342,7 +342,7 @@ internal static class UiPainter
     {
         var rt = sel.RectTransform;
         var r = rt.ScreenRect;
-        float scale = Canvas.CurrentScale;
+        float scale = rt.RootCanvas?.Scale ?? Canvas.CurrentScale;
         float gap = WidgetStyle.FocusRingGap * scale, w = WidgetStyle.FocusRingWidth * scale;
         var rect = new Rectangle(r.X - gap - w, r.Y - gap - w, r.Width + 2 * (gap + w), r.Height + 2 * (gap + w));
         float radius = sel.FocusRingRadius >= 0f ? sel.FocusRingRadius

@@ -61,6 +61,8 @@ public static class LevelScreens
         options ??= new LevelScreenOptions();
         var h = new LevelScreenHandles();
         var hud = gamePlayUI != null ? gamePlayUI.Transform : canvas;
+        // The dialogs and end screens sit against the HUD's timer and corners: the same units as the HUD.
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.Hud);
 
         h.Timer = HudWidgets.Timer(hud);
         h.Minimap = HudWidgets.Minimap(hud, options.MapTargets, options.Car);
@@ -96,6 +98,9 @@ public static class LevelScreens
     }
 
     /// <summary>Free drive's pause menu and pause button; Restart reloads free drive.</summary>
-    public static PauseScript BuildFreeDrive(Transform canvas, GameObject hud, GameObject car, Sfx sfx = null) =>
-        PauseMenuBuilder.Build(FrontEndUi.Group(canvas, "FreeDriveScreens").Transform, hud, car, null, sfx, "FREE DRIVE");
+    public static PauseScript BuildFreeDrive(Transform canvas, GameObject hud, GameObject car, Sfx sfx = null)
+    {
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.Hud);
+        return PauseMenuBuilder.Build(FrontEndUi.Group(canvas, "FreeDriveScreens").Transform, hud, car, null, sfx, "FREE DRIVE");
+    }
 }
