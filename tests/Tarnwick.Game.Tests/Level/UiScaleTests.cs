@@ -5,6 +5,7 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.Screens.InLevel;
 using Tarnwick.Game.Tests.FrontEnd;
 using Tarnwick.Game.Screens.Common;
+using Tarnwick.Game.Screens.LevelEnd;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Game.Tests.Level;
@@ -28,11 +29,14 @@ public sealed class UiScaleTests : FrontEndFixture
                 UiScaleSetting.Set(scale);
                 engine.Step();
                 engine.Step();
-                var parts = new List<(string, Rect)>();
-                foreach (var h in holders()) parts.AddRange(LayoutCheck.Widgets(h, window));
                 string where = $"{screen} at {scale} % in {window.X}x{window.Y}";
-                foreach (var p in parts) output.WriteLine($"{where}: {p.Item1} {p.Item2}");
-                LayoutCheck.AssertClear(parts, window, where);
+                // Each holder's widgets among themselves: a card holds its own.
+                foreach (var h in holders())
+                {
+                    var parts = LayoutCheck.Widgets(h, window);
+                    foreach (var p in parts) output.WriteLine($"{where}: {h.GameObject.Name}/{p.name} {p.rect}");
+                    LayoutCheck.AssertClear(parts, window, where);
+                }
             }
     }
 
@@ -80,5 +84,73 @@ public sealed class UiScaleTests : FrontEndFixture
         Assert.True(dialog.gameplayUI.ActiveSelf, "the HUD stays away with room for it");
         Click("OkButton");
         EveryWindowAndScale(() => new[] { hud }, "level HUD, objective read");
+    }
+
+    static Transform At(string path) => GameObject.Find(path).Transform;
+
+    /// <summary>A menu or screen as the player opens it, and the holders of what it shows.</summary>
+    Func<IEnumerable<Transform>> Open(string screen)
+    {
+        switch (screen)
+        {
+            case "MainMenu":
+                Load("MainMenu");
+                return () => new[] { At("Canvas/Menu") };
+            case "Garage":
+                Load("MainMenu");
+                Click("GarageButton");
+                return () => new[] { At("Canvas/Garage") };
+            case "Modes":
+                Load("MainMenu");
+                Click("ModesButton");
+                return () => new[] { At("Canvas/Modes") };
+            case "Records":
+                Load("MainMenu");
+                Click("RecordsButton");
+                return () => new[] { At("Canvas/RecordsScreen"), At("Canvas/RecordsScreen/Dialog") };
+            case "LevelSelection":
+                Load(SceneNames.LevelSelection);
+                return () => new[] { At("Canvas") };
+            case "Pause":
+            case "LevelComplete":
+            case "LevelFailed":
+                Constants.levelNum = 1;
+                Load(SceneNames.Level);
+                for (int i = 0; i < 900 && !Active("OkButton"); i++) engine.Step();
+                Click("OkButton");
+                string root = screen == "Pause" ? "PauseMenu" : screen;
+                if (screen == "Pause") Click("PauseButton");
+                else if (screen == "LevelComplete") { Assert.True(LevelEndGate.BeginComplete()); LevelEndGate.ShowComplete(GameObject.FindObjectOfType<LevelCompleteScript>(true).GameObject); }
+                else { Assert.True(LevelEndGate.BeginFail("Out of fuel")); LevelEndGate.ShowFail(GameObject.FindObjectOfType<LevelFailScript>(true).GameObject); }
+                for (int i = 0; i < 120; i++) engine.Step();
+                return () => new[] { At(root), At(root).Find("Dialog") };
+            default:   // a settings page by its tab
+                Load("MainMenu");
+                Click("SettingsButton");
+                Click(screen);
+                return () => new[] { At("Canvas/SettingsPanel"), At("Canvas/SettingsPanel/Dialog") };
+        }
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GeneralTab")]
+    [InlineData("GraphicsTab")]
+    [InlineData("KeysTab")]
+    [InlineData("PadTab")]
+    [InlineData("DrivingTab")]
+    [InlineData("ControlsTab")]
+    [InlineData("Garage")]
+    [InlineData("Modes")]
+    [InlineData("Records")]
+    [InlineData("LevelSelection")]
+    [InlineData("Pause")]
+    [InlineData("LevelComplete")]
+    [InlineData("LevelFailed")]
+    public void EveryMenuStaysInsideTheWindowAndClear(string screen)
+    {
+        var holders = Open(screen);
+        engine.RunSeconds(1f);   // slid and faded in
+        EveryWindowAndScale(holders, screen);
     }
 }

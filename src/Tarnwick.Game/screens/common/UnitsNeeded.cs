@@ -12,6 +12,9 @@ public sealed class UnitsNeeded : Component
 {
     /// <summary>What the driving HUD and the screens over it need: their corners reflow down to this, not below.</summary>
     public static readonly Vector2 Hud = new(1024f, 576f);
+    /// <summary>The main menu's logo and buttons; the garage; the mode choice; the level grid beside its intro panel.</summary>
+    public static readonly Vector2 MainMenu = new(1110f, 624f), Garage = new(960f, 540f), Modes = new(900f, 506f),
+        LevelSelection = new(1250f, 704f);
 
     public Vector2 Units
     {

@@ -72,12 +72,13 @@ public static class LevelScreens
         // Drawn in this order: objective, then the end screens, the pause menu and the small dialogs on top.
         var screens = FrontEndUi.Group(canvas, "LevelScreens").Transform;
         h.ObjectiveDialog = ObjectiveDialogBuilder.Build(screens, gamePlayUI, options.Sfx);
-        h.CrashNotice = CrashNotice.Build(screens);
         h.FailScreen = LevelEndScreenBuilder.Fail(screens, gamePlayUI, options.Sfx);
         h.RateDialog = DialogBuilders.RateDialog(screens, options.Sfx);
         h.CompleteScreen = LevelEndScreenBuilder.Complete(screens, h.Timer, gamePlayUI, h.RateDialog.GameObject, options.Sfx);
         // The rate dialog opens over the complete screen.
         h.RateDialog.Transform.SetAsLastSibling();
+        // A crash's reason reads on over the offer and the fail screen.
+        h.CrashNotice = CrashNotice.Build(screens);
         h.WatchVideoDialog = LevelDialogBuilder.WatchVideo(screens, h.FailScreen.GameObject, options.RewindUI);
         h.PopupDialog = LevelDialogBuilder.Popup(screens, options.RewindUI);
         if (options.FuelSeconds > 0f) h.FuelGauge = HudWidgets.FuelGauge(hud, options.FuelSeconds, h.FailScreen.GameObject);
