@@ -348,6 +348,9 @@ public sealed class WindowHost
         if (!IsOpen) return;
         engine.Shutdown();
         OverdrawView.Stop();
+        // The atlases belong to this window's GL: a window opened later must load its own (the UI service frees
+        // them only where it ran).
+        UI.FontLibrary.UnloadAtlases();
         PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;
