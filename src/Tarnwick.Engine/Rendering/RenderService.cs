@@ -612,8 +612,8 @@ public sealed class RenderService : IEngineService, IRenderPass
                 if (d > far * far) mesh = mr.FarMesh;
             }
             var b = BatchFor(r, mesh, mat);
-            if (!b.Active) { b.Active = true; b.Count = 0; b.Nearest = d; b.Backdrop = mr.Backdrop; activeBatches.Add(b); }
-            else if (d < b.Nearest) b.Nearest = d;
+            if (!b.Active) { b.Active = true; b.Count = 0; b.Nearest = Vector3.DistanceSquared(r.WorldBounds.Center, eye); b.Backdrop = mr.Backdrop; activeBatches.Add(b); }
+            else { float dc = Vector3.DistanceSquared(r.WorldBounds.Center, eye); if (dc < b.Nearest) b.Nearest = dc; }
             if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
             b.Transforms[b.Count++] = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         }

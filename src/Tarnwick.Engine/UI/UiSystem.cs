@@ -683,6 +683,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     public void Shutdown()
     {
         canvases.Clear(); selectables.Clear(); nodes.Clear();
-        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); PlainShapes.Unload(); UiLayers.Unload(); }
+        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); PlainShapes.Unload(); UiLayers.Unload(); TextOutline.Unload(); }
     }
 }
