@@ -48,11 +48,7 @@ internal static class Billboard
     public static void Quad(Vector3 p, Vector3 right, Vector3 up, float halfW, float halfH, float roll, Color c, bool flipV = false)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        if (roll != 0f)
-        {
-            float cs = MathF.Cos(roll), sn = MathF.Sin(roll);
-            (right, up) = (right * cs + up * sn, up * cs - right * sn);
-        }
+        Roll(ref right, ref up, roll);
         var r = right * halfW; var u = up * halfH;
         float v0 = flipV ? 1f : 0f, v1 = flipV ? 0f : 1f;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -60,6 +56,13 @@ internal static class Billboard
         Rlgl.TexCoord2f(1f, v1); V(p + r - u);
         Rlgl.TexCoord2f(1f, v0); V(p + r + u);
         Rlgl.TexCoord2f(0f, v0); V(p - r + u);
+    }
+
+    static void Roll(ref Vector3 right, ref Vector3 up, float roll)
+    {
+        if (roll == 0f) return;
+        float cs = MathF.Cos(roll), sn = MathF.Sin(roll);
+        (right, up) = (right * cs + up * sn, up * cs - right * sn);
     }
 
     // The octagon round a unit circle: its corners lie on the square's edges at ±tan(22.5°).
@@ -72,11 +75,7 @@ internal static class Billboard
     public static void Disc(Vector3 p, Vector3 right, Vector3 up, float half, float roll, Color c)
     {
         Rlgl.CheckRenderBatchLimit(12);
-        if (roll != 0f)
-        {
-            float cs = MathF.Cos(roll), sn = MathF.Sin(roll);
-            (right, up) = (right * cs + up * sn, up * cs - right * sn);
-        }
+        Roll(ref right, ref up, roll);
         var r = right * half; var u = up * half;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Middle band, then the left and right trapezoids.
