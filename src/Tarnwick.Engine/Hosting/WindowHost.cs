@@ -137,6 +137,7 @@ public sealed class WindowHost
             }
             if (!focused)
             {
+                ShowDeferredPicture();
                 // The game stands still while another window has the focus; keep the picture up.
                 Raylib.BeginDrawing();
                 DrawPasses();
@@ -145,8 +146,11 @@ public sealed class WindowHost
                 pacer.EndFrame();
                 continue;
             }
+            // A picture still on the rasteriser: the input the tick reads is polled now, not at its swap.
+            if (swapDeferred) PollWhileWaiting();
             TickFrame();
             PreparePasses();
+            ShowDeferredPicture();
             Raylib.BeginDrawing();
             GlRenderer.Clear(Color.Black);
             overdraw?.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -166,6 +170,16 @@ public sealed class WindowHost
                 AfterFrame?.Invoke();
                 pacer.EndFrame();
             }
+            else if (pacer.Limit <= 0)
+            {
+                engine.EndFrame();
+                AfterFrame?.Invoke();
+                // Unlimited: the rasteriser fills this picture while the next frame ticks, and it goes up after that
+                // tick. Swapped now, the tick would wait for it and then leave the rasteriser idle.
+                pacer.WaitForSlot();
+                swapDeferred = true;
+                pacer.CloseFrame();
+            }
             else
             {
                 engine.EndFrame();
@@ -183,6 +197,7 @@ public sealed class WindowHost
             Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs, rasterMs);
             rasterMs = 0;
         }
+        ShowDeferredPicture();
     }
 
     /// <summary>
@@ -194,6 +209,19 @@ public sealed class WindowHost
     // How long the last swap waited for the rasteriser to finish the picture: after the slot's wait when the
     // frame rate is capped, the rasteriser's share of the frame when it is not.
     double rasterMs;
+
+    // An unlimited frame's picture, handed to the rasteriser and not yet swapped.
+    bool swapDeferred;
+
+    void ShowDeferredPicture()
+    {
+        if (!swapDeferred) return;
+        swapDeferred = false;
+        NotePressesBeforePoll();
+        long swapStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        rasterMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
+    }
 
     bool KeepRunning => !Application.QuitRequested && !Raylib.WindowShouldClose()
         && !(options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames)
@@ -320,6 +348,9 @@ public sealed class WindowHost
         if (!IsOpen) return;
         engine.Shutdown();
         OverdrawView.Stop();
+        // The atlases belong to this window's GL: a window opened later must load its own (the UI service frees
+        // them only where it ran).
+        UI.FontLibrary.UnloadAtlases();
         PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;
