@@ -14,6 +14,8 @@ public sealed class WindowHost
     public event Action<bool>? FocusChanged;
     /// <summary>Frame figures of this run: the whole loop, and the work before the wait for the frame limit.</summary>
     public FrameClock Frames { get; } = new();
+    /// <summary>What the frames over 20 ms of this run did, part by part.</summary>
+    public SlowFrames Slow { get; } = new();
     readonly FramePacer pacer = new();
     static readonly KeyboardKey[] allKeys = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).ToArray();
     static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
@@ -23,7 +25,7 @@ public sealed class WindowHost
     {
         this.engine = engine; this.options = options;
         Application.IsHeadless = false;
-        engine.Scenes.SceneLoaded += _ => loadingFrames = 3;
+        engine.Scenes.SceneLoaded += _ => { loadingFrames = 3; Slow.NoteSceneLoaded(); };
     }
 
     // Ticks whose frame length was loading, not play: the frame that built a scene, the scene's first frame
@@ -144,43 +146,57 @@ public sealed class WindowHost
                 pacer.EndFrame();
                 continue;
             }
+            Slow.Begin(Stopwatch.GetTimestamp());
             TickFrame();
+            Slow.Mark(Tick);
             PreparePasses();
+            Slow.Mark(Prepare);
             Raylib.BeginDrawing();
             GlRenderer.Clear(Color.Black);
             DrawPasses();
             Rlgl.DrawRenderBatchActive();
             // A software rasteriser starts on the picture here, on its own threads, and has until the swap.
             GlRenderer.Flush();
+            Slow.Mark(Draw);
             AfterDraw?.Invoke();
             engine.EndFrameDrawn();
             if (engine.Scenes.HasPending)
             {
                 // The picture goes up before a scene loads, so a loading screen is seen while it works.
                 Raylib.EndDrawing();
+                Slow.Mark(Swap);
                 engine.EndFrame();
                 SettleHeap();
                 AfterFrame?.Invoke();
+                Slow.Mark(End);
                 pacer.EndFrame();
+                Slow.Mark(Wait);
             }
             else
             {
                 engine.EndFrame();
                 AfterFrame?.Invoke();
+                Slow.Mark(End);
                 // The picture goes up when its time comes: a software rasteriser finishes it during the wait instead
                 // of holding up the frame, and pictures are shown at an even pace. A swap that still has to wait
                 // for the rasteriser counts as work.
                 pacer.WaitForSlot();
                 NotePressesBeforePoll();
+                Slow.Mark(Wait);
                 long swapStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 rasterMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
                 pacer.CloseFrame();
+                Slow.Mark(Swap);
             }
             Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs, rasterMs);
+            Slow.End(Frames.Frame.Seen > Frames.Frame.Skip, pacer.LastFrameMs, pacer.LastWorkMs, Time.FrameCount,
+                Time.UnscaledTime, engine.Scenes.ActiveSceneName);
             rasterMs = 0;
         }
     }
+
+    const int Tick = 0, Prepare = 1, Draw = 2, End = 3, Wait = 4, Swap = 5;
 
     /// <summary>
     /// After a scene load: its leftovers go now and what it built moves out of the young generations at once. The
