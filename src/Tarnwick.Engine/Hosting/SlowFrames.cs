@@ -55,6 +55,8 @@ public sealed class SlowFrames
         if (!counted || frameMs <= ThresholdMs) return;
         Seen++;
         if (entries.Count >= Capacity) return;
+        // Read before this entry's own allocations.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var phaseMs = new double[Phases.Length];
         for (int i = 0; i < Phases.Length; i++)
         {
@@ -71,7 +73,7 @@ public sealed class SlowFrames
             Math.Round((GC.GetTotalPauseDuration() - gcPause).TotalMilliseconds, 2),
             Math.Round((JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds, 2),
             JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethods,
-            GC.GetAllocatedBytesForCurrentThread() - bytes, sceneLoaded));
+            allocated, sceneLoaded));
     }
 
     /// <summary>The report's list: one object per slow frame.</summary>

@@ -25,7 +25,7 @@ public sealed class WindowHost
     {
         this.engine = engine; this.options = options;
         Application.IsHeadless = false;
-        engine.Scenes.SceneLoaded += _ => { loadingFrames = 3; Slow.NoteSceneLoaded(); };
+        engine.Scenes.SceneLoaded += _ => { loadingFrames = 3; sceneJustLoaded = true; Slow.NoteSceneLoaded(); };
     }
 
     // Ticks whose frame length was loading, not play: the frame that built a scene, the scene's first frame
@@ -165,7 +165,9 @@ public sealed class WindowHost
                 // The picture goes up before a scene loads, so a loading screen is seen while it works.
                 Raylib.EndDrawing();
                 Slow.Mark(Swap);
+                sceneJustLoaded = false;
                 engine.EndFrame();
+                if (sceneJustLoaded) WarmUpLoadedScene();
                 SettleHeap();
                 AfterFrame?.Invoke();
                 Slow.Mark(End);
@@ -194,6 +196,29 @@ public sealed class WindowHost
                 Time.UnscaledTime, engine.Scenes.ActiveSceneName);
             rasterMs = 0;
         }
+    }
+
+    bool sceneJustLoaded;
+
+    /// <summary>
+    /// Behind the picture that went up before the load (the loading screen, the splash): the new scene's starts, its
+    /// first layout and one drawing that is never shown. Shaders, meshes, textures, text atlases, widget pictures
+    /// and the code that draws them are then ready, and the scene's first shown frame is an ordinary one.
+    /// </summary>
+    void WarmUpLoadedScene()
+    {
+        try
+        {
+            engine.StartLoadedScene();
+            PreparePasses();
+            Raylib.BeginDrawing();
+            GlRenderer.Clear(Color.Black);
+            DrawPasses();
+            Rlgl.DrawRenderBatchActive();
+            // Drawn here, not in the first frame that shows: that frame clears this picture and draws its own.
+            GlRenderer.Finish();
+        }
+        catch (Exception e) { Log.Exception(e, "warming up the loaded scene"); }
     }
 
     const int Tick = 0, Prepare = 1, Draw = 2, End = 3, Wait = 4, Swap = 5;
