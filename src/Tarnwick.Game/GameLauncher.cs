@@ -35,12 +35,13 @@ public static class GameLauncher
         public readonly Option<string> Report = new("--report") { Description = "write a JSON report at exit" };
         public readonly Option<int?> Seed = new("--seed") { Description = "seed of every random draw" };
         public readonly Option<int?> MaxFps = new("--max-fps") { Description = "frame limit for this run, 0 = unlimited (default: the settings' limit, 60)" };
+        public readonly Option<bool> Overdraw = new("--overdraw") { Description = "debug view: how often each pixel is drawn, as a heat map (and in the report)" };
 
         public RootCommand Root()
         {
             var root = new RootCommand(GameVersion.Title);
             foreach (var o in new Option[] { Headless, Windowed, Fullscreen, Size, DataDir, Scene, Level, Car, NoAds, Frames, Seconds,
-                         UntilLevelEnd, Autopilot, AutopilotDriver, InputScript, ScreenshotAt, Report, Seed, MaxFps })
+                         UntilLevelEnd, Autopilot, AutopilotDriver, InputScript, ScreenshotAt, Report, Seed, MaxFps, Overdraw })
                 root.Options.Add(o);
             // Players read "a whole number", not the parser's type names.
             foreach (var o in root.Options)
@@ -80,7 +81,7 @@ public static class GameLauncher
         public string DataDir, Scene = SceneNames.Splash, InputScriptPath, ReportPath;
         public int? Level, Car, Frames, Seed, MaxFps;
         public float? Seconds;
-        public bool NoAds, UntilLevelEnd, Autopilot;
+        public bool NoAds, UntilLevelEnd, Autopilot, Overdraw;
         public DriverStyle Driver = DriverStyle.Expert;
         public List<ScheduledShot> Shots = new();
         public InputScript Script;
@@ -134,11 +135,13 @@ public static class GameLauncher
             NoAds = r.GetValue(f.NoAds),
             UntilLevelEnd = r.GetValue(f.UntilLevelEnd),
             Autopilot = r.GetValue(f.Autopilot),
+            Overdraw = r.GetValue(f.Overdraw),
             InputScriptPath = r.GetValue(f.InputScript),
             ReportPath = r.GetValue(f.Report),
         };
         if (r.GetValue(f.Windowed) && p.Headless) throw new UsageException("--windowed and --headless exclude each other");
         if (p.Fullscreen && p.Headless) throw new UsageException("--fullscreen and --headless exclude each other");
+        if (p.Overdraw && p.Headless) throw new UsageException("--overdraw needs a window; headless runs draw nothing");
         if (r.GetValue(f.Windowed) && p.Fullscreen) throw new UsageException("--windowed and --fullscreen exclude each other");
         var scene = r.GetValue(f.Scene);
         if (scene != null)
@@ -291,7 +294,7 @@ public static class GameLauncher
         {
             Width = plan.Width, Height = plan.Height, Fullscreen = plan.Fullscreen,
             MaxFrames = plan.Frames ?? -1, MaxSeconds = plan.Seconds ?? -1f, MaxFps = plan.MaxFps,
-            Msaa = GraphicsSettings.WantsMsaa, Title = GameVersion.Title,
+            Msaa = GraphicsSettings.WantsMsaa, Title = GameVersion.Title, Overdraw = plan.Overdraw,
         };
         int code = 0;
         try

@@ -133,14 +133,16 @@ public sealed class Automation
     }
 
     /// <summary>What the last drawn frame cost the renderer (window runs; zeros headless).</summary>
-    static Dictionary<string, int> RenderFigures()
+    static Dictionary<string, object> RenderFigures()
     {
         var s = RenderService.Instance?.LastFrameStats ?? default;
-        return new()
+        var r = new Dictionary<string, object>
         {
             ["cameras"] = s.Cameras, ["visible"] = s.Visible, ["culled"] = s.Culled,
             ["drawCalls"] = s.DrawCalls, ["instancedDraws"] = s.InstancedDraws, ["triangles"] = s.Triangles,
         };
+        if (OverdrawView.Active is { } overdraw) r["overdraw"] = overdraw.Figures();
+        return r;
     }
 
     /// <summary>Writes the report when one was asked for; false (with a message) when it could not be written.</summary>

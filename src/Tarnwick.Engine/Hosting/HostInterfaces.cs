@@ -43,6 +43,8 @@ public sealed class HostOptions
     public bool PauseWhenUnfocused = true;
     /// <summary>4x multisampling, granted only on a hardware GPU.</summary>
     public bool Msaa;
+    /// <summary>The overdraw debug view: pixel writes counted and shown as a heat map (never on in a player's run).</summary>
+    public bool Overdraw;
     /// <summary>The window's title; the program names itself.</summary>
     public string Title = "";
 }

@@ -75,6 +75,7 @@ public sealed class WindowHost
         // The host paces frames itself (FramePacer), so it can tell the work from the wait.
         Raylib.SetTargetFPS(0);
         IsOpen = true;
+        if (options.Overdraw) overdraw = OverdrawView.Start();
         PadRumble.Device = r => Raylib.SetGamepadVibration(0, r.Left, r.Right, r.Seconds);
         // Every text size's atlas before the first frame (about 30 ms): a screen's first text then never waits.
         UI.FontLibrary.LoadAll();
@@ -153,8 +154,10 @@ public sealed class WindowHost
             Slow.Mark(Prepare);
             Raylib.BeginDrawing();
             GlRenderer.Clear(Color.Black);
+            overdraw?.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             DrawPasses();
             Rlgl.DrawRenderBatchActive();
+            overdraw?.EndFrame();
             // A software rasteriser starts on the picture here, on its own threads, and has until the swap.
             GlRenderer.Flush();
             Slow.Mark(Draw);
@@ -271,6 +274,7 @@ public sealed class WindowHost
         Raylib.DrawText(text, (w - tw) / 2, (h - size) / 2, size, Color.RayWhite);
     }
 
+    OverdrawView? overdraw;
     readonly List<IRenderPass> passes = new();
     static readonly Comparison<IRenderPass> byRenderOrder = static (a, b) => a.RenderOrder.CompareTo(b.RenderOrder);
     void CollectPasses()
@@ -299,6 +303,7 @@ public sealed class WindowHost
         {
             try { p.Draw(); }
             catch (Exception e) { Log.Exception(e, $"drawing {p.GetType().Name}"); }
+            if (overdraw != null) OverdrawView.Mark(p.GetType().Name);
         }
     }
 
@@ -355,6 +360,7 @@ public sealed class WindowHost
     {
         if (!IsOpen) return;
         engine.Shutdown();
+        OverdrawView.Stop();
         PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;

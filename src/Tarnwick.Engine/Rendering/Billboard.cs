@@ -62,5 +62,35 @@ internal static class Billboard
         Rlgl.TexCoord2f(0f, v0); V(p - r + u);
     }
 
+    // The octagon round a unit circle: its corners lie on the square's edges at ±tan(22.5°).
+    const float Oct = 0.41421356f;
+
+    /// <summary>
+    /// A quad with the soft dot's empty corners cut off: the octagon round the dot (a sixth fewer pixels to blend),
+    /// as three quads of the same batch. Same texture mapping as <see cref="Quad"/>, so the dot looks the same.
+    /// </summary>
+    public static void Disc(Vector3 p, Vector3 right, Vector3 up, float half, float roll, Color c)
+    {
+        Rlgl.CheckRenderBatchLimit(12);
+        if (roll != 0f)
+        {
+            float cs = MathF.Cos(roll), sn = MathF.Sin(roll);
+            (right, up) = (right * cs + up * sn, up * cs - right * sn);
+        }
+        var r = right * half; var u = up * half;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Middle band, then the left and right trapezoids.
+        Corner(p, r, u, -Oct, -1f); Corner(p, r, u, Oct, -1f); Corner(p, r, u, Oct, 1f); Corner(p, r, u, -Oct, 1f);
+        Corner(p, r, u, -1f, -Oct); Corner(p, r, u, -Oct, -1f); Corner(p, r, u, -Oct, 1f); Corner(p, r, u, -1f, Oct);
+        Corner(p, r, u, Oct, -1f); Corner(p, r, u, 1f, -Oct); Corner(p, r, u, 1f, Oct); Corner(p, r, u, Oct, 1f);
+    }
+
+    // A point at (x, y) in the quad's own ±1 square, with the texture coordinate Quad gives it.
+    static void Corner(Vector3 p, Vector3 r, Vector3 u, float x, float y)
+    {
+        Rlgl.TexCoord2f(0.5f + 0.5f * x, 0.5f - 0.5f * y);
+        V(p + r * x + u * y);
+    }
+
     static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 }

@@ -20,7 +20,7 @@ public static class GlRenderer
         return NativeLibrary.TryLoad(name, out var handle) ? handle : IntPtr.Zero;
     }
 
-    static IntPtr Export(string name) =>
+    internal static IntPtr Export(string name) =>
         library != IntPtr.Zero && NativeLibrary.TryGetExport(library, name, out var p) ? p : IntPtr.Zero;
 
     /// <summary>
@@ -31,7 +31,9 @@ public static class GlRenderer
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        if (clear != IntPtr.Zero) ((delegate* unmanaged<uint, void>)clear)(ColorBit | DepthBit | StencilBit);
+        // While the overdraw view counts writes in the stencil, a camera's clear must not wipe the count.
+        uint bits = OverdrawView.Counting ? ColorBit | DepthBit : ColorBit | DepthBit | StencilBit;
+        if (clear != IntPtr.Zero) ((delegate* unmanaged<uint, void>)clear)(bits);
         else Raylib_cs.Rlgl.ClearScreenBuffers();
     }
 

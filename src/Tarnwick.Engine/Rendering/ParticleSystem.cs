@@ -259,6 +259,8 @@ public sealed class ParticleSystem : Renderer
         if (count == 0) return;
         if (Additive) Raylib.BeginBlendMode(BlendMode.Additive);
         Billboard.Begin(Texture ?? Billboard.SoftDot);
+        // The soft dot is empty outside its circle: its corners are not drawn.
+        bool dot = Texture == null;
         bool local = SimulationSpace == SimulationSpace.Local;
         var m = Transform.LocalToWorld;
         for (int i = 0; i < count; i++)
@@ -268,7 +270,9 @@ public sealed class ParticleSystem : Renderer
             float half = 0.5f * GetParticleSize(i);
             var c = GetParticleColor(i);
             if (c.A == 0 || half <= 0f) continue;
-            Billboard.Quad(pos, ctx.Right, ctx.Up, half, half, p.Rotation, Additive ? c : ctx.Fogged(c, pos));
+            var tint = Additive ? c : ctx.Fogged(c, pos);
+            if (dot) Billboard.Disc(pos, ctx.Right, ctx.Up, half, p.Rotation, tint);
+            else Billboard.Quad(pos, ctx.Right, ctx.Up, half, half, p.Rotation, tint);
         }
         Billboard.End();
         Rlgl.DrawRenderBatchActive();

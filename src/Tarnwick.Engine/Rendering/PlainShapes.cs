@@ -77,6 +77,12 @@ void main()
         on = true;
     }
 
+    /// <summary>After another shader's pass in the middle of ours: ours again, if it was on.</summary>
+    public static void Resume()
+    {
+        if (on) Raylib.BeginShaderMode(shader);
+    }
+
     /// <summary>Back to the default shader.</summary>
     public static void End()
     {

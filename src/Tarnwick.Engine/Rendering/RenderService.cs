@@ -90,6 +90,7 @@ public sealed class RenderService : IEngineService, IRenderPass
         public int Reserved; // while preparing: how many renderers share the batch
         public bool Active;
         public float Nearest; // squared distance of the nearest item, for front-to-back order
+        public bool Backdrop; // drawn after the other opaque batches
     }
 
     struct TransparentItem
@@ -434,17 +435,21 @@ public sealed class RenderService : IEngineService, IRenderPass
             var sunDir = SetLighting(cam, fog, h);
             var ctx = new RenderContext(cam, fog, sunDir);
             DrawOpaque(ctx);
+            OverdrawView.Mark("opaque");
             if (cam.ClearFlags == CameraClearFlags.Sky)
             {
                 // The sky goes in after the ground, behind it by depth: only the pixels the world left empty are filled.
                 End3D();
                 in3D = false;
                 DrawSky(cam, w, h, Sun);
+                OverdrawView.Mark("sky");
                 Begin3D(cam);
                 in3D = true;
             }
             if (RenderSettings.Shadows && RenderQuality.Shadows) DrawShadows(ctx);
+            OverdrawView.Mark("shadows");
             DrawTransparent(ctx);
+            OverdrawView.Mark("transparent");
         }
         finally
         {
@@ -607,12 +612,12 @@ public sealed class RenderService : IEngineService, IRenderPass
                 if (d > far * far) mesh = mr.FarMesh;
             }
             var b = BatchFor(r, mesh, mat);
-            if (!b.Active) { b.Active = true; b.Count = 0; b.Nearest = d; activeBatches.Add(b); }
-            else if (d < b.Nearest) b.Nearest = d;
+            if (!b.Active) { b.Active = true; b.Count = 0; b.Nearest = Vector3.DistanceSquared(r.WorldBounds.Center, eye); b.Backdrop = mr.Backdrop; activeBatches.Add(b); }
+            else { float dc = Vector3.DistanceSquared(r.WorldBounds.Center, eye); if (dc < b.Nearest) b.Nearest = dc; }
             if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
             b.Transforms[b.Count++] = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         }
-        // Near first: the software rasteriser then skips shading of hidden pixels behind them.
+        // Near first, the ground after what stands on it: the software rasteriser then skips shading of hidden pixels.
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(activeBatches).Sort(nearFirst);
         // Opaque pixels replace what is there: with blending off the rasteriser never reads the picture back.
         Rlgl.DrawRenderBatchActive();
@@ -684,7 +689,8 @@ public sealed class RenderService : IEngineService, IRenderPass
         transparent[transparentCount++] = new TransparentItem { Renderer = r, Distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye) };
     }
 
-    static readonly Comparison<Batch> nearFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
+    static readonly Comparison<Batch> nearFirst = static (a, b) =>
+        a.Backdrop != b.Backdrop ? (a.Backdrop ? 1 : -1) : a.Nearest.CompareTo(b.Nearest);
     static readonly Comparison<TransparentItem> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     void DrawTransparent(in RenderContext ctx)

@@ -55,13 +55,18 @@ public sealed class RenderTexture : Texture, IDisposable, IGpuResource
         return true;
     }
 
+    /// <summary>Sees the pixels of a picture read back (bottom row first, <c>width</c> × <c>height</c> RGBA).</summary>
+    internal delegate void PixelsSeen(ReadOnlySpan<Color> pixels, int width, int height);
+
     /// <summary>Copies the picture just drawn into the plain texture that is shown until the next drawing.</summary>
-    internal unsafe void KeepStill()
+    internal unsafe void KeepStill(PixelsSeen? seen = null)
     {
         if (!created || !WindowHost.IsOpen) return;
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromTexture(target.Texture);
         if (img.Data == null) return;
+        if (seen != null && img.Format == PixelFormat.UncompressedR8G8B8A8)
+            seen(new ReadOnlySpan<Color>(img.Data, img.Width * img.Height), img.Width, img.Height);
         DropStill();
         // Read back bottom row first and uploaded as it is, so the copy is flipped like the target.
         still = Raylib.LoadTextureFromImage(img);

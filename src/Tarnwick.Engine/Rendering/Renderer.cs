@@ -92,6 +92,12 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public Mesh[] LaterMeshes = Array.Empty<Mesh>();
 
+    /// <summary>
+    /// A large surface most things stand in front of (the ground): drawn after the other opaque meshes, so the
+    /// depth test drops its pixels that they cover instead of both being filled.
+    /// </summary>
+    public bool Backdrop;
+
     public override Bounds WorldBounds
     {
         get

@@ -98,13 +98,81 @@ internal sealed class UiLayerCache
         targetId = target.Id;
         Redraws++;
         var pic = picture ?? throw new InvalidOperationException("a layer is drawn only into its own picture");
-        pic.KeepStill();
+        pieces.Clear();
+        pic.KeepStill(seen ??= FindPieces);
         drawn = pic.TryGetHandle(out var still) && still.Id != target.Texture.Id;
         // Shown pixel for pixel: the nearest texel is exact and the cheapest fetch.
         if (drawn) Raylib.SetTextureFilter(still, TextureFilter.Point);
     }
 
     static int RoundUp(int v) => (Math.Max(1, v) + 63) / 64 * 64;
+
+    // ---- Pieces: the parts of the picture that hold anything ----
+
+    /// <summary>Side of the square cells a picture is cut into when it is shown: a cell with nothing in it is left out.</summary>
+    public const int Cell = 16;
+    /// <summary>
+    /// Rectangles of the drawing (top-left origin, in pixels) that hold every visible pixel of it. Showing only
+    /// these leaves out what lies between a row's buttons and round a panel's corners: a software rasteriser
+    /// pays for every pixel of a quad, see-through or not. Empty when the picture could not be read (shown whole).
+    /// </summary>
+    public readonly List<RectI> pieces = new();
+    RenderTexture.PixelsSeen? seen;
+    int[] bandRuns = Array.Empty<int>();
+
+    public readonly record struct RectI(int X, int Y, int Width, int Height);
+
+    void FindPieces(ReadOnlySpan<Color> pixels, int texW, int texH)
+    {
+        int w = Math.Min(Width, texW), h = Math.Min(Height, texH);
+        int cols = (w + Cell - 1) / Cell;
+        if (bandRuns.Length < cols * 2) bandRuns = new int[cols * 2 + 2];
+        int open = 0; // pieces made by the band above, still growing down while the runs stay the same
+        for (int by = 0; by < h; by += Cell)
+        {
+            int bh = Math.Min(Cell, h - by);
+            int runs = 0, runStart = -1;
+            for (int c = 0; c <= cols; c++)
+            {
+                bool any = c < cols && CellHasInk(pixels, texW, texH, c * Cell, by, Math.Min(Cell, w - c * Cell), bh);
+                if (any && runStart < 0) runStart = c;
+                else if (!any && runStart >= 0) { bandRuns[runs * 2] = runStart * Cell; bandRuns[runs * 2 + 1] = Math.Min(w, c * Cell); runs++; runStart = -1; }
+            }
+            // Same runs as the band above: those pieces grow down instead of new ones starting.
+            bool same = runs == open && runs > 0;
+            for (int i = 0; same && i < runs; i++)
+            {
+                var q = pieces[pieces.Count - runs + i];
+                same = q.X == bandRuns[i * 2] && q.X + q.Width == bandRuns[i * 2 + 1];
+            }
+            if (same)
+            {
+                for (int i = 0; i < runs; i++)
+                {
+                    int k = pieces.Count - runs + i;
+                    pieces[k] = pieces[k] with { Height = pieces[k].Height + bh };
+                }
+            }
+            else
+            {
+                for (int i = 0; i < runs; i++) pieces.Add(new RectI(bandRuns[i * 2], by, bandRuns[i * 2 + 1] - bandRuns[i * 2], bh));
+                open = runs;
+            }
+        }
+        // A picture with nothing in it still shows as nothing, not as the whole.
+        if (pieces.Count == 0) pieces.Add(new RectI(0, 0, 0, 0));
+    }
+
+    // The drawing's row y (from its top) is the picture's row texH - 1 - y (read back bottom row first).
+    static bool CellHasInk(ReadOnlySpan<Color> pixels, int texW, int texH, int x, int y, int cw, int ch)
+    {
+        for (int r = 0; r < ch; r++)
+        {
+            var row = pixels.Slice((texH - 1 - (y + r)) * texW + x, cw);
+            for (int i = 0; i < row.Length; i++) if (row[i].A != 0) return true;
+        }
+        return false;
+    }
 }
 
 /// <summary>Marks a part of a <see cref="CachedLayer"/> that changes nearly every frame (a speed readout, a moving marker).</summary>
@@ -267,9 +335,18 @@ internal static class UiLayers
         int texH = still.Height;
         bool own = BeginShowShader();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // The picture is stored bottom row first, its drawing in the top rows.
-        Raylib.DrawTexturePro(still, new Rectangle(0, texH - cache.Height, cache.Width, -cache.Height),
-            new Rectangle(cache.X0, cache.Y0, cache.Width, cache.Height), Vector2.Zero, 0f, Color.White);
+        // The picture is stored bottom row first, its drawing in the top rows: drawing row y is picture row texH - y.
+        var pieces = cache.pieces;
+        if (pieces.Count == 0)
+            Raylib.DrawTexturePro(still, new Rectangle(0, texH - cache.Height, cache.Width, -cache.Height),
+                new Rectangle(cache.X0, cache.Y0, cache.Width, cache.Height), Vector2.Zero, 0f, Color.White);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var q = pieces[i];
+            if (q.Width <= 0 || q.Height <= 0) continue;
+            Raylib.DrawTexturePro(still, new Rectangle(q.X, texH - q.Y - q.Height, q.Width, -q.Height),
+                new Rectangle(cache.X0 + q.X, cache.Y0 + q.Y, q.Width, q.Height), Vector2.Zero, 0f, Color.White);
+        }
         Raylib.EndBlendMode();
         if (own) { Raylib.EndShaderMode(); PlainShapes.Begin(); }
     }

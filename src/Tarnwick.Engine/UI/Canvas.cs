@@ -18,6 +18,22 @@ public sealed class Canvas : Component
     /// of itself while it does not change (see <see cref="CachedLayer"/>): for a HUD drawn over the 3D view every frame.
     /// </summary>
     public bool CacheWidgets;
+    /// <summary>
+    /// How much larger than the fitted reference layout the interface is drawn (1 = as laid out); the canvas then
+    /// has that many times fewer units, so anchored layouts reflow. The game sets it from the player's choice.
+    /// </summary>
+    public static float UiScale
+    {
+        get => uiScale;
+        set => uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+    public const float MinUiScale = 0.5f, MaxUiScale = 3f;
+    static float uiScale = 1f;
+    /// <summary>
+    /// The units the layout on this canvas needs at least (zero: none). A UI scale above 1 then grows it only as
+    /// far as the window still holds that many units, never below how it is drawn at a UI scale of 1.
+    /// </summary>
+    public Vector2 MinUnits;
     internal int registration;
     RectTransform? rect;
 
@@ -31,14 +47,44 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale => ScaleFor(Input.State.WindowSize, MatchWidthOrHeight);
+    public float Scale => ScaleIn(Input.State.WindowSize);
 
     /// <summary>The canvas size in canvas units for the current window.</summary>
-    public Vector2 Size => SizeFor(Input.State.WindowSize, MatchWidthOrHeight);
+    public Vector2 Size => SizeIn(Input.State.WindowSize);
 
-    /// <summary>Scale of a half-and-half canvas for the current window.</summary>
-    public static float CurrentScale => ScaleFor(Input.State.WindowSize, 0.5f);
+    /// <summary>Window pixels per canvas unit in a window of the given size, with the UI scale and this canvas's needs.</summary>
+    public float ScaleIn(Vector2 window)
+    {
+        float fitted = ScaleFor(window, MatchWidthOrHeight);
+        float wanted = fitted * uiScale;
+        if (MinUnits.X <= 0f && MinUnits.Y <= 0f) return wanted;
+        float room = float.MaxValue;
+        if (MinUnits.X > 0f) room = MathF.Min(room, MathF.Max(1f, window.X) / MinUnits.X);
+        if (MinUnits.Y > 0f) room = MathF.Min(room, MathF.Max(1f, window.Y) / MinUnits.Y);
+        return MathF.Max(MathF.Min(wanted, room), fitted * MathF.Min(uiScale, 1f));
+    }
 
+    public Vector2 SizeIn(Vector2 window)
+    {
+        float s = ScaleIn(window);
+        return new Vector2(MathF.Max(1f, window.X) / s, MathF.Max(1f, window.Y) / s);
+    }
+
+    /// <summary>Scale of a half-and-half canvas for the current window, with the UI scale.</summary>
+    public static float CurrentScale => ScaleFor(Input.State.WindowSize, 0.5f) * uiScale;
+
+    /// <summary>Units of a half-and-half canvas without needs of its own in the current window, with the UI scale.</summary>
+    public static Vector2 CurrentSize
+    {
+        get
+        {
+            var w = Input.State.WindowSize;
+            float s = CurrentScale;
+            return new Vector2(MathF.Max(1f, w.X) / s, MathF.Max(1f, w.Y) / s);
+        }
+    }
+
+    /// <summary>Window pixels per unit of the reference layout fitted to the window (no UI scale).</summary>
     public static float ScaleFor(Vector2 window, float match = 0.5f)
     {
         float w = MathF.Max(1f, window.X) / ReferenceSize.X, h = MathF.Max(1f, window.Y) / ReferenceSize.Y;

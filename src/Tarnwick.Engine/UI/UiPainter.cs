@@ -272,19 +272,28 @@ internal static class UiPainter
             if (outlinePx > 0.25f)
             {
                 // Four diagonal copies make a thin outline; thick ones need the four straight ones too.
-                // (Each copy costs a full pass of glyph quads, which the software renderer feels.)
                 float o = MathF.Max(1f, outlinePx);
                 float d = outlinePx < 2.5f ? o : o * 0.7071f;
-                DrawRun(font, t, start, length, p + new Vector2(-d, -d), px, lay.FontSize, s, outline);
-                DrawRun(font, t, start, length, p + new Vector2(d, -d), px, lay.FontSize, s, outline);
-                DrawRun(font, t, start, length, p + new Vector2(-d, d), px, lay.FontSize, s, outline);
-                DrawRun(font, t, start, length, p + new Vector2(d, d), px, lay.FontSize, s, outline);
-                if (outlinePx >= 2.5f)
+                bool straight = outlinePx >= 2.5f;
+                // One pass that adds the copies up in its shader; the copies themselves where it cannot.
+                if (TextOutline.Begin(font, px, MathF.Round(d), straight ? MathF.Round(o) : 0f))
                 {
-                    DrawRun(font, t, start, length, p + new Vector2(-o, 0), px, lay.FontSize, s, outline);
-                    DrawRun(font, t, start, length, p + new Vector2(o, 0), px, lay.FontSize, s, outline);
-                    DrawRun(font, t, start, length, p + new Vector2(0, -o), px, lay.FontSize, s, outline);
-                    DrawRun(font, t, start, length, p + new Vector2(0, o), px, lay.FontSize, s, outline);
+                    DrawRun(font, t, start, length, p, px, lay.FontSize, s, outline);
+                    TextOutline.End();
+                }
+                else
+                {
+                    DrawRun(font, t, start, length, p + new Vector2(-d, -d), px, lay.FontSize, s, outline);
+                    DrawRun(font, t, start, length, p + new Vector2(d, -d), px, lay.FontSize, s, outline);
+                    DrawRun(font, t, start, length, p + new Vector2(-d, d), px, lay.FontSize, s, outline);
+                    DrawRun(font, t, start, length, p + new Vector2(d, d), px, lay.FontSize, s, outline);
+                    if (straight)
+                    {
+                        DrawRun(font, t, start, length, p + new Vector2(-o, 0), px, lay.FontSize, s, outline);
+                        DrawRun(font, t, start, length, p + new Vector2(o, 0), px, lay.FontSize, s, outline);
+                        DrawRun(font, t, start, length, p + new Vector2(0, -o), px, lay.FontSize, s, outline);
+                        DrawRun(font, t, start, length, p + new Vector2(0, o), px, lay.FontSize, s, outline);
+                    }
                 }
             }
             DrawRun(font, t, start, length, p, px, lay.FontSize, s, color);
@@ -342,7 +351,7 @@ internal static class UiPainter
     {
         var rt = sel.RectTransform;
         var r = rt.ScreenRect;
-        float scale = Canvas.CurrentScale;
+        float scale = rt.RootCanvas?.Scale ?? Canvas.CurrentScale;
         float gap = WidgetStyle.FocusRingGap * scale, w = WidgetStyle.FocusRingWidth * scale;
         var rect = new Rectangle(r.X - gap - w, r.Y - gap - w, r.Width + 2 * (gap + w), r.Height + 2 * (gap + w));
         float radius = sel.FocusRingRadius >= 0f ? sel.FocusRingRadius

@@ -104,8 +104,8 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
             if (!c.IsActiveAndEnabled) continue;
             var rt = c.RectTransform;
             if (rt.ParentRect != null) continue;    // nested canvases draw inside their parent tree
-            float scale = Canvas.ScaleFor(window, c.MatchWidthOrHeight);
-            var size = Canvas.SizeFor(window, c.MatchWidthOrHeight);
+            float scale = c.ScaleIn(window);
+            var size = c.SizeIn(window);
             var node = new UiNode
             {
                 Rect = rt, LocalToCanvas = Matrix3x2.CreateTranslation(size.X * 0.5f, size.Y * 0.5f),
@@ -684,6 +684,6 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     public void Shutdown()
     {
         canvases.Clear(); selectables.Clear(); nodes.Clear();
-        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); PlainShapes.Unload(); UiLayers.Unload(); }
+        if (!Application.IsHeadless && WindowHost.IsOpen) { FontLibrary.UnloadAtlases(); PlainShapes.Unload(); UiLayers.Unload(); TextOutline.Unload(); }
     }
 }

@@ -40,6 +40,8 @@ public static class PrefKeys
     public const string FrameLimit = "Frame Limit";
     /// <summary>Graphics: the 3D view's size in percent of the window's (50-100), 0 = auto from the window size.</summary>
     public const string RenderScale = "Render Scale";
+    /// <summary>The interface's size in percent; missing means the size the window's height suggests.</summary>
+    public const string UiScale = "Ui Scale";
 
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;

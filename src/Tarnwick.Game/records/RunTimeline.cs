@@ -14,8 +14,6 @@ namespace Tarnwick.Game.Records;
 /// </summary>
 public sealed class RunTimeline : Component
 {
-    public const float SplitSeconds = 2f;
-
     public TimeScript clock;
     public RecordingScript recorder;
     /// <summary>The split label on the HUD (hidden between gates).</summary>
@@ -83,7 +81,8 @@ public sealed class RunTimeline : Component
             splitArrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (ahead ? 90f : -90f) * MathUtil.Deg2Rad);
             splitArrow.GameObject.SetActive(true);
         }
-        splitUntil = Time.UnscaledTime + SplitSeconds;
+        // Up as long as a toast of its length, unless the next gate's split takes its place.
+        splitUntil = Time.UnscaledTime + Toasts.SecondsFor(splitText.Value);
     }
 
     protected override void Update()

@@ -83,6 +83,7 @@ public static class WorldBuilder
             var chunk = new GameObject($"Ground chunk {i}", terrain.Transform) { Tag = tag };
             var r = MeshRenderer.Attach(chunk, meshes.Detailed[i], material);
             r.CastShadows = false;
+            r.Backdrop = true;
             // The level of detail may swap the chunk before its first draw, so every copy is named.
             r.LaterMeshes = i < meshes.Bare.Length ? new[] { meshes.Detailed[i], meshes.Coarse[i], meshes.Bare[i] } : new[] { meshes.Detailed[i], meshes.Coarse[i] };
             filters[i] = chunk.GetComponent<MeshFilter>();

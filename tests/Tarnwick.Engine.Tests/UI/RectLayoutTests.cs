@@ -92,6 +92,30 @@ public class RectLayoutTests : UiFixture
         Assert.True(float.IsFinite(Canvas.ScaleFor(Vector2.Zero)) && Canvas.ScaleFor(Vector2.Zero) > 0);
     }
 
+    [Theory]
+    // window, UI scale, the canvas's need (0 = none) -> window pixels per unit
+    [InlineData(1280, 720, 2f, 0, 0, 2f)]            // fewer units: 640 x 360
+    [InlineData(1280, 720, 0.75f, 0, 0, 0.75f)]
+    [InlineData(1920, 1080, 2f, 0, 0, 3f)]
+    [InlineData(1280, 720, 2f, 1024, 576, 1.25f)]    // grows only as far as the need still fits
+    [InlineData(1280, 720, 1.1f, 1024, 576, 1.1f)]   // a need that fits takes nothing away
+    [InlineData(1280, 720, 2f, 1600, 900, 1f)]       // never smaller than at a UI scale of 1
+    [InlineData(1280, 720, 0.75f, 1600, 900, 0.75f)] // and a smaller UI scale still makes it smaller
+    [InlineData(3840, 2160, 2f, 1024, 576, 3.75f)]
+    public void TheUiScaleMultipliesTheFittedScaleAsFarAsTheCanvasNeedAllows(int w, int h, float ui, float needX, float needY, float expected)
+    {
+        try
+        {
+            Canvas.UiScale = ui;
+            var canvas = new GameObject("UiScaled").AddComponent<Canvas>();
+            canvas.MinUnits = new Vector2(needX, needY);
+            var window = new Vector2(w, h);
+            Assert.Equal(expected, canvas.ScaleIn(window), 3);
+            Assert.Equal(window / expected, canvas.SizeIn(window));
+        }
+        finally { Canvas.UiScale = 1f; }
+    }
+
     static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.05f && MathF.Abs(expected.Y - actual.Y) < 0.05f

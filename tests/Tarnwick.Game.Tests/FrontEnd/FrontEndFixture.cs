@@ -5,6 +5,7 @@ using Tarnwick.Game;
 using Tarnwick.Game.Ads;
 using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Audio;
+using Tarnwick.Game.Core;
 
 namespace Tarnwick.Game.Tests.FrontEnd;
 
@@ -33,6 +34,7 @@ public abstract class FrontEndFixture : IDisposable
         DriveKeys.ResetToDefaults();        // a rebinding test leaves its keys behind
         PadMap.ResetToDefaults();
         DrivingSettings.Apply();            // the fresh preferences' steering and rumble
+        engine.AddService(new UiScaleSetting.Follower());
         SceneRegistry.RegisterAll(engine);
         _ = GameSounds.MenuMusic; // made on a worker in the game; tests want it at once
     }
@@ -45,6 +47,8 @@ public abstract class FrontEndFixture : IDisposable
         PadMap.ResetToDefaults();
         PreferenceStore.Open(null);
         DrivingSettings.Apply();
+        Input.State.WindowSize = new(1280, 720);
+        UiScaleSetting.Apply();
         engine.Shutdown();
     }
 

@@ -31,6 +31,7 @@ public class LauncherTests
     [InlineData("--autopilot-driver novice", "--autopilot-driver needs --autopilot")]
     [InlineData("--screenshot-at later.png", "later.png")]
     [InlineData("--headless --windowed", "exclude each other")]
+    [InlineData("--headless --overdraw", "--overdraw needs a window")]
     [InlineData("--input-script /nonexistent/script.json", "cannot read input script")]
     [InlineData("--input-script {script}", "input script step 1 ({\"at\":1,\"click\":5}): \"click\" must be a text")]
     [InlineData("--headless --frames 1 --data-dir {file}", "it is a file, not a folder")]

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.UI;
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
@@ -42,6 +43,15 @@ public sealed class CrashFeedbackTests : FrontEndFixture
 
         engine.RunSeconds(CarCollisionDetectionScript.FailDialogDelay + 0.3f);
         Assert.True(offer.ActiveInHierarchy, "no rewind offer after the crash");
+        // Still read as long as a toast of its length, as a line below the offer's panel.
+        Assert.True(Toasts.SecondsFor(shown) > CarCollisionDetectionScript.FailDialogDelay + 0.5f);
+        Assert.Equal(shown, notice.Shown);
+        Assert.True(notice.AtFootOfScreen);
+        var panel = offer.Transform.Find("Dialog").GameObject.GetComponent<RectTransform>().ScreenRect;
+        var line = notice.GetComponent<RectTransform>().ScreenRect;
+        Assert.True(line.Y >= panel.Y + panel.Height, $"the reason {line} runs under the offer {panel}");
+        Assert.True(line.Y + line.Height <= Input.State.WindowSize.Y);
+        engine.RunSeconds(Toasts.SecondsFor(shown) - CarCollisionDetectionScript.FailDialogDelay);
         Assert.Null(notice.Shown);
     }
 }

@@ -61,6 +61,7 @@ public static class CutsceneRig
         }
 
         var canvas = Canvas.Create("CutsceneCanvas", 30, root.Transform);
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.Hud);
         var ct = canvas.Transform;
         foreach (var (name, preset) in new[] { ("TopBar", AnchorPreset.StretchTop), ("BottomBar", AnchorPreset.StretchBottom) })
         {

@@ -51,6 +51,7 @@ public sealed class LevelSceneBuilder : ISceneBuilder
         (timeline.aheadColor, timeline.behindColor) = (UiTheme.Success, UiTheme.Danger);
         // The replay of a finished run and the photo mode (from the replay or the pause menu).
         var replayCanvas = Canvas.Create("ReplayCanvas", 45);
+        UnitsNeeded.On(replayCanvas.GameObject, UnitsNeeded.Hud);
         var photo = ReplayScreens.Photo(replayCanvas.Transform);
         photo.car = rig.Car;
         var viewer = new GameObject("Replay Viewer").AddComponent<Records.ReplayViewer>();

@@ -1,20 +1,25 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Hazards;
 using Tarnwick.Game.Screens.Common;
 
 namespace Tarnwick.Game.Screens.InLevel;
 
 /// <summary>
 /// The reason a run just ended, in large letters across the top of the screen ("Crashed into the rock wall"),
-/// for the moment between the hit and the rewind offer. Gone again when a rewind undoes the crash.
+/// for the moment between the hit and the rewind offer, and on for as long as a toast of its length stays: once
+/// the offer or the fail screen opens it reads on as a line at the foot of the screen, clear of their panel.
+/// Gone again when a rewind undoes the crash.
 /// </summary>
 public sealed class CrashNotice : Component
 {
-    public const float ShowSeconds = 2f;
+    static readonly Vector2 Size = new(600f, 84f), AtTop = new(0f, -190f);
+    static readonly Vector2 LineSize = new(600f, 46f), AtFoot = new(0f, 6f);
 
     public Text label;
-    float shownAt = -1f;
+    float shownAt = -1f, readSeconds;
+    bool atFoot;
 
     /// <summary>"Crashed into the rock wall" for an obstacle named "Rock wall"; a plain "Crashed!" without a name.</summary>
     public static string Reason(string hitWhat) =>
@@ -27,14 +32,27 @@ public sealed class CrashNotice : Component
         if (label != null) label.Value = reason ?? "";
         GameObject.SetActive(true);
         shownAt = Time.UnscaledTime;
+        readSeconds = Toasts.SecondsFor(label?.Value);
+        Place(false);
         Transform.LocalScale = new Vector3(1.25f);
         Tween.Scale(GameObject, 1f, 0.25f).SetEase(Ease.OutBack);
     }
 
+    /// <summary>Whether the reason has moved to its line at the foot of the screen.</summary>
+    public bool AtFootOfScreen => atFoot;
+
     protected override void Update()
     {
-        // Undone by a rewind, or its moment is over and the offer takes the screen.
-        if (!Constants.isLevelFail || Time.UnscaledTime - shownAt > ShowSeconds + 0.2f) GameObject.SetActive(false);
+        float shown = Time.UnscaledTime - shownAt;
+        // Undone by a rewind, or read.
+        if (!Constants.isLevelFail || shown > readSeconds) { GameObject.SetActive(false); return; }
+        if (!atFoot && shown >= CarCollisionDetectionScript.FailDialogDelay) Place(true);
+    }
+
+    void Place(bool foot)
+    {
+        atFoot = foot;
+        RectTransform.Of(GameObject).Anchor(foot ? AnchorPreset.BottomCenter : AnchorPreset.TopCenter, foot ? AtFoot : AtTop, foot ? LineSize : Size);
     }
 
     public static CrashNotice Build(Transform parent)
@@ -44,7 +62,7 @@ public sealed class CrashNotice : Component
         panel.OutlineWidth = 3f;
         panel.OutlineColor = UiTheme.Danger;
         // Below the timer and its split line, above the car.
-        panel.RectTransform.Anchor(AnchorPreset.TopCenter, new Vector2(0, -190), new Vector2(600, 84));
+        panel.RectTransform.Anchor(AnchorPreset.TopCenter, AtTop, Size);
         var notice = panel.GameObject.AddComponent<CrashNotice>();
         notice.label = FrontEndUi.Label(panel.Transform, "Reason", "", UiTheme.HeadingSize, Vector2.Zero, Vector2.Zero, UiTheme.TextPrimary, bold: true);
         notice.label.RectTransform.StretchFill(20f, 20f, 8f, 8f);

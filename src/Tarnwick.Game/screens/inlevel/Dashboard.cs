@@ -21,7 +21,7 @@ public sealed class Dashboard : Component
 
     // A window wider than 16:9 leaves the right-hand column too short for minimap, panel and pedals: the
     // panel then sits at the bottom, left of the pedals.
-    const float RightColumnHeight = 716f;
+    public const float RightColumnHeight = 716f;
     static readonly Vector2 PanelSize = new(300f, 132f), BesidePedals = new(-336f, 28f);
     RectTransform panelRect;
     AnchorPreset homeCorner;

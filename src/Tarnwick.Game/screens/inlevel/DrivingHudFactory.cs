@@ -1,3 +1,4 @@
+using Tarnwick.Game.Screens.Common;
 using System.Numerics;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Vehicle;
@@ -9,7 +10,11 @@ public sealed class DrivingHudFactory : IDrivingHudFactory
 {
     public static readonly DrivingHudFactory Instance = new();
 
-    public GameObject[] BuildControls(Transform hud, VehicleController vehicle) => TouchControls.Build(hud, vehicle);
+    public GameObject[] BuildControls(Transform hud, VehicleController vehicle)
+    {
+        UnitsNeeded.On(hud.GameObject, UnitsNeeded.Hud);
+        return TouchControls.Build(hud, vehicle);
+    }
 
     /// <summary>Bottom right above the pedals (the car itself takes the bottom middle).</summary>
     public void AddDashboard(Transform hud, VehicleController vehicle)

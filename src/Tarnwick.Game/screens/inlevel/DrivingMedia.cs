@@ -39,6 +39,7 @@ public static class DrivingMedia
 
         // Below the pause menu and the level's dialogs, which may open over a rewind.
         var rewindCanvas = Canvas.Create("RewindCanvas", 25);
+        UnitsNeeded.On(rewindCanvas.GameObject, UnitsNeeded.Hud);
         h.Rewind = RewindScreen.Build(rewindCanvas.Transform, h.Recorder, gamePlay, mainCamera);
         recorderGo.AddComponent<RecordingStarter>().rewind = h.Rewind;
         var hud = gamePlay != null ? gamePlay.Transform : rewindCanvas.Transform;

@@ -61,6 +61,8 @@ public static class LevelScreens
         options ??= new LevelScreenOptions();
         var h = new LevelScreenHandles();
         var hud = gamePlayUI != null ? gamePlayUI.Transform : canvas;
+        // The dialogs and end screens sit against the HUD's timer and corners: the same units as the HUD.
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.Hud);
 
         h.Timer = HudWidgets.Timer(hud);
         h.Minimap = HudWidgets.Minimap(hud, options.MapTargets, options.Car);
@@ -70,12 +72,13 @@ public static class LevelScreens
         // Drawn in this order: objective, then the end screens, the pause menu and the small dialogs on top.
         var screens = FrontEndUi.Group(canvas, "LevelScreens").Transform;
         h.ObjectiveDialog = ObjectiveDialogBuilder.Build(screens, gamePlayUI, options.Sfx);
-        h.CrashNotice = CrashNotice.Build(screens);
         h.FailScreen = LevelEndScreenBuilder.Fail(screens, gamePlayUI, options.Sfx);
         h.RateDialog = DialogBuilders.RateDialog(screens, options.Sfx);
         h.CompleteScreen = LevelEndScreenBuilder.Complete(screens, h.Timer, gamePlayUI, h.RateDialog.GameObject, options.Sfx);
         // The rate dialog opens over the complete screen.
         h.RateDialog.Transform.SetAsLastSibling();
+        // A crash's reason reads on over the offer and the fail screen.
+        h.CrashNotice = CrashNotice.Build(screens);
         h.WatchVideoDialog = LevelDialogBuilder.WatchVideo(screens, h.FailScreen.GameObject, options.RewindUI);
         h.PopupDialog = LevelDialogBuilder.Popup(screens, options.RewindUI);
         if (options.FuelSeconds > 0f) h.FuelGauge = HudWidgets.FuelGauge(hud, options.FuelSeconds, h.FailScreen.GameObject);
@@ -96,6 +99,9 @@ public static class LevelScreens
     }
 
     /// <summary>Free drive's pause menu and pause button; Restart reloads free drive.</summary>
-    public static PauseScript BuildFreeDrive(Transform canvas, GameObject hud, GameObject car, Sfx sfx = null) =>
-        PauseMenuBuilder.Build(FrontEndUi.Group(canvas, "FreeDriveScreens").Transform, hud, car, null, sfx, "FREE DRIVE");
+    public static PauseScript BuildFreeDrive(Transform canvas, GameObject hud, GameObject car, Sfx sfx = null)
+    {
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.Hud);
+        return PauseMenuBuilder.Build(FrontEndUi.Group(canvas, "FreeDriveScreens").Transform, hud, car, null, sfx, "FREE DRIVE");
+    }
 }

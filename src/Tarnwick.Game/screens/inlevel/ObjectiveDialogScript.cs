@@ -99,6 +99,7 @@ public sealed class ObjectiveDialogScript : Component
         dialog?.SetActive(true);
         if (dialog == null) { TypeObjectiveText(); yield break; }
         Fit();
+        MakeRoom();
         Tween.MoveLocal(dialog, new Vector3(0f, shownY, 0f), 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete(GameObject, nameof(TypeObjectiveText));
     }
 
@@ -130,6 +131,7 @@ public sealed class ObjectiveDialogScript : Component
     /// <summary>The driving HUD back, and whoever waits for the dialog to close told so.</summary>
     void GiveBackTheRoad()
     {
+        hudPutAway = false;
         gameplayUI?.SetActive(true);
         Closed?.Invoke();
     }
@@ -166,13 +168,22 @@ public sealed class ObjectiveDialogScript : Component
         if (size == fittedFor) return;
         fittedFor = size;
         float width = Math.Clamp(size.X - 2f * SideColumn, MinWidth, FullWidth);
-        bool wide = width >= WideLayout;
-        float textWidth = width - 80f;
-        float textHeight = 96f * Math.Clamp((FullWidth - 80f) / textWidth, 1f, 3f);
-        float bottom = wide ? 86f : 136f;
-        float height = Header + textHeight + bottom;
-        RectTransform.Of(dialog).SizeDelta = new Vector2(width, height);
+        float height = HeightFor(width);
         shownY = MathF.Min(0f, size.Y * 0.5f - TopBand - height * 0.5f);
+        // Shorter than the HUD's right column (a large UI scale) the speed panel takes the bottom row. Where the
+        // panel would reach down into that row, no band is left between the HUD's widgets: the open panel then
+        // takes the middle of the screen, wider, with the HUD put away (as a task handed over mid-level does).
+        cramped = size.Y < Dashboard.RightColumnHeight && size.Y * 0.5f + shownY - height * 0.5f < BottomRow;
+        if (cramped)
+        {
+            width = Math.Clamp(size.X - 80f, MinWidth, FullWidth);
+            height = HeightFor(width);
+            shownY = 0f;
+        }
+        bool wide = width >= WideLayout;
+        float bottom = wide ? 86f : 136f;
+        RectTransform.Of(dialog).SizeDelta = new Vector2(width, height);
+        if (IsOpen) MakeRoom();
         objText?.RectTransform.StretchFill(40f, 40f, Header, bottom);
         // Resized while open: the panel keeps its place below the timer.
         if (dialog.ActiveSelf && !Tween.IsTweening(dialog) && dialog.Transform.LocalPosition.Y > HiddenY + 1f)
@@ -180,6 +191,24 @@ public sealed class ObjectiveDialogScript : Component
         hint?.RectTransform.Anchor(AnchorPreset.BottomLeft, new Vector2(40f, wide ? 33f : 92f), new Vector2(wide ? width - 300f : width - 80f, 30f));
         // The HUD names the level too; a narrow panel keeps its heading clear instead.
         levelLabel?.SetActive(width >= RoomForLevel);
+    }
+
+    bool cramped, hudPutAway;
+    // The speed panel's row at the foot of a short screen, with a gap.
+    const float BottomRow = 165f;
+
+    static float HeightFor(float width)
+    {
+        float textHeight = 96f * Math.Clamp((FullWidth - 80f) / (width - 80f), 1f, 3f);
+        return Header + textHeight + (width >= WideLayout ? 86f : 136f);
+    }
+
+    // The HUD goes while a cramped panel is open and comes back when the window has room again.
+    void MakeRoom()
+    {
+        if (gameplayUI == null) return;
+        if (cramped && gameplayUI.ActiveSelf) { gameplayUI.SetActive(false); hudPutAway = true; }
+        else if (!cramped && hudPutAway) { gameplayUI.SetActive(true); hudPutAway = false; }
     }
 
     /// <summary>The car driven off from a stop under the open dialog: the road matters more now than the text.</summary>

@@ -22,6 +22,7 @@ public static class SnapshotOverlay
     public static ScreenShotScript Build(GameObject gamePlay, GameObject car, int sortingOrder = 80)
     {
         var canvas = Canvas.Create("SnapshotCanvas", sortingOrder);
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.Hud);
         var root = new GameObject(OverlayName, canvas.Transform);
         RectTransform.Of(root).StretchFill();
         var script = root.AddComponent<ScreenShotScript>();

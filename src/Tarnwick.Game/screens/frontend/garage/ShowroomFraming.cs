@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Screens.FrontEnd.Garage;
 /// Keeps the shown car whole between the garage's controls at every window shape: the camera backs off along
 /// its fixed viewing line until the space the car sweeps on the turning plate (and the plate itself) lies
 /// inside the free middle of the screen, clear of the arrows, the name plate and the bottom bar. The plate
-/// grows to carry the long buses. Worked out again only when the car or the window changes.
+/// grows to carry the long buses. Worked out again only when the car or the canvas (window, UI scale) changes.
 /// </summary>
 public sealed class ShowroomFraming : Component
 {
@@ -19,6 +19,8 @@ public sealed class ShowroomFraming : Component
     public const float PlateRadius = 3.55f;
 
     public Transform cars;
+    /// <summary>The garage's canvas: its units (the UI scale included) say where the controls are.</summary>
+    public Canvas ui;
     /// <summary>The parts of the plate that grow with a long car (scaled in x and z).</summary>
     public Transform[] plateParts;
     /// <summary>Where the camera looks from, relative to the car's middle (only its direction counts).</summary>
@@ -29,7 +31,7 @@ public sealed class ShowroomFraming : Component
 
     Camera cam;
     int framedCar = -1;
-    Vector2 framedWindow;
+    Vector2 framedUnits;
     const int Samples = 24;
     static readonly Vector2[] ring = BuildRing();
 
@@ -81,10 +83,11 @@ public sealed class ShowroomFraming : Component
         int shown = ShownCar();
         var window = Input.State.WindowSize;
         if (shown < 0 || cam == null || sweepRadius == null || shown >= sweepRadius.Length) return;
-        if (shown == framedCar && window == framedWindow) return;
+        var units = ui != null ? ui.SizeIn(window) : Canvas.CurrentSize;
+        if (shown == framedCar && units == framedUnits) return;
         framedCar = shown;
-        framedWindow = window;
-        Frame(shown, window);
+        framedUnits = units;
+        Frame(shown, units);
     }
 
     int ShownCar()
@@ -94,7 +97,7 @@ public sealed class ShowroomFraming : Component
         return -1;
     }
 
-    void Frame(int car, Vector2 window)
+    void Frame(int car, Vector2 canvas)
     {
         float plate = MathF.Max(PlateRadius, halfLength[car] + 0.45f);
         if (plateParts != null)
@@ -104,7 +107,6 @@ public sealed class ShowroomFraming : Component
                 p.LocalScale = new Vector3(k, 1f, k);
             }
 
-        var canvas = Canvas.SizeFor(window);
         var safeMin = new Vector2(SideMargin / canvas.X, BottomMargin / canvas.Y);
         var safeMax = new Vector2(1f - SideMargin / canvas.X, 1f - TopMargin / canvas.Y);
         float radius = MathF.Max(sweepRadius[car], plate), y0 = bottom[car], y1 = top[car];

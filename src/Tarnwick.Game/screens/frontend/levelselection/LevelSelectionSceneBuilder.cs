@@ -19,6 +19,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
     {
         // No sound manager here: the level grid makes the music object itself, and only while effects are on.
         var canvas = FrontEndUi.MakeCanvas();
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.LevelSelection);
         // Dimmed by its tint rather than a layer over the whole window (about what a 43% dark veil gives).
         MainMenuSceneBuilder.Slideshow(canvas.Transform, new Color(145, 146, 148, 255));
 

@@ -40,10 +40,13 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
 
         var menuPanel = FrontEndUi.Group(canvas.Transform, "Menu");
         menu.menuPanel = menuPanel.GameObject;
+        UnitsNeeded.On(menuPanel.GameObject, UnitsNeeded.MainMenu);
         BuildMenu(menuPanel.Transform, menu, sfx);
 
         var garage = GarageBuilder.Build(canvas.Transform, cars, sfx, menu);
         menu.garageScreen = garage.GameObject;
+        UnitsNeeded.On(garage.GameObject, UnitsNeeded.Garage);
+        showroom.GetComponentInChildren<ShowroomFraming>(true).ui = canvas;
         garage.GameObject.SetActive(false);
 
         // The showroom is readied (and drawn once) behind the menu's first frame, so the garage's first opening
@@ -53,6 +56,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         prewarm.targets = new[] { garage.GameObject };
 
         menu.modeScreen = BuildModes(canvas.Transform, menu);
+        UnitsNeeded.On(menu.modeScreen, UnitsNeeded.Modes);
         menu.modeScreen.SetActive(false);
 
         menu.settingsDialog = SettingsPanelBuilder.Build(canvas.Transform, menu, sfx);

@@ -86,14 +86,15 @@ public sealed class RecordsScreen : Component
     public static RecordsScreen Build(Transform parent)
     {
         var size = new Vector2(1000, 600);
-        var (root, panel, msg) = FrontEndUi.Dialog(parent, "RecordsScreen", "RECORDS", "", size);
+        // Clear of the banner at the top of the window.
+        var (root, panel, msg) = FrontEndUi.Dialog(parent, "RecordsScreen", "RECORDS", "", size, -20f);
         msg.GameObject.SetActive(false);
         var screen = root.AddComponent<RecordsScreen>();
         screen.clickSound = DialogBuilders.ClickSource(root);
         var p = panel.Transform;
-        // Clear of the banner at the top of the window.
-        panel.Transform.LocalPosition = new Vector3(0f, -20f, 0f);
         float top = size.Y / 2f;
+        // A little higher than a dialog's own title, clear of the column headings under it.
+        RectTransform.Of(p.Find("Title").GameObject).AnchoredPosition = new Vector2(0f, top - 52f);
 
         string[] headings = { "LEVEL", "BEST TIME", "STARS", "CAR", "TO PAR" };
         for (int c = 0; c < headings.Length; c++)

@@ -126,7 +126,7 @@ public static class SettingsPanelBuilder
 
     /// <summary>A labelled row of equal buttons, one per choice (centred on x, within span).</summary>
     static ChoiceGroup ChoiceRow(Transform page, string name, string heading, string[] labels, float y, float width,
-        float x = 0f, float span = 880f, float gap = 20f)
+        float x = 0f, float span = 880f, float gap = 20f, bool namedByRow = false)
     {
         Heading(page, name + "Label", heading, y + 52, x, span);
         var row = new GameObject(name, page);
@@ -135,7 +135,7 @@ public static class SettingsPanelBuilder
         float total = labels.Length * width + (labels.Length - 1) * gap;
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = Button.Create(row.Transform, labels[i].Replace(" ", "") + "Button", labels[i], new Vector2(width, 56),
+            var b = Button.Create(row.Transform, (namedByRow ? name : "") + labels[i].Replace(" ", "") + "Button", labels[i], new Vector2(width, 56),
                 new Vector2(-total / 2 + width / 2 + i * (width + gap), 0), UiTheme.PanelLight, RowText);
             b.GetComponent<Image>().CornerRadius = 16f;
             options[i] = b;
@@ -145,8 +145,11 @@ public static class SettingsPanelBuilder
 
     static void BuildGraphics(Transform page, SettingsPanelScript settings)
     {
+        // Side by side: what is drawn, and how large the interface is.
         settings.quality = ChoiceRow(page, "Quality", "QUALITY",
-            Array.ConvertAll(GraphicsSettings.Qualities, q => GraphicsSettings.QualityLabel(q).ToUpperInvariant()), 110, 200);
+            Array.ConvertAll(GraphicsSettings.Qualities, q => GraphicsSettings.QualityLabel(q).ToUpperInvariant()), 110, 130, -225, 430, 10);
+        settings.uiScale = ChoiceRow(page, "UiScale", "UI SCALE",
+            Array.ConvertAll(UiScaleSetting.Steps, UiScaleSetting.Label), 110, 64, 225, 430, 9, namedByRow: true);
         FrontEndUi.Label(page, "QualityNote", "Low and Medium draw less far; Low has no shadows. High smooths edges from the next start.",
             UiTheme.SmallSize, new Vector2(860, 28), new Vector2(0, 64), UiTheme.TextSecondary);
         // Side by side: how often a picture is drawn, and how many pixels its 3D view has.

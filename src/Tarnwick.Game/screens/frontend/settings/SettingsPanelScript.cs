@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Screens.FrontEnd.Settings;
 
 /// <summary>
 /// The desktop half of the settings panel, page by page: sound (master, music and effects volume), graphics
-/// (quality, frame limit, full screen), the driving keys and the controls list. Everything is kept in the
+/// (quality, interface size, frame limit, full screen), the driving keys and the controls list. Everything is kept in the
 /// preferences so the next start comes up the same. The on-screen controls choice is the main menu's.
 /// </summary>
 public sealed class SettingsPanelScript : Component
@@ -18,7 +18,7 @@ public sealed class SettingsPanelScript : Component
     public Slider[] volumes;
     public Text[] volumeValues;
     public Toggle fullscreen;
-    public ChoiceGroup quality, frameLimit, renderScale;
+    public ChoiceGroup quality, frameLimit, renderScale, uiScale;
     /// <summary>The page tabs and their pages, in the same order.</summary>
     public ChoiceGroup tabs;
     public GameObject[] pages;
@@ -35,6 +35,8 @@ public sealed class SettingsPanelScript : Component
         if (quality != null) quality.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.Quality = GraphicsSettings.Qualities[i]; };
         if (frameLimit != null) frameLimit.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.FrameLimit = GraphicsSettings.FrameLimits[i]; };
         if (renderScale != null) renderScale.Chosen += i => { sfx?.PlayButtonSound(); GraphicsSettings.RenderScale = GraphicsSettings.RenderScales[i]; };
+        // Applied at once: the panel grows or shrinks under the pointer.
+        if (uiScale != null) uiScale.Chosen += i => { sfx?.PlayButtonSound(); UiScaleSetting.Set(UiScaleSetting.Steps[i]); };
         if (tabs != null) tabs.Chosen += i => { sfx?.PlayButtonSound(); ShowPage(i); };
     }
 
@@ -50,6 +52,7 @@ public sealed class SettingsPanelScript : Component
         if (quality != null) quality.Selected = Array.IndexOf(GraphicsSettings.Qualities, GraphicsSettings.Quality);
         if (frameLimit != null) frameLimit.Selected = Array.IndexOf(GraphicsSettings.FrameLimits, GraphicsSettings.FrameLimit);
         if (renderScale != null) renderScale.Selected = Math.Max(0, Array.IndexOf(GraphicsSettings.RenderScales, GraphicsSettings.RenderScale));
+        if (uiScale != null) uiScale.Selected = Array.IndexOf(UiScaleSetting.Steps, UiScaleSetting.Current);
         ShowPage(0);
     }
 
