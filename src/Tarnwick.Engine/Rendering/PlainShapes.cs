@@ -32,7 +32,9 @@ void main()
     // smoothly into the pixels beside the quad, where the decoded ones jump).
     vec2 step = fwidth(fragTexCoord);
     float edge = max(max(step.x, step.y), 1e-4);
-    float band = floor(fragTexCoord.y * 0.5);
+    // Decoded with a quarter to spare: on the row where a corner meets the arc's centre the interpolated offset
+    // can dip a hair below 0, and a plain floor would read the band below and leave that row unpainted.
+    float band = floor(fragTexCoord.y * 0.5 + 0.25);
     float d = length(vec2(fragTexCoord.x - 4.0, fragTexCoord.y - band * 2.0));
     if (fragTexCoord.x < -0.5) finalColor = fragColor;
     else if (fragTexCoord.x > 3.5)
