@@ -12,16 +12,17 @@ public static class LayoutCheck
     /// layout holder that fills the screen are opened up; a widget with a picture counts whole. A band across the
     /// whole holder (a shade, a card's accent strip) is backdrop, and a text counts as large as its letters.
     /// </summary>
-    public static List<(string name, Rect rect)> Widgets(Transform holder, Vector2 window)
+    /// <param name="backdrops">Where the bands go, when the caller checks them against the window too.</param>
+    public static List<(string name, Rect rect)> Widgets(Transform holder, Vector2 window, List<(string name, Rect rect)> backdrops = null)
     {
         var found = new List<(string, Rect)>();
         var own = holder.GameObject.GetComponent<RectTransform>();
         var span = own != null && own.GameObject.GetComponent<Graphic>() != null ? own.ScreenRect : new Rect(0, 0, window.X, window.Y);
-        Collect(holder, window, span, found);
+        Collect(holder, window, span, found, backdrops);
         return found;
     }
 
-    static void Collect(Transform holder, Vector2 window, Rect span, List<(string, Rect)> found)
+    static void Collect(Transform holder, Vector2 window, Rect span, List<(string, Rect)> found, List<(string, Rect)> backdrops)
     {
         foreach (var child in holder.Children)
         {
@@ -41,7 +42,7 @@ public static class LayoutCheck
             }
             if (fillsScreen || graphic == null)
             {
-                Collect(child, window, span, found);
+                Collect(child, window, span, found, backdrops);
                 continue;
             }
             if (graphic is Text t)
@@ -50,7 +51,7 @@ public static class LayoutCheck
                 if (string.IsNullOrEmpty(t.Value)) continue;
                 r = Letters(t, r);
             }
-            else if (r.Width >= span.Width - 1f || r.Height >= span.Height - 1f) continue;
+            else if (r.Width >= span.Width - 1f || r.Height >= span.Height - 1f) { backdrops?.Add((go.Name, r)); continue; }
             if (Faded(go)) continue;
             found.Add((go.Name, r));
         }

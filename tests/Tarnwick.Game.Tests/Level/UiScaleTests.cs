@@ -33,9 +33,12 @@ public sealed class UiScaleTests : FrontEndFixture
                 // Each holder's widgets among themselves: a card holds its own.
                 foreach (var h in holders())
                 {
-                    var parts = LayoutCheck.Widgets(h, window);
+                    var bands = new List<(string name, Rect rect)>();
+                    var parts = LayoutCheck.Widgets(h, window, bands);
                     foreach (var p in parts) output.WriteLine($"{where}: {h.GameObject.Name}/{p.name} {p.rect}");
                     LayoutCheck.AssertClear(parts, window, where);
+                    // A band across its holder may lie under the widgets, never outside the window.
+                    foreach (var b in bands) LayoutCheck.AssertClear(new[] { b }, window, where);
                 }
             }
     }

@@ -113,8 +113,6 @@ public static class FrontEndUi
     /// A modal dialog: a full-window root (dim) with a centred panel named "Dialog" holding a title and a message.
     /// The root starts inactive; the panel starts at startY so its first slide comes from below.
     /// </summary>
-    const float DialogMargin = 20f;
-
     public static (GameObject root, Image panel, Text message) Dialog(Transform parent, string name, string title, string message,
         Vector2 size, float startY = 0f, string icon = null)
     {
@@ -125,8 +123,7 @@ public static class FrontEndUi
         panel.Transform.LocalPosition = new Vector3(0f, startY, 0f);
         // A larger UI scale grows the dialog only as far as the window holds the whole panel (where it rests: a
         // start below the screen is where it slides in from).
-        float restY = MathF.Abs(startY) < size.Y * 0.5f ? MathF.Abs(startY) : 0f;
-        UnitsNeeded.On(root, new Vector2(size.X + 2f * DialogMargin, size.Y + 2f * (restY + DialogMargin)));
+        UnitsNeeded.On(root, UnitsNeeded.Around(size, MathF.Abs(startY) < size.Y * 0.5f ? startY : 0f));
         float top = size.Y / 2f;
         if (icon != null) Icon(panel.Transform, "Icon", icon, 64, new Vector2(0, top - 62), UiTheme.Accent);
         Label(panel.Transform, "Title", title, UiTheme.HeadingSize, new Vector2(size.X - 60, 48), new Vector2(0, top - (icon != null ? 124 : 62)), bold: true);

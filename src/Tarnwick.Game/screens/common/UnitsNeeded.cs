@@ -16,6 +16,10 @@ public sealed class UnitsNeeded : Component
     public static readonly Vector2 MainMenu = new(1110f, 624f), Garage = new(960f, 540f), Modes = new(900f, 506f),
         LevelSelection = new(1250f, 704f);
 
+    /// <summary>What a panel of this size needs, with a margin round it and kept this far off the middle.</summary>
+    public static Vector2 Around(Vector2 panel, float offCentre = 0f, float margin = 20f) =>
+        new(panel.X + 2f * margin, panel.Y + 2f * (MathF.Abs(offCentre) + margin));
+
     public Vector2 Units
     {
         get => units;

@@ -34,6 +34,7 @@ public static class PauseMenuBuilder
         FrontEndUi.Dim(root.Transform, "Dim");
         var size = level ? LevelPanel : FreeDrivePanel;
         var panel = FrontEndUi.Card(root.Transform, "Dialog", size, radius: 28f, shadow: 22f);
+        UnitsNeeded.On(root, UnitsNeeded.Around(size, PauseScript.ShownY));
         panel.RectTransform.AnchoredPosition = new Vector2(0, PauseScript.HiddenY);
         pause.dialog = panel.GameObject;
         var p = panel.Transform;

@@ -18,6 +18,7 @@ public static class LevelEndScreenBuilder
 {
     static readonly Vector2 CompleteSize = new(900, 560);
     static readonly Vector2 FailSize = new(760, 470);
+    const float BadgeSize = 96f;
     // The button column's resting place inside "Menu", which sits on the panel's right half.
     const float MenuOffset = 238f + 240f;
 
@@ -106,7 +107,7 @@ public static class LevelEndScreenBuilder
 
     public static LevelFailScript Fail(Transform parent, GameObject gamePlayUI, Sfx sfx)
     {
-        var (root, panel) = Screen(parent, "LevelFailed", FailSize, UiTheme.Danger, GameSounds.FailSting);
+        var (root, panel) = Screen(parent, "LevelFailed", FailSize, UiTheme.Danger, GameSounds.FailSting, BadgeSize / 2f);
         var screen = root.AddComponent<LevelFailScript>();
         screen.gamePlayUI = gamePlayUI;
         screen.sfx = sfx;
@@ -115,7 +116,7 @@ public static class LevelEndScreenBuilder
 
         var badge = Image.Create(p, "Badge", UiTheme.Danger, 48f);
         badge.RaycastTarget = false;
-        badge.RectTransform.Centered(new Vector2(96, 96), new Vector2(0, top));
+        badge.RectTransform.Centered(new Vector2(BadgeSize, BadgeSize), new Vector2(0, top));
         badge.OutlineWidth = 5f;
         badge.OutlineColor = UiTheme.Panel;
         FrontEndUi.Icon(badge.Transform, "Icon", "close", 52, Vector2.Zero);
@@ -141,13 +142,15 @@ public static class LevelEndScreenBuilder
     }
 
     // A full-window root with its jingle, a dim and a "Dialog" panel with a coloured strip; the panel pops in when shown.
-    static (GameObject root, Image panel) Screen(Transform parent, string name, Vector2 size, Color accent, AudioClip jingle)
+    // Above: how far a badge on the panel's top edge stands out of it.
+    static (GameObject root, Image panel) Screen(Transform parent, string name, Vector2 size, Color accent, AudioClip jingle, float above = 0f)
     {
         var root = FrontEndUi.Group(parent, name).GameObject;
         // The jingle counts as music: it follows the music switch.
         GameAudio.AddMusicSource(root, jingle);
         FrontEndUi.Dim(root.Transform, "Dim");
         var panel = FrontEndUi.Card(root.Transform, "Dialog", size, accent, 28f, 24f);
+        UnitsNeeded.On(root, UnitsNeeded.Around(size + new Vector2(0f, 2f * above)));
         root.AddComponent<ScreenPop>().panel = panel.GameObject;
         return (root, panel);
     }
