@@ -360,6 +360,9 @@ public sealed class WindowHost
     {
         if (!IsOpen) return;
         engine.Shutdown();
+        // The atlases came with the window (Open): a scene without a UI never frees them, and a window opened
+        // later in the same process would draw with the dead context's textures.
+        UI.FontLibrary.UnloadAtlases();
         OverdrawView.Stop();
         PadRumble.Device = null;
         Raylib.CloseWindow();
