@@ -376,7 +376,7 @@ public class HealthGaugeTests : ScreensFixture
     }
 }
 
-/// <summary>A split tells ahead from behind by its sign and its arrow, not only by its colour.</summary>
+/// <summary>A split tells ahead from behind by its sign and its arrow, not only by its colour, and stays long enough to read.</summary>
 public class SplitCueTests : ScreensFixture
 {
     [Theory]
@@ -389,10 +389,17 @@ public class SplitCueTests : ScreensFixture
         var run = new GameObject("RunTimeline").AddComponent<Tarnwick.Game.Records.RunTimeline>();
         (run.splitText, run.splitArrow) = HudWidgets.Split(hud.Transform);
         (run.aheadColor, run.behindColor) = (Tarnwick.Game.Screens.Common.UiTheme.Success, Tarnwick.Game.Screens.Common.UiTheme.Danger);
+        engine.Step();   // started: the split hidden until a gate
         run.ShowSplit(gap);
         Assert.Equal(shown, run.splitText.Value);
         Assert.Equal(ahead ? run.aheadColor : run.behindColor, run.splitText.Color);
         Assert.Equal(ahead ? 90f : 270f, run.splitArrow.Transform.LocalEulerAngles.Z, 1);
+        // Up for as long as a toast of its length.
+        float read = Tarnwick.Engine.Platform.Toasts.SecondsFor(shown);
+        engine.RunSeconds(read - 0.1f);
+        Assert.True(run.splitText.GameObject.ActiveSelf, "the split went before it could be read");
+        engine.RunSeconds(0.2f);
+        Assert.False(run.splitText.GameObject.ActiveSelf);
     }
 }
 
