@@ -139,6 +139,7 @@ public sealed class WindowHost
             }
             if (!focused)
             {
+                ShowDeferredPicture();
                 // The game stands still while another window has the focus; keep the picture up.
                 Raylib.BeginDrawing();
                 DrawPasses();
@@ -148,10 +149,17 @@ public sealed class WindowHost
                 continue;
             }
             Slow.Begin(Stopwatch.GetTimestamp());
+            // A picture still on the rasteriser: the input the tick reads is polled now, not at its swap.
+            if (swapDeferred) PollWhileWaiting();
             TickFrame();
             Slow.Mark(Tick);
             PreparePasses();
             Slow.Mark(Prepare);
+            if (swapDeferred)
+            {
+                ShowDeferredPicture();
+                Slow.Mark(Swap);
+            }
             Raylib.BeginDrawing();
             GlRenderer.Clear(Color.Black);
             overdraw?.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -177,6 +185,18 @@ public sealed class WindowHost
                 pacer.EndFrame();
                 Slow.Mark(Wait);
             }
+            else if (pacer.Limit <= 0)
+            {
+                engine.EndFrame();
+                AfterFrame?.Invoke();
+                Slow.Mark(End);
+                // Unlimited: the rasteriser fills this picture while the next frame ticks, and it goes up after that
+                // tick. Swapped now, the tick would wait for it and then leave the rasteriser idle.
+                pacer.WaitForSlot();
+                Slow.Mark(Wait);
+                swapDeferred = true;
+                pacer.CloseFrame();
+            }
             else
             {
                 engine.EndFrame();
@@ -199,6 +219,7 @@ public sealed class WindowHost
                 Time.UnscaledTime, engine.Scenes.ActiveSceneName);
             rasterMs = 0;
         }
+        ShowDeferredPicture();
     }
 
     bool sceneJustLoaded;
@@ -235,6 +256,19 @@ public sealed class WindowHost
     // How long the last swap waited for the rasteriser to finish the picture: after the slot's wait when the
     // frame rate is capped, the rasteriser's share of the frame when it is not.
     double rasterMs;
+
+    // An unlimited frame's picture, handed to the rasteriser and not yet swapped.
+    bool swapDeferred;
+
+    void ShowDeferredPicture()
+    {
+        if (!swapDeferred) return;
+        swapDeferred = false;
+        NotePressesBeforePoll();
+        long swapStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        rasterMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
+    }
 
     bool KeepRunning => !Application.QuitRequested && !Raylib.WindowShouldClose()
         && !(options.MaxFrames >= 0 && Time.FrameCount >= options.MaxFrames)
@@ -364,6 +398,9 @@ public sealed class WindowHost
         // later in the same process would draw with the dead context's textures.
         UI.FontLibrary.UnloadAtlases();
         OverdrawView.Stop();
+        // The atlases belong to this window's GL: a window opened later must load its own (the UI service frees
+        // them only where it ran).
+        UI.FontLibrary.UnloadAtlases();
         PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;

@@ -50,6 +50,7 @@ public class TextOutlineWindowTests
             var p = Path.Combine(dir.FullName, "src", "Tarnwick.Game", "assets");
             if (Directory.Exists(p)) { Application.AssetsPath = p; break; }
         }
+        FontLibrary.ResetMetrics();
         var engine = new GameEngine();
         engine.Scenes.Register("Outlines", _ => Build());
         engine.Scenes.LoadScene("Outlines");
