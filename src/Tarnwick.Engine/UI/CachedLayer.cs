@@ -58,6 +58,12 @@ internal sealed class UiLayerCache
         return true;
     }
 
+    /// <summary>True when this look would draw the picture again (a layer that animates draws as usual instead).</summary>
+    public bool WouldRedraw(int hash) => !animating && (!drawn || hash != lastHash);
+
+    /// <summary>True when a picture this big needs a new render target.</summary>
+    public bool NeedsTarget(int w, int h) => picture == null || picture.Width < w || picture.Height < h;
+
     /// <summary>The picture's render target, at least this big (grown in steps, so a text that widens does not make it again each time).</summary>
     public bool TryGetTarget(int w, int h, out RenderTexture2D target)
     {
@@ -201,6 +207,30 @@ internal static class DrawSignature
     }
 }
 
+/// <summary>
+/// How much picture drawing a frame may do. A screen that opens makes all its pictures at once (a level's HUD,
+/// fifteen of them, took 7 ms); past the budget a layer draws its parts as usual this frame and gets its picture
+/// on a later one, so the work spreads over a few frames and the look stays the same.
+/// </summary>
+internal struct UiLayerBudget
+{
+    /// <summary>Pictures a frame may draw at most, however quick they are.</summary>
+    public const int MaxPerFrame = 4;
+    static readonly long limit = System.Diagnostics.Stopwatch.Frequency * 3 / 2000;   // 1.5 ms
+    readonly long start;
+    int taken;
+
+    public UiLayerBudget(long start) { this.start = start; taken = 0; }
+
+    /// <summary>True when one more picture may be drawn now; the first of a frame always may.</summary>
+    public bool Take()
+    {
+        if (taken >= MaxPerFrame || taken > 0 && System.Diagnostics.Stopwatch.GetTimestamp() - start > limit) return false;
+        taken++;
+        return true;
+    }
+}
+
 /// <summary>Draws cached layers into their pictures and shows them.</summary>
 internal static class UiLayers
 {
@@ -227,7 +257,7 @@ internal static class UiLayers
     }
 
     /// <summary>Works out the layer's look this frame and draws its picture again when that changed; false to draw its parts as usual.</summary>
-    internal static bool Prepare(UiSystem ui, in UiLayerSpan span, Vector2 window)
+    internal static bool Prepare(UiSystem ui, in UiLayerSpan span, Vector2 window, ref UiLayerBudget budget)
     {
         var nodes = ui.nodes;
         var h = new HashCode();
@@ -263,8 +293,11 @@ internal static class UiLayers
         h.Add(x0); h.Add(y0); h.Add(x1); h.Add(y1);
 
         var cache = span.Cache;
+        int hash = h.ToHashCode();
+        // Over budget, a picture that would be drawn (or its target made) waits for a later frame, unnoted.
+        if ((cache.WouldRedraw(hash) || cache.NeedsTarget(x1 - x0, y1 - y0)) && !budget.Take()) return false;
         if (!cache.TryGetTarget(x1 - x0, y1 - y0, out var target)) return false;
-        if (!cache.Note(h.ToHashCode(), out bool redraw)) return false;
+        if (!cache.Note(hash, out bool redraw)) return false;
         if (!redraw && cache.Drawn) return true;
 
         cache.X0 = x0; cache.Y0 = y0; cache.Width = x1 - x0; cache.Height = y1 - y0;

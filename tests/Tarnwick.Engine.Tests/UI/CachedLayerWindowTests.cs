@@ -62,6 +62,72 @@ public class CachedLayerWindowTests
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
     }
 
+    [SkippableFact]
+    public void AScreenOfManyWidgetsGetsItsPicturesOverAFewFramesAndLooksTheSameInEach()
+    {
+        Display.Require();
+        Input.State.ResetAll();
+        var engine = new GameEngine();
+        const int widgets = 10;
+        engine.Scenes.Register("Grid", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            for (int i = 0; i < widgets; i++)
+            {
+                var card = Tarnwick.Engine.UI.Image.Create(canvas.Transform, "Card" + i, TestPalette.Panel, TestPalette.CornerRadius);
+                card.OutlineWidth = 2f; card.OutlineColor = TestPalette.PanelBorder;
+                card.ShadowSize = 10f; card.ShadowOffset = new System.Numerics.Vector2(0, -5);
+                card.RectTransform.Centered(new System.Numerics.Vector2(200, 140), new System.Numerics.Vector2(-480 + i % 5 * 240, i < 5 ? 120 : -120));
+                var label = Text.Create(card.Transform, "Label", "Card " + (i + 1), TestPalette.HeadingSize);
+                label.Bold = true; label.OutlineSize = 2f; label.OutlineColor = TestPalette.TextOutline;
+                label.RectTransform.StretchFill();
+            }
+        });
+        engine.Scenes.LoadScene("Grid");
+        var host = new WindowHost(engine, new HostOptions { MaxFrames = 20, VSync = false, PauseWhenUnfocused = false });
+        UiSystem ui = null;
+        Color[] direct = null;
+        var shots = new List<(int pictures, Color[] shot)>();
+        int Pictures()
+        {
+            int n = 0;
+            foreach (var l in ui.layers) if (l.Cache.Redraws > 0) n++;
+            return n;
+        }
+        host.BeforeFrame += () =>
+        {
+            ui ??= engine.Service<UiSystem>();
+            var canvas = GameObject.Find("Canvas")?.GetComponent<Canvas>();
+            if (canvas != null) canvas.CacheWidgets = Time.FrameCount >= 10;
+        };
+        host.AfterDraw += () =>
+        {
+            if (Time.FrameCount == 9) direct = Capture();
+            if (Time.FrameCount >= 10 && Time.FrameCount < 16) shots.Add((Pictures(), Capture()));
+        };
+        try { host.Run(); }
+        finally { host.Close(); }
+
+        Assert.NotNull(direct);
+        int before = 0;
+        foreach (var (pictures, shot) in shots)
+        {
+            Assert.InRange(pictures - before, 0, UiLayerBudget.MaxPerFrame);
+            before = pictures;
+            Assert.True(WorstDifference(direct, shot) <= 8, $"with {pictures} of {widgets} pictures made the screen looks different");
+        }
+        Assert.Equal(widgets, before);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
+    }
+
+    static int WorstDifference(Color[] a, Color[] b)
+    {
+        int worst = 0;
+        for (int i = 0; i < a.Length; i++)
+            worst = Math.Max(worst, Math.Max(Math.Abs(a[i].R - b[i].R), Math.Max(Math.Abs(a[i].G - b[i].G), Math.Abs(a[i].B - b[i].B))));
+        return worst;
+    }
+
     static unsafe Color[] Capture()
     {
         Rlgl.DrawRenderBatchActive();
