@@ -87,9 +87,21 @@ public sealed class WindowHost
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         // A frame limit given on the command line is the only pacing, so 0 really is unlimited.
         if (options.VSync && options.MaxFps == null) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Now and then, on a busy machine, the display refuses one connection that the next one gets: try again
+        // before giving up, instead of running a game loop with no window behind it.
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady()) return;
+            if (attempt == WindowAttempts)
+                throw new InvalidOperationException($"no window could be opened on the display ({WindowAttempts} tries)");
+            Log.Warning($"the display refused the window (try {attempt} of {WindowAttempts}); trying again");
+            Thread.Sleep(100 * attempt);
+        }
     }
+
+    const int WindowAttempts = 5;
 
     static void ToggleFullscreen()
     {
@@ -398,9 +410,6 @@ public sealed class WindowHost
         // later in the same process would draw with the dead context's textures.
         UI.FontLibrary.UnloadAtlases();
         OverdrawView.Stop();
-        // The atlases belong to this window's GL: a window opened later must load its own (the UI service frees
-        // them only where it ran).
-        UI.FontLibrary.UnloadAtlases();
         PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;

@@ -84,7 +84,9 @@ public class CachedLayerWindowTests
             }
         });
         engine.Scenes.LoadScene("Grid");
-        var host = new WindowHost(engine, new HostOptions { MaxFrames = 20, VSync = false, PauseWhenUnfocused = false });
+        // The budget is also timed, and on a busy machine a frame may make only its one sure picture: ten frames
+        // then still make all ten.
+        var host = new WindowHost(engine, new HostOptions { MaxFrames = 10 + widgets + 1, VSync = false, PauseWhenUnfocused = false });
         UiSystem ui = null;
         Color[] direct = null;
         var shots = new List<(int pictures, Color[] shot)>();
@@ -103,7 +105,7 @@ public class CachedLayerWindowTests
         host.AfterDraw += () =>
         {
             if (Time.FrameCount == 9) direct = Capture();
-            if (Time.FrameCount >= 10 && Time.FrameCount < 16) shots.Add((Pictures(), Capture()));
+            if (Time.FrameCount >= 10 && Time.FrameCount < 10 + widgets) shots.Add((Pictures(), Capture()));
         };
         try { host.Run(); }
         finally { host.Close(); }
