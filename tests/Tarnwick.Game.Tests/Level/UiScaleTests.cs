@@ -118,6 +118,9 @@ public sealed class UiScaleTests : FrontEndFixture
                 Load(SceneNames.FreeMode);
                 var hud = GameObject.Find("GamePlay").Transform;
                 return () => new[] { hud };
+            case "Loading":
+                Load(SceneNames.Loading);
+                return () => new[] { At("Canvas") };
             case "LevelSelection":
                 Load(SceneNames.LevelSelection);
                 return () => new[] { At("Canvas") };
@@ -154,6 +157,7 @@ public sealed class UiScaleTests : FrontEndFixture
     [InlineData("Modes")]
     [InlineData("Records")]
     [InlineData("LevelSelection")]
+    [InlineData("Loading")]
     [InlineData("FreeDrive")]
     [InlineData("Pause")]
     [InlineData("LevelComplete")]
