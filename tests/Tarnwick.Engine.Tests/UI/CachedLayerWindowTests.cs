@@ -84,9 +84,7 @@ public class CachedLayerWindowTests
             }
         });
         engine.Scenes.LoadScene("Grid");
-        // The budget is also timed, and on a busy machine a frame may make only its one sure picture: ten frames
-        // then still make all ten.
-        var host = new WindowHost(engine, new HostOptions { MaxFrames = 10 + widgets + 1, VSync = false, PauseWhenUnfocused = false });
+        var host = new WindowHost(engine, new HostOptions { MaxFrames = 24, VSync = false, PauseWhenUnfocused = false });
         UiSystem ui = null;
         Color[] direct = null;
         var shots = new List<(int pictures, Color[] shot)>();
@@ -105,7 +103,8 @@ public class CachedLayerWindowTests
         host.AfterDraw += () =>
         {
             if (Time.FrameCount == 9) direct = Capture();
-            if (Time.FrameCount >= 10 && Time.FrameCount < 10 + widgets) shots.Add((Pictures(), Capture()));
+            // The first picture of a frame is always made: ten frames make all ten, however slow the machine.
+            if (Time.FrameCount >= 10 && Time.FrameCount < 20) shots.Add((Pictures(), Capture()));
         };
         try { host.Run(); }
         finally { host.Close(); }
@@ -120,6 +119,56 @@ public class CachedLayerWindowTests
         }
         Assert.Equal(widgets, before);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Exception"));
+    }
+
+    [SkippableFact]
+    public void APictureLeavesOutWhatAnOpaqueLivePartCoversAndLooksTheSame()
+    {
+        Display.Require();
+        Input.State.ResetAll();
+        var engine = new GameEngine();
+        engine.Scenes.Register("Map", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var frame = Tarnwick.Engine.UI.Image.Create(canvas.Transform, "Frame", TestPalette.Panel, 18f);
+            frame.OutlineWidth = 3f; frame.OutlineColor = TestPalette.PanelBorder;
+            frame.RectTransform.Centered(new System.Numerics.Vector2(320, 240), System.Numerics.Vector2.Zero);
+            var map = Tarnwick.Engine.UI.Image.Create(frame.Transform, "Map", new Color(46, 66, 44, 255));
+            map.RectTransform.StretchFill(8, 8, 8, 8);
+            map.GameObject.AddComponent<LiveLayer>().Covers = true;
+            var label = Text.Create(frame.Transform, "North", "N", TestPalette.HeadingSize);
+            label.RectTransform.Anchor(AnchorPreset.TopLeft, new System.Numerics.Vector2(14, -10), new System.Numerics.Vector2(30, 30));
+            label.GameObject.AddComponent<LiveLayer>();
+        });
+        engine.Scenes.LoadScene("Map");
+        var host = new WindowHost(engine, new HostOptions { MaxFrames = 20, VSync = false, PauseWhenUnfocused = false });
+        UiSystem ui = null;
+        Color[] direct = null, cached = null;
+        long shown = -1, whole = -1;
+        host.BeforeFrame += () =>
+        {
+            ui ??= engine.Service<UiSystem>();
+            var canvas = GameObject.Find("Canvas")?.GetComponent<Canvas>();
+            if (canvas != null) canvas.CacheWidgets = Time.FrameCount >= 10;
+        };
+        host.AfterDraw += () =>
+        {
+            if (Time.FrameCount == 9) direct = Capture();
+            if (Time.FrameCount != 18) return;
+            cached = Capture();
+            var c = ui.layers[0].Cache;
+            whole = (long)c.Width * c.Height;
+            shown = 0;
+            foreach (var q in c.pieces) shown += (long)q.Width * q.Height;
+        };
+        try { host.Run(); }
+        finally { host.Close(); }
+
+        Assert.NotNull(direct);
+        Assert.NotNull(cached);
+        Assert.True(WorstDifference(direct, cached) <= 8, "the covered picture looks different");
+        // The map covers 304 x 224 of the frame's 320 x 240: most of the picture is left out.
+        Assert.InRange(shown, 1, whole / 2);
     }
 
     static int WorstDifference(Color[] a, Color[] b)
