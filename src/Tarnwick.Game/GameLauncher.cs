@@ -318,6 +318,7 @@ public static class GameLauncher
                 host.AfterDraw += automation.AfterDraw;
                 host.FocusChanged += GameHooks.OnFocusChanged;
                 automation.Frames = host.Frames;
+                automation.Slow = host.Slow;
                 host.Open();
                 host.Run();
                 bool reported = Finish(automation);

@@ -16,6 +16,8 @@ public interface IEngineService
     void LateUpdate() { }
     void EndOfFrame() { }
     void SceneUnloaded(Scene scene) { }
+    /// <summary>A loaded scene's components have started, before its first frame (window hosts, behind the load's picture).</summary>
+    void SceneStarted() { }
     void Shutdown() { }
 }
 
@@ -216,6 +218,17 @@ public sealed class GameEngine
         {
             try { a(); } catch (Exception e) { Log.Exception(e, "main-thread callback"); }
         }
+    }
+
+    /// <summary>
+    /// Runs the Start of every component waiting for it now, outside a frame's tick, then lets the services take in
+    /// what those starts made: a window host does it in the frame that loaded a scene, so the scene's first shown
+    /// frame does not also carry its set-up.
+    /// </summary>
+    public void StartLoadedScene()
+    {
+        RunStarts();
+        for (int i = 0; i < services.Count; i++) services[i].SceneStarted();
     }
 
     void RunStarts()

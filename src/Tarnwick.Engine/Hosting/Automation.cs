@@ -21,6 +21,8 @@ public sealed class Automation
     readonly List<IReportContributor> contributors = new();
     /// <summary>The host's frame figures, for the report.</summary>
     public FrameClock Frames { get; set; } = new();
+    /// <summary>The window's slow frames, part by part (none headless, where time is not real).</summary>
+    public SlowFrames? Slow { get; set; }
 
     public Automation(IEnumerable<ScheduledShot> shots)
     {
@@ -119,6 +121,7 @@ public sealed class Automation
             ["workMs"] = Frames.Work.Figures(),
             ["rasterMs"] = Frames.Raster.Figures(),
             ["allocation"] = Frames.AllocationFigures(),
+            ["slowFrames"] = Slow == null ? null : new Dictionary<string, object> { ["seen"] = Slow.Seen, ["first"] = Slow.Figures() },
             ["render"] = RenderFigures(),
         };
         foreach (var c in contributors)

@@ -14,6 +14,8 @@ public sealed class WindowHost
     public event Action<bool>? FocusChanged;
     /// <summary>Frame figures of this run: the whole loop, and the work before the wait for the frame limit.</summary>
     public FrameClock Frames { get; } = new();
+    /// <summary>What the frames over 20 ms of this run did, part by part.</summary>
+    public SlowFrames Slow { get; } = new();
     readonly FramePacer pacer = new();
     static readonly KeyboardKey[] allKeys = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).ToArray();
     static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
@@ -23,7 +25,7 @@ public sealed class WindowHost
     {
         this.engine = engine; this.options = options;
         Application.IsHeadless = false;
-        engine.Scenes.SceneLoaded += _ => loadingFrames = 3;
+        engine.Scenes.SceneLoaded += _ => { loadingFrames = 3; sceneJustLoaded = true; Slow.NoteSceneLoaded(); };
     }
 
     // Ticks whose frame length was loading, not play: the frame that built a scene, the scene's first frame
@@ -85,9 +87,21 @@ public sealed class WindowHost
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         // A frame limit given on the command line is the only pacing, so 0 really is unlimited.
         if (options.VSync && options.MaxFps == null) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Now and then, on a busy machine, the display refuses one connection that the next one gets: try again
+        // before giving up, instead of running a game loop with no window behind it.
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady()) return;
+            if (attempt == WindowAttempts)
+                throw new InvalidOperationException($"no window could be opened on the display ({WindowAttempts} tries)");
+            Log.Warning($"the display refused the window (try {attempt} of {WindowAttempts}); trying again");
+            Thread.Sleep(100 * attempt);
+        }
     }
+
+    const int WindowAttempts = 5;
 
     static void ToggleFullscreen()
     {
@@ -146,11 +160,18 @@ public sealed class WindowHost
                 pacer.EndFrame();
                 continue;
             }
+            Slow.Begin(Stopwatch.GetTimestamp());
             // A picture still on the rasteriser: the input the tick reads is polled now, not at its swap.
             if (swapDeferred) PollWhileWaiting();
             TickFrame();
+            Slow.Mark(Tick);
             PreparePasses();
-            ShowDeferredPicture();
+            Slow.Mark(Prepare);
+            if (swapDeferred)
+            {
+                ShowDeferredPicture();
+                Slow.Mark(Swap);
+            }
             Raylib.BeginDrawing();
             GlRenderer.Clear(Color.Black);
             overdraw?.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -159,24 +180,32 @@ public sealed class WindowHost
             overdraw?.EndFrame();
             // A software rasteriser starts on the picture here, on its own threads, and has until the swap.
             GlRenderer.Flush();
+            Slow.Mark(Draw);
             AfterDraw?.Invoke();
             engine.EndFrameDrawn();
             if (engine.Scenes.HasPending)
             {
                 // The picture goes up before a scene loads, so a loading screen is seen while it works.
                 Raylib.EndDrawing();
+                Slow.Mark(Swap);
+                sceneJustLoaded = false;
                 engine.EndFrame();
+                if (sceneJustLoaded) WarmUpLoadedScene();
                 SettleHeap();
                 AfterFrame?.Invoke();
+                Slow.Mark(End);
                 pacer.EndFrame();
+                Slow.Mark(Wait);
             }
             else if (pacer.Limit <= 0)
             {
                 engine.EndFrame();
                 AfterFrame?.Invoke();
+                Slow.Mark(End);
                 // Unlimited: the rasteriser fills this picture while the next frame ticks, and it goes up after that
                 // tick. Swapped now, the tick would wait for it and then leave the rasteriser idle.
                 pacer.WaitForSlot();
+                Slow.Mark(Wait);
                 swapDeferred = true;
                 pacer.CloseFrame();
             }
@@ -184,21 +213,51 @@ public sealed class WindowHost
             {
                 engine.EndFrame();
                 AfterFrame?.Invoke();
+                Slow.Mark(End);
                 // The picture goes up when its time comes: a software rasteriser finishes it during the wait instead
                 // of holding up the frame, and pictures are shown at an even pace. A swap that still has to wait
                 // for the rasteriser counts as work.
                 pacer.WaitForSlot();
                 NotePressesBeforePoll();
+                Slow.Mark(Wait);
                 long swapStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 rasterMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
                 pacer.CloseFrame();
+                Slow.Mark(Swap);
             }
             Frames.Add(pacer.LastFrameMs, pacer.LastWorkMs, rasterMs);
+            Slow.End(Frames.Frame.Seen > Frames.Frame.Skip, pacer.LastFrameMs, pacer.LastWorkMs, Time.FrameCount,
+                Time.UnscaledTime, engine.Scenes.ActiveSceneName);
             rasterMs = 0;
         }
         ShowDeferredPicture();
     }
+
+    bool sceneJustLoaded;
+
+    /// <summary>
+    /// Behind the picture that went up before the load (the loading screen, the splash): the new scene's starts, its
+    /// first layout and one drawing that is never shown. Shaders, meshes, textures, text atlases, widget pictures
+    /// and the code that draws them are then ready, and the scene's first shown frame is an ordinary one.
+    /// </summary>
+    void WarmUpLoadedScene()
+    {
+        try
+        {
+            engine.StartLoadedScene();
+            PreparePasses();
+            Raylib.BeginDrawing();
+            GlRenderer.Clear(Color.Black);
+            DrawPasses();
+            Rlgl.DrawRenderBatchActive();
+            // Drawn here, not in the first frame that shows: that frame clears this picture and draws its own.
+            GlRenderer.Finish();
+        }
+        catch (Exception e) { Log.Exception(e, "warming up the loaded scene"); }
+    }
+
+    const int Tick = 0, Prepare = 1, Draw = 2, End = 3, Wait = 4, Swap = 5;
 
     /// <summary>
     /// After a scene load: its leftovers go now and what it built moves out of the young generations at once. The
@@ -347,10 +406,10 @@ public sealed class WindowHost
     {
         if (!IsOpen) return;
         engine.Shutdown();
-        OverdrawView.Stop();
-        // The atlases belong to this window's GL: a window opened later must load its own (the UI service frees
-        // them only where it ran).
+        // The atlases came with the window (Open): a scene without a UI never frees them, and a window opened
+        // later in the same process would draw with the dead context's textures.
         UI.FontLibrary.UnloadAtlases();
+        OverdrawView.Stop();
         PadRumble.Device = null;
         Raylib.CloseWindow();
         IsOpen = false;

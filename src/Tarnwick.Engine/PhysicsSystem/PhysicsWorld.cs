@@ -406,6 +406,9 @@ public sealed class PhysicsWorld : IEngineService
         }
     }
 
+    /// <summary>The new scene's colliders become bodies now, not in its first physics step.</summary>
+    public void SceneStarted() => Resolve();
+
     public void SceneUnloaded(Scene scene)
     {
         // The old scene's objects are gone: start from an empty world.

@@ -11,7 +11,7 @@ public static class GlRenderer
     // The few GL calls raylib does not expose, looked up once in the platform's GL library; a missing library or
     // entry point leaves the pointer zero and the call falls back or does nothing.
     static readonly IntPtr library = LoadLibrary();
-    static readonly IntPtr getString = Export("glGetString"), flush = Export("glFlush"), clear = Export("glClear");
+    static readonly IntPtr getString = Export("glGetString"), flush = Export("glFlush"), finish = Export("glFinish"), clear = Export("glClear");
 
     static IntPtr LoadLibrary()
     {
@@ -41,6 +41,12 @@ public static class GlRenderer
     public static unsafe void Flush()
     {
         if (flush != IntPtr.Zero) ((delegate* unmanaged<void>)flush)();
+    }
+
+    /// <summary>Waits until the GL has drawn everything given to it so far.</summary>
+    public static unsafe void Finish()
+    {
+        if (finish != IntPtr.Zero) ((delegate* unmanaged<void>)finish)();
     }
 
     /// <summary>The current context's GL_RENDERER string, or "" when it cannot be read.</summary>

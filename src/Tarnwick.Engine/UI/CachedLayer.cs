@@ -58,6 +58,12 @@ internal sealed class UiLayerCache
         return true;
     }
 
+    /// <summary>True when this look would draw the picture again (a layer that animates draws as usual instead).</summary>
+    public bool WouldRedraw(int hash) => !animating && (!drawn || hash != lastHash);
+
+    /// <summary>True when a picture this big needs a new render target.</summary>
+    public bool NeedsTarget(int w, int h) => picture == null || picture.Width < w || picture.Height < h;
+
     /// <summary>The picture's render target, at least this big (grown in steps, so a text that widens does not make it again each time).</summary>
     public bool TryGetTarget(int w, int h, out RenderTexture2D target)
     {
@@ -111,6 +117,10 @@ internal sealed class UiLayerCache
     /// pays for every pixel of a quad, see-through or not. Empty when the picture could not be read (shown whole).
     /// </summary>
     public readonly List<RectI> pieces = new();
+    /// <summary>Rectangles of the drawing (as <see cref="pieces"/>) that live parts cover with opaque pixels.</summary>
+    internal readonly List<RectI> covered = new();
+    /// <summary>This frame's covered rectangles in window pixels, while the look is worked out.</summary>
+    internal readonly List<RectI> coverScratch = new();
     RenderTexture.PixelsSeen? seen;
     int[] bandRuns = Array.Empty<int>();
 
@@ -128,7 +138,8 @@ internal sealed class UiLayerCache
             int runs = 0, runStart = -1;
             for (int c = 0; c <= cols; c++)
             {
-                bool any = c < cols && CellHasInk(pixels, texW, texH, c * Cell, by, Math.Min(Cell, w - c * Cell), bh);
+                bool any = c < cols && !Covered(c * Cell, by, Math.Min(Cell, w - c * Cell), bh)
+                    && CellHasInk(pixels, texW, texH, c * Cell, by, Math.Min(Cell, w - c * Cell), bh);
                 if (any && runStart < 0) runStart = c;
                 else if (!any && runStart >= 0) { bandRuns[runs * 2] = runStart * Cell; bandRuns[runs * 2 + 1] = Math.Min(w, c * Cell); runs++; runStart = -1; }
             }
@@ -157,6 +168,13 @@ internal sealed class UiLayerCache
         if (pieces.Count == 0) pieces.Add(new RectI(0, 0, 0, 0));
     }
 
+    bool Covered(int x, int y, int cw, int ch)
+    {
+        foreach (var r in covered)
+            if (x >= r.X && y >= r.Y && x + cw <= r.X + r.Width && y + ch <= r.Y + r.Height) return true;
+        return false;
+    }
+
     // The drawing's row y (from its top) is the picture's row texH - 1 - y (read back bottom row first).
     static bool CellHasInk(ReadOnlySpan<Color> pixels, int texW, int texH, int x, int y, int cw, int ch)
     {
@@ -172,6 +190,12 @@ internal sealed class UiLayerCache
 /// <summary>Marks a part of a <see cref="CachedLayer"/> that changes nearly every frame (a speed readout, a moving marker).</summary>
 public sealed class LiveLayer : Component
 {
+    /// <summary>
+    /// This part draws opaque pixels over its whole rectangle every frame (a map picture): the layer's picture
+    /// leaves out what lies under it.
+    /// </summary>
+    public bool Covers;
+
     protected internal override void Awake() => RectTransform.Of(GameObject).live = this;
 
     protected internal override void OnDestroy()
@@ -201,6 +225,30 @@ internal static class DrawSignature
     }
 }
 
+/// <summary>
+/// How much picture drawing a frame may do. A screen that opens makes all its pictures at once (a level's HUD,
+/// fifteen of them, took 7 ms); past the budget a layer draws its parts as usual this frame and gets its picture
+/// on a later one, so the work spreads over a few frames and the look stays the same.
+/// </summary>
+internal struct UiLayerBudget
+{
+    /// <summary>Pictures a frame may draw at most, however quick they are.</summary>
+    public const int MaxPerFrame = 4;
+    static readonly long limit = System.Diagnostics.Stopwatch.Frequency * 3 / 2000;   // 1.5 ms
+    readonly long start;
+    int taken;
+
+    public UiLayerBudget(long start) { this.start = start; taken = 0; }
+
+    /// <summary>True when one more picture may be drawn now; the first of a frame always may.</summary>
+    public bool Take()
+    {
+        if (taken >= MaxPerFrame || taken > 0 && System.Diagnostics.Stopwatch.GetTimestamp() - start > limit) return false;
+        taken++;
+        return true;
+    }
+}
+
 /// <summary>Draws cached layers into their pictures and shows them.</summary>
 internal static class UiLayers
 {
@@ -227,16 +275,39 @@ internal static class UiLayers
     }
 
     /// <summary>Works out the layer's look this frame and draws its picture again when that changed; false to draw its parts as usual.</summary>
-    internal static bool Prepare(UiSystem ui, in UiLayerSpan span, Vector2 window)
+    internal static bool Prepare(UiSystem ui, in UiLayerSpan span, Vector2 window, ref UiLayerBudget budget)
     {
         var nodes = ui.nodes;
         var h = new HashCode();
         DrawSignature.Add(ref h, window);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var cache = span.Cache;
+        cache.coverScratch.Clear();
         for (int j = span.Start; j < span.End; j++)
         {
             var n = nodes[j];
-            if (n.Live) continue;
+            if (n.Live)
+            {
+                // Where a live part paints over everything, the picture need not be shown; where it sits is part of the look.
+                if (n.Rect.live is { Covers: true } && n.Rect.graphic is { } lg && lg.IsActiveAndEnabled && n.Alpha >= 0.999f)
+                {
+                    var lc = new UiDrawContext(n.LocalToCanvas, n.Local, n.Alpha, n.Scale, window);
+                    if (lc.AxisAligned)
+                    {
+                        var a = lc.ToScreen(new Vector2(n.Local.X, n.Local.Y));
+                        var b = lc.ToScreen(new Vector2(n.Local.XMax, n.Local.YMax));
+                        // Whole pixels well inside it: its edges may be soft.
+                        int cx0 = (int)MathF.Ceiling(MathF.Min(a.X, b.X)) + 1, cy0 = (int)MathF.Ceiling(MathF.Min(a.Y, b.Y)) + 1;
+                        int cx1 = (int)MathF.Floor(MathF.Max(a.X, b.X)) - 1, cy1 = (int)MathF.Floor(MathF.Max(a.Y, b.Y)) - 1;
+                        if (cx1 > cx0 && cy1 > cy0)
+                        {
+                            cache.coverScratch.Add(new UiLayerCache.RectI(cx0, cy0, cx1 - cx0, cy1 - cy0));
+                            h.Add(cx0); h.Add(cy0); h.Add(cx1); h.Add(cy1);
+                        }
+                    }
+                }
+                continue;
+            }
             var g = n.Rect.graphic;
             if (g == null || !g.IsActiveAndEnabled || n.Alpha <= 0.002f) continue;
             // A mask's scissor would cut the picture in the wrong place.
@@ -262,12 +333,16 @@ internal static class UiLayers
         if (x1 - x0 < 1 || y1 - y0 < 1) return false;
         h.Add(x0); h.Add(y0); h.Add(x1); h.Add(y1);
 
-        var cache = span.Cache;
+        int hash = h.ToHashCode();
+        // Over budget, a picture that would be drawn (or its target made) waits for a later frame, unnoted.
+        if ((cache.WouldRedraw(hash) || cache.NeedsTarget(x1 - x0, y1 - y0)) && !budget.Take()) return false;
         if (!cache.TryGetTarget(x1 - x0, y1 - y0, out var target)) return false;
-        if (!cache.Note(h.ToHashCode(), out bool redraw)) return false;
+        if (!cache.Note(hash, out bool redraw)) return false;
         if (!redraw && cache.Drawn) return true;
 
         cache.X0 = x0; cache.Y0 = y0; cache.Width = x1 - x0; cache.Height = y1 - y0;
+        cache.covered.Clear();
+        foreach (var r in cache.coverScratch) cache.covered.Add(r with { X = r.X - x0, Y = r.Y - y0 });
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));

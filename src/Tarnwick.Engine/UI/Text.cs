@@ -42,12 +42,39 @@ public sealed class Text : Graphic
         layout = new TextLayout();   // a copy lays itself out
     }
 
-    /// <summary>The string shown. Null shows nothing.</summary>
+    /// <summary>The string shown. Null shows nothing. Setting it shows the whole string.</summary>
     public string Value
     {
-        get => value;
-        set => this.value = value ?? "";
+        get
+        {
+            if (shown >= value.Length) return value;
+            // Made only when someone reads a part-shown text (reports, tests); drawing never needs it.
+            if (prefix == null || prefix.Length != shown) prefix = value.Substring(0, shown);
+            return prefix;
+        }
+        set { this.value = value ?? ""; shown = int.MaxValue; prefix = null; }
     }
+
+    // How many characters of value show (a text typed letter by letter), and the last prefix read out.
+    int shown = int.MaxValue;
+    string? prefix;
+
+    /// <summary>Characters of the string that show.</summary>
+    internal int ShownLength => Math.Min(shown, value.Length);
+
+    /// <summary>
+    /// Shows only the first count characters of whole, laid out and drawn as that prefix would be alone. Typing a
+    /// message out this way makes no new string per letter.
+    /// </summary>
+    public void ShowPrefix(string whole, int count)
+    {
+        value = whole ?? "";
+        shown = Math.Clamp(count, 0, value.Length);
+        prefix = null;
+    }
+
+    /// <summary>Reads a character of the string (for drawing, which walks the shown part only).</summary>
+    internal char this[int i] => value[i];
 
     /// <summary>Font size used after best fit for the current rectangle.</summary>
     public int ResolvedFontSize { get { EnsureLayout(); return layout.FontSize; } }
@@ -61,14 +88,14 @@ public sealed class Text : Graphic
     internal void EnsureLayout() => EnsureLayout(RectTransform.Rect.Size);
 
     // The painter passes the box it already laid out, saving a walk up the hierarchy.
-    internal void EnsureLayout(Vector2 box) => layout.Update(value, box, FontSize, Bold, Wrap, BestFit, MinFontSize, LineSpacing);
+    internal void EnsureLayout(Vector2 box) => layout.Update(value, ShownLength, box, FontSize, Bold, Wrap, BestFit, MinFontSize, LineSpacing);
 
     internal override void Draw(in UiDrawContext ctx) => UiPainter.DrawText(this, ctx);
 
     internal override void Sign(ref HashCode h)
     {
         base.Sign(ref h);
-        h.Add(value, StringComparer.Ordinal);
+        h.Add(value, StringComparer.Ordinal); h.Add(ShownLength);
         h.Add(FontSize); h.Add(Alignment); h.Add(Bold); h.Add(Wrap); h.Add(BestFit); h.Add(MinFontSize); h.Add(LineSpacing);
         DrawSignature.Add(ref h, OutlineColor); h.Add(OutlineSize);
         h.Add(Shadow); DrawSignature.Add(ref h, ShadowColor); DrawSignature.Add(ref h, ShadowOffset);
@@ -89,6 +116,7 @@ public sealed class Text : Graphic
 internal sealed class TextLayout
 {
     string text = "";
+    int length;
     Vector2 box;
     int requestedSize, minSize;
     bool bold, wrap, bestFit;
@@ -102,11 +130,12 @@ internal sealed class TextLayout
     /// <summary>A word too long for a line was split inside.</summary>
     public bool BrokeWord;
 
-    public void Update(string s, Vector2 boxSize, int size, bool isBold, bool wrapOn, bool fit, int min, float lineSpacing)
+    /// <summary>Lays out the first n characters of s.</summary>
+    public void Update(string s, int n, Vector2 boxSize, int size, bool isBold, bool wrapOn, bool fit, int min, float lineSpacing)
     {
-        if (valid && string.Equals(s, text, StringComparison.Ordinal) && boxSize == box && size == requestedSize && isBold == bold && wrapOn == wrap
+        if (valid && n == length && string.Equals(s, text, StringComparison.Ordinal) && boxSize == box && size == requestedSize && isBold == bold && wrapOn == wrap
             && fit == bestFit && min == minSize && lineSpacing == spacing) return;
-        text = s; box = boxSize; requestedSize = size; bold = isBold; wrap = wrapOn; bestFit = fit; minSize = min; spacing = lineSpacing;
+        text = s; length = n; box = boxSize; requestedSize = size; bold = isBold; wrap = wrapOn; bestFit = fit; minSize = min; spacing = lineSpacing;
         valid = true;
         int fs = Math.Max(1, size);
         Layout(fs);
@@ -131,11 +160,11 @@ internal sealed class TextLayout
         float maxWidth = wrap ? box.X : float.PositiveInfinity;
         float widest = 0f;
         int lineStart = 0;
-        int n = text.Length;
+        int n = length;
         while (lineStart <= n)
         {
             int hardEnd = text.IndexOf('\n', lineStart);
-            if (hardEnd < 0) hardEnd = n;
+            if (hardEnd < 0 || hardEnd > n) hardEnd = n;
             // Break the paragraph [lineStart, hardEnd) into lines that fit.
             int pos = lineStart;
             while (true)

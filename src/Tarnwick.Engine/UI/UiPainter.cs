@@ -243,7 +243,7 @@ internal static class UiPainter
     public static void DrawText(Text t, in UiDrawContext ctx)
     {
         var color = t.Tinted(ctx.Alpha);
-        if (color.A == 0 || t.Value.Length == 0) return;
+        if (color.A == 0 || t.ShownLength == 0) return;
         t.EnsureLayout(ctx.Local.Size);
         var lay = t.layout;
         float s = ctx.PixelScale;
@@ -324,7 +324,7 @@ internal static class UiPainter
             float reach = img.ShadowSize + MathF.Max(MathF.Abs(img.ShadowOffset.X), MathF.Abs(img.ShadowOffset.Y));
             return new Rect(box.X - reach, box.Y - reach, box.Width + 2 * reach, box.Height + 2 * reach);
         }
-        if (g is not Text t || t.Value.Length == 0) return box;
+        if (g is not Text t || t.ShownLength == 0) return box;
         t.EnsureLayout(box.Size);
         var lay = t.layout;
         float w = lay.Extent.X, h = lay.LineCount * lay.LineHeight;
@@ -336,11 +336,10 @@ internal static class UiPainter
 
     static void DrawRun(Font font, Text t, int start, int length, Vector2 pos, float px, int fontSize, float s, Color color)
     {
-        var str = t.Value;
         float x = pos.X;
         for (int i = start; i < start + length; i++)
         {
-            char c = str[i];
+            char c = t[i];
             if (c != ' ' && c != '\t' && c != '\r')
                 Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), MathF.Round(pos.Y)), px, color);
             x += FontLibrary.Advance(c, fontSize, t.Bold) * s;

@@ -545,10 +545,11 @@ public sealed class UiSystem : IEngineService, IRenderPass, IScreenLocator
     void PrepareLayers()
     {
         var window = Input.State.WindowSize;
+        var budget = new UiLayerBudget(System.Diagnostics.Stopwatch.GetTimestamp());
         for (int i = 0; i < layers.Count; i++)
         {
             var span = layers[i];
-            span.FromPicture = UiLayers.Prepare(this, span, window);
+            span.FromPicture = UiLayers.Prepare(this, span, window, ref budget);
             layers[i] = span;
         }
     }

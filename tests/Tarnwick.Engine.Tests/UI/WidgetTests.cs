@@ -119,6 +119,39 @@ public class WidgetTests : UiFixture
     }
 
     [Fact]
+    public void AShownPrefixLaysOutAsThatTextAloneAndMakesNoStringPerLetter()
+    {
+        var canvas = Canvas.Create();
+        const string whole = "Drive to the quarry and pick up\nthe crates before noon";
+        var typed = Text.Create(canvas.Transform, "Typed", "", 24, alignment: TextAnchor.UpperCenter);
+        var alone = Text.Create(canvas.Transform, "Alone", "", 24, alignment: TextAnchor.UpperCenter);
+        typed.RectTransform.Centered(new Vector2(220, 200));
+        alone.RectTransform.Centered(new Vector2(220, 200));
+        // Before the line break, at it, past it, inside a wrapped line, all of it.
+        foreach (int n in new[] { 0, 1, 14, 31, 32, 33, 45, whole.Length })
+        {
+            typed.ShowPrefix(whole, n);
+            alone.Value = whole[..n];
+            Assert.Equal(alone.Value, typed.Value);
+            Assert.Equal(alone.LineCount, typed.LineCount);
+            Assert.Equal(alone.PreferredSize, typed.PreferredSize);
+            Assert.Equal(alone.layout.Lines, typed.layout.Lines);
+        }
+        // Typing it out again letter by letter, laid out each time as a frame does, allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n <= whole.Length; n++)
+        {
+            typed.ShowPrefix(whole, n);
+            typed.EnsureLayout();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Set as a whole again, it shows whole.
+        typed.Value = "OK";
+        Assert.Equal("OK", typed.Value);
+        Assert.Equal(1, typed.LineCount);
+    }
+
+    [Fact]
     public void TextWrapsAndBestFitShrinksToTheBox()
     {
         var canvas = Canvas.Create();

@@ -8,6 +8,14 @@ namespace Tarnwick.Game.Tests.FrontEnd;
 public class SceneFlowTests : FrontEndFixture
 {
     [Fact]
+    public void EveryLoadingTipCanBeReadWhileTheLoadingScreenShows()
+    {
+        foreach (var tip in Tarnwick.Game.Screens.FrontEnd.Loading.LoadingScreenView.Tips)
+            Assert.True(Tarnwick.Engine.Platform.Toasts.SecondsFor(tip) <= Tarnwick.Game.Screens.FrontEnd.Loading.LoadingScript.WaitSeconds,
+                $"\"{tip}\" needs {Tarnwick.Engine.Platform.Toasts.SecondsFor(tip):0.00} s");
+    }
+
+    [Fact]
     public void SplashAsksForSixtyFpsAndOpensTheMenuAfterFifteenHundredths()
     {
         Load("SplashScene");

@@ -69,9 +69,12 @@ public sealed class UiScaleTests : FrontEndFixture
         Assert.Equal(Find("UiScale75%Button").GetComponent<Image>().Color, UiTheme.Accent);
     }
 
-    [Fact]
-    public void TheLevelHudWithItsObjectiveStaysClear()
+    [Theory]
+    [InlineData(1)]   // pedals and arrows
+    [InlineData(2)]   // the steering wheel
+    public void TheLevelHudWithItsObjectiveStaysClear(int controls)
     {
+        PreferenceStore.SetInt(PrefKeys.Controls, controls);
         Constants.levelNum = 2;
         Load(SceneNames.Level);
         var dialog = GameObject.FindObjectOfType<ObjectiveDialogScript>();
@@ -111,6 +114,13 @@ public sealed class UiScaleTests : FrontEndFixture
                 Load("MainMenu");
                 Click("RecordsButton");
                 return () => new[] { At("Canvas/RecordsScreen"), At("Canvas/RecordsScreen/Dialog") };
+            case "FreeDrive":
+                Load(SceneNames.FreeMode);
+                var hud = GameObject.Find("GamePlay").Transform;
+                return () => new[] { hud };
+            case "Loading":
+                Load(SceneNames.Loading);
+                return () => new[] { At("Canvas") };
             case "LevelSelection":
                 Load(SceneNames.LevelSelection);
                 return () => new[] { At("Canvas") };
@@ -147,6 +157,8 @@ public sealed class UiScaleTests : FrontEndFixture
     [InlineData("Modes")]
     [InlineData("Records")]
     [InlineData("LevelSelection")]
+    [InlineData("Loading")]
+    [InlineData("FreeDrive")]
     [InlineData("Pause")]
     [InlineData("LevelComplete")]
     [InlineData("LevelFailed")]

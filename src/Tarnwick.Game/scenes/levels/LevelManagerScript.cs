@@ -45,7 +45,11 @@ public sealed class LevelManagerScript : Component
         if (music != null) GameObject.Destroy(music);
         AdsManager.HideBanner(1);
         AdsManager.ShowAdmobInterstitial();
-        if (mapScript != null) mapScript.targets = mapTargets;
+        if (mapScript != null)
+        {
+            mapScript.targets = mapTargets;
+            mapScript.PrepareMap();
+        }
         if (QuickRetry.Active)
         {
             // The player read this objective a moment ago: it is kept for the pause menu, not shown again.

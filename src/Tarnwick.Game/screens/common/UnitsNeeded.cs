@@ -15,6 +15,8 @@ public sealed class UnitsNeeded : Component
     /// <summary>The main menu's logo and buttons; the garage; the mode choice; the level grid beside its intro panel.</summary>
     public static readonly Vector2 MainMenu = new(1110f, 624f), Garage = new(960f, 540f), Modes = new(900f, 506f),
         LevelSelection = new(1250f, 704f);
+    /// <summary>The loading screen: the logo at the top, the progress panel at the foot.</summary>
+    public static readonly Vector2 Loading = new(800f, 530f);
 
     /// <summary>What a panel of this size needs, with a margin round it and kept this far off the middle.</summary>
     public static Vector2 Around(Vector2 panel, float offCentre = 0f, float margin = 20f) =>

@@ -50,10 +50,14 @@ public sealed class AutoType : Component
     {
         audio ??= GetComponent<AudioSource>();
         var wait = new WaitForSeconds(letterPause);
+        // Whatever the field showed before stays in front of the message, as typing on after it would leave it.
+        string whole = (textField?.Value ?? "") + message;
+        int typed = whole.Length - message.Length;
         for (int i = 0; i < message.Length; i++)
         {
             if (!canType) break;
-            if (textField != null) textField.Value += message[i];
+            // A growing part of one string: no new string per letter.
+            textField?.ShowPrefix(whole, typed + i + 1);
             GameAudio.PlayOnce(audio);
             yield return null;
             yield return wait;

@@ -127,7 +127,7 @@ public static class HudWidgets
         RectTransform.Of(mapGo).StretchFill(6, 6, 6, 6);
         var raw = mapGo.AddComponent<RawImage>();
         raw.RaycastTarget = false;
-        mapGo.AddComponent<LiveLayer>();   // the map scrolls under the car
+        mapGo.AddComponent<LiveLayer>().Covers = true;   // the map scrolls under the car, opaque over the frame's middle
         var layer = new GameObject("Markers", frame.Transform);
         var layerRect = RectTransform.Of(layer).StretchFill(6, 6, 6, 6);
         layer.AddComponent<LiveLayer>();   // the markers move with the car
@@ -140,6 +140,8 @@ public static class HudWidgets
         north.OutlineColor = UiTheme.TextOutline;
         // In the corner, clear of the markers pinned to the top edge.
         north.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(10, -8), new Vector2(20, 20));
+        // Over the map, which draws over the frame's picture: drawn after it, as the other live parts are.
+        north.GameObject.AddComponent<LiveLayer>();
 
         var map = frame.GameObject.AddComponent<MapScript>();
         map.targets = targets;

@@ -38,9 +38,18 @@ public sealed class MapScript : Component
     public static readonly Color NextTargetColor = new(255, 226, 90, 255);
     static readonly Quaternion Diamond = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
 
-    protected override void Start()
+    protected override void Start() => PrepareMap();
+
+    /// <summary>
+    /// Makes the map's picture now (once): the level calls it at its start, so a HUD that opens later (after a
+    /// fly-through or the objective) does not make and draw a large picture in the frame it appears.
+    /// </summary>
+    public void PrepareMap()
     {
+        if (texture != null) return;
         texture = new RenderTexture(textureSize, textureSize, "Minimap");
+        // The target itself is made here too, not on the first frame that shows it.
+        texture.TryGetHandle(out _);
         if (mapImage != null) mapImage.Texture = texture;
         if (mapCamera == null)
         {

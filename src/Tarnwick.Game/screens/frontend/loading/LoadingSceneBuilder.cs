@@ -14,6 +14,7 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var canvas = FrontEndUi.MakeCanvas();
+        UnitsNeeded.On(canvas.GameObject, UnitsNeeded.Loading);
         var backdrops = FrontEndUi.Backdrops;
         // Dimmed by its tint, not by a veil over the whole window.
         FrontEndUi.Backdrop(canvas.Transform, "Backdrop", backdrops[GameRandom.Range(0, backdrops.Length)]).Color = new Color(135, 136, 138, 255);

@@ -10,16 +10,17 @@ public sealed class LoadingScreenView : Component
     public Text percent, tip;
     public GameObject spinner;
 
+    // Each short enough to read while the screen shows (2 s and 50 ms a character, as a toast).
     public static readonly string[] Tips =
     {
-        "Tip: ease off the throttle before a jump, or the nose will dig in.",
-        "Tip: the handbrake (Space) swings the tail round tight corners.",
-        "Tip: beat the par time of a level to earn all three stars.",
-        "Tip: finish the first five levels to unlock Free Drive.",
-        "Tip: coins from completed levels buy new cars in the garage.",
-        "Tip: watch the fuel gauge. An empty tank ends the run.",
-        "Tip: pick button or steering-wheel controls in the settings.",
-        "Tip: a tipped car can be rewound. Keep an eye out for the offer.",
+        "Tip: ease off the gas before a jump.",
+        "Tip: the handbrake swings the tail.",
+        "Tip: beat par for all three stars.",
+        "Tip: finish five levels for Free Drive.",
+        "Tip: coins buy new cars in the garage.",
+        "Tip: an empty tank ends the run.",
+        "Tip: pick your controls in Settings.",
+        "Tip: a tipped car can be rewound.",
     };
 
     float elapsed;
