@@ -115,7 +115,9 @@ public sealed class LevelHud
         h.LevelText.OutlineSize = 2f;
         h.LevelText.OutlineColor = UiTheme.TextOutline;
         h.LevelText.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(28f, -18f), new Vector2(300f, 36f));
-        var name = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 17, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        // Bold and bright: at this size a thin light letter inside its outline reads as a smudge over the sky.
+        var name = Text.Create(root, "LevelName", info.Name.ToUpperInvariant(), 17, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
+        name.Bold = true;
         name.OutlineSize = 1.5f;
         name.OutlineColor = UiTheme.TextOutline;
         name.RectTransform.Anchor(AnchorPreset.TopLeft, new Vector2(30f, -54f), new Vector2(300f, 22f));
