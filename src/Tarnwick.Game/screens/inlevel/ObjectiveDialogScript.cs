@@ -181,7 +181,7 @@ public sealed class ObjectiveDialogScript : Component
             shownY = 0f;
         }
         bool wide = width >= WideLayout;
-        float bottom = wide ? 86f : 136f;
+        float bottom = BottomFor(width);
         RectTransform.Of(dialog).SizeDelta = new Vector2(width, height);
         if (IsOpen) MakeRoom();
         objText?.RectTransform.StretchFill(40f, 40f, Header, bottom);
@@ -200,8 +200,11 @@ public sealed class ObjectiveDialogScript : Component
     static float HeightFor(float width)
     {
         float textHeight = 96f * Math.Clamp((FullWidth - 80f) / (width - 80f), 1f, 3f);
-        return Header + textHeight + (width >= WideLayout ? 86f : 136f);
+        return Header + textHeight + BottomFor(width);
     }
+
+    // The hint and buttons under the text: beside each other on a wide panel, stacked on a narrow one.
+    static float BottomFor(float width) => width >= WideLayout ? 86f : 136f;
 
     // The HUD goes while a cramped panel is open and comes back when the window has room again.
     void MakeRoom()
